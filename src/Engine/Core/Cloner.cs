@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace SpinCycle.Engine;
+
+/// <summary>Copies a template object with its children and components; references into the template point into the copy.</summary>
+internal static class Cloner
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static GameObject Clone(GameObject template, Transform parent, Vector3? position, Quaternion? rotation, bool worldStays)
+    {
+        if (template == null) { Log.Error("Instantiate called with no template"); return null; }
+        var world = World.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clones = new List<Component>();
+        world.BeginDeferAwake();
+        GameObject root;
+        try
+        {
+            root = CopyTree(template, map, clones);
+            if (parent != null) root.transform.SetParent(parent, worldStays && position == null);
+            if (position.HasValue) root.transform.position = position.Value;
+            if (rotation.HasValue) root.transform.rotation = rotation.Value;
+            foreach (var c in clones) Remap(c, map);
+        }
+        finally { world.EndDeferAwake(); }
+        return root;
+    }
+
+    static GameObject CopyTree(GameObject src, Dictionary<object, object> map, List<Component> clones)
+    {
+        var dst = new GameObject(src.name, src.transform is RectTransform) { tag = src.tag, layer = src.layer };
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        dst.transform.CopyPoseFrom(src.transform);
+        // Deactivate while composing so nothing wakes half-built; restored below.
+        dst.SetActive(false);
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var copy = c.CloneShallow();
+            map[c] = copy;
+            clones.Add(copy);
+            dst.AddComponent(copy);
+        }
+        foreach (var child in src.transform.children)
+        {
+            var kid = CopyTree(child.gameObject, map, clones);
+            kid.transform.SetParent(dst.transform, false);
+        }
+        dst.SetActive(src.activeSelf);
+        return dst;
+    }
+
+    static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            var ft = f.FieldType;
+            if (IsRef(ft))
+            {
+                if (map.TryGetValue(v, out var m)) f.SetValue(c, m);
+            }
+            else if (ft.IsArray)
+            {
+                var arr = (Array)v;
+                var copy = (Array)arr.Clone();
+                if (IsRef(ft.GetElementType()))
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e != null && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                    }
+                f.SetValue(c, copy);
+            }
+            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var list = (IList)Activator.CreateInstance(ft);
+                bool refs = IsRef(ft.GetGenericArguments()[0]);
+                foreach (var e in (IList)v) list.Add(refs && e != null && map.TryGetValue(e, out var m) ? m : e);
+                f.SetValue(c, list);
+            }
+        }
+    }
+
+    static bool IsRef(Type t) => typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject);
+
+    static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var x = t; x != null && x != typeof(Behaviour) && x != typeof(Component) && x != typeof(object); x = x.BaseType)
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+            fs = list.ToArray();
+            fieldCache[t] = fs;
+            return fs;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine;
+
+public readonly struct Ray
+{
+    public readonly Vector3 origin;
+    public readonly Vector3 direction;
+    public Ray(Vector3 origin, Vector3 direction) { this.origin = origin; this.direction = Vector3.Normalize(direction); }
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+    public override string ToString() => $"Ray({origin} -> {direction})";
+}
+
+/// <summary>An infinite plane: points p with dot(normal, p) + distance = 0.</summary>
+public readonly struct Plane3
+{
+    public readonly Vector3 normal;
+    public readonly float distance;
+    public Plane3(Vector3 normal, Vector3 point) { this.normal = Vector3.Normalize(normal); distance = -Vector3.Dot(this.normal, point); }
+
+    public bool Raycast(Ray ray, out float enter)
+    {
+        float denom = Vector3.Dot(normal, ray.direction);
+        if (MathF.Abs(denom) < 1e-7f) { enter = 0; return false; }
+        enter = -(Vector3.Dot(normal, ray.origin) + distance) / denom;
+        return enter >= 0;
+    }
+}

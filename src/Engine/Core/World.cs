@@ -1,0 +1,425 @@
+using System.Diagnostics;
+
+namespace SpinCycle.Engine;
+
+/// <summary>
+/// The live engine: objects, scenes, time, routines and the subsystems, stepped one frame at a time by a host.
+/// One world is current per thread (tests run side by side, each with its own).
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] static World current;
+    public static World Current => current;
+
+    public readonly TimeState time = new();
+    public readonly SceneSystem scenes;
+    public readonly RoutineScheduler routines;
+    public readonly InputSystem input;
+    readonly List<EngineSystem> systems = new();
+
+    readonly List<GameObject> objects = new(1024);
+    readonly BehaviourList updaters = new(), lateUpdaters = new(), fixedUpdaters = new(), lifecycle = new();
+    readonly List<Behaviour> startQueue = new(64);
+    readonly List<object> destroyQueue = new(64);
+    readonly List<GameObject> awakeQueue = new(256);
+    int deferAwake;
+
+    public int targetFrameRate = 60;
+    /// <summary>Raised at the start of each frame, before input is read: scripted input goes in here.</summary>
+    public event Action BeforeInput;
+    public bool InFrame { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Milliseconds of CPU in the last frame's parts (for the F3 overlay).</summary>
+    public double lastUpdateMs, lastPhysicsMs;
+
+    public World()
+    {
+        current = this;
+        scenes = new SceneSystem(this);
+        routines = new RoutineScheduler(this);
+        input = AddSystem(new InputSystem());
+    }
+
+    public void MakeCurrent() => current = this;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.world = this;
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        system.OnAttached();
+        return system;
+    }
+
+    public T GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<GameObject> AllObjects => objects;
+
+    // ---- the frame ----------------------------------------------------------------------------------
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds.</summary>
+    public void Frame(float unscaledDt)
+    {
+        current = this;
+        var t = time;
+        t.unscaledDeltaTime = unscaledDt;
+        t.unscaledTime += unscaledDt;
+        t.deltaTime = MathF.Min(unscaledDt, t.maximumDeltaTime) * t.timeScale;
+        t.time += t.deltaTime;
+        InFrame = true;
+        long t0 = Stopwatch.GetTimestamp();
+        try
+        {
+            // Scripted players (the autoplay bot) set the pointer here, after the host's own input.
+            if (BeforeInput != null) { try { BeforeInput(); } catch (Exception e) { Log.Exception(e, "Input script"); } }
+            foreach (var s in systems) Safe(s.PreUpdate, s);
+            RunStarts();
+            updaters.ForEach(static b => b.Update(), "Update");
+            routines.Step();
+            foreach (var s in systems) Safe(s.PostUpdate, s);
+
+            long p0 = Stopwatch.GetTimestamp();
+            t.accumulator += t.deltaTime;
+            int steps = 0;
+            while (t.accumulator >= t.fixedDeltaTime - 1e-6f && t.fixedDeltaTime > 0)
+            {
+                t.accumulator -= t.fixedDeltaTime;
+                if (t.accumulator < 0) t.accumulator = 0;
+                if (++steps > 8) { t.accumulator = 0; break; } // a long stall: drop time rather than spiral
+                t.inFixedStep = true;
+                try
+                {
+                    fixedUpdaters.ForEach(static b => b.FixedUpdate(), "FixedUpdate");
+                    foreach (var s in systems) { var dt = t.fixedDeltaTime; try { s.FixedStep(dt); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+                }
+                finally { t.inFixedStep = false; }
+            }
+            lastPhysicsMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+
+            RunStarts(); // objects created this frame get their first frame before the late step reaches them
+            lateUpdaters.ForEach(static b => b.LateUpdate(), "LateUpdate");
+            foreach (var s in systems) Safe(s.PostLateUpdate, s);
+            FlushDestroyed();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        scenes.EndOfFrame();
+        FlushDestroyed();
+        t.frameCount++;
+        lastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - lastPhysicsMs;
+    }
+
+    static void Safe(Action a, EngineSystem s)
+    {
+        try { a(); } catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+    }
+
+    void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            if (b.started || !b.isLive) continue;
+            b.started = true;
+            try { b.Start(); } catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.Start on '{b.name}'"); }
+        }
+        // Behaviours switched off before their first frame keep their Start for later.
+        startQueue.RemoveAll(static b => b.started || b.destroyed);
+        for (int i = startQueue.Count - 1; i >= 0; i--) if (!startQueue[i].isLive) startQueue.RemoveAt(i);
+    }
+
+    // ---- app notifications --------------------------------------------------------------------------
+    public void NotifyPause(bool paused) => lifecycle.ForEachHook(BehaviourHooks.Pause, b => b.OnApplicationPause(paused), "OnApplicationPause");
+    public void NotifyFocus(bool focused) => lifecycle.ForEachHook(BehaviourHooks.Focus, b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+    public void NotifyQuit()
+    {
+        current = this;
+        lifecycle.ForEachHook(BehaviourHooks.Quit, static b => b.OnApplicationQuit(), "OnApplicationQuit");
+        Preferences.Save();
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- objects ------------------------------------------------------------------------------------
+    internal void Register(GameObject go) => objects.Add(go);
+
+    internal void BeginDeferAwake() => deferAwake++;
+
+    internal void EndDeferAwake()
+    {
+        if (--deferAwake > 0) return;
+        // Objects made by Awake calls are queued behind and woken in the same pass.
+        for (int i = 0; i < awakeQueue.Count; i++)
+        {
+            var go = awakeQueue[i];
+            if (!go.destroyed && go.activeInHierarchy) WakeComponents(go);
+        }
+        awakeQueue.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (!go.activeInHierarchy) return; // wakes when its object first becomes active
+        if (deferAwake > 0) { if (!awakeQueue.Contains(go)) awakeQueue.Add(go); return; }
+        Wake(c);
+    }
+
+    internal void AwakeIfNeeded(GameObject go)
+    {
+        if (deferAwake > 0) { if (!awakeQueue.Contains(go)) awakeQueue.Add(go); return; }
+        WakeComponents(go);
+    }
+
+    void WakeComponents(GameObject go)
+    {
+        for (int i = 0; i < go.components.Count; i++)
+        {
+            var c = go.components[i];
+            if (!c.awoken && !c.destroyed) Wake(c);
+            if (!go.activeInHierarchy) break; // an Awake switched its own object off
+        }
+    }
+
+    void Wake(Component c)
+    {
+        if (c.awoken) return;
+        c.awoken = true;
+        if (c is Behaviour b)
+        {
+            lifecycle.Add(b);
+            try { b.Awake(); } catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.Awake on '{b.name}'"); }
+        }
+        try { c.InternalAwake(); } catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} set-up on '{c.name}'"); }
+        foreach (var s in systems) { try { s.OnComponentAwake(c); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+        if (c is Behaviour bb) RefreshLive(bb);
+    }
+
+    internal void RefreshLive(Behaviour b)
+    {
+        var go = b.gameObject;
+        bool want = b.enabled && b.awoken && !b.destroyed && go != null && go.activeInHierarchy && !go.destroyed;
+        if (want == b.isLive) { if (!b.awoken && want == false) return; return; }
+        b.isLive = want;
+        if (want)
+        {
+            if ((b.hooks & BehaviourHooks.Update) != 0) updaters.Add(b);
+            if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateUpdaters.Add(b);
+            if ((b.hooks & BehaviourHooks.FixedUpdate) != 0) fixedUpdaters.Add(b);
+            if (!b.started) startQueue.Add(b);
+            try { b.OnEnable(); } catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnEnable on '{b.name}'"); }
+        }
+        else
+        {
+            updaters.Remove(b); lateUpdaters.Remove(b); fixedUpdaters.Remove(b);
+            try { b.OnDisable(); } catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnDisable on '{b.name}'"); }
+        }
+        foreach (var s in systems) { try { s.OnComponentActiveChanged(b, want); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+    }
+
+    internal void NotifyActiveChanged(Component c, bool active)
+    {
+        if (!c.awoken) return;
+        foreach (var s in systems) { try { s.OnComponentActiveChanged(c, active); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+    }
+
+    internal void QueueDestroy(object o)
+    {
+        if (o is GameObject go) { if (go.pendingDestroy) return; go.pendingDestroy = true; }
+        destroyQueue.Add(o);
+        if (!InFrame) FlushDestroyed();
+    }
+
+    void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyComponent(c); break;
+            }
+        }
+        destroyQueue.Clear();
+        if (objectsDirty) { objects.RemoveAll(static g => g.destroyed); objectsDirty = false; }
+    }
+
+    bool objectsDirty;
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        go.pendingDestroy = true;
+        var kids = go.transform.children;
+        for (int i = kids.Count - 1; i >= 0; i--) DestroyNow(kids[i].gameObject);
+        routines.StopAllOnObject(go);
+        for (int i = go.components.Count - 1; i >= 0; i--) DestroyComponent(go.components[i], finalObject: true);
+        go.transform.SetParentSilently(null);
+        go.MarkDestroyed();
+        objectsDirty = true;
+    }
+
+    void DestroyComponent(Component c, bool finalObject = false)
+    {
+        if (c.destroyed) return;
+        if (c is Transform && !finalObject) return;
+        bool wasAwake = c.awoken;
+        if (c is Behaviour b)
+        {
+            if (b.isLive)
+            {
+                b.isLive = false;
+                updaters.Remove(b); lateUpdaters.Remove(b); fixedUpdaters.Remove(b);
+                try { b.OnDisable(); } catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnDisable on '{b.name}'"); }
+            }
+            if (wasAwake) { try { b.OnDestroy(); } catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnDestroy on '{b.name}'"); } }
+            lifecycle.Remove(b);
+        }
+        try { c.InternalDestroy(); } catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} tear-down"); }
+        if (wasAwake) foreach (var s in systems) { try { s.OnComponentDestroyed(c); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+        c.destroyed = true;
+        if (!finalObject) c.gameObject.components.Remove(c);
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        // Roots of that scene; children go with them.
+        var roots = new List<GameObject>();
+        foreach (var go in objects)
+            if (!go.destroyed && go.transform.parent == null && go._scene == scene) roots.Add(go);
+        foreach (var r in roots) DestroyNow(r);
+        // Destroy requests still queued for those objects are done now.
+        destroyQueue.RemoveAll(static o => o is GameObject g ? g.destroyed : o is Component c && c.destroyed);
+        objects.RemoveAll(static g => g.destroyed);
+        objectsDirty = false;
+    }
+
+    // ---- finding ------------------------------------------------------------------------------------
+    internal GameObject FindObject(string name)
+    {
+        if (name == null) return null;
+        if (name.Contains('/'))
+        {
+            var parts = name.TrimStart('/').Split('/', 2);
+            foreach (var go in objects)
+                if (!go.destroyed && go.activeInHierarchy && go.transform.parent == null && go.name == parts[0])
+                {
+                    var t = go.transform.Find(parts[1]);
+                    if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+                }
+            return null;
+        }
+        foreach (var go in objects) if (!go.destroyed && go.activeInHierarchy && go.name == name) return go;
+        return null;
+    }
+
+    internal GameObject FindObjectWithTag(string tag)
+    {
+        foreach (var go in objects) if (!go.destroyed && go.activeInHierarchy && go.tag == tag) return go;
+        return null;
+    }
+
+    internal T FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in objects)
+        {
+            if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            var c = go.GetComponent<T>();
+            if (c != null && (includeInactive || c is not Behaviour b || b.enabled)) return c;
+        }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in objects)
+        {
+            if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            foreach (var c in go.components) if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems) { try { s.OnDispose(); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+        if (current == this) current = null;
+    }
+}
+
+/// <summary>An ordered list of behaviours that tolerates adds and removes while it is being walked, without allocating.</summary>
+internal sealed class BehaviourList
+{
+    Behaviour[] items = new Behaviour[64];
+    int count;
+    int holes;
+    int walking;
+
+    public void Add(Behaviour b)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = b;
+    }
+
+    public void Remove(Behaviour b)
+    {
+        for (int i = count - 1; i >= 0; i--)
+            if (items[i] == b) { items[i] = null; holes++; break; }
+        if (walking == 0) Compact();
+    }
+
+    public void ForEach(Action<Behaviour> call, string what)
+    {
+        walking++;
+        int n = count;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = items[i];
+                if (b == null || !b.isLive) continue;
+                try { call(b); }
+                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{what} on '{b.name}'"); }
+            }
+        }
+        finally { if (--walking == 0) Compact(); }
+    }
+
+    public void ForEachHook(BehaviourHooks hook, Action<Behaviour> call, string what)
+    {
+        walking++;
+        int n = count;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = items[i];
+                if (b == null || (b.hooks & hook) == 0 || b.destroyed) continue;
+                // App notifications reach enabled behaviours on active objects only.
+                if (!b.isLive) continue;
+                try { call(b); }
+                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{what} on '{b.name}'"); }
+            }
+        }
+        finally { if (--walking == 0) Compact(); }
+    }
+
+    void Compact()
+    {
+        if (holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < count; r++) if (items[r] != null) items[w++] = items[r];
+        for (int i = w; i < count; i++) items[i] = null;
+        count = w;
+        holes = 0;
+    }
+}

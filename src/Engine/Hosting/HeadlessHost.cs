@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine;
+
+/// <summary>
+/// Runs a world without a window at exactly 1/60 s per frame, as fast as the CPU allows, with scripted input.
+/// Tests and benchmarks drive the game through it the way a player would: press, move and release at screen points.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+    public World World { get; }
+    Vector2 pointer;
+    bool pointerDown;
+
+    public HeadlessHost(int screenWidth = 540, int screenHeight = 960, int? seed = null, string dataDirectory = null)
+    {
+        World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        if (seed.HasValue) GameRandom.InitState(seed.Value);
+        if (dataDirectory != null) { Platform.SetDataDirectory(dataDirectory); Preferences.Reset(); }
+    }
+
+    /// <summary>Game seconds since start (scaled).</summary>
+    public float GameTime => (float)World.time.time;
+
+    public void Step()
+    {
+        World.MakeCurrent();
+        World.input.SetPointer(0, pointer, pointerDown);
+        World.Frame(FrameTime);
+    }
+
+    public void RunFrames(int n) { for (int i = 0; i < n; i++) Step(); }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Steps until the condition holds (true) or <paramref name="maxSeconds"/> of unscaled game time pass (false).</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (Safe(condition)) return true;
+            Step();
+        }
+        return Safe(condition);
+    }
+
+    static bool Safe(Func<bool> c) { try { return c(); } catch (NullReferenceException) { return false; } }
+
+    // ---- scripted input (screen pixels, origin bottom-left) ---------------------------------------
+    public void Press(Vector2 screen) { pointer = screen; pointerDown = true; Step(); }
+    public void MoveTo(Vector2 screen) { pointer = screen; Step(); }
+    public void Release() { pointerDown = false; Step(); }
+
+    /// <summary>Press and release at a point, holding for the given frames.</summary>
+    public void Tap(Vector2 screen, int holdFrames = 2)
+    {
+        Press(screen);
+        for (int i = 1; i < holdFrames; i++) Step();
+        Release();
+    }
+
+    /// <summary>Press at <paramref name="from"/>, move in even steps to <paramref name="to"/> over the frames, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 20, bool release = true)
+    {
+        Press(from);
+        for (int i = 1; i <= frames; i++) MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+        if (release) Release();
+    }
+
+    public void KeyDown(KeyCode k) { World.input.SetKey(k, true); }
+    public void KeyUp(KeyCode k) { World.input.SetKey(k, false); }
+    public void PressKey(KeyCode k, int frames = 1) { KeyDown(k); RunFrames(frames); KeyUp(k); Step(); }
+
+    // ---- aiming ------------------------------------------------------------------------------------
+    /// <summary>Where a world point is drawn on the screen by the main camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        World.MakeCurrent();
+        var cam = Camera.main ?? throw new InvalidOperationException("No camera to aim with");
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Where a canvas point (1080 × 1920 reference units) is on the screen.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas) { World.MakeCurrent(); return Canvas.CanvasToScreen(canvas); }
+
+    /// <summary>The screen centre of a UI element.</summary>
+    public Vector2 ScreenOf(RectTransform rt) => CanvasToScreen(rt.CanvasCenter());
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine;
+
+/// <summary>Keyboard and mouse state of the current world.</summary>
+public static class Input
+{
+    static InputSystem S => World.Current?.input;
+    public static bool GetKey(KeyCode k) => S?.GetKey(k) ?? false;
+    public static bool GetKeyDown(KeyCode k) => S?.GetKeyDown(k) ?? false;
+    public static bool GetKeyUp(KeyCode k) => S?.GetKeyUp(k) ?? false;
+    public static Vector2 mousePosition => S?.GetFinger(0).screenPosition ?? default;
+    public static bool GetMouseButton(int button) => button == 0 && (S?.GetFinger(0).set ?? false);
+    public static bool GetMouseButtonDown(int button) => button == 0 && (S?.GetFinger(0).down ?? false);
+    public static bool GetMouseButtonUp(int button) => button == 0 && (S?.GetFinger(0).up ?? false);
+}
+
+/// <summary>The multi-touch view: fingers, global finger-down and finger-up events.</summary>
+public static class Touch
+{
+    static InputSystem S => World.Current?.input;
+
+    public static List<Finger> GetFingers(bool ignoreStartedOverGui = false, bool includeReleased = false) =>
+        S?.GetFingers(ignoreStartedOverGui, includeReleased) ?? new List<Finger>();
+
+    public static Finger GetFinger(int index) => S?.GetFinger(index);
+
+    /// <summary>Raised at the start of the frame in which a finger goes down.</summary>
+    public static event Action<Finger> OnFingerDown { add { if (S != null) S.FingerDown += value; } remove { if (S != null) S.FingerDown -= value; } }
+    /// <summary>Raised at the start of the frame in which a finger goes up.</summary>
+    public static event Action<Finger> OnFingerUp { add { if (S != null) S.FingerUp += value; } remove { if (S != null) S.FingerUp -= value; } }
+
+    /// <summary>True while the pointer is over a UI element that blocks raycasts.</summary>
+    public static bool PointerOverGui => S != null && S.GetFinger(0).isOverGui;
+}
+
+/// <summary>The game's screen (the drawn area, letterboxed inside the window on the desktop).</summary>
+public static class Screen
+{
+    public static int width => World.Current?.ScreenWidth ?? 1080;
+    public static int height => World.Current?.ScreenHeight ?? 1920;
+}

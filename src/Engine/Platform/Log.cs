@@ -1,0 +1,67 @@
+using System.Text;
+
+namespace SpinCycle.Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The device log: levelled lines to stderr and to log.txt in the data directory, rotated at a size.</summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static string filePath;
+    static long maxBytes = 512 * 1024;
+    public static LogLevel MinimumLevel = LogLevel.Info;
+    public static bool ToStderr = true;
+
+    /// <summary>Every line also goes here (tests capture it); set per thread so parallel tests don't mix.</summary>
+    [ThreadStatic] public static Action<LogLevel, string> Listener;
+
+    /// <summary>Starts writing to log.txt in the given directory (rotated to log.1.txt past the size cap).</summary>
+    public static void OpenFile(string directory, long rotateAtBytes = 512 * 1024)
+    {
+        lock (gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(directory);
+                filePath = Path.Combine(directory, "log.txt");
+                maxBytes = rotateAtBytes;
+            }
+            catch (Exception e) { filePath = null; Console.Error.WriteLine($"[log] cannot open log file: {e.Message}"); }
+        }
+    }
+
+    public static void CloseFile() { lock (gate) filePath = null; }
+
+    public static void Debug(string m) => Write(LogLevel.Debug, m);
+    public static void Info(string m) => Write(LogLevel.Info, m);
+    public static void Warning(string m) => Write(LogLevel.Warning, m);
+    public static void Error(string m) => Write(LogLevel.Error, m);
+    public static void Exception(Exception e, string context) =>
+        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        Listener?.Invoke(level, message);
+        if (level < MinimumLevel) return;
+        var line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
+        lock (gate)
+        {
+            if (ToStderr) Console.Error.WriteLine(line);
+            if (filePath == null) return;
+            try
+            {
+                var fi = new FileInfo(filePath);
+                if (fi.Exists && fi.Length > maxBytes)
+                {
+                    var old = Path.Combine(fi.DirectoryName!, "log.1.txt");
+                    File.Move(filePath, old, true);
+                }
+                File.AppendAllText(filePath, line + "\n", Encoding.UTF8);
+            }
+            catch (Exception e) { Console.Error.WriteLine($"[log] write failed: {e.Message}"); }
+        }
+    }
+
+    static string Tag(LogLevel l) => l switch { LogLevel.Debug => "DBG", LogLevel.Info => "INF", LogLevel.Warning => "WRN", _ => "ERR" };
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace SpinCycle.Engine;
+
+public enum PlatformKind { Linux, Windows, MacOS, Android, IPhone, Unknown }
+
+/// <summary>Operating-system services: the per-user data directory, whole-file IO, URL opening, haptics and screenshots.</summary>
+public static class Platform
+{
+    // Per thread, so tests running side by side each keep their own temporary directory.
+    [ThreadStatic] static string dataDir;
+
+    /// <summary>Where progress, preferences, logs and analytics live. Override with <see cref="SetDataDirectory"/>.</summary>
+    public static string DataDirectory => dataDir ??= DefaultDataDirectory();
+
+    public static void SetDataDirectory(string dir)
+    {
+        dataDir = Path.GetFullPath(dir);
+        try { Directory.CreateDirectory(dataDir); } catch (Exception e) { Log.Error($"Cannot create data directory '{dataDir}': {e.Message}"); }
+    }
+
+    public static string DefaultDataDirectory()
+    {
+        string baseDir;
+        if (OperatingSystem.IsWindows()) baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(baseDir, "SpinCycle");
+    }
+
+    public static PlatformKind CurrentKind =>
+        OperatingSystem.IsWindows() ? PlatformKind.Windows :
+        OperatingSystem.IsMacOS() ? PlatformKind.MacOS :
+        OperatingSystem.IsLinux() ? PlatformKind.Linux : PlatformKind.Unknown;
+
+    /// <summary>Reads a whole text file; null (and a log line) when it is missing or unreadable.</summary>
+    public static string ReadAllText(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null; }
+        catch (Exception e) { Log.Warning($"Cannot read '{path}': {e.Message}"); return null; }
+    }
+
+    /// <summary>Writes a whole file atomically: a temporary file beside it, then a rename. False (and a log line) on failure.</summary>
+    public static bool WriteAllTextAtomic(string path, string text)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot write '{path}': {e.Message}");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { /* best effort */ }
+            return false;
+        }
+    }
+
+    /// <summary>Opens a URL with the OS's default handler. Only http and https are opened; anything else is logged.</summary>
+    public static void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refusing to open a URL that is not http or https: '{url}'");
+            return;
+        }
+        if (UrlOpener != null) { UrlOpener(uri.AbsoluteUri); return; }
+        try
+        {
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) { Log.Warning($"Cannot open URL: {e.Message}"); }
+    }
+
+    /// <summary>Replaces the OS opener (tests, or a host that opens URLs its own way).</summary>
+    public static Action<string> UrlOpener;
+
+    /// <summary>Haptic patterns go here; the desktop host maps them to gamepad rumble.</summary>
+    public static IHaptics Haptics = new NoHaptics();
+
+    /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
+    public static Func<string, bool> CaptureScreenshot = _ => false;
+}
+
+public enum HapticPattern { LightImpact, Success, HeavyImpact }
+
+public interface IHaptics { void Play(HapticPattern pattern); }
+
+public sealed class NoHaptics : IHaptics { public void Play(HapticPattern pattern) { } }
+
+/// <summary>Product name, version and package identifier (from configuration) and the platform kind.</summary>
+public static class AppIdentity
+{
+    public static string ProductName = "Spin Cycle";
+    public static string Version = "1.0.0";
+    public static string PackageIdentifier = "";
+    public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
+    public static bool IsAndroid => Platform == PlatformKind.Android;
+    public static bool IsIOS => Platform == PlatformKind.IPhone;
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine;
+
+/// <summary>Drawing surface a backend hands to a procedural texture's painter, once. Coordinates: pixels, origin top-left.</summary>
+public interface ISpriteCanvas
+{
+    int Width { get; }
+    int Height { get; }
+    void Clear(Color c);
+    void FillRect(float x, float y, float w, float h, Color c);
+    void FillRoundedRect(float x, float y, float w, float h, float radius, Color c);
+    void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color c);
+    void FillCircle(float cx, float cy, float r, Color c);
+    void StrokeCircle(float cx, float cy, float r, float thickness, Color c);
+    void FillPolygon(ReadOnlySpan<Vector2> points, Color c);
+    void Line(float x0, float y0, float x1, float y1, float thickness, Color c);
+    /// <summary>Text centred on (cx, cy) at a pixel size.</summary>
+    void Text(string text, float cx, float cy, float size, Color c, bool bold = false);
+    /// <summary>Fills a vertical gradient over a rectangle.</summary>
+    void VerticalGradient(float x, float y, float w, float h, Color top, Color bottom);
+}
+
+/// <summary>
+/// A texture the game makes in code: either raw RGBA pixels or a painter run once by the backend on first use.
+/// The headless host never paints.
+/// </summary>
+public sealed class Texture2D
+{
+    public readonly int width, height;
+    public readonly Action<ISpriteCanvas> painter;
+    public byte[] pixels;
+    public string name;
+    /// <summary>Whatever the backend keeps for it (a GPU texture).</summary>
+    public object backendHandle;
+    /// <summary>Bumped when the pixels change, so the backend uploads again.</summary>
+    public int version;
+
+    public Texture2D(int width, int height, Action<ISpriteCanvas> painter, string name = null)
+    {
+        this.width = Math.Max(1, width); this.height = Math.Max(1, height); this.painter = painter; this.name = name;
+    }
+
+    public Texture2D(int width, int height, byte[] rgba, string name = null)
+    {
+        this.width = Math.Max(1, width); this.height = Math.Max(1, height); pixels = rgba; this.name = name;
+    }
+}
+
+/// <summary>A texture with the size it is drawn at by default (its native size).</summary>
+public sealed class Sprite
+{
+    public readonly Texture2D texture;
+    public string name;
+    public float width => texture.width;
+    public float height => texture.height;
+    /// <summary>Border in pixels for sliced drawing (left, bottom, right, top).</summary>
+    public Vector4 border;
+
+    public Sprite(Texture2D texture, string name = null) { this.texture = texture; this.name = name ?? texture.name; }
+
+    /// <summary>A sprite painted in code once, at first use.</summary>
+    public static Sprite Paint(int width, int height, Action<ISpriteCanvas> painter, string name = null) =>
+        new(new Texture2D(width, height, painter, name), name);
+}

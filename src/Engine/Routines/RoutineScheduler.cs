@@ -1,0 +1,120 @@
+using System.Collections;
+
+namespace SpinCycle.Engine;
+
+/// <summary>Runs the world's timed routines once a frame after the per-frame callbacks. Stepping allocates nothing.</summary>
+public sealed class RoutineScheduler
+{
+    readonly World world;
+    readonly List<Coroutine> running = new(256);
+    int activeCount;
+
+    internal RoutineScheduler(World world) { this.world = world; }
+
+    public int Count => activeCount;
+
+    internal Coroutine Start(Behaviour host, IEnumerator routine)
+    {
+        if (routine == null) return null;
+        var c = new Coroutine { host = host };
+        c.stack.Push(routine);
+        running.Add(c);
+        activeCount++;
+        // Like the engines players know: the routine runs up to its first yield at once.
+        Advance(c);
+        return c;
+    }
+
+    internal void StopAll(Behaviour host)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].host == host) running[i].Stop();
+    }
+
+    internal void StopAllOnObject(GameObject go)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var c = running[i];
+            if (!c.done && c.host.gameObject == go) c.Stop();
+        }
+    }
+
+    /// <summary>One frame of every routine.</summary>
+    internal void Step()
+    {
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = running[i];
+            if (c.done) continue;
+            if (!Ready(c)) continue;
+            Advance(c);
+        }
+        Compact();
+    }
+
+    bool Ready(Coroutine c)
+    {
+        var t = world.time;
+        if (c.waitingOn != null) { if (!c.waitingOn.done) return false; c.waitingOn = null; }
+        if (c.waitUntil != null)
+        {
+            bool v;
+            try { v = c.waitUntil(); }
+            catch (Exception e) { Log.Exception(e, $"Routine wait on '{c.host.name}'"); c.Stop(); return false; }
+            if (v != c.waitUntilValue) return false;
+            c.waitUntil = null;
+        }
+        if (t.time < c.resumeScaled) return false;
+        if (t.unscaledTime < c.resumeReal) return false;
+        return true;
+    }
+
+    void Advance(Coroutine c)
+    {
+        var t = world.time;
+        c.resumeScaled = double.NegativeInfinity;
+        c.resumeReal = double.NegativeInfinity;
+        while (!c.done && c.stack.Count > 0)
+        {
+            var top = c.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Routine on '{c.host?.name}' ({c.host?.GetType().Name})");
+                c.Stop();
+                break;
+            }
+            if (c.done) break; // stopped from inside
+            if (!more) { c.stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return;
+                case WaitForSeconds w: c.resumeScaled = t.time + w.seconds; return;
+                case WaitForSecondsRealtime r: c.resumeReal = t.unscaledTime + r.seconds; return;
+                case WaitForEndOfFrame: return;
+                case IEnumerator nested: c.stack.Push(nested); continue;
+                case Coroutine other: if (!other.done) { c.waitingOn = other; return; } continue;
+                case WaitUntil u: c.waitUntil = u.predicate; c.waitUntilValue = true; if (Ready(c)) continue; return;
+                case WaitWhile ww: c.waitUntil = ww.predicate; c.waitUntilValue = false; if (Ready(c)) continue; return;
+                default: return; // any other value: wait one frame
+            }
+        }
+        if (c.stack.Count == 0 && !c.done) c.done = true;
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < running.Count; r++)
+        {
+            var c = running[r];
+            if (c.done) continue;
+            running[w++] = c;
+        }
+        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+        activeCount = running.Count;
+    }
+}

@@ -1,0 +1,97 @@
+namespace SpinCycle.Engine;
+
+/// <summary>The world's scene state: registry, active scene, pending loads.</summary>
+public sealed class SceneSystem
+{
+    readonly World world;
+    readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    readonly List<AsyncOperation> asyncLoads = new();
+    string pendingLoad;
+    int nextHandle = 1;
+
+    /// <summary>Frames a background load takes before it reaches 0.9.</summary>
+    public int BackgroundLoadFrames = 12;
+
+    internal Scene Persistent { get; }
+    public Scene Active { get; private set; }
+    internal Scene SceneForNewObjects => building ?? Active;
+    Scene building;
+    internal event Action<Scene> SceneLoaded;
+
+    internal SceneSystem(World world)
+    {
+        this.world = world;
+        Persistent = new Scene("DontDestroyOnLoad", 0) { isLoaded = true };
+        Active = new Scene("", nextHandle++) { isLoaded = true };
+    }
+
+    internal void Register(string name, Action builder) => builders[name] = builder;
+    internal bool IsRegistered(string name) => name != null && builders.ContainsKey(name);
+    internal IEnumerable<string> Names => builders.Keys;
+
+    internal void LoadNow(string name)
+    {
+        if (!IsRegistered(name)) { Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered"); return; }
+        if (world.InFrame) pendingLoad = name;
+        else Activate(name);
+    }
+
+    internal AsyncOperation LoadAsync(string name)
+    {
+        if (!IsRegistered(name)) { Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered"); return null; }
+        var op = new AsyncOperation { sceneName = name, framesNeeded = Math.Max(1, BackgroundLoadFrames) };
+        asyncLoads.Add(op);
+        return op;
+    }
+
+    /// <summary>At the frame boundary: a direct load requested this frame, then background loads.</summary>
+    internal void EndOfFrame()
+    {
+        if (pendingLoad != null)
+        {
+            var n = pendingLoad;
+            pendingLoad = null;
+            Activate(n);
+        }
+        for (int i = 0; i < asyncLoads.Count; i++)
+        {
+            var op = asyncLoads[i];
+            if (op.framesLoaded < op.framesNeeded)
+            {
+                op.framesLoaded++;
+                op.progress = 0.9f * op.framesLoaded / op.framesNeeded;
+            }
+            // Loads activate in the order they were started.
+            if (i == 0 && op.framesLoaded >= op.framesNeeded && op.allowSceneActivation)
+            {
+                asyncLoads.RemoveAt(0);
+                i--;
+                Activate(op.sceneName);
+                op.progress = 1f;
+                op.isDone = true;
+                op.RaiseCompleted();
+            }
+        }
+    }
+
+    /// <summary>Destroys the active scene's objects (not the survivors) and builds the named scene.</summary>
+    internal void Activate(string name)
+    {
+        var old = Active;
+        world.DestroySceneObjects(old);
+        old.isLoaded = false;
+        var scene = new Scene(name, nextHandle++);
+        building = scene;
+        Active = scene;
+        world.BeginDeferAwake();
+        try { builders[name](); }
+        catch (Exception e) { Log.Exception(e, $"Building scene '{name}'"); }
+        finally
+        {
+            building = null;
+            scene.isLoaded = true;
+            world.EndDeferAwake();
+        }
+        try { SceneLoaded?.Invoke(scene); } catch (Exception e) { Log.Exception(e, "sceneLoaded handler"); }
+    }
+}
