@@ -1,0 +1,12 @@
+namespace SpinCycle.Game;
+
+/// <summary>How the app starts the game (from the command line).</summary>
+public sealed class GameOptions
+{
+    /// <summary>A scene to open straight away instead of the current level's, with the splash skipped (developers).</summary>
+    public string StartScene;
+    /// <summary>Let the built-in player play.</summary>
+    public bool Autoplay;
+    /// <summary>With <see cref="Autoplay"/>: quit after this many cleared levels (0 = play on).</summary>
+    public int Levels;
+}

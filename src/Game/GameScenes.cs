@@ -1,0 +1,13 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>Every scene of the game by its exact name. Each mini-game adds its line.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll()
+    {
+        SceneManager.Register(LaunchScene.Name, LaunchScene.Build);
+        SceneManager.Register(HelperManager.LoadingScene, LoadingScene.Build);
+    }
+}

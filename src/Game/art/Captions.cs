@@ -1,0 +1,26 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>The result captions drawn over the success and failure badges.</summary>
+public static class Captions
+{
+    public static readonly string[] SuccessWords = { "Great!", "Perfect!", "Awesome!", "Sparkling!", "Nice!" };
+    public static readonly string[] FailureWords = { "Oops!", "So close!", "Almost!" };
+
+    static readonly Color[] SuccessRims = { Palette.Berry, Palette.SeaDark, Palette.MintDark, Palette.Lilac, Palette.PeachDark };
+
+    public static Sprite[] Success()
+    {
+        var s = new Sprite[SuccessWords.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = Art.Caption(SuccessWords[i], 720, 230, 150, Palette.TextLight, SuccessRims[i], 12);
+        return s;
+    }
+
+    public static Sprite[] Failure()
+    {
+        var s = new Sprite[FailureWords.Length];
+        for (int i = 0; i < s.Length; i++) s[i] = Art.Caption(FailureWords[i], 720, 230, 140, Palette.Cream, Palette.Navy, 12);
+        return s;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// Small builders for UI on the 1080 × 1920 canvas, so scene code reads as layout: a canvas, images, texts and
+/// buttons placed by anchor, position and size.
+/// </summary>
+public static class Ui
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    public static GameObject Canvas(string name, int sortingOrder = 0)
+    {
+        var go = GameObject.UI(name);
+        go.AddComponent(new Canvas { sortingOrder = sortingOrder });
+        ((RectTransform)go.transform).Stretch();
+        return go;
+    }
+
+    public static RectTransform Rect(this GameObject go) => (RectTransform)go.transform;
+
+    /// <summary>An empty UI object placed in its parent.</summary>
+    public static GameObject Group(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = GameObject.UI(name, parent.transform);
+        go.Rect().Place(anchor, position, size);
+        return go;
+    }
+
+    /// <summary>An empty UI object stretched over its parent.</summary>
+    public static GameObject Fill(GameObject parent, string name)
+    {
+        var go = GameObject.UI(name, parent.transform);
+        go.Rect().Stretch();
+        return go;
+    }
+
+    public static Image Image(GameObject parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool raycast = false)
+    {
+        var go = Group(parent, name, anchor, position, size);
+        return go.AddComponent(new Image { sprite = sprite, color = color, raycastTarget = raycast, type = sprite != null && sprite.border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple });
+    }
+
+    /// <summary>An image stretched over its parent (backdrops, dimmers).</summary>
+    public static Image Backdrop(GameObject parent, string name, Sprite sprite, Color color, bool raycast = false)
+    {
+        var go = Fill(parent, name);
+        return go.AddComponent(new Image { sprite = sprite, color = color, raycastTarget = raycast, type = sprite != null && sprite.border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple });
+    }
+
+    public static Text Label(GameObject parent, string name, string text, int fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, float outline = 0, Color? outlineColor = null)
+    {
+        var go = Group(parent, name, anchor, position, size);
+        return go.AddComponent(new Text
+        {
+            text = text, fontSize = fontSize, color = color, alignment = align, bold = bold,
+            outlineWidth = outline, outlineColor = outlineColor ?? Palette.Rim,
+        });
+    }
+
+    /// <summary>A button: a tinted sprite that catches the pointer and calls <paramref name="onClick"/>.</summary>
+    public static Button Button(GameObject parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var img = Image(parent, name, sprite, color, anchor, position, size, raycast: true);
+        var b = img.gameObject.AddComponent(new Button { targetGraphic = img });
+        b.onClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A pill button with a caption: the usual call-to-action.</summary>
+    public static Button PillButton(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, int fontSize = 64)
+    {
+        var b = Button(parent, name, Art.Panel, color, anchor, position, size, onClick);
+        Label(b.gameObject, "Caption", caption, fontSize, Palette.TextLight, Center, new Vector2(0, 6), size, outline: 4, outlineColor: color * new Color(0.7f, 0.7f, 0.7f, 1));
+        return b;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// In the first scene (object "SceneTransfer"): loads the current mini-game's scene in the background from the first
+/// frame and holds it until the splash calls <see cref="Transfer"/>.
+/// </summary>
+public class AsyncSceneTransfer : Behaviour
+{
+    public const string ObjectName = "SceneTransfer";
+
+    /// <summary>Not read: the scene always comes from the progress record.</summary>
+    public string sceneName;
+    public AsyncOperation async;
+
+    protected override void Start() => StartCoroutine(Preload());
+
+    IEnumerator Preload()
+    {
+        var name = DataSLManager.instance?.playerData.isPlayingSceneName;
+        async = SceneManager.LoadSceneAsync(name);
+        if (async != null) async.allowSceneActivation = false;
+        yield return null;
+    }
+
+    /// <summary>Lets the held scene replace the first scene (as soon as it has loaded).</summary>
+    public void Transfer()
+    {
+        if (async == null) { Log.Error("The first mini-game's scene could not be loaded; staying on the first scene"); return; }
+        async.allowSceneActivation = true;
+    }
+}

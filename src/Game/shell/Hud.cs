@@ -1,0 +1,191 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// Builds the HUD canvas and the <see cref="HelperManager"/> that owns it: the top bar (score, level, vibration and
+/// retry buttons), the title, the skip button, the result badges with their bursts, and the clear and retry panels.
+/// </summary>
+public static class Hud
+{
+    public const string CanvasName = "MainCanvas";
+    public const string NextButtonName = "NextButton";
+    public const string RetryPanelButtonName = "RetryPanelButton";
+
+    static readonly Color TopBar = new(0.2f, 0.26f, 0.48f, 0.88f);
+
+    public static HelperManager Build()
+    {
+        var managerObject = new GameObject("HelperManager");
+        var hm = managerObject.AddComponent(new HelperManager());
+        managerObject.AddComponent(new HudLevelWiring());
+
+        var canvas = Ui.Canvas(CanvasName, sortingOrder: 10);
+        canvas.AddComponent(new MainCanvasDontDestory());
+        hm.MainCanvas = canvas;
+        hm.miniGames = new[]
+        {
+            HelperManager.Run, HelperManager.Classify, HelperManager.Tangle, HelperManager.MatchSocks, HelperManager.Jentle,
+            HelperManager.Pizza, HelperManager.Bug, HelperManager.ColorSort, HelperManager.Connect, HelperManager.Rope,
+            HelperManager.Timing, HelperManager.Wire, HelperManager.ButtonColor,
+        };
+
+        BuildTopBar(canvas, hm);
+        BuildSkipButton(canvas, hm);
+        BuildBadges(canvas, hm);
+        BuildClearPanel(canvas, hm);
+        BuildRetryPanel(canvas, hm);
+        return hm;
+    }
+
+    static void BuildTopBar(GameObject canvas, HelperManager hm)
+    {
+        var bar = Ui.Group(canvas, "TopBar", Ui.Top, new Vector2(0, -110), new Vector2(1080, 220));
+
+        // Score: a star and the number.
+        var scorePill = Ui.Image(bar, "ScorePill", Art.Flat, TopBar, Ui.Left, new Vector2(200, 20), new Vector2(300, 104));
+        Ui.Image(scorePill.gameObject, "Star", Icons.Star, Palette.Sun, Ui.Left, new Vector2(58, 2), new Vector2(76, 76));
+        hm.scoreText = Ui.Label(scorePill.gameObject, "ScoreText", "0", 60, new Color(219, 219, 219, 1), Ui.Left, new Vector2(180, 0), new Vector2(180, 100),
+            TextAnchor.MiddleCenter, outline: 3);
+        hm.scoreTextSetColor = new Color(0.55f, 1f, 0.45f, 1);
+
+        // Level: the centre pill.
+        var level = Ui.Image(bar, "LevelImage", Art.Panel, Palette.Sea, Ui.Center, new Vector2(0, 20), new Vector2(330, 116));
+        hm.levelImage = level.gameObject;
+        hm.levelText = Ui.Label(level.gameObject, "LevelText", "Level 1", 62, Palette.TextLight, Ui.Center, new Vector2(0, 6), new Vector2(330, 110),
+            outline: 4, outlineColor: Palette.SeaDark);
+
+        // Vibration and retry: round buttons on the right.
+        hm.vibrationEnalbleColor = Palette.Mint;
+        hm.vibrationDisableColor = Palette.SteelDark;
+        var vib = Ui.Button(bar, "VibrationButton", Art.Round, Palette.Mint, Ui.Right, new Vector2(-230, 20), new Vector2(116, 116), hm.VibrationActivationButton);
+        Ui.Image(vib.gameObject, "Icon", Icons.Vibration, Color.white, Ui.Center, new Vector2(0, 4), new Vector2(84, 84));
+        hm.vibrationButton = (Image)vib.targetGraphic;
+
+        hm.retryButton = Ui.Button(bar, "RetryButton", Art.Round, Palette.Peach, Ui.Right, new Vector2(-92, 20), new Vector2(116, 116), hm.RetryButton);
+        Ui.Image(hm.retryButton.gameObject, "Icon", Icons.Retry, Color.white, Ui.Center, new Vector2(0, 4), new Vector2(84, 84));
+
+        // The mini-game's name under the bar.
+        hm.isPlayingName = Ui.Label(canvas, "Title", "", 66, Palette.TextLight, Ui.Top, new Vector2(0, -250), new Vector2(1000, 100),
+            outline: 6, outlineColor: Palette.Rim);
+    }
+
+    static void BuildSkipButton(GameObject canvas, HelperManager hm)
+    {
+        var skip = Ui.Button(canvas, "SkipButton", Art.Panel, Palette.Lilac, Ui.Right, new Vector2(SkipSlide.Hidden, 420), new Vector2(250, 112), hm.Reward);
+        Ui.Image(skip.gameObject, "Icon", Icons.Video, Color.white, Ui.Left, new Vector2(58, 4), new Vector2(70, 70));
+        Ui.Label(skip.gameObject, "Caption", "Skip", 54, Palette.TextLight, Ui.Left, new Vector2(160, 6), new Vector2(140, 100), outline: 3,
+            outlineColor: Palette.Navy);
+        hm.skipButton = skip.gameObject.AddComponent(new Animator());
+        skip.gameObject.AddComponent(new SkipSlide { animator = hm.skipButton });
+    }
+
+    static void BuildBadges(GameObject canvas, HelperManager hm)
+    {
+        var hidden = new Color(255, 255, 255, 0);
+
+        hm.effect = Ui.Image(canvas, "Effect", Art.Burst("success", Palette.Sun, Palette.SunDark.WithAlpha(0.0f)), hidden, Ui.Center, new Vector2(0, 330), new Vector2(560, 560));
+        hm.effect.transform.localEulerAngles = hm.startRot;
+        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(720, 230));
+        hm.effectFont.transform.localScale = Vector3.Zero;
+        hm.effectFont.gameObject.SetActive(false);
+        hm.randomEffectFont = Captions.Success();
+        hm.particle = Burst(canvas, "Particle", new Vector2(0, 330), Palette.Confetti);
+
+        hm.notEffect = Ui.Image(canvas, "NotEffect", Art.Burst("failure", Palette.Steel, Palette.Steel.WithAlpha(0.0f), 10), hidden, Ui.Center, new Vector2(0, 330), new Vector2(520, 520));
+        hm.notEffect.transform.localEulerAngles = hm.startRot;
+        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(720, 230));
+        hm.NotEffectFont.transform.localScale = Vector3.Zero;
+        hm.NotEffectFont.gameObject.SetActive(false);
+        hm.randomNotEffect = Captions.Failure();
+        hm.notParticle = Burst(canvas, "NotParticle", new Vector2(0, 330), new[] { Palette.Steel, Palette.SteelDark, Palette.Sea });
+    }
+
+    /// <summary>A one-shot burst of confetti on the canvas (units are canvas units).</summary>
+    static ParticleSystem Burst(GameObject canvas, string name, Vector2 at, Color[] colours)
+    {
+        var go = Ui.Group(canvas, name, Ui.Center, at, new Vector2(10, 10));
+        return go.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false, burstCount = 36, maxParticles = 80, duration = 0.1f, worldSpace = false,
+            startSpeedMin = 500, startSpeedMax = 1100, startLifetimeMin = 0.5f, startLifetimeMax = 0.9f,
+            startSizeMin = 18, startSizeMax = 34, endSizeFactor = 0.4f, gravity = new Vector3(0, -1600, 0),
+            startColors = colours, shape = 1,
+        });
+    }
+
+    static (GameObject panel, GameObject card) Panel(GameObject canvas, string name, string heading, Color headingColour, Vector2 cardSize)
+    {
+        var panel = Ui.Fill(canvas, name);
+        Ui.Backdrop(panel, "Dim", null, Palette.Dim, raycast: true);
+        var card = Ui.Image(panel, "Card", Art.Panel, Palette.Cream, Ui.Center, new Vector2(0, 40), cardSize).gameObject;
+        var ribbon = Ui.Image(card, "Ribbon", Art.Panel, headingColour, Ui.Top, new Vector2(0, 0), new Vector2(cardSize.X - 120, 150));
+        Ui.Label(ribbon.gameObject, "Heading", heading, 84, Palette.TextLight, Ui.Center, new Vector2(0, 8), new Vector2(cardSize.X - 140, 140),
+            outline: 5, outlineColor: headingColour * new Color(0.7f, 0.7f, 0.7f, 1));
+        panel.SetActive(false);
+        return (panel, card);
+    }
+
+    static void BuildClearPanel(GameObject canvas, HelperManager hm)
+    {
+        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 900));
+        hm.clearButton = panel;
+
+        // Three stars over a soft halo.
+        Ui.Image(card, "Halo", Art.Disc, Palette.Sun.WithAlpha(0.25f), Ui.Center, new Vector2(0, 150), new Vector2(420, 420));
+        Ui.Image(card, "StarLeft", Icons.Star, Palette.Sun, Ui.Center, new Vector2(-190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, 14);
+        Ui.Image(card, "StarMiddle", Icons.Star, Palette.Sun, Ui.Center, new Vector2(0, 180), new Vector2(230, 230));
+        Ui.Image(card, "StarRight", Icons.Star, Palette.Sun, Ui.Center, new Vector2(190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, -14);
+
+        Ui.Label(card, "Praise", "Fresh and clean!", 66, Palette.Ink, Ui.Center, new Vector2(0, -20), new Vector2(760, 90));
+
+        // The underline a pen draws under the praise.
+        var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, -90), new Vector2(520, 18));
+        line.type = ImageType.Filled;
+        line.fillMethod = FillMethod.Horizontal;
+        line.fillAmount = 0;
+        hm.effectImage = line;
+        var pen = Ui.Image(card, "Pen", Icons.Pen, Color.white, Ui.Center, new Vector2(-260, -40), new Vector2(60, 100));
+        pen.transform.localEulerAngles = new Vector3(0, 0, -25);
+        var penAnim = pen.gameObject.AddComponent(new Animator());
+        pen.gameObject.AddComponent(new PenStroke { animator = penAnim, from = -260, to = 260, seconds = 0.95f });
+        pen.gameObject.SetActive(false);
+        line.gameObject.AddComponent(new EffectFillAmount { effectImage = line, penAnim = penAnim });
+
+        var next = Ui.PillButton(card, NextButtonName, "Next", Palette.Mint, Ui.Bottom, new Vector2(0, 150), new Vector2(520, 150), hm.NextClear, 72);
+        Ui.Image(next.gameObject, "Arrow", Icons.Next, Color.white, Ui.Right, new Vector2(-80, 6), new Vector2(70, 70));
+
+        // Confetti from both upper corners while the panel shows.
+        hm.clearParticleEffect = new[]
+        {
+            Confetti(canvas, "ConfettiLeft", new Vector2(-420, 760), -35),
+            Confetti(canvas, "ConfettiRight", new Vector2(420, 760), 35),
+        };
+    }
+
+    static ParticleSystem Confetti(GameObject canvas, string name, Vector2 at, float tilt)
+    {
+        var go = Ui.Group(canvas, name, Ui.Center, at, new Vector2(10, 10));
+        go.transform.localEulerAngles = new Vector3(0, 0, tilt);
+        var ps = go.AddComponent(new ParticleSystem
+        {
+            playOnAwake = true, loop = true, duration = 1.2f, burstCount = 40, rateOverTime = 30, maxParticles = 160, worldSpace = false,
+            startSpeedMin = 400, startSpeedMax = 900, startLifetimeMin = 1.2f, startLifetimeMax = 2f, spreadAngle = 35,
+            startSizeMin = 16, startSizeMax = 30, endSizeFactor = 0.7f, gravity = new Vector3(0, -700, 0),
+            startColors = Palette.Confetti, shape = 1,
+        });
+        go.SetActive(false);
+        return ps;
+    }
+
+    static void BuildRetryPanel(GameObject canvas, HelperManager hm)
+    {
+        var (panel, card) = Panel(canvas, "RetryPanel", "Oops!", Palette.Peach, new Vector2(860, 760));
+        hm.retry = panel;
+        Ui.Image(card, "Bubble", Art.Disc, Palette.Sea.WithAlpha(0.18f), Ui.Center, new Vector2(0, 90), new Vector2(260, 260));
+        Ui.Image(card, "Icon", Icons.Retry, Palette.Sea, Ui.Center, new Vector2(0, 90), new Vector2(180, 180));
+        Ui.Label(card, "Message", "Give it another spin!", 60, Palette.Ink, Ui.Center, new Vector2(0, -90), new Vector2(760, 90));
+        Ui.PillButton(card, RetryPanelButtonName, "Retry", Palette.Peach, Ui.Bottom, new Vector2(0, 140), new Vector2(520, 150), hm.RetryFaceBookData, 72);
+    }
+}

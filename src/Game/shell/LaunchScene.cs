@@ -1,0 +1,42 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// "Launch", the first scene: the progress store, the level manager with its HUD, the services, the splash and the
+/// pre-loader. Objects are created (and so get their first frame) in this order: the store loads before anyone
+/// reads the record, and the level manager picks the level's mini-game before the pre-loader asks which scene to load.
+/// </summary>
+public static class LaunchScene
+{
+    public const string Name = "Launch";
+
+    public static void Build()
+    {
+        new GameObject("Main Camera").Tagged("MainCamera").With(new Camera { orthographic = true, backgroundColor = Palette.SkyBottom });
+
+        new GameObject("DataSLManager").With(new DataSLManager());
+        Hud.Build();
+
+        new GameObject("Services")
+            .With(new DonDestroyObj())
+            .With(new AdsManager())
+            .With(new TimeInterstitialShower())
+            .With(new Retention())
+            .With(new FacebookManager());
+        var services = GameObject.Find("Services");
+        if (services != null) services.GetComponent<FacebookManager>().Retention = services.GetComponent<Retention>();
+
+        var options = SpinCycleGame.Options;
+        bool devStart = !string.IsNullOrEmpty(options.StartScene) && SceneManager.IsRegistered(options.StartScene);
+        if (devStart) new GameObject("StartSceneOverride").With(new StartSceneOverride { sceneName = options.StartScene });
+
+        var splashCanvas = Ui.Canvas("SplashCanvas", sortingOrder: 100);
+        Ui.Backdrop(splashCanvas, "Backdrop", Art.Sky, Color.white, raycast: true);
+        var logo = Ui.Image(splashCanvas, "Logo", Logo.TitleCard, new Color(255, 255, 255, 0), Ui.Center, new System.Numerics.Vector2(0, 60),
+            new System.Numerics.Vector2(Logo.Width, Logo.Height));
+        logo.gameObject.AddComponent(new TidewellSplash { skip = devStart });
+
+        new GameObject(AsyncSceneTransfer.ObjectName).With(new AsyncSceneTransfer());
+    }
+}

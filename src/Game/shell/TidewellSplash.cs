@@ -1,0 +1,57 @@
+using System.Collections;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// The launch splash: the title card fades in over 1 s, holds 1 s and fades out over 1 s; then the pre-loaded
+/// mini-game scene is let in and the HUD shows.
+/// </summary>
+public class TidewellSplash : Behaviour
+{
+    public Image image;
+    public AsyncSceneTransfer sceneTransfer;
+    /// <summary>Developer start straight into a scene: no fades.</summary>
+    public bool skip;
+
+    protected override void Awake()
+    {
+        image = GetComponent<Image>();
+        sceneTransfer = GameObject.Find(AsyncSceneTransfer.ObjectName)?.GetComponent<AsyncSceneTransfer>();
+    }
+
+    protected override void Start()
+    {
+        HelperManager.instance?.MainCanvas?.SetActive(false);
+        if (skip) { OnAnimComplete(); return; }
+        if (image != null) image.color = new Color(255, 255, 255, 0);
+        StartCoroutine(Fades());
+    }
+
+    IEnumerator Fades()
+    {
+        yield return Fade(1f);
+        yield return new WaitForSeconds(1f);
+        yield return Fade(0f);
+        OnAnimComplete();
+    }
+
+    IEnumerator Fade(float to)
+    {
+        float from = image?.color.a ?? 0;
+        for (float e = 0; ; e += Time.deltaTime)
+        {
+            float t = Math.Min(1f, e);
+            float k = t * (2 - t);
+            if (image != null) image.color = image.color.WithAlpha(from + (to - from) * k);
+            if (t >= 1f) yield break;
+            yield return null;
+        }
+    }
+
+    public void OnAnimComplete()
+    {
+        sceneTransfer?.Transfer();
+        HelperManager.instance?.MainCanvas?.SetActive(true);
+    }
+}

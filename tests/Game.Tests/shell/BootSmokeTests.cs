@@ -1,0 +1,18 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests;
+
+public class BootSmokeTests
+{
+    [Fact]
+    public void First_launch_builds_the_first_scene_and_hides_the_hud_during_the_splash()
+    {
+        using var run = new GameRun();
+        run.Host.RunFrames(2);
+        Assert.Equal(LaunchScene.Name, run.SceneName);
+        Assert.NotNull(run.Hm);
+        Assert.False(run.Hm.MainCanvas.activeSelf);
+        Assert.Equal("Wash It", run.Data.isPlayingSceneName);
+        Assert.Equal("Level 1", run.Hm.levelText.text);
+    }
+}

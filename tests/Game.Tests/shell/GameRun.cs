@@ -1,0 +1,43 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests;
+
+/// <summary>
+/// A booted game in the headless host with its own temporary data directory, and the log lines it wrote.
+/// Dispose removes the directory.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public readonly string DataDir;
+    public readonly HeadlessHost Host;
+    public readonly List<(LogLevel level, string message)> Lines = new();
+    readonly Action<LogLevel, string> previousListener;
+
+    public GameRun(GameOptions options = null, string dataDir = null, Action<string> prepare = null, int seed = 1234, bool boot = true)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "spincycle-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        prepare?.Invoke(DataDir);
+        previousListener = Log.Listener;
+        Log.Listener = (l, m) => { lock (Lines) Lines.Add((l, m)); };
+        Host = new HeadlessHost(seed: seed, dataDirectory: DataDir);
+        if (boot) SpinCycleGame.Boot(Host.World, options ?? new GameOptions());
+    }
+
+    public World World => Host.World;
+    public PlayerData Data => DataSLManager.instance.playerData;
+    public HelperManager Hm => HelperManager.instance;
+    public string SceneName => SceneManager.GetActiveScene().name;
+    public string SaveFile => Path.Combine(DataDir, DataSLManager.FileName);
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.level == LogLevel.Error).Select(l => l.message);
+
+    public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
+
+    public void Dispose()
+    {
+        Log.Listener = previousListener;
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch { /* a test's leftovers are harmless */ }
+    }
+}
