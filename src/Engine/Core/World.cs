@@ -92,6 +92,7 @@ public sealed class World : IDisposable
                 t.accumulator -= t.fixedDeltaTime;
                 if (t.accumulator < 0) t.accumulator = 0;
                 if (++steps > 8) { t.accumulator = 0; break; } // a long stall: drop time rather than spiral
+                RunStarts(); // objects made earlier this frame get their first frame before their first fixed step
                 t.inFixedStep = true;
                 try
                 {
@@ -105,6 +106,7 @@ public sealed class World : IDisposable
             RunStarts(); // objects created this frame get their first frame before the late step reaches them
             lateUpdaters.ForEach(static b => b.LateUpdate(), "LateUpdate");
             foreach (var s in systems) Safe(s.PostLateUpdate, s);
+            routines.StepEndOfFrame();
             FlushDestroyed();
         }
         finally

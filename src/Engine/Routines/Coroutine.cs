@@ -10,9 +10,14 @@ public sealed class Coroutine
     internal double resumeScaled = double.NegativeInfinity;
     internal double resumeReal = double.NegativeInfinity;
     internal Coroutine waitingOn;
+    /// <summary>The routine that yielded this one's handle: it resumes the moment this one finishes.</summary>
+    internal Coroutine waitedOnBy;
     internal Func<bool> waitUntil;
     internal bool waitUntilValue;
     internal bool done;
+    internal bool atEndOfFrame;
+    /// <summary>The frame in which it last ran, so a routine never runs twice in one frame.</summary>
+    internal int ranInFrame;
 
     public bool isDone => done;
     public Behaviour Host => host;

@@ -8,10 +8,14 @@ public sealed class RoutineScheduler
     readonly World world;
     readonly List<Coroutine> running = new(256);
     int activeCount;
+    int endOfFrameWaiters;
 
     internal RoutineScheduler(World world) { this.world = world; }
 
     public int Count => activeCount;
+
+    /// <summary>The frame a routine started now belongs to: between frames, the one just run.</summary>
+    int CurrentFrame => world.InFrame ? world.time.frameCount : world.time.frameCount - 1;
 
     internal Coroutine Start(Behaviour host, IEnumerator routine)
     {
@@ -44,12 +48,29 @@ public sealed class RoutineScheduler
     internal void Step()
     {
         int n = running.Count;
+        int frame = CurrentFrame;
         for (int i = 0; i < n; i++)
         {
             var c = running[i];
-            if (c.done) continue;
+            if (c.done || c.atEndOfFrame || c.ranInFrame == frame) continue;
             if (!Ready(c)) continue;
             Advance(c);
+        }
+        Compact();
+    }
+
+    /// <summary>Resumes the routines waiting for the end of the frame (after the late step).</summary>
+    internal void StepEndOfFrame()
+    {
+        if (endOfFrameWaiters == 0) return;
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = running[i];
+            if (!c.atEndOfFrame) continue;
+            c.atEndOfFrame = false;
+            endOfFrameWaiters--;
+            if (!c.done) Advance(c);
         }
         Compact();
     }
@@ -74,6 +95,7 @@ public sealed class RoutineScheduler
     void Advance(Coroutine c)
     {
         var t = world.time;
+        c.ranInFrame = CurrentFrame;
         c.resumeScaled = double.NegativeInfinity;
         c.resumeReal = double.NegativeInfinity;
         while (!c.done && c.stack.Count > 0)
@@ -94,15 +116,22 @@ public sealed class RoutineScheduler
                 case null: return;
                 case WaitForSeconds w: c.resumeScaled = t.time + w.seconds; return;
                 case WaitForSecondsRealtime r: c.resumeReal = t.unscaledTime + r.seconds; return;
-                case WaitForEndOfFrame: return;
+                case WaitForEndOfFrame: c.atEndOfFrame = true; endOfFrameWaiters++; return;
                 case IEnumerator nested: c.stack.Push(nested); continue;
-                case Coroutine other: if (!other.done) { c.waitingOn = other; return; } continue;
+                case Coroutine other: if (!other.done) { c.waitingOn = other; other.waitedOnBy = c; return; } continue;
                 case WaitUntil u: c.waitUntil = u.predicate; c.waitUntilValue = true; if (Ready(c)) continue; return;
                 case WaitWhile ww: c.waitUntil = ww.predicate; c.waitUntilValue = false; if (Ready(c)) continue; return;
                 default: return; // any other value: wait one frame
             }
         }
-        if (c.stack.Count == 0 && !c.done) c.done = true;
+        if (c.stack.Count == 0 && !c.done)
+        {
+            c.done = true;
+            // A caller waiting on this handle goes on in the same frame, as it would after a nested routine.
+            var caller = c.waitedOnBy;
+            c.waitedOnBy = null;
+            if (caller != null && caller.waitingOn == c && !caller.done && Ready(caller)) Advance(caller);
+        }
     }
 
     void Compact()
@@ -111,7 +140,11 @@ public sealed class RoutineScheduler
         for (int r = 0; r < running.Count; r++)
         {
             var c = running[r];
-            if (c.done) continue;
+            if (c.done)
+            {
+                if (c.atEndOfFrame) { c.atEndOfFrame = false; endOfFrameWaiters--; }
+                continue;
+            }
             running[w++] = c;
         }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);

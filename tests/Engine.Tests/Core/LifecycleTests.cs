@@ -1,0 +1,245 @@
+using SpinCycle.Engine.Tests.Support;
+
+namespace SpinCycle.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void EverySceneObjectWakesBeforeAnyFirstFrameAndStartsBeforeItsFirstUpdate()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        SceneManager.Register("Stage", () =>
+        {
+            // The first object reaches for the second in its Start: both must be awake by then.
+            new GameObject("a").With(new Recorder { log = log, id = "a" });
+            var b = new GameObject("b").With(new Recorder { log = log, id = "b" });
+            new GameObject("c").With(new Recorder { log = log, id = "c" }).Under(b);
+            Assert.Empty(log); // nothing wakes while the builder is still setting fields
+        });
+        SceneManager.LoadScene("Stage");
+        host.RunFrames(2);
+
+        int lastAwake = log.FindLastIndex(l => l.Contains(".Awake"));
+        int firstStart = log.FindIndex(l => l.Contains(".Start"));
+        Assert.True(lastAwake < firstStart, string.Join(", ", log));
+        foreach (var id in new[] { "a", "b", "c" })
+            Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate" },
+                Recorder.Of(log, id).Where(c => c != "FixedUpdate"));
+    }
+
+    public enum CreatedIn { Update, LateUpdate, FixedUpdate, Start }
+
+    [Theory]
+    [InlineData(CreatedIn.Update)]
+    [InlineData(CreatedIn.LateUpdate)]
+    [InlineData(CreatedIn.FixedUpdate)]
+    [InlineData(CreatedIn.Start)]
+    public void ARuntimeObjectWakesAtOnceAndStartsBeforeItsFirstPerFrameCall(CreatedIn where)
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        bool made = false;
+        void Make(Recorder _)
+        {
+            if (made) return;
+            made = true;
+            new GameObject("late").With(new Recorder { log = log, id = "late" });
+            // Creation is immediate: Awake and OnEnable have run when the constructor chain returns.
+            Assert.Equal(new[] { "Awake", "OnEnable" }, Recorder.Of(log, "late"));
+        }
+        var maker = new Recorder { id = "maker" };
+        switch (where)
+        {
+            case CreatedIn.Update: maker.onUpdate = Make; break;
+            case CreatedIn.FixedUpdate: maker.onFixedUpdate = Make; break;
+            case CreatedIn.Start: maker.onStart = Make; break;
+            case CreatedIn.LateUpdate: break;
+        }
+        var go = new GameObject("maker").With(maker);
+        if (where == CreatedIn.LateUpdate) go.AddComponent(new LateMaker { make = () => Make(null) });
+
+        // Slow frames of 50 ms: two or three fixed steps each, as on a machine that stalls.
+        for (int i = 0; i < 4; i++) host.World.Frame(0.05f);
+
+        var calls = Recorder.Of(log, "late");
+        int start = calls.IndexOf("Start");
+        Assert.True(start > 0);
+        int firstPerFrame = calls.FindIndex(c => c is "Update" or "LateUpdate" or "FixedUpdate");
+        Assert.True(start < firstPerFrame, string.Join(", ", calls));
+        Assert.Single(calls, "Start");
+    }
+
+    sealed class LateMaker : Behaviour
+    {
+        public Action make;
+        protected internal override void LateUpdate() => make();
+    }
+
+    [Fact]
+    public void ADisabledComponentGetsNoPerFrameCallsAndStartsWhenFirstEnabled()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var r = new GameObject("x").With(new Recorder { log = log, id = "r", enabled = false }).GetComponent<Recorder>();
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Awake" }, Recorder.Of(log, "r"));
+
+        r.enabled = true;
+        host.RunFrames(1);
+        r.enabled = false;
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate", "OnDisable" },
+            Recorder.Of(log, "r").Where(c => c != "FixedUpdate"));
+    }
+
+    [Fact]
+    public void DeactivatingAnObjectStopsThePerFrameCallsOfItsWholeSubtree()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var parent = new GameObject("p").With(new Recorder { log = log, id = "p" });
+        new GameObject("k").With(new Recorder { log = log, id = "k" }).Under(parent);
+        host.RunFrames(1);
+        parent.SetActive(false);
+        log.Clear();
+        host.RunFrames(3);
+        Assert.Empty(log);
+
+        parent.SetActive(true);
+        host.RunFrames(1);
+        // Back on: enabled again, no second Awake or Start.
+        Assert.Equal(new[] { "OnEnable", "Update", "LateUpdate" }, Recorder.Of(log, "k").Where(c => c != "FixedUpdate"));
+    }
+
+    [Fact]
+    public void AnObjectMadeInactiveWakesOnlyWhenItIsFirstActivated()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var go = new GameObject("t").Inactive().With(new Recorder { log = log, id = "t" });
+        host.RunFrames(2);
+        Assert.Empty(log);
+        go.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Recorder.Of(log, "t"));
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrameThenDisablesAndDestroysChildrenToo()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var victim = new GameObject("victim").With(new Recorder { log = log, id = "v" });
+        new GameObject("kid").With(new Recorder { log = log, id = "kid" }).Under(victim);
+        bool foundAfterDestroy = false;
+        bool destroyed = false;
+        new GameObject("killer").With(new Recorder
+        {
+            id = "killer",
+            onUpdate = _ =>
+            {
+                if (destroyed) return;
+                destroyed = true;
+                GameObject.Destroy(victim);
+                foundAfterDestroy = GameObject.Find("victim") != null;
+            },
+        });
+        host.RunFrames(1);
+
+        Assert.True(foundAfterDestroy, "still there for the rest of the frame");
+        Assert.True(victim.isDestroyed);
+        Assert.Null(GameObject.Find("victim"));
+        Assert.Null(GameObject.Find("kid"));
+        foreach (var id in new[] { "v", "kid" })
+        {
+            var calls = Recorder.Of(log, id);
+            Assert.Equal(new[] { "OnDisable", "OnDestroy" }, calls.TakeLast(2));
+        }
+        log.Clear();
+        host.RunFrames(2);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void DestroyingAComponentLeavesTheObjectAndItsOtherComponents()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var go = new GameObject("go");
+        var gone = go.AddComponent(new Recorder { log = log, id = "gone" });
+        go.AddComponent(new Recorder { log = log, id = "kept" });
+        host.Step();
+        GameObject.Destroy(gone);
+        host.RunFrames(2);
+
+        Assert.True(gone.isDestroyed);
+        Assert.False(go.isDestroyed);
+        Assert.Same(go.GetComponent<Recorder>(), go.Components.OfType<Recorder>().Single());
+        Assert.Equal(3, Recorder.Of(log, "kept").Count(c => c == "Update"));
+    }
+
+    public enum Throwing { Awake, Start, Update, LateUpdate, FixedUpdate }
+
+    sealed class Thrower : Behaviour
+    {
+        public Throwing at;
+        void Maybe(Throwing now) { if (now == at) throw new InvalidOperationException($"broken {now}"); }
+        protected internal override void Awake() => Maybe(Throwing.Awake);
+        protected internal override void Start() => Maybe(Throwing.Start);
+        protected internal override void Update() => Maybe(Throwing.Update);
+        protected internal override void LateUpdate() => Maybe(Throwing.LateUpdate);
+        protected internal override void FixedUpdate() => Maybe(Throwing.FixedUpdate);
+    }
+
+    [Theory]
+    [InlineData(Throwing.Awake)]
+    [InlineData(Throwing.Start)]
+    [InlineData(Throwing.Update)]
+    [InlineData(Throwing.LateUpdate)]
+    [InlineData(Throwing.FixedUpdate)]
+    public void AThrowingCallbackIsLoggedWithItsObjectAndTheOthersCarryOn(Throwing at)
+    {
+        using var host = new HeadlessHost();
+        using var capture = new LogCapture();
+        var log = new List<string>();
+        // Neighbours on both sides, and one on the same object.
+        new GameObject("before").With(new Recorder { log = log, id = "before" });
+        new GameObject("Broken Thing").With(new Thrower { at = at }).With(new Recorder { log = log, id = "same" });
+        new GameObject("after").With(new Recorder { log = log, id = "after" });
+
+        host.RunFrames(3);
+
+        Assert.Contains(capture.Errors, e => e.Contains("'Broken Thing'") && e.Contains(at.ToString()) && e.Contains($"broken {at}"));
+        foreach (var id in new[] { "before", "same", "after" })
+        {
+            Assert.Equal(3, Recorder.Of(log, id).Count(c => c == "Update"));
+            Assert.Equal(3, Recorder.Of(log, id).Count(c => c == "LateUpdate"));
+        }
+    }
+
+    [Fact]
+    public void AppNotificationsReachLiveBehavioursOnly()
+    {
+        using var host = new HeadlessHost();
+        var got = new List<string>();
+        new GameObject("on").With(new AppListener { got = got, id = "on" });
+        new GameObject("off").Inactive().With(new AppListener { got = got, id = "off" });
+        new GameObject("disabled").With(new AppListener { got = got, id = "disabled", enabled = false });
+        host.Step();
+
+        host.World.NotifyPause(true);
+        host.World.NotifyFocus(false);
+        host.World.NotifyQuit();
+
+        Assert.Equal(new[] { "on pause True", "on focus False", "on quit" }, got);
+    }
+
+    sealed class AppListener : Behaviour
+    {
+        public List<string> got;
+        public string id;
+        protected internal override void OnApplicationPause(bool paused) => got.Add($"{id} pause {paused}");
+        protected internal override void OnApplicationFocus(bool focused) => got.Add($"{id} focus {focused}");
+        protected internal override void OnApplicationQuit() => got.Add($"{id} quit");
+    }
+}
