@@ -1,1 +1,5 @@
-Console.WriteLine("Spin Cycle");
+using SpinCycle.App;
+using SpinCycle.Engine;
+using SpinCycle.Engine.Desktop;
+
+return AppMain.Run(args);

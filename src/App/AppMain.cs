@@ -1,0 +1,80 @@
+using SpinCycle.Engine;
+using SpinCycle.Engine.Desktop;
+
+namespace SpinCycle.App;
+
+/// <summary>The executable's flow: read the command line, set up the data directory and log, boot the game in a window or headless.</summary>
+public static class AppMain
+{
+    public static int Run(string[] args)
+    {
+        AppOptions o;
+        try { o = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"SpinCycle: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        if (o.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+
+        try
+        {
+            if (o.DataDir != null) Platform.SetDataDirectory(o.DataDir);
+            Log.OpenFile(Platform.DataDirectory);
+            if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+            return o.Headless ? RunHeadless(o) : RunWindow(o);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"SpinCycle: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"SpinCycle: fatal error: {e}");
+            try { Log.Exception(e, "Fatal"); } catch { /* the log itself may be what failed */ }
+            return 1;
+        }
+    }
+
+    static int RunHeadless(AppOptions o)
+    {
+        using var host = new HeadlessHost(o.Width, o.Height, o.Seed, o.DataDir);
+        Boot(host.World, o);
+        var w = host.World;
+        bool stop = false;
+        ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += cancel;
+        try
+        {
+            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop; i++) host.Step();
+        }
+        finally { Console.CancelKeyPress -= cancel; }
+        w.MakeCurrent();
+        w.NotifyQuit();
+        return 0;
+    }
+
+    static int RunWindow(AppOptions o)
+    {
+        var world = new World();
+        using var host = new DesktopHost(world, new DesktopOptions
+        {
+            Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
+        });
+        host.Open();
+        Boot(world, o);
+        return host.Run();
+    }
+
+    /// <summary>Registers the scenes and loads the first one.</summary>
+    static void Boot(World world, AppOptions o)
+    {
+        world.MakeCurrent();
+        DemoScene.Register();
+        var start = o.Scene ?? DemoScene.Name;
+        if (!SceneManager.IsRegistered(start))
+            throw new CommandLineException($"--scene: no scene named '{start}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Select(n => $"\"{n}\""))}");
+        SceneManager.LoadScene(start);
+    }
+}

@@ -1,0 +1,16 @@
+namespace SpinCycle.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    public string DataDir;
+    public string Scene;
+    public bool Headless;
+    public int? Frames;
+    public string Screenshot;
+    public int? Seed;
+    public int Width = 540, Height = 960;
+    public bool SizeGiven;
+    public bool Fullscreen;
+    public bool Help;
+}

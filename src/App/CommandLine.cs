@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+
+namespace SpinCycle.App;
+
+/// <summary>A bad command line: the message says what is wrong; the app prints it and exits with code 2.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}
+
+/// <summary>
+/// The app's options as a table: each entry names an option, its value (if it takes one), its help line and how it
+/// sets <see cref="AppOptions"/>. A new option is one more entry.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public sealed record Option(string Name, string Value, string Help, Action<AppOptions, string> Apply);
+
+    public static readonly List<Option> Options = new()
+    {
+        new("--data-dir", "DIR", "where progress, preferences, logs and analytics live (default: the per-user data directory)",
+            (o, v) => o.DataDir = NotEmpty("--data-dir", v)),
+        new("--scene", "NAME", "start in that scene (the first scene's services are still created; the splash is skipped)",
+            (o, v) => o.Scene = NotEmpty("--scene", v)),
+        new("--headless", null, "no window: 1/60 s per frame, as fast as possible", (o, _) => o.Headless = true),
+        new("--frames", "N", "quit after N frames, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
+        new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
+            (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
+        new("--seed", "N", "seed the game's random draws", (o, v) => o.Seed = Int("--seed", v, int.MinValue)),
+        new("--size", "WxH", "window size in pixels, for example 540x960", (o, v) => { (o.Width, o.Height) = Size(v); o.SizeGiven = true; }),
+        new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
+        new("--help", null, "print these options", (o, _) => o.Help = true),
+    };
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a clear message on any mistake.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+            if (arg is "-h" or "-?") arg = "--help";
+            var opt = Options.Find(x => x.Name == arg)
+                ?? throw new CommandLineException($"Unknown option '{args[i]}'. Run with --help to see the options.");
+            string value = null;
+            if (opt.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) value = args[++i];
+                else throw new CommandLineException($"{opt.Name} needs a value: {opt.Name} {opt.Value}");
+            }
+            else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
+            opt.Apply(o, value);
+        }
+        if (o.Help) return o;
+        if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Screenshot != null && o.Frames == null) throw new CommandLineException("--screenshot needs --frames N (the last frame is written)");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot writes PNG files; give a name ending in .png, not '{o.Screenshot}'");
+        return o;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder("Usage: SpinCycle [options]\n\nOptions:\n");
+        foreach (var o in Options)
+        {
+            var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+            sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Help).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    static string NotEmpty(string name, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a non-empty value") : v;
+
+    static int Int(string name, string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{name} expects a whole number, not '{v}'");
+        if (n < min) throw new CommandLineException($"{name} must be at least {min}, not {n}");
+        return n;
+    }
+
+    static (int, int) Size(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new CommandLineException($"--size expects WIDTHxHEIGHT in pixels, for example 540x960, not '{v}'");
+        if (w < 100 || h < 100 || w > 16384 || h > 16384)
+            throw new CommandLineException($"--size {w}x{h} is out of range: each side must be 100 to 16384 pixels");
+        return (w, h);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a native window: feeds it the mouse (finger 0), touch points and keys, steps it with real frame
+/// time, draws the 3D view and the UI into a 9:16 area letterboxed inside the window, and passes on focus, minimise
+/// and close as the app's pause, focus and quit notifications.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public World World { get; }
+    readonly DesktopOptions options;
+    readonly PointerTracker mouse = new();
+    readonly List<string> pendingShots = new();
+    readonly FrameStats stats = new();
+    FontSet fonts;
+    TextureStore textures;
+    MeshStore meshes;
+    LitShader shader;
+    SceneRenderer scene;
+    UiRenderer ui;
+    GamepadHaptics haptics;
+    Supersampler supersampler;
+    GameViewport viewport;
+    bool windowOpen, paused, showOverlay;
+    int appliedFps = -1;
+    string overlayText = "";
+    double overlayClock;
+    volatile bool interrupted;
+
+    public DesktopHost(World world, DesktopOptions options = null)
+    {
+        World = world;
+        this.options = options ?? new DesktopOptions();
+        viewport = GameViewport.Fit(this.options.Width, this.options.Height);
+        World.ScreenWidth = viewport.width;
+        World.ScreenHeight = viewport.height;
+    }
+
+    public GameViewport Viewport => viewport;
+    public FrameStats Stats => stats;
+
+    /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
+    public void Open()
+    {
+        if (windowOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        windowOpen = true;
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        fonts = new FontSet();
+        textures = new TextureStore(fonts);
+        meshes = new MeshStore();
+        shader = new LitShader();
+        scene = new SceneRenderer(meshes, textures, shader);
+        ui = new UiRenderer(textures, fonts);
+        var clock = Stopwatch.StartNew();
+        haptics = new GamepadHaptics(() => Raylib.IsGamepadAvailable(0),
+            (l, r, d) => Raylib.SetGamepadVibration(0, l, r, d), () => clock.Elapsed.TotalSeconds);
+        Platform.Haptics = haptics;
+        Platform.CaptureScreenshot = QueueScreenshot;
+        SetWindowIcon();
+        if (Supersampler.WindowHasMultisampling()) Log.Info("Anti-aliasing: multisampling");
+        else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
+        Console.CancelKeyPress += OnCancel;
+    }
+
+    void OnCancel(object sender, ConsoleCancelEventArgs e)
+    {
+        // Ctrl+C quits through the normal path, so the game gets to save.
+        e.Cancel = true;
+        interrupted = true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        Open();
+        var frameClock = Stopwatch.StartNew();
+        double last = 0;
+        long allocStart = 0;
+        bool first = true;
+        int frame = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || World.QuitRequested || interrupted) break;
+            double now = frameClock.Elapsed.TotalSeconds;
+            float dt = first ? 1f / 60f : (float)(now - last);
+            last = now;
+            first = false;
+
+            HandleWindowKeys();
+            UpdateLifecycle();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing is drawn while minimised and the game is paused: poll until it comes back.
+                Raylib.BeginDrawing(); Raylib.EndDrawing();
+                Thread.Sleep(50);
+                first = true;
+                continue;
+            }
+            ApplyFrameRate();
+            viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            World.ScreenWidth = viewport.width;
+            World.ScreenHeight = viewport.height;
+
+            FeedInput();
+            World.MakeCurrent();
+            World.Frame(dt);
+            haptics.Update();
+            frame++;
+            bool lastFrame = options.Frames.HasValue && frame >= options.Frames.Value;
+            if (lastFrame && options.ScreenshotPath != null) pendingShots.Add(options.ScreenshotPath);
+
+            long d0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (supersampler != null && supersampler.Begin(viewport, out var inner))
+            {
+                scene.Draw(World, inner, inner.height);
+                supersampler.End(viewport);
+            }
+            else scene.Draw(World, viewport, Raylib.GetRenderHeight());
+            ui.Draw(World, viewport);
+            WriteScreenshots();
+            double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
+            if (showOverlay) DrawOverlay(now);
+            Raylib.EndDrawing();
+            textures.Sweep();
+            meshes.Sweep();
+            stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);
+            // Allocation is counted from the tenth frame on, once caches have filled.
+            if (frame == 10) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 10) stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            if (lastFrame) break;
+        }
+        Quit();
+        if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame");
+        return 0;
+    }
+
+    void Quit()
+    {
+        if (paused) { World.NotifyFocus(true); paused = false; }
+        World.MakeCurrent();
+        World.NotifyQuit();
+    }
+
+    void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+    }
+
+    void UpdateLifecycle()
+    {
+        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (away == paused) return;
+        paused = away;
+        World.MakeCurrent();
+        if (away)
+        {
+            mouse.Cancel();
+            World.input.ReleaseAll();
+            World.NotifyPause(true);
+            World.NotifyFocus(false);
+        }
+        else
+        {
+            World.NotifyPause(false);
+            World.NotifyFocus(true);
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        int fps = World.targetFrameRate > 0 ? World.targetFrameRate : 60;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    void FeedInput()
+    {
+        var input = World.input;
+        mouse.Update(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), viewport);
+        input.SetPointer(0, mouse.ScreenPosition, mouse.FingerDown);
+        // Real touch points beyond the first (which the window library also reports as the mouse) are extra fingers.
+        int touches = Math.Min(Raylib.GetTouchPointCount(), 10);
+        for (int i = 1; i < 10; i++)
+        {
+            bool down = touches > 1 && i < touches;
+            var pos = down ? viewport.WindowToScreen(Raylib.GetTouchPosition(i)) : Vector2.Zero;
+            input.SetPointer(i, pos, down);
+        }
+        for (var k = KeyCode.A; k <= KeyCode.F12; k++)
+        {
+            var rk = KeyMap.ToRaylib(k);
+            if (rk != KeyboardKey.Null) input.SetKey(k, Raylib.IsKeyDown(rk));
+        }
+    }
+
+    // ---- screenshots -------------------------------------------------------------------------------
+    bool QueueScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) { Log.Warning("Screenshot asked for with no file name"); return false; }
+        if (!Path.IsPathRooted(path)) path = Path.Combine(Platform.DataDirectory, path);
+        pendingShots.Add(path);
+        return true;
+    }
+
+    /// <summary>Writes the game area of the frame drawn so far (before the debug overlay) to each queued file.</summary>
+    unsafe void WriteScreenshots()
+    {
+        if (pendingShots.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            float sx = img.Width / (float)Math.Max(1, Raylib.GetScreenWidth()), sy = img.Height / (float)Math.Max(1, Raylib.GetScreenHeight());
+            Raylib.ImageCrop(ref img, new Rectangle(viewport.x * sx, viewport.y * sy, viewport.width * sx, viewport.height * sy));
+            foreach (var path in pendingShots)
+            {
+                try
+                {
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    if (Raylib.ExportImage(img, path)) Log.Info($"Screenshot written: {path}");
+                    else Log.Warning($"Cannot write screenshot '{path}'");
+                }
+                catch (Exception e) { Log.Warning($"Cannot write screenshot '{path}': {e.Message}"); }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            pendingShots.Clear();
+        }
+    }
+
+    // ---- F3 overlay ----------------------------------------------------------------------------------
+    void DrawOverlay(double now)
+    {
+        if (now - overlayClock > 0.25 || overlayText.Length == 0)
+        {
+            overlayClock = now;
+            overlayText = $"{stats.fps:0} fps\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms\n" +
+                          $"objects {World.AllObjects.Count}  draws {scene.LastDrawCount}  ui {ui.LastGraphicCount}";
+        }
+        int x = viewport.x + 8, y = viewport.y + 8;
+        Raylib.DrawRectangle(x - 4, y - 4, 250, 112, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawTextEx(fonts.Regular, overlayText, new Vector2(x, y), 18, 1, new Raylib_cs.Color(180, 255, 180, 255));
+    }
+
+    unsafe void SetWindowIcon()
+    {
+        var canvas = new SoftCanvas(64, 64);
+        AppIcon.Paint(canvas);
+        var px = canvas.Finish();
+        fixed (byte* p = px)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        if (!windowOpen) return;
+        Platform.CaptureScreenshot = _ => false;
+        if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
+        supersampler?.Dispose();
+        shader?.Dispose();
+        meshes?.Dispose();
+        textures?.Dispose();
+        fonts?.Dispose();
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

@@ -1,0 +1,16 @@
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    public string Title = "Spin Cycle";
+    public int Width = 540;
+    public int Height = 960;
+    public bool Fullscreen;
+    /// <summary>Quit (through the normal quit path) after this many frames; null runs until the window closes.</summary>
+    public int? Frames;
+    /// <summary>With <see cref="Frames"/>: the last frame is written here as PNG before quitting.</summary>
+    public string ScreenshotPath;
+    /// <summary>Smallest window the player can drag it down to.</summary>
+    public int MinWidth = 270, MinHeight = 480;
+}

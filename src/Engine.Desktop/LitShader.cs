@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// The one lighting shader: a directional light with a softened (wrapped) falloff, ambient plus a sky/ground
+/// hemisphere fill, a gentle rim so plain colours read as solid shapes, a gloss highlight, optional texture and
+/// vertex colours. Lighting is done in world space; the handedness flip happens only in the view matrix.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    const string Vertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment330 = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform float lit;
+        uniform float twoSided;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            if (albedo.a < 0.004) discard;
+            if (lit < 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec3 l = normalize(-lightDir);
+            float ndl = dot(n, l);
+            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+            vec3 light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
+            vec3 color = albedo.rgb * light + lightColor * spec * 0.6 + fill * rim * 0.22 + emission;
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public Shader Shader { get; }
+    public bool IsCustom { get; }
+    readonly int locBase, locEmission, locGloss, locLit, locTwoSided, locLightDir, locLightColor, locAmbient, locSky, locGround, locView;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        IsCustom = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit");
+        locBase = Loc("baseColor"); locEmission = Loc("emission"); locGloss = Loc("gloss"); locLit = Loc("lit");
+        locTwoSided = Loc("twoSided"); locLightDir = Loc("lightDir"); locLightColor = Loc("lightColor");
+        locAmbient = Loc("ambient"); locSky = Loc("skyColor"); locGround = Loc("groundColor"); locView = Loc("viewPos");
+    }
+
+    int Loc(string name) => IsCustom ? Raylib.GetShaderLocation(Shader, name) : -1;
+
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 ground, Vector3 viewPosition)
+    {
+        if (!IsCustom) return;
+        Set(locLightDir, lightDirection); Set(locLightColor, lightColor); Set(locAmbient, ambient);
+        Set(locSky, sky); Set(locGround, ground); Set(locView, viewPosition);
+    }
+
+    public void SetMaterial(Vector4 color, Vector3 emission, float gloss, bool lit, bool twoSided)
+    {
+        if (!IsCustom) return;
+        Raylib.SetShaderValue(Shader, locBase, color, ShaderUniformDataType.Vec4);
+        Set(locEmission, emission);
+        Raylib.SetShaderValue(Shader, locGloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, locTwoSided, twoSided ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() { if (IsCustom) Raylib.UnloadShader(Shader); }
+}

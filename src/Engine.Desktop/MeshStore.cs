@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = SpinCycle.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// GPU meshes: each primitive built once, custom meshes uploaded on first use and again when their version
+/// changes (in place when the vertex and index counts stay the same, as for a rope tube reshaped every frame).
+/// </summary>
+public sealed unsafe class MeshStore : IDisposable
+{
+    sealed class Entry
+    {
+        public GpuMesh gpu;
+        public int version;
+        public int indexCount;
+        public bool valid;
+        public WeakReference<EngineMesh> owner;
+    }
+
+    readonly Dictionary<(PrimitiveType, float), GpuMesh> primitives = new();
+    readonly List<Entry> custom = new();
+    int framesSinceSweep;
+
+    /// <summary>The GPU mesh of an engine mesh; false when it has nothing to draw.</summary>
+    public bool TryGet(EngineMesh m, out GpuMesh gpu, out bool doubleSided)
+    {
+        doubleSided = false;
+        gpu = default;
+        if (m == null) return false;
+        if (m.primitive != PrimitiveType.Custom)
+        {
+            float thick = m.primitive == PrimitiveType.Torus ? m.torusThickness : 0;
+            if (!primitives.TryGetValue((m.primitive, thick), out gpu))
+            {
+                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick), false);
+                primitives[(m.primitive, thick)] = gpu;
+            }
+            doubleSided = m.primitive is PrimitiveType.Plane or PrimitiveType.Quad;
+            return gpu.VertexCount > 0;
+        }
+        // Meshes made in code may wind either way: they are drawn from both sides.
+        doubleSided = true;
+        if (m.backendHandle is not Entry e)
+        {
+            e = new Entry { owner = new WeakReference<EngineMesh>(m), version = m.version - 1 };
+            m.backendHandle = e;
+            custom.Add(e);
+        }
+        if (e.version != m.version) Refresh(m, e);
+        gpu = e.gpu;
+        return e.valid;
+    }
+
+    void Refresh(EngineMesh m, Entry e)
+    {
+        e.version = m.version;
+        var data = FromEngine(m);
+        if (data == null) { Release(e); return; }
+        if (e.valid && e.gpu.VertexCount == data.VertexCount && e.indexCount == data.indices.Length && SameIndices(e, data.indices))
+        {
+            Fill(ref e.gpu, data);
+            Raylib.UpdateMeshBuffer(e.gpu, 0, e.gpu.Vertices, data.VertexCount * 12, 0);
+            Raylib.UpdateMeshBuffer(e.gpu, 1, e.gpu.TexCoords, data.VertexCount * 8, 0);
+            Raylib.UpdateMeshBuffer(e.gpu, 2, e.gpu.Normals, data.VertexCount * 12, 0);
+            if (e.gpu.Colors != null) Raylib.UpdateMeshBuffer(e.gpu, 3, e.gpu.Colors, data.VertexCount * 4, 0);
+            return;
+        }
+        Release(e);
+        e.gpu = Upload(data, dynamic: m.version > 1);
+        e.indexCount = data.indices.Length;
+        e.valid = true;
+    }
+
+    static bool SameIndices(Entry e, int[] idx)
+    {
+        for (int i = 0; i < idx.Length; i++) if (e.gpu.Indices[i] != idx[i]) return false;
+        return true;
+    }
+
+    static MeshData FromEngine(EngineMesh m)
+    {
+        var v = m.vertices;
+        var t = m.triangles;
+        if (v == null || v.Length == 0 || t == null || t.Length < 3) return null;
+        if (v.Length > ushort.MaxValue)
+        {
+            Log.Warning($"Mesh '{m.name}' has {v.Length} vertices; at most {ushort.MaxValue} can be drawn, so it is skipped");
+            return null;
+        }
+        int n = t.Length - t.Length % 3;
+        var idx = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            if ((uint)t[i] >= (uint)v.Length)
+            {
+                Log.Warning($"Mesh '{m.name}' has a triangle index {t[i]} outside its {v.Length} vertices; it is skipped");
+                return null;
+            }
+            idx[i] = t[i];
+        }
+        return new MeshData
+        {
+            positions = v,
+            indices = idx,
+            normals = m.normals != null && m.normals.Length == v.Length ? m.normals : MeshData.ComputeNormals(v, idx),
+            uv = m.uv != null && m.uv.Length == v.Length ? m.uv : null,
+            colors = m.colors != null && m.colors.Length == v.Length ? m.colors : null,
+        };
+    }
+
+    static GpuMesh Upload(MeshData d, bool dynamic)
+    {
+        var g = new GpuMesh { VertexCount = d.VertexCount, TriangleCount = d.indices.Length / 3 };
+        g.Vertices = (float*)Raylib.MemAlloc((uint)(d.VertexCount * 12));
+        g.Normals = (float*)Raylib.MemAlloc((uint)(d.VertexCount * 12));
+        g.TexCoords = (float*)Raylib.MemAlloc((uint)(d.VertexCount * 8));
+        if (d.colors != null) g.Colors = (byte*)Raylib.MemAlloc((uint)(d.VertexCount * 4));
+        g.Indices = (ushort*)Raylib.MemAlloc((uint)(d.indices.Length * 2));
+        for (int i = 0; i < d.indices.Length; i++) g.Indices[i] = (ushort)d.indices[i];
+        Fill(ref g, d);
+        Raylib.UploadMesh(ref g, dynamic);
+        return g;
+    }
+
+    static void Fill(ref GpuMesh g, MeshData d)
+    {
+        for (int i = 0; i < d.VertexCount; i++)
+        {
+            var p = d.positions[i];
+            g.Vertices[i * 3] = p.X; g.Vertices[i * 3 + 1] = p.Y; g.Vertices[i * 3 + 2] = p.Z;
+            var n = d.normals[i];
+            g.Normals[i * 3] = n.X; g.Normals[i * 3 + 1] = n.Y; g.Normals[i * 3 + 2] = n.Z;
+            var t = d.uv != null ? d.uv[i] : Vector2.Zero;
+            g.TexCoords[i * 2] = t.X; g.TexCoords[i * 2 + 1] = t.Y;
+            if (g.Colors != null && d.colors != null)
+            {
+                var c = d.colors[i].ToDisplay();
+                g.Colors[i * 4] = (byte)(c.X * 255); g.Colors[i * 4 + 1] = (byte)(c.Y * 255);
+                g.Colors[i * 4 + 2] = (byte)(c.Z * 255); g.Colors[i * 4 + 3] = (byte)(c.W * 255);
+            }
+        }
+    }
+
+    void Release(Entry e)
+    {
+        if (e.valid) Raylib.UnloadMesh(e.gpu);
+        e.valid = false;
+        e.gpu = default;
+    }
+
+    /// <summary>Once in a while, frees GPU copies of meshes the game no longer holds.</summary>
+    public void Sweep(int everyFrames = 600)
+    {
+        if (++framesSinceSweep < everyFrames) return;
+        framesSinceSweep = 0;
+        for (int i = custom.Count - 1; i >= 0; i--)
+        {
+            if (custom[i].owner.TryGetTarget(out _)) continue;
+            Release(custom[i]);
+            custom.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in primitives.Values) Raylib.UnloadMesh(g);
+        primitives.Clear();
+        foreach (var e in custom) Release(e);
+        custom.Clear();
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>Coverage mask of rendered text: one byte of alpha per pixel, row by row from the top.</summary>
+public readonly record struct TextMask(byte[] alpha, int width, int height);
+
+/// <summary>Renders a string into a coverage mask at a pixel size (the backend's font does it).</summary>
+public interface ITextRasterizer
+{
+    TextMask Render(string text, float pixelSize, bool bold);
+}
+
+/// <summary>
+/// A CPU canvas for procedural sprites: anti-aliased shapes from signed distances, blended source-over into straight
+/// RGBA bytes (origin top-left). Painting happens once per texture, so clarity matters more than speed here.
+/// </summary>
+public sealed class SoftCanvas : ISpriteCanvas
+{
+    readonly byte[] rgba;
+    readonly ITextRasterizer text;
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels => rgba;
+
+    public SoftCanvas(int width, int height, ITextRasterizer text = null)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        rgba = new byte[Width * Height * 4];
+        this.text = text;
+    }
+
+    public void Clear(Color c)
+    {
+        var d = c.ToDisplay();
+        byte r = B(d.X), g = B(d.Y), b = B(d.Z), a = B(d.W);
+        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a; }
+    }
+
+    public void FillRect(float x, float y, float w, float h, Color c) => FillRoundedRect(x, y, w, h, 0, c);
+
+    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c)
+    {
+        if (w <= 0 || h <= 0) return;
+        var centre = new Vector2(x + w / 2, y + h / 2);
+        var half = new Vector2(w / 2, h / 2);
+        float r = Math.Clamp(radius, 0, MathF.Min(half.X, half.Y));
+        Shade(x, y, x + w, y + h, c, p => RoundedBox(p - centre, half, r));
+    }
+
+    public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color c)
+    {
+        if (w <= 0 || h <= 0 || thickness <= 0) return;
+        float t = MathF.Min(thickness, MathF.Min(w, h) / 2);
+        // The stroke lies inside the rectangle, so a stroked panel keeps the size of a filled one.
+        var centre = new Vector2(x + w / 2, y + h / 2);
+        var half = new Vector2(w / 2 - t / 2, h / 2 - t / 2);
+        float r = Math.Clamp(radius - t / 2, 0, MathF.Min(half.X, half.Y));
+        Shade(x, y, x + w, y + h, c, p => MathF.Abs(RoundedBox(p - centre, half, r)) - t / 2);
+    }
+
+    public void FillCircle(float cx, float cy, float r, Color c)
+    {
+        if (r <= 0) return;
+        var o = new Vector2(cx, cy);
+        Shade(cx - r, cy - r, cx + r, cy + r, c, p => Vector2.Distance(p, o) - r);
+    }
+
+    public void StrokeCircle(float cx, float cy, float r, float thickness, Color c)
+    {
+        if (r <= 0 || thickness <= 0) return;
+        var o = new Vector2(cx, cy);
+        float e = r + thickness / 2;
+        Shade(cx - e, cy - e, cx + e, cy + e, c, p => MathF.Abs(Vector2.Distance(p, o) - r) - thickness / 2);
+    }
+
+    public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
+    {
+        if (thickness <= 0) return;
+        var a = new Vector2(x0, y0);
+        var b = new Vector2(x1, y1);
+        float h = thickness / 2;
+        Shade(MathF.Min(x0, x1) - h, MathF.Min(y0, y1) - h, MathF.Max(x0, x1) + h, MathF.Max(y0, y1) + h, c,
+            p => SegmentDistance(p, a, b) - h);
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color c)
+    {
+        if (points.Length < 3) return;
+        var pts = points.ToArray();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in pts) { minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y); maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y); }
+        Shade(minX, minY, maxX, maxY, c, p =>
+        {
+            float d = float.MaxValue;
+            bool inside = false;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                d = MathF.Min(d, SegmentDistance(p, pts[j], pts[i]));
+                // Even-odd rule, so stars and other concave outlines fill as drawn.
+                if ((pts[i].Y > p.Y) != (pts[j].Y > p.Y) &&
+                    p.X < (pts[j].X - pts[i].X) * (p.Y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X) inside = !inside;
+            }
+            return inside ? -d : d;
+        });
+    }
+
+    public void VerticalGradient(float x, float y, float w, float h, Color top, Color bottom)
+    {
+        if (w <= 0 || h <= 0) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), x1 = Math.Min(Width, (int)MathF.Ceiling(x + w));
+        int y0 = Math.Max(0, (int)MathF.Floor(y)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        var centre = new Vector2(x + w / 2, y + h / 2);
+        var half = new Vector2(w / 2, h / 2);
+        for (int py = y0; py < y1; py++)
+        {
+            var col = Color.Lerp(top, bottom, (py + 0.5f - y) / h);
+            for (int px = x0; px < x1; px++)
+            {
+                float cover = Coverage(RoundedBox(new Vector2(px + 0.5f, py + 0.5f) - centre, half, 0));
+                if (cover > 0) Blend(px, py, col, cover);
+            }
+        }
+    }
+
+    public void Text(string s, float cx, float cy, float size, Color c, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(s) || size <= 0) return;
+        if (text == null) { Log.Debug($"Sprite canvas has no font; text '{s}' is not painted"); return; }
+        var mask = text.Render(s, size, bold);
+        if (mask.alpha == null || mask.width <= 0) return;
+        int ox = (int)MathF.Round(cx - mask.width / 2f), oy = (int)MathF.Round(cy - mask.height / 2f);
+        for (int my = 0; my < mask.height; my++)
+        {
+            int py = oy + my;
+            if ((uint)py >= (uint)Height) continue;
+            for (int mx = 0; mx < mask.width; mx++)
+            {
+                int px = ox + mx;
+                if ((uint)px >= (uint)Width) continue;
+                byte a = mask.alpha[my * mask.width + mx];
+                if (a != 0) Blend(px, py, c, a / 255f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives fully transparent pixels the colour of their visible neighbours, so filtering at a shape's edge blends
+    /// towards the shape's colour instead of a dark fringe.
+    /// </summary>
+    public byte[] Finish(int passes = 4)
+    {
+        var filled = new bool[Width * Height];
+        for (int i = 0; i < filled.Length; i++) filled[i] = rgba[i * 4 + 3] != 0;
+        var next = new List<int>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = y * Width + x;
+                    if (filled[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if ((uint)nx >= (uint)Width || (uint)ny >= (uint)Height) continue;
+                            int j = ny * Width + nx;
+                            if (!filled[j]) continue;
+                            r += rgba[j * 4]; g += rgba[j * 4 + 1]; b += rgba[j * 4 + 2]; n++;
+                        }
+                    if (n == 0) continue;
+                    rgba[i * 4] = (byte)(r / n); rgba[i * 4 + 1] = (byte)(g / n); rgba[i * 4 + 2] = (byte)(b / n);
+                    next.Add(i);
+                }
+            if (next.Count == 0) break;
+            foreach (var i in next) filled[i] = true;
+        }
+        return rgba;
+    }
+
+    // ---- rasterising --------------------------------------------------------------------------------
+    void Shade(float minX, float minY, float maxX, float maxY, Color c, Func<Vector2, float> distance)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), x1 = Math.Min(Width, (int)MathF.Ceiling(maxX) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(minY) - 1), y1 = Math.Min(Height, (int)MathF.Ceiling(maxY) + 1);
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                float cover = Coverage(distance(new Vector2(px + 0.5f, py + 0.5f)));
+                if (cover > 0) Blend(px, py, c, cover);
+            }
+    }
+
+    /// <summary>Fraction of a pixel covered, from the signed distance of its centre (negative inside).</summary>
+    static float Coverage(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+
+    static float RoundedBox(Vector2 p, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
+    }
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 < 1e-12f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    void Blend(int px, int py, Color c, float cover)
+    {
+        var s = c.ToDisplay();
+        float sa = s.W * cover;
+        if (sa <= 0) return;
+        int i = (py * Width + px) * 4;
+        float da = rgba[i + 3] / 255f;
+        float oa = sa + da * (1 - sa);
+        if (oa <= 0) return;
+        float k = da * (1 - sa);
+        rgba[i] = B((s.X * sa + rgba[i] / 255f * k) / oa);
+        rgba[i + 1] = B((s.Y * sa + rgba[i + 1] / 255f * k) / oa);
+        rgba[i + 2] = B((s.Z * sa + rgba[i + 2] / 255f * k) / oa);
+        rgba[i + 3] = B(oa);
+    }
+
+    static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using static SpinCycle.Engine.Desktop.RlConvert;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Draws every canvas on top of the 3D view, lowest sorting order first, each in hierarchy order: images (simple,
+/// sliced, filled), raw images, text and UI particle systems, with the rotations and scales of their rect
+/// transforms. Canvas units map to the letterboxed game area; everything goes through the immediate-mode batch.
+/// </summary>
+public sealed unsafe class UiRenderer
+{
+    readonly TextureStore textures;
+    readonly FontSet fonts;
+    readonly List<Canvas> canvases = new(8);
+    readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+    readonly Engine.Texture2D[] particleShapes = ParticleSprites.Create();
+    Matrix3x2 canvasToWindow;
+    float canvasScale;
+
+    public UiRenderer(TextureStore textures, FontSet fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public int LastGraphicCount { get; private set; }
+
+    public void Draw(World world, in GameViewport vp)
+    {
+        var (s, off) = Canvas.ScreenMapping(vp.width, vp.height);
+        canvasScale = s;
+        // Canvas (y up, origin bottom-left of the game area) to window pixels (y down).
+        canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
+
+        canvases.Clear();
+        var all = world.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!go.activeInHierarchy) continue;
+            var c = go.GetComponent<Canvas>();
+            if (c == null || !c.enabled || HasCanvasAbove(go)) continue;
+            canvases.Add(c);
+        }
+        for (int i = 1; i < canvases.Count; i++)
+            for (int j = i; j > 0 && canvases[j].sortingOrder < canvases[j - 1].sortingOrder; j--)
+                (canvases[j], canvases[j - 1]) = (canvases[j - 1], canvases[j]);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // mirrored or rotated elements must not vanish
+        int count = 0;
+        foreach (var c in canvases) count += Walk(c.transform);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        LastGraphicCount = count;
+    }
+
+    static bool HasCanvasAbove(GameObject go)
+    {
+        for (var p = go.transform.parent; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
+    int Walk(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return 0;
+        int n = 0;
+        if (t is RectTransform rt)
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case Image img when img.enabled: DrawImage(img, rt); n++; break;
+                    case RawImage raw when raw.enabled: DrawRaw(raw, rt); n++; break;
+                    case Text txt when txt.enabled: DrawText(txt, rt); n++; break;
+                    case ParticleSystem ps when ps.enabled && ps.particleCount > 0: DrawParticles(ps, rt); n++; break;
+                }
+            }
+        }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) n += Walk(kids[i]);
+        return n;
+    }
+
+    Matrix3x2 ToWindow(RectTransform rt) => rt.LocalToCanvas() * canvasToWindow;
+
+    // ---- images ------------------------------------------------------------------------------------
+    void DrawImage(Image img, RectTransform rt)
+    {
+        if (img.color.a <= 0) return;
+        var m = ToWindow(rt);
+        var (min, size) = rt.LocalRect();
+        var sprite = img.sprite;
+        var tex = sprite != null ? textures.Get(sprite.texture) : textures.White;
+        var col = ToRl(img.color);
+        if (sprite != null && img.preserveAspect && sprite.width > 0 && sprite.height > 0)
+        {
+            float want = sprite.width / sprite.height;
+            if (size.X / MathF.Max(1e-6f, size.Y) > want) { float w = size.Y * want; min.X += (size.X - w) / 2; size.X = w; }
+            else { float h = size.X / want; min.Y += (size.Y - h) / 2; size.Y = h; }
+        }
+        if (img.type == ImageType.Filled && img.fillAmount < 1f)
+        {
+            Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxPoints];
+            int k = FillGeometry.Build(img.fillMethod, img.fillAmount, img.fillOrigin, img.fillClockwise, fan);
+            if (k < 3) return;
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int i = 1; i + 1 < k; i++)
+            {
+                FanVertex(m, min, size, fan[0]);
+                FanVertex(m, min, size, fan[i]);
+                FanVertex(m, min, size, fan[i + 1]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+        if (img.type == ImageType.Sliced && sprite != null && sprite.border != Vector4.Zero)
+        {
+            DrawSliced(m, min, size, sprite, tex, col);
+            return;
+        }
+        Quad(m, min, size, 0, 0, 1, 1, tex, col);
+    }
+
+    static void FanVertex(in Matrix3x2 m, Vector2 min, Vector2 size, Vector2 unit)
+    {
+        var w = Vector2.Transform(min + unit * size, m);
+        Rlgl.TexCoord2f(unit.X, 1 - unit.Y);
+        Rlgl.Vertex2f(w.X, w.Y);
+    }
+
+    /// <summary>Nine-slice: corners keep their size (shrunk together when the rectangle is smaller), edges stretch.</summary>
+    void DrawSliced(in Matrix3x2 m, Vector2 min, Vector2 size, Sprite sprite, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    {
+        var b = sprite.border; // left, bottom, right, top in sprite pixels
+        float sx = Math.Min(1f, size.X / MathF.Max(1e-6f, b.X + b.Z)), sy = Math.Min(1f, size.Y / MathF.Max(1e-6f, b.Y + b.W));
+        float k = MathF.Min(sx, sy);
+        Span<float> xs = [min.X, min.X + b.X * k, min.X + size.X - b.Z * k, min.X + size.X];
+        Span<float> ys = [min.Y, min.Y + b.Y * k, min.Y + size.Y - b.W * k, min.Y + size.Y];
+        Span<float> us = [0, b.X / sprite.width, 1 - b.Z / sprite.width, 1];
+        Span<float> vs = [0, b.Y / sprite.height, 1 - b.W / sprite.height, 1]; // from the bottom
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                Quad(m, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1] - xs[i], ys[j + 1] - ys[j]), us[i], vs[j], us[i + 1], vs[j + 1], tex, col);
+            }
+    }
+
+    /// <summary>A textured rectangle of the element's frame; u and v rise to the right and upwards.</summary>
+    static void Quad(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    {
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(min + new Vector2(size.X, 0), m);
+        var tr = Vector2.Transform(min + size, m);
+        var tl = Vector2.Transform(min + new Vector2(0, size.Y), m);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(u0, 1 - v1); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, 1 - v0); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, 1 - v0); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, 1 - v1); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawRaw(RawImage raw, RectTransform rt)
+    {
+        if (raw.color.a <= 0) return;
+        var (min, size) = rt.LocalRect();
+        var uv = raw.uvRect;
+        Quad(ToWindow(rt), min, size, uv.X, uv.Y, uv.X + uv.Z, uv.Y + uv.W, textures.Get(raw.texture), ToRl(raw.color));
+    }
+
+    // ---- text --------------------------------------------------------------------------------------
+    void DrawText(Text txt, RectTransform rt)
+    {
+        if (string.IsNullOrEmpty(txt.text) || txt.color.a <= 0 || txt.fontSize <= 0) return;
+        var layout = layouts.GetValue(txt, static _ => new TextLayout());
+        var (min, size) = rt.LocalRect();
+        layout.Update(txt.text, txt.fontSize, size.X > 1 ? size.X : float.MaxValue, txt.bold, fonts);
+        var m = ToWindow(rt);
+        var font = fonts.Face(txt.bold);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
+        if (txt.outlineWidth > 0 && txt.outlineColor.a > 0)
+        {
+            var oc = ToRl(txt.outlineColor);
+            float w = txt.outlineWidth, d = w * 0.7071f;
+            Span<Vector2> offsets = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+            foreach (var o in offsets) Glyphs(txt, layout, min + o, size, m, oc);
+        }
+        Glyphs(txt, layout, min, size, m, ToRl(txt.color));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void Glyphs(Text txt, TextLayout layout, Vector2 min, Vector2 size, in Matrix3x2 m, Raylib_cs.Color col)
+    {
+        var font = fonts.Face(txt.bold);
+        float scale = txt.fontSize / (float)font.BaseSize;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        string s = txt.text;
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        var lines = layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            var origin = layout.LineOrigin(li, min, size, txt.alignment);
+            // Centre the font's line box in the line's height.
+            float top = origin.Y - (layout.LineHeight - txt.fontSize) / 2;
+            float pen = origin.X;
+            for (int i = line.start; i < line.start + line.length;)
+            {
+                int cp = TextLayout.CodepointAt(s, i, out int len);
+                i += len;
+                int gi = fonts.GlyphIndex(cp, txt.bold);
+                var g = font.Glyphs[gi];
+                var r = font.Recs[gi];
+                if (cp != ' ' && cp != '\t' && r.Width > 0)
+                {
+                    float x0 = pen + (g.OffsetX - pad) * scale;
+                    float y1 = top - (g.OffsetY - pad) * scale;
+                    float w = (r.Width + 2 * pad) * scale, h = (r.Height + 2 * pad) * scale;
+                    var tl = Vector2.Transform(new Vector2(x0, y1), m);
+                    var bl = Vector2.Transform(new Vector2(x0, y1 - h), m);
+                    var br = Vector2.Transform(new Vector2(x0 + w, y1 - h), m);
+                    var tr = Vector2.Transform(new Vector2(x0 + w, y1), m);
+                    float s0 = (r.X - pad) / tw, t0 = (r.Y - pad) / th, s1 = (r.X + r.Width + pad) / tw, t1 = (r.Y + r.Height + pad) / th;
+                    Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X, tl.Y);
+                    Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X, bl.Y);
+                    Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X, br.Y);
+                    Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X, tr.Y);
+                }
+                pen += fonts.Advance(cp, txt.bold) * txt.fontSize;
+            }
+        }
+    }
+
+    // ---- particles on a canvas -------------------------------------------------------------------------
+    /// <summary>UI particle systems simulate in canvas units around the element's pivot.</summary>
+    void DrawParticles(ParticleSystem ps, RectTransform rt)
+    {
+        var m = ToWindow(rt);
+        var origin = ps.worldSpace ? ps.transform.position : Vector3.Zero;
+        var tex = textures.Get(particleShapes[Math.Clamp(ps.shape, 0, particleShapes.Length - 1)]);
+        float unit = new Vector2(m.M11, m.M12).Length(); // window pixels per element unit
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var (size, color) = ps.Appearance(p);
+            var c = Vector2.Transform(new Vector2(p.position.X - origin.X, p.position.Y - origin.Y), m);
+            float h = size * 0.5f * unit;
+            float a = p.rotation * MathEx.Deg2Rad, cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
+            var col = ToRl(color);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(c.X - cs + sn, c.Y - sn - cs);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(c.X - cs - sn, c.Y - sn + cs);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X + cs - sn, c.Y + sn + cs);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(c.X + cs + sn, c.Y + sn - cs);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
