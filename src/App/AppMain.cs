@@ -22,6 +22,7 @@ public static class AppMain
             if (o.DataDir != null) Platform.SetDataDirectory(o.DataDir);
             Log.OpenFile(Platform.DataDirectory);
             if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+            Log.Info($"{AppIdentity.ProductName} {AppIdentity.Version} starting {(o.Headless ? "headless" : "in a window")}; data in {Platform.DataDirectory}");
             return o.Headless ? RunHeadless(o) : RunWindow(o);
         }
         catch (CommandLineException e)

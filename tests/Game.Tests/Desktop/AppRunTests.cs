@@ -1,0 +1,54 @@
+namespace SpinCycle.Game.Tests.Desktop;
+
+/// <summary>The built executable end to end: headless runs, and a real window under a (virtual) display.</summary>
+public class AppRunTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("spincycle-app-").FullName;
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void Headless_run_quits_cleanly_after_the_asked_frames()
+    {
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "600", "--data-dir", dir, "--seed", "3");
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "the log goes to the data directory");
+    }
+
+    [Theory]
+    [InlineData("--scene", "No Such Scene")]
+    [InlineData("--wat")]
+    public void Bad_arguments_exit_with_code_two_and_say_why(params string[] args)
+    {
+        var (code, output) = AppProcess.Run(false, args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", dir }).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
+    }
+
+    [WindowFact]
+    public void Window_draws_the_demo_and_writes_the_last_frame()
+    {
+        var png = Path.Combine(dir, "shots", "demo.png");
+        var (code, output) = AppProcess.Run(true, "--frames", "120", "--screenshot", png, "--data-dir", dir);
+        Assert.True(code == 0, output);
+        var (w, h, px) = PngReader.Read(png);
+        Assert.Equal((540, 960), (w, h));
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < px.Length; i += 4) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours: the frame looks flat");
+
+        // The demo puts a red cube on +X and a blue ball on -X: red must show on the right, blue on the left.
+        int redRight = 0, redLeft = 0, blueLeft = 0, blueRight = 0;
+        for (int y = h / 3; y < 2 * h / 3; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                int r = px[o], g = px[o + 1], b = px[o + 2];
+                bool red = r > 150 && g < 110 && b < 120, blue = b > 150 && r < 110 && g < 170;
+                if (red) { if (x > w / 2) redRight++; else redLeft++; }
+                if (blue) { if (x < w / 2) blueLeft++; else blueRight++; }
+            }
+        Assert.True(redRight > 500 && redRight > 10 * redLeft, $"red right {redRight}, left {redLeft}");
+        Assert.True(blueLeft > 500 && blueLeft > 10 * blueRight, $"blue left {blueLeft}, right {blueRight}");
+    }
+}
