@@ -1,5 +1,6 @@
 using SpinCycle.Engine;
 using SpinCycle.Engine.Desktop;
+using SpinCycle.Game;
 
 namespace SpinCycle.App;
 
@@ -68,14 +69,22 @@ public static class AppMain
         return host.Run();
     }
 
-    /// <summary>Registers the scenes and loads the first one.</summary>
+    /// <summary>Registers the scenes and starts the game (or the renderer demo, which runs on its own).</summary>
     static void Boot(World world, AppOptions o)
     {
         world.MakeCurrent();
-        DemoScene.Register();
-        var start = o.Scene ?? DemoScene.Name;
-        if (!SceneManager.IsRegistered(start))
-            throw new CommandLineException($"--scene: no scene named '{start}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Select(n => $"\"{n}\""))}");
-        SceneManager.LoadScene(start);
+        if (o.Scene == DemoScene.Name)
+        {
+            DemoScene.Register();
+            SceneManager.LoadScene(DemoScene.Name);
+            return;
+        }
+        GameScenes.RegisterAll();
+        if (o.Scene != null && !SceneManager.IsRegistered(o.Scene))
+        {
+            var names = SceneManager.RegisteredNames.Append(DemoScene.Name).Select(n => $"\"{n}\"");
+            throw new CommandLineException($"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
+        }
+        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene });
     }
 }

@@ -25,17 +25,34 @@ public class AppRunTests : IDisposable
     }
 
     [WindowFact]
-    public void Window_draws_the_demo_and_writes_the_last_frame()
+    public void Window_opens_the_game_and_quits_through_the_normal_path()
     {
-        var png = Path.Combine(dir, "shots", "demo.png");
+        var png = Path.Combine(dir, "launch.png");
         var (code, output) = AppProcess.Run(true, "--frames", "120", "--screenshot", png, "--data-dir", dir);
         Assert.True(code == 0, output);
         var (w, h, px) = PngReader.Read(png);
         Assert.Equal((540, 960), (w, h));
+        Assert.True(DistinctColours(px) > 200, "the first scene drew next to nothing");
+    }
 
+    static int DistinctColours(byte[] px)
+    {
         var colours = new HashSet<int>();
         for (int i = 0; i < px.Length; i += 4) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
-        Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours: the frame looks flat");
+        return colours.Count;
+    }
+
+    [WindowFact]
+    public void Window_draws_the_demo_and_writes_the_last_frame()
+    {
+        var png = Path.Combine(dir, "shots", "demo.png");
+        var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir);
+        Assert.True(code == 0, output);
+        var (w, h, px) = PngReader.Read(png);
+        Assert.Equal((540, 960), (w, h));
+
+        int colours = DistinctColours(px);
+        Assert.True(colours > 2000, $"only {colours} distinct colours: the frame looks flat");
 
         // The demo puts a red cube on +X and a blue ball on -X: red must show on the right, blue on the left.
         int redRight = 0, redLeft = 0, blueLeft = 0, blueRight = 0;
