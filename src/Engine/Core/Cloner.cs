@@ -12,20 +12,31 @@ internal static class Cloner
     public static GameObject Clone(GameObject template, Transform parent, Vector3? position, Quaternion? rotation, bool worldStays)
     {
         if (template == null) { Log.Error("Instantiate called with no template"); return null; }
+        if (template.destroyed) { Log.Error($"Instantiate called with the destroyed object '{template.name}'"); return null; }
         var world = World.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clones = new List<Component>();
-        world.BeginDeferAwake();
+        int mark = world.BeginDeferAwake();
         GameObject root;
         try
         {
             root = CopyTree(template, map, clones);
-            if (parent != null) root.transform.SetParent(parent, worldStays && position == null);
-            if (position.HasValue) root.transform.position = position.Value;
-            if (rotation.HasValue) root.transform.rotation = rotation.Value;
+            var src = template.transform;
+            var t = root.transform;
+            // Under a parent without world placement the template's local pose is kept; otherwise its world pose.
+            bool keepLocal = parent != null && (!worldStays || position.HasValue);
+            if (!keepLocal && src.parent != null)
+            {
+                t.localScale = src.lossyScale;
+                t.rotation = src.rotation;
+                t.position = src.position;
+            }
+            if (parent != null) t.SetParent(parent, !keepLocal);
+            if (position.HasValue) t.position = position.Value;
+            if (rotation.HasValue) t.rotation = rotation.Value;
             foreach (var c in clones) Remap(c, map);
         }
-        finally { world.EndDeferAwake(); }
+        finally { world.EndDeferAwake(mark); }
         return root;
     }
 
@@ -65,6 +76,15 @@ internal static class Cloner
             {
                 if (map.TryGetValue(v, out var m)) f.SetValue(c, m);
             }
+            else if (v is Delegate d)
+            {
+                var rebound = Rebind(d, map);
+                if (!ReferenceEquals(rebound, d)) f.SetValue(c, rebound);
+            }
+            else if (v is IRemapsReferences own)
+            {
+                own.RemapReferences(o => o != null && map.TryGetValue(o, out var m) ? m : o);
+            }
             else if (ft.IsArray)
             {
                 var arr = (Array)v;
@@ -77,17 +97,42 @@ internal static class Cloner
                     }
                 f.SetValue(c, copy);
             }
-            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+            else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && v.GetType() == ft)
             {
                 var list = (IList)Activator.CreateInstance(ft);
                 bool refs = IsRef(ft.GetGenericArguments()[0]);
                 foreach (var e in (IList)v) list.Add(refs && e != null && map.TryGetValue(e, out var m) ? m : e);
                 f.SetValue(c, list);
             }
+            else if (IsCopiedCollection(v.GetType()))
+            {
+                // Runtime tables of a component are its own, not shared with the template.
+                f.SetValue(c, Activator.CreateInstance(v.GetType(), v));
+            }
         }
     }
 
+    /// <summary>A handler bound to a component (or object) of the template calls the copy's counterpart instead.</summary>
+    static Delegate Rebind(Delegate d, Dictionary<object, object> map)
+    {
+        var list = d.GetInvocationList();
+        bool changed = false;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var h = list[i];
+            if (h.Target != null && map.TryGetValue(h.Target, out var target))
+            {
+                list[i] = Delegate.CreateDelegate(h.GetType(), target, h.Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(list) : d;
+    }
+
     static bool IsRef(Type t) => typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject);
+
+    static bool IsCopiedCollection(Type t) =>
+        t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Dictionary<,>) || t.GetGenericTypeDefinition() == typeof(HashSet<>));
 
     static FieldInfo[] FieldsOf(Type t)
     {
@@ -97,10 +142,16 @@ internal static class Cloner
             var list = new List<FieldInfo>();
             for (var x = t; x != null && x != typeof(Behaviour) && x != typeof(Component) && x != typeof(object); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+                    list.Add(f);
             fs = list.ToArray();
             fieldCache[t] = fs;
             return fs;
         }
     }
+}
+
+/// <summary>A value held by a component that carries references of its own (a click event's handlers) and remaps them in a copy.</summary>
+internal interface IRemapsReferences
+{
+    void RemapReferences(Func<object, object> map);
 }

@@ -208,10 +208,10 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform parent = null) =>
         Cloner.Clone(template, parent, position, rotation, true);
 
-    public static T Instantiate<T>(T template) where T : Component => Instantiate(template.gameObject).Map(template);
-    public static T Instantiate<T>(T template, Transform parent) where T : Component => Instantiate(template.gameObject, parent).Map(template);
+    public static T Instantiate<T>(T template) where T : Component => Instantiate(template?.gameObject)?.Map(template);
+    public static T Instantiate<T>(T template, Transform parent) where T : Component => Instantiate(template?.gameObject, parent)?.Map(template);
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform parent = null) where T : Component =>
-        Instantiate(template.gameObject, position, rotation, parent).Map(template);
+        Instantiate(template?.gameObject, position, rotation, parent)?.Map(template);
 
     /// <summary>The copy's counterpart of a component of the template (same index on the same object).</summary>
     T Map<T>(T templateComponent) where T : Component

@@ -153,18 +153,22 @@ public sealed class World : IDisposable
     // ---- objects ------------------------------------------------------------------------------------
     internal void Register(GameObject go) => objects.Add(go);
 
-    internal void BeginDeferAwake() => deferAwake++;
+    /// <summary>Holds Awake calls back until the matching <see cref="EndDeferAwake"/>; returns the mark to end with.</summary>
+    internal int BeginDeferAwake() { deferAwake++; return awakeQueue.Count; }
 
-    internal void EndDeferAwake()
+    /// <summary>
+    /// Wakes what was queued since <paramref name="mark"/>. A batch begun inside an Awake of the outer pass (an
+    /// Awake that instantiates) wakes just its own objects, before that Instantiate returns.
+    /// </summary>
+    internal void EndDeferAwake(int mark)
     {
         if (--deferAwake > 0) return;
-        // Objects made by Awake calls are queued behind and woken in the same pass.
-        for (int i = 0; i < awakeQueue.Count; i++)
+        for (int i = mark; i < awakeQueue.Count; i++)
         {
             var go = awakeQueue[i];
             if (!go.destroyed && go.activeInHierarchy) WakeComponents(go);
         }
-        awakeQueue.Clear();
+        if (mark < awakeQueue.Count) awakeQueue.RemoveRange(mark, awakeQueue.Count - mark);
     }
 
     internal void OnComponentAdded(Component c)

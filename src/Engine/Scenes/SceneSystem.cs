@@ -83,14 +83,14 @@ public sealed class SceneSystem
         var scene = new Scene(name, nextHandle++);
         building = scene;
         Active = scene;
-        world.BeginDeferAwake();
+        int mark = world.BeginDeferAwake();
         try { builders[name](); }
         catch (Exception e) { Log.Exception(e, $"Building scene '{name}'"); }
         finally
         {
             building = null;
             scene.isLoaded = true;
-            world.EndDeferAwake();
+            world.EndDeferAwake(mark);
         }
         try { SceneLoaded?.Invoke(scene); } catch (Exception e) { Log.Exception(e, "sceneLoaded handler"); }
     }

@@ -6,8 +6,8 @@ namespace SpinCycle.Engine;
 /// </summary>
 public class Animator : Behaviour
 {
-    readonly Dictionary<string, bool> bools = new();
-    readonly HashSet<string> triggers = new();
+    Dictionary<string, bool> bools = new();
+    HashSet<string> triggers = new();
     /// <summary>Scene wiring: called with the parameter name and its new value whenever a bool changes.</summary>
     public Action<string, bool> onBoolChanged;
     /// <summary>Scene wiring: called with the trigger's name when it is set.</summary>

@@ -87,10 +87,18 @@ public class Button : Behaviour
     public bool interactable = true;
     public Graphic targetGraphic;
     /// <summary>Scene wiring: what the button calls.</summary>
-    public readonly ButtonClickedEvent onClick = new();
+    public ButtonClickedEvent onClick = new();
     /// <summary>How much the target shrinks while pressed, for feel.</summary>
     public float pressedScale = 0.94f;
     internal bool pressed;
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        // A copy starts with the template's handlers but adding to one never reaches the other.
+        onClick = onClick?.Copy() ?? new ButtonClickedEvent();
+        pressed = false;
+    }
 
     protected internal override void Awake() { targetGraphic ??= GetComponent<Graphic>(); }
 
@@ -103,9 +111,27 @@ public class Button : Behaviour
 }
 
 /// <summary>A list of parameterless handlers, invoked in order; one failing handler does not stop the rest.</summary>
-public sealed class ButtonClickedEvent
+public sealed class ButtonClickedEvent : IRemapsReferences
 {
     readonly List<Action> handlers = new();
+
+    internal ButtonClickedEvent Copy()
+    {
+        var e = new ButtonClickedEvent();
+        e.handlers.AddRange(handlers);
+        return e;
+    }
+
+    void IRemapsReferences.RemapReferences(Func<object, object> map)
+    {
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var h = handlers[i];
+            if (h.Target != null && map(h.Target) is { } t && !ReferenceEquals(t, h.Target))
+                handlers[i] = (Action)Delegate.CreateDelegate(typeof(Action), t, h.Method);
+        }
+    }
+
     public void AddListener(Action a) { if (a != null) handlers.Add(a); }
     public void RemoveListener(Action a) => handlers.Remove(a);
     public void RemoveAllListeners() => handlers.Clear();

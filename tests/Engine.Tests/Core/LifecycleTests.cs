@@ -28,6 +28,37 @@ public class LifecycleTests
                 Recorder.Of(log, id).Where(c => c != "FixedUpdate"));
     }
 
+    [Fact]
+    public void AnAwakeThatInstantiatesWakesJustTheCopyBeforeTheRestOfTheScene()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        string seenRightAfterInstantiate = null;
+        SceneManager.Register("Stage", () =>
+        {
+            var template = new GameObject("template").Inactive();
+            new GameObject("part").Under(template).With(new Recorder { log = log, id = "copy" });
+            new GameObject("spawner").With(new Recorder
+            {
+                log = log, id = "spawner",
+                onAwake = _ =>
+                {
+                    var copy = GameObject.Instantiate(template);
+                    copy.GetComponentInChildren<Recorder>(includeInactive: true).log = log; // lists are per copy
+                    copy.SetActive(true);
+                    seenRightAfterInstantiate = string.Join(" ", log.Select(l => l[..l.IndexOf('@')]));
+                },
+            });
+            new GameObject("later").With(new Recorder { log = log, id = "later" });
+        });
+        SceneManager.LoadScene("Stage");
+        host.Step();
+
+        Assert.Equal("spawner.Awake copy.Awake copy.OnEnable", seenRightAfterInstantiate);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, Recorder.Of(log, "later").Take(4));
+        Assert.True(log.FindLastIndex(l => l.Contains(".Awake")) < log.FindIndex(l => l.Contains(".Start")));
+    }
+
     public enum CreatedIn { Update, LateUpdate, FixedUpdate, Start }
 
     [Theory]

@@ -1,0 +1,140 @@
+using SpinCycle.Engine.Tests.Support;
+
+namespace SpinCycle.Engine.Tests.Scenes;
+
+public class SceneTests
+{
+    static HeadlessHost HostWithScenes(List<string> built)
+    {
+        var host = new HeadlessHost();
+        foreach (var name in new[] { "First", "Second" })
+            SceneManager.Register(name, () =>
+            {
+                built.Add(name);
+                new GameObject($"{name} object");
+            });
+        return host;
+    }
+
+    [Fact]
+    public void LoadSceneReplacesTheSceneAtTheEndOfTheFrameAndKeepsSurvivors()
+    {
+        var built = new List<string>();
+        using var host = HostWithScenes(built);
+        SceneManager.LoadScene("First");
+        Assert.Equal("First", SceneManager.GetActiveScene().name);
+
+        var keeper = new GameObject("keeper");
+        var keeperChild = new GameObject("keeper child").Under(keeper);
+        GameObject.DontDestroyOnLoad(keeperChild); // marking a child keeps its whole root
+        bool stillFirstInFrame = false;
+        new GameObject("loader").With(new Recorder
+        {
+            onUpdate = _ =>
+            {
+                if (SceneManager.GetActiveScene().name != "First") return;
+                SceneManager.LoadScene("Second");
+                stillFirstInFrame = GameObject.Find("First object") != null && SceneManager.GetActiveScene().name == "First";
+            },
+        });
+        host.Step();
+
+        Assert.True(stillFirstInFrame);
+        Assert.Equal("Second", SceneManager.GetActiveScene().name);
+        Assert.Null(GameObject.Find("First object"));
+        Assert.Null(GameObject.Find("loader"));
+        Assert.NotNull(GameObject.Find("Second object"));
+        Assert.False(keeper.isDestroyed);
+        Assert.False(keeperChild.isDestroyed);
+        Assert.Equal(new[] { "First", "Second" }, built);
+    }
+
+    [Fact]
+    public void AnUnknownSceneNameIsLoggedAndChangesNothing()
+    {
+        var built = new List<string>();
+        using var host = HostWithScenes(built);
+        using var log = new LogCapture();
+        SceneManager.LoadScene("First");
+        var scene = SceneManager.GetActiveScene();
+
+        SceneManager.LoadScene("Nowhere");
+        var op = SceneManager.LoadSceneAsync("Nowhere either");
+        host.RunFrames(30);
+
+        Assert.Null(op);
+        Assert.Same(scene, SceneManager.GetActiveScene());
+        Assert.NotNull(GameObject.Find("First object"));
+        Assert.True(log.Any(LogLevel.Error, "'Nowhere'"));
+        Assert.True(log.Any(LogLevel.Error, "'Nowhere either'"));
+        Assert.Equal(new[] { "First" }, built);
+    }
+
+    [Fact]
+    public void ABackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        var built = new List<string>();
+        using var host = HostWithScenes(built);
+        SceneManager.LoadScene("First");
+        var op = SceneManager.LoadSceneAsync("Second");
+        op.allowSceneActivation = false;
+        int completedAt = -1;
+        op.completed += _ => completedAt = Time.frameCount;
+
+        var progress = new List<float>();
+        for (int i = 0; i < 40; i++) { host.Step(); progress.Add(op.progress); }
+
+        Assert.True(progress.Zip(progress.Skip(1)).All(p => p.Second >= p.First), "progress never goes back");
+        Assert.True(progress[0] > 0 && progress[0] < 0.9f);
+        Assert.Equal(0.9f, progress[^1], 4);
+        Assert.False(op.isDone);
+        Assert.Equal("First", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "First" }, built);
+
+        op.allowSceneActivation = true;
+        bool sawHalfState = false;
+        new GameObject("watcher").With(new Recorder
+        {
+            // During the frame either the old scene is whole or the new one is: never a mix.
+            onUpdate = _ => sawHalfState |= GameObject.Find("First object") != null && GameObject.Find("Second object") != null,
+        });
+        host.Step();
+
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Second", SceneManager.GetActiveScene().name);
+        Assert.Null(GameObject.Find("First object"));
+        Assert.NotNull(GameObject.Find("Second object"));
+        Assert.False(sawHalfState);
+        Assert.Equal(Time.frameCount - 1, completedAt); // at the boundary that ends the frame that allowed it
+    }
+
+    [Fact]
+    public void ObjectsOfTheNewSceneWakeAfterTheBuilderAndStartOnTheNextFrame()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        SceneManager.Register("Built", () => new GameObject("thing").With(new Recorder { log = log, id = "thing" }));
+        var op = SceneManager.LoadSceneAsync("Built");
+        host.RunUntil(() => op.isDone, 5);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Recorder.Of(log, "thing"));
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, Recorder.Of(log, "thing").Take(4));
+    }
+
+    [Fact]
+    public void AThrowingBuilderIsLoggedAndTheGameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        SceneManager.Register("Broken", () =>
+        {
+            new GameObject("made before the fault");
+            throw new InvalidOperationException("bad scene data");
+        });
+        SceneManager.LoadScene("Broken");
+        host.RunFrames(2);
+        Assert.True(log.Any(LogLevel.Error, "'Broken'"));
+        Assert.NotNull(GameObject.Find("made before the fault"));
+    }
+}
