@@ -39,6 +39,7 @@ public class DataSLManager : Behaviour
         var path = FilePath;
         var text = Platform.ReadAllText(path);
         if (text == null) return; // first run: keep the starting record
+        if (string.IsNullOrWhiteSpace(text)) { Log.Warning($"Progress file '{path}' is empty; starting from the default record"); return; }
         try
         {
             var loaded = JsonSerializer.Deserialize<PlayerData>(text, json) ?? throw new JsonException("the file holds null");

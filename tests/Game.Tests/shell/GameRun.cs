@@ -4,7 +4,7 @@ namespace SpinCycle.Game.Tests;
 
 /// <summary>
 /// A booted game in the headless host with its own temporary data directory, and the log lines it wrote.
-/// Dispose removes the directory.
+/// Dispose removes the directory it made (a directory passed in is the caller's, for relaunches).
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -12,9 +12,11 @@ public sealed class GameRun : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<(LogLevel level, string message)> Lines = new();
     readonly Action<LogLevel, string> previousListener;
+    readonly bool ownsDir;
 
     public GameRun(GameOptions options = null, string dataDir = null, Action<string> prepare = null, int seed = 1234, bool boot = true)
     {
+        ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "spincycle-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);
@@ -38,6 +40,6 @@ public sealed class GameRun : IDisposable
     {
         Log.Listener = previousListener;
         Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch { /* a test's leftovers are harmless */ }
+        if (ownsDir) try { Directory.Delete(DataDir, true); } catch { /* a test's leftovers are harmless */ }
     }
 }
