@@ -59,7 +59,8 @@ public sealed class SceneSystem
             if (op.framesLoaded < op.framesNeeded)
             {
                 op.framesLoaded++;
-                op.progress = 0.9f * op.framesLoaded / op.framesNeeded;
+                // Exactly 0.9 once loaded: loaders compare against it.
+                op.progress = op.framesLoaded >= op.framesNeeded ? 0.9f : 0.9f * op.framesLoaded / op.framesNeeded;
             }
             // Loads activate in the order they were started.
             if (i == 0 && op.framesLoaded >= op.framesNeeded && op.allowSceneActivation)

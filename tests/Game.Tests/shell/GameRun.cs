@@ -34,6 +34,21 @@ public sealed class GameRun : IDisposable
 
     public IEnumerable<string> Errors => Lines.Where(l => l.level == LogLevel.Error).Select(l => l.message);
 
+    /// <summary>Lets the splash run out (about 3 s of game time).</summary>
+    public void FinishSplash()
+    {
+        Host.Step(); // the splash hides the HUD on its first frame
+        Assert.True(RunUntil(() => Hm.MainCanvas.activeSelf, 6f), "the splash never ended");
+    }
+
+    /// <summary>Opens the loading scene for a next mini-game, as the clear panel's button does.</summary>
+    public SlotMove OpenLoadingScene(string next)
+    {
+        Data.isPlayingSceneName = next;
+        SceneManager.LoadScene(HelperManager.LoadingScene);
+        return GameObject.FindObjectOfType<SlotMove>();
+    }
+
     public bool RunUntil(Func<bool> condition, float seconds = 10f) => Host.RunUntil(condition, seconds);
 
     public void Dispose()
