@@ -6,6 +6,8 @@ public sealed class AppOptions
     public string DataDir;
     public string Scene;
     public bool Headless;
+    public bool Autoplay;
+    public int? Levels;
     public int? Frames;
     public string Screenshot;
     public int? Seed;

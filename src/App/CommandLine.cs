@@ -29,6 +29,10 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
+        new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer",
+            (o, _) => o.Autoplay = true),
+        new("--levels", "N", "with --autoplay, quit once N levels are cleared and the next one has begun loading",
+            (o, v) => o.Levels = Int("--levels", v, 1)),
         new("--seed", "N", "seed the game's random draws", (o, v) => o.Seed = Int("--seed", v, int.MinValue)),
         new("--size", "WxH", "window size in pixels, for example 540x960", (o, v) => { (o.Width, o.Height) = Size(v); o.SizeGiven = true; }),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
@@ -59,6 +63,7 @@ public static class CommandLine
             opt.Apply(o, value);
         }
         if (o.Help) return o;
+        if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay (it counts the levels the built-in player clears)");
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && o.Frames == null) throw new CommandLineException("--screenshot needs --frames N (the last frame is written)");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

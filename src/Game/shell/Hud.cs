@@ -156,23 +156,22 @@ public static class Hud
         var next = Ui.PillButton(card, NextButtonName, "Next", Palette.Mint, Ui.Bottom, new Vector2(0, 150), new Vector2(520, 150), hm.NextClear, 72);
         Ui.Image(next.gameObject, "Arrow", Icons.Next, Color.white, Ui.Right, new Vector2(-80, 6), new Vector2(70, 70));
 
-        // Confetti from both upper corners while the panel shows.
+        // Confetti shot up from both lower corners while the panel shows.
         hm.clearParticleEffect = new[]
         {
-            Confetti(canvas, "ConfettiLeft", new Vector2(-420, 760), -35),
-            Confetti(canvas, "ConfettiRight", new Vector2(420, 760), 35),
+            Confetti(canvas, "ConfettiLeft", new Vector2(-470, -900)),
+            Confetti(canvas, "ConfettiRight", new Vector2(470, -900)),
         };
     }
 
-    static ParticleSystem Confetti(GameObject canvas, string name, Vector2 at, float tilt)
+    static ParticleSystem Confetti(GameObject canvas, string name, Vector2 at)
     {
         var go = Ui.Group(canvas, name, Ui.Center, at, new Vector2(10, 10));
-        go.transform.localEulerAngles = new Vector3(0, 0, tilt);
         var ps = go.AddComponent(new ParticleSystem
         {
             playOnAwake = true, loop = true, duration = 1.2f, burstCount = 40, rateOverTime = 30, maxParticles = 160, worldSpace = false,
-            startSpeedMin = 400, startSpeedMax = 900, startLifetimeMin = 1.2f, startLifetimeMax = 2f, spreadAngle = 35,
-            startSizeMin = 16, startSizeMax = 30, endSizeFactor = 0.7f, gravity = new Vector3(0, -700, 0),
+            startSpeedMin = 1300, startSpeedMax = 2000, startLifetimeMin = 1.4f, startLifetimeMax = 2.2f, spreadAngle = 22,
+            startSizeMin = 16, startSizeMax = 30, endSizeFactor = 0.7f, gravity = new Vector3(0, -1500, 0),
             startColors = Palette.Confetti, shape = 1,
         });
         go.SetActive(false);

@@ -22,6 +22,9 @@ public class CommandLineTests
         Assert.True(h.Headless);
         Assert.Equal(600, h.Frames);
         Assert.Equal((540, 960), (h.Width, h.Height));
+        var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "3" });
+        Assert.True(bot.Autoplay);
+        Assert.Equal(3, bot.Levels);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
         Assert.True(CommandLine.Parse(new[] { "--bogus", "--help" }.Skip(1).ToArray()).Help);
     }
@@ -38,6 +41,8 @@ public class CommandLineTests
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "-540x960")]
     [InlineData("out of range", "--size", "20x20")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--levels needs --autoplay", "--levels", "2")]
+    [InlineData("--levels must be at least 1", "--autoplay", "--levels", "0")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
