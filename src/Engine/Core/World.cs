@@ -41,6 +41,7 @@ public sealed class World : IDisposable
         scenes = new SceneSystem(this);
         routines = new RoutineScheduler(this);
         input = AddSystem(new InputSystem());
+        AddSystem(new MainThread());
     }
 
     public void MakeCurrent() => current = this;

@@ -5,7 +5,7 @@ namespace SpinCycle.Game;
 /// <summary>Lets an interstitial show only when enough real time has passed since the last full-screen ad ended.</summary>
 public class TimeInterstitialShower : Behaviour
 {
-    public static TimeInterstitialShower instance;
+    [ThreadStatic] public static TimeInterstitialShower instance;
 
     /// <summary>Minimum real seconds between the end of one full-screen ad (or start-up) and the next interstitial.</summary>
     public float interval = 30f;

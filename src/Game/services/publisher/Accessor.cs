@@ -1,0 +1,115 @@
+using System.Globalization;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// Posts the daily report: "install" until a report has once gone through, "access" after that, at most once per
+/// UTC day. A failed post is repeated one second later, a bounded number of times per start.
+/// </summary>
+public sealed class Accessor
+{
+    public const string Path = "/client/access";
+
+    public readonly int RETRY_THRESHOLD;
+    public readonly string url;
+    public readonly string lastAccess;
+    public bool isInstall;
+    public int retryCount;
+    public List<KeyValuePair<string, string>> form;
+
+    readonly PublisherPlatform platform;
+    readonly MainThread mainThread;
+
+    public Accessor(PublisherPlatform platform = null, ServicesConfig config = null)
+    {
+        this.platform = platform ??= Veltrin.Platform;
+        config ??= ServicesConfig.Current;
+        mainThread = MainThread.Current;
+        lastAccess = "PREF_LAST_ACCESS_DATE";
+        RETRY_THRESHOLD = platform.IsPhone ? 10 : 1;
+        if (!platform.IsPhone) url = $"http://127.0.0.1:{config.publisher.developmentPort}{Path}";
+        else if (config.publisher.apiHost.Length > 0) url = $"https://{config.publisher.apiHost}{Path}";
+        else
+        {
+            Log.Warning("[VELTRIN] no publisher API host is configured; reports cannot be sent");
+            url = "";
+        }
+    }
+
+    public string CountryCode => platform.regionCode?.Invoke() ?? "";
+
+    public string Platform => platform.kind switch
+    {
+        PlatformKind.Android => "android",
+        PlatformKind.IPhone => "ios",
+        _ => "unknown",
+    };
+
+    /// <summary>Today's UTC date as stored under the last-access key (MM/dd/yyyy).</summary>
+    string Today => platform.utcNow().ToString("MM'/'dd'/'yyyy", CultureInfo.InvariantCulture);
+
+    public void Access()
+    {
+        if (!DidAccessToday()) CreateFormAndPost();
+    }
+
+    public bool DidAccessToday()
+    {
+        var stored = Preferences.HasKey(lastAccess) ? Preferences.GetString(lastAccess, "new") : "new";
+        isInstall = stored == "new";
+        return stored == Today;
+    }
+
+    public void CreateFormAndPost()
+    {
+        var identifier = Veltrin.identifier;
+        var referrer = Veltrin.referrer;
+        form = new List<KeyValuePair<string, string>>
+        {
+            new("cc", CountryCode),
+            new("platform", Platform),
+            new("package_name", platform.packageIdentifier ?? ""),
+            new("cuid", identifier.CustomUser),
+            new("idfv", identifier.ForVendor),
+            new("access_type", isInstall ? "install" : "access"),
+        };
+        if (Preferences.GetInt("PREF_TRACKING_ENABLED", 1) == 1) form.Add(new("idfa", identifier.ForAdvertising ?? ""));
+        if (referrer.Network == Network.Facebook)
+        {
+            form.Add(new("network", nameof(Network.Facebook).ToLowerInvariant()));
+            form.Add(new("deeplink_content", referrer.ReferrerContent ?? ""));
+        }
+        PostAccess();
+    }
+
+    public void PostAccess()
+    {
+        var sent = form;
+        var main = mainThread;
+        platform.poster.Post(url, sent).ContinueWith(t =>
+        {
+            var result = t.IsCompletedSuccessfully ? t.Result : new WebRequestResult(0, true, "request failed");
+            if (main != null) main.Post(() => onWebRequestComplete(result));
+            else Log.Warning("[VELTRIN] report finished with no main thread to deliver it to");
+        }, TaskScheduler.Default);
+    }
+
+    public void onWebRequestComplete(WebRequestResult operation)
+    {
+        if (operation.succeeded)
+        {
+            Log.Info("[VELTRIN] SUCCESSFUL: " + operation.responseCode.ToString(CultureInfo.InvariantCulture));
+            Preferences.SetString(lastAccess, Today);
+            // Written through at once, so a crash later in this run cannot send the same day's report again.
+            Preferences.Save();
+            return;
+        }
+        if (retryCount < RETRY_THRESHOLD)
+        {
+            retryCount += 1;
+            Log.Info("[VELTRIN] ERROR: " + operation.responseCode.ToString(CultureInfo.InvariantCulture));
+            mainThread?.PostAfter(1f, PostAccess);
+        }
+    }
+}

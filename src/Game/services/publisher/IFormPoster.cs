@@ -1,0 +1,14 @@
+namespace SpinCycle.Game;
+
+/// <summary>How a finished web request came out: the HTTP status (0 when no answer came) and whether it failed.</summary>
+public readonly record struct WebRequestResult(long responseCode, bool isNetworkError, string error)
+{
+    public bool isHttpError => responseCode >= 400;
+    public bool succeeded => !isNetworkError && !isHttpError;
+}
+
+/// <summary>Posts a form in the background; the task finishes with the result and never throws.</summary>
+public interface IFormPoster
+{
+    Task<WebRequestResult> Post(string url, IReadOnlyList<KeyValuePair<string, string>> form);
+}

@@ -1,0 +1,66 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// The publisher module: once per UTC day it tells the publisher's web service that this device runs the game.
+/// Set up once — after the first scene has loaded, or earlier when the ad service asks for the custom user id —
+/// it reports as soon as both the identity and the referrer are ready. The game never waits for it.
+/// </summary>
+public static class Veltrin
+{
+    // Per thread, like the world it reports from (tests run several side by side).
+    [ThreadStatic] public static Identifier identifier;
+    [ThreadStatic] public static Referrer referrer;
+    [ThreadStatic] public static Accessor accessor;
+    [ThreadStatic] static PublisherPlatform platform;
+
+    /// <summary>The device services the module uses; set before set-up to replace them.</summary>
+    public static PublisherPlatform Platform
+    {
+        get => platform ??= PublisherPlatform.ForThisDevice(ServicesConfig.Current);
+        set => platform = value;
+    }
+
+    /// <summary>Run once after the first scene has loaded.</summary>
+    public static void AfterSceneLoad()
+    {
+        if (identifier == null) initialize();
+    }
+
+    public static void initialize()
+    {
+        if (identifier != null) return;
+        Log.Info("[VELTRIN] INIT");
+        identifier = new Identifier(OnIdentifierReady);
+        referrer = new Referrer(OnReferrerReady);
+        accessor = new Accessor();
+        identifier.initialize();
+        referrer.initialize();
+    }
+
+    /// <summary>The custom user id (also the ad network's user id); sets the module up first if needed.</summary>
+    public static string CustomUserID
+    {
+        get
+        {
+            if (identifier == null) initialize();
+            return identifier.CustomUser;
+        }
+    }
+
+    public static void OnIdentifierReady() { if (IsReadyToAccess()) OnAccessReady(); }
+    public static void OnReferrerReady() { if (IsReadyToAccess()) OnAccessReady(); }
+    public static void TryToSetAccessReady() { if (IsReadyToAccess()) OnAccessReady(); }
+
+    public static bool IsReadyToAccess() =>
+        identifier != null && referrer != null && identifier.IsIdentifierReady && referrer.IsReferrerReady;
+
+    public static void OnAccessReady() => accessor.Access();
+
+    /// <summary>Forgets this thread's module, as a new start of the app would (tests).</summary>
+    internal static void Reset()
+    {
+        identifier = null; referrer = null; accessor = null; platform = null;
+    }
+}

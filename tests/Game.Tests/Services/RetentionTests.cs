@@ -1,0 +1,81 @@
+using System.Globalization;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests.Services;
+
+public class RetentionTests
+{
+    static readonly TimeZoneInfo Plus9 = TimeZoneInfo.CreateCustomTimeZone("Test+9", TimeSpan.FromHours(9), "Test+9", "Test+9");
+    static readonly TimeZoneInfo Minus5 = TimeZoneInfo.CreateCustomTimeZone("Test-5", TimeSpan.FromHours(-5), "Test-5", "Test-5");
+
+    static DateTime Utc(string localText, TimeZoneInfo zone) =>
+        TimeZoneInfo.ConvertTimeToUtc(DateTime.ParseExact(localText, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), zone);
+
+    static Retention Start(string localNow, TimeZoneInfo zone) =>
+        new GameObject("Retention").AddComponent(new Retention { utcNow = () => Utc(localNow, zone), timeZone = zone });
+
+    [Fact]
+    public void DayZeroIsStoredInThePackedFormOfTheWorkedExample()
+    {
+        using var t = new ServicesTestHost();
+        var r = Start("2021-03-01 00:00:00", Plus9);
+        Assert.Equal("-8585870824854775808", Preferences.GetString(Retention.StampKey, null));
+        Assert.Equal(0, r.Day);
+    }
+
+    [Theory]
+    [InlineData("2021-03-01 14:37:12", 0)]
+    [InlineData("2021-03-02 00:00:11", 0)]
+    [InlineData("2021-03-02 00:00:12", 1)] // day zero is midnight plus the seconds of the first run
+    [InlineData("2021-03-11 23:59:59", 10)]
+    [InlineData("2021-02-28 00:00:13", 0)]  // clock set back by less than a day: truncated toward zero
+    [InlineData("2021-02-28 00:00:12", -1)]
+    [InlineData("2021-02-27 00:00:11", -2)]
+    public void TheDayCountsWholeDaysFromTheFirstRunsMidnight(string restartAt, int expected)
+    {
+        using var t = new ServicesTestHost();
+        Start("2021-03-01 14:37:12", Plus9); // the first run
+        var stamp = Preferences.GetString(Retention.StampKey, null);
+
+        Preferences.Reset(); // the stamp was written through, so a restart reads it from the file
+        var r = Start(restartAt, Plus9);
+        Assert.Equal(expected, r.Day);
+        Assert.Equal(stamp, Preferences.GetString(Retention.StampKey, null));
+    }
+
+    [Fact]
+    public void TheDayIsWorkedOutOncePerRun()
+    {
+        using var t = new ServicesTestHost();
+        Start("2021-03-01 09:00:00", Plus9);
+        var now = Utc("2021-03-04 23:59:00", Plus9);
+        var running = new GameObject("r").AddComponent(new Retention { utcNow = () => now, timeZone = Plus9 });
+        Assert.Equal(3, running.Day);
+        now = now.AddMinutes(5); // past midnight into day 4
+        Assert.Equal(3, running.Day);
+        Assert.Equal(4, Start("2021-03-05 00:04:00", Plus9).Day);
+    }
+
+    [Theory]
+    [InlineData("2021-03-01 09:59:59", 0)]
+    [InlineData("2021-03-01 10:00:00", 1)]
+    [InlineData("2021-03-01 12:00:00", 1)] // by the wall clock alone (00:00 to 12:00) this would read 0
+    public void AZoneChangeReadsDayZeroBackInTheNewZone(string localInNewZone, int expected)
+    {
+        using var t = new ServicesTestHost();
+        Start("2021-03-01 00:00:00", Plus9); // UTC 2021-02-28 15:00, which is 10:00 in UTC-5
+        Preferences.Reset();
+        Assert.Equal(expected, Start(localInNewZone, Minus5).Day);
+    }
+
+    [Fact]
+    public void AnUnreadableStampIsKeptAndCountsAsDayZero()
+    {
+        using var t = new ServicesTestHost();
+        Preferences.SetString(Retention.StampKey, "yesterday");
+        var r = Start("2021-03-01 00:00:00", Plus9);
+        Assert.Equal(0, r.Day);
+        Assert.Equal("yesterday", Preferences.GetString(Retention.StampKey, null));
+        Assert.Contains(t.LogLines(), l => l.Contains(Retention.StampKey));
+    }
+}
