@@ -85,6 +85,6 @@ public static class AppMain
             var names = SceneManager.RegisteredNames.Append(DemoScene.Name).Select(n => $"\"{n}\"");
             throw new CommandLineException($"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
         }
-        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, Autoplay = o.Autoplay, Levels = o.Levels ?? 0 });
+        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
     }
 }

@@ -9,4 +9,6 @@ public sealed class GameOptions
     public bool Autoplay;
     /// <summary>With <see cref="Autoplay"/>: quit after this many cleared levels (0 = play on).</summary>
     public int Levels;
+    /// <summary>Post the publisher's daily report (the app does; tests and tools leave it off so nothing leaves the machine).</summary>
+    public bool SendReports;
 }

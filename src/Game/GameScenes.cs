@@ -9,5 +9,6 @@ public static class GameScenes
     {
         SceneManager.Register(LaunchScene.Name, LaunchScene.Build);
         SceneManager.Register(HelperManager.LoadingScene, LoadingScene.Build);
+        SceneManager.Register(GameServices.AdTestScene, GameServices.BuildAdTestScene);
     }
 }

@@ -26,6 +26,7 @@ public static class SpinCycleGame
         bot = options.Autoplay ? new AutoplayBot(world, options.Levels) : null;
         if (!string.IsNullOrEmpty(options.StartScene) && !SceneManager.IsRegistered(options.StartScene))
             Log.Error($"No scene named '{options.StartScene}'; starting at the current level instead");
+        GameServices.Install(world, options.SendReports);
         SceneManager.LoadScene(FirstScene);
     }
 

@@ -85,6 +85,11 @@ public sealed class Accessor
 
     public void PostAccess()
     {
+        if (platform.poster == null)
+        {
+            Log.Info("[VELTRIN] reports are off in this run; nothing sent");
+            return;
+        }
         var sent = form;
         var main = mainThread;
         platform.poster.Post(url, sent).ContinueWith(t =>

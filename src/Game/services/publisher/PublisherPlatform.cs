@@ -15,6 +15,7 @@ public sealed class PublisherPlatform
     public string packageIdentifier = "";
     public Func<string> deviceIdentifier;
     public IAdvertisingIdSource advertisingId = new NoAdvertisingId();
+    /// <summary>How reports are sent; none: reports are off for this run.</summary>
     public IFormPoster poster;
 
     public bool IsPhone => kind is PlatformKind.Android or PlatformKind.IPhone;
