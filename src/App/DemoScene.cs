@@ -60,7 +60,7 @@ public static class DemoScene
         var hint = GameObject.UI("Hint", canvasGo.transform).With(new Text
         {
             text = "Red cube on the right, blue ball on the left. F3 shows frame times.", fontSize = 46, color = Color.white,
-            outlineColor = new Color(0.1f, 0.2f, 0.3f, 0.9f), outlineWidth = 4, alignment = TextAnchor.LowerLeft,
+            outlineColor = new Color(0.1f, 0.2f, 0.3f, 0.85f), outlineWidth = 2.5f, alignment = TextAnchor.LowerLeft,
         });
         ((RectTransform)hint.transform).Place(new Vector2(0, 0), new Vector2(60, 90), new Vector2(700, 200), new Vector2(0, 0));
     }

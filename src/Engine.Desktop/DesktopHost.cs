@@ -279,6 +279,7 @@ public sealed class DesktopHost : IDisposable
         Platform.CaptureScreenshot = _ => false;
         if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
         supersampler?.Dispose();
+        scene?.Dispose();
         shader?.Dispose();
         meshes?.Dispose();
         textures?.Dispose();

@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly BackToFront backToFront = new();
     readonly Engine.Texture2D[] particleShapes;
     readonly EngineMesh quad = EngineMesh.Primitive(PrimitiveType.Quad);
+    readonly TubeMeshPool tubes = new();
 
     public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader)
     {
@@ -142,6 +143,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         for (int i = 0; i < opaque.Count; i++) drawn += DrawMesh(opaque[i]);
+        tubes.BeginFrame();
+        drawn += DrawRopes();
 
         // Transparent things: farthest first, sorting order first of all.
         for (int i = 0; i < transparent.Count; i++)
@@ -187,6 +190,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static readonly Engine.Material DefaultMaterial = new();
 
+    /// <summary>Draws a lit tube along a world-space line (ropes, threads, wires).</summary>
+    int DrawTube(ReadOnlySpan<Vector3> line, float radius, Color color, float gloss)
+    {
+        if (!tubes.Build(line, radius, out var gpu)) return 0;
+        var c = color.ToDisplay();
+        shader.SetMaterial(c, Vector3.Zero, gloss, true, false);
+        Submit(gpu, textures.White, c, Matrix4x4.Identity, false);
+        return 1;
+    }
+
+    int DrawRopes() => 0;
+
     int DrawSprite(SpriteRenderer sr, in Matrix4x4 model)
     {
         if (!meshes.TryGet(quad, out var gpu, out _)) return 0;
@@ -220,6 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawParticles(Camera cam)
     {
         if (particles.Count == 0) return;
+        Rlgl.DisableBackfaceCulling(); // billboards face the camera whichever way they are wound
         var right = cam.transform.right;
         var up = cam.transform.up;
         for (int s = 0; s < particles.Count; s++)
@@ -257,5 +273,5 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static Vector3 Rgb(Color c) { var d = c.ToDisplay(); return new Vector3(d.X, d.Y, d.Z); }
 
-    public void Dispose() { /* the material's shader and maps belong to the stores and the shader object */ }
+    public void Dispose() => tubes.Dispose();
 }

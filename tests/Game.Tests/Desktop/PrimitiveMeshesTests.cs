@@ -74,3 +74,43 @@ public class PrimitiveMeshesTests
     static void AssertClose(Vector3 want, Vector3 got, float tol) =>
         Assert.True(Vector3.Distance(want, got) < tol, $"expected {want}, got {got}");
 }
+
+public class TubeBuilderTests
+{
+    [Fact]
+    public void A_tube_follows_its_line_at_its_radius_and_faces_out()
+    {
+        var line = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 1) };
+        var t = new TubeBuilder();
+        Assert.Equal(4, t.Build(line, 0.1f)); // the repeated point adds no ring
+
+        var centres = new[] { line[0], line[1], line[2], line[4] };
+        for (int r = 0; r < t.Rings; r++)
+            for (int s = 0; s <= TubeBuilder.Sides; s++)
+            {
+                int v = r * (TubeBuilder.Sides + 1) + s;
+                Assert.Equal(0.1f, Vector3.Distance(t.positions[v], centres[r]), 3);
+                Assert.True(Vector3.Dot(t.normals[v], t.positions[v] - centres[r]) > 0);
+            }
+        for (int i = 0; i < t.IndexCount; i += 3)
+        {
+            var (a, b, c) = (t.indices[i], t.indices[i + 1], t.indices[i + 2]);
+            var face = Vector3.Cross(t.positions[b] - t.positions[a], t.positions[c] - t.positions[a]);
+            if (face.LengthSquared() < 1e-14f) continue;
+            Assert.True(Vector3.Dot(face, t.normals[a] + t.normals[b] + t.normals[c]) > 0, $"triangle {i / 3} faces in");
+        }
+    }
+
+    [Fact]
+    public void Buffers_are_reused_and_degenerate_lines_draw_nothing()
+    {
+        var t = new TubeBuilder();
+        var line = Enumerable.Range(0, 50).Select(i => new Vector3(i * 0.1f, MathF.Sin(i * 0.3f), 0)).ToArray();
+        t.Build(line, 0.05f);
+        var buffer = t.positions;
+        t.Build(line.AsSpan(0, 30), 0.05f);
+        Assert.Same(buffer, t.positions);
+        Assert.Equal(0, t.Build(new[] { Vector3.One, Vector3.One }, 0.1f));
+        Assert.Equal(0, t.Build(line, 0f));
+    }
+}
