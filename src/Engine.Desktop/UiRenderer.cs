@@ -75,13 +75,9 @@ public sealed unsafe class UiRenderer
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                switch (comps[i])
-                {
-                    case Image img when img.enabled: DrawImage(img, rt); n++; break;
-                    case RawImage raw when raw.enabled: DrawRaw(raw, rt); n++; break;
-                    case Text txt when txt.enabled: DrawText(txt, rt); n++; break;
-                    case ParticleSystem ps when ps.enabled && ps.particleCount > 0: DrawParticles(ps, rt); n++; break;
-                }
+                if (comps[i] is not Behaviour b || !b.enabled || b is not (Graphic or ParticleSystem)) continue;
+                var (min, size) = rt.LocalRect();
+                n += DrawElement(b, rt.LocalToCanvas(), min, size);
             }
         }
         var kids = t.Children;
@@ -89,14 +85,24 @@ public sealed unsafe class UiRenderer
         return n;
     }
 
-    Matrix3x2 ToWindow(RectTransform rt) => rt.LocalToCanvas() * canvasToWindow;
+    /// <summary>Draws one element given its frame (element units to canvas) and rectangle; 1 when it drew.</summary>
+    int DrawElement(Behaviour element, in Matrix3x2 localToCanvas, Vector2 min, Vector2 size)
+    {
+        var m = localToCanvas * canvasToWindow;
+        switch (element)
+        {
+            case Image img: DrawImage(img, m, min, size); return 1;
+            case RawImage raw: DrawRaw(raw, m, min, size); return 1;
+            case Text txt: DrawText(txt, m, min, size); return 1;
+            case ParticleSystem ps when ps.particleCount > 0: DrawParticles(ps, m); return 1;
+            default: return 0;
+        }
+    }
 
     // ---- images ------------------------------------------------------------------------------------
-    void DrawImage(Image img, RectTransform rt)
+    void DrawImage(Image img, in Matrix3x2 m, Vector2 min, Vector2 size)
     {
         if (img.color.a <= 0) return;
-        var m = ToWindow(rt);
-        var (min, size) = rt.LocalRect();
         var sprite = img.sprite;
         var tex = sprite != null ? textures.Get(sprite.texture) : textures.White;
         var col = ToRl(img.color);
@@ -175,22 +181,19 @@ public sealed unsafe class UiRenderer
         Rlgl.SetTexture(0);
     }
 
-    void DrawRaw(RawImage raw, RectTransform rt)
+    void DrawRaw(RawImage raw, in Matrix3x2 m, Vector2 min, Vector2 size)
     {
         if (raw.color.a <= 0) return;
-        var (min, size) = rt.LocalRect();
         var uv = raw.uvRect;
-        Quad(ToWindow(rt), min, size, uv.X, uv.Y, uv.X + uv.Z, uv.Y + uv.W, textures.Get(raw.texture), ToRl(raw.color));
+        Quad(m, min, size, uv.X, uv.Y, uv.X + uv.Z, uv.Y + uv.W, textures.Get(raw.texture), ToRl(raw.color));
     }
 
     // ---- text --------------------------------------------------------------------------------------
-    void DrawText(Text txt, RectTransform rt)
+    void DrawText(Text txt, in Matrix3x2 m, Vector2 min, Vector2 size)
     {
         if (string.IsNullOrEmpty(txt.text) || txt.color.a <= 0 || txt.fontSize <= 0) return;
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
-        var (min, size) = rt.LocalRect();
         layout.Update(txt.text, txt.fontSize, size.X > 1 ? size.X : float.MaxValue, txt.bold, fonts);
-        var m = ToWindow(rt);
         var font = fonts.Face(txt.bold);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
@@ -251,9 +254,8 @@ public sealed unsafe class UiRenderer
 
     // ---- particles on a canvas -------------------------------------------------------------------------
     /// <summary>UI particle systems simulate in canvas units around the element's pivot.</summary>
-    void DrawParticles(ParticleSystem ps, RectTransform rt)
+    void DrawParticles(ParticleSystem ps, in Matrix3x2 m)
     {
-        var m = ToWindow(rt);
         var origin = ps.worldSpace ? ps.transform.position : Vector3.Zero;
         var tex = textures.Get(particleShapes[Math.Clamp(ps.shape, 0, particleShapes.Length - 1)]);
         float unit = new Vector2(m.M11, m.M12).Length(); // window pixels per element unit
