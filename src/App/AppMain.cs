@@ -31,6 +31,11 @@ public static class AppMain
             Console.Error.WriteLine($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"SpinCycle: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"SpinCycle: fatal error: {e}");

@@ -47,6 +47,10 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (windowOpen) return;
+        // The window library crashes rather than failing when there is no display at all: say so first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);

@@ -12,9 +12,12 @@ public static class AppProcess
 
     public static string XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
 
-    public static (int code, string output) Run(bool window, params string[] args)
+    public static (int code, string output) Run(bool window, params string[] args) => Run(window, null, args);
+
+    public static (int code, string output) Run(bool window, Action<ProcessStartInfo> setUp, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        setUp?.Invoke(psi);
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = XvfbRun;

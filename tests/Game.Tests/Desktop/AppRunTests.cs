@@ -24,6 +24,16 @@ public class AppRunTests : IDisposable
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
     }
 
+    [Fact]
+    public void Without_any_display_the_window_path_fails_with_a_clear_message()
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere the desktop always has a display
+        var (code, output) = AppProcess.Run(false, psi => { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); },
+            "--frames", "5", "--data-dir", dir);
+        Assert.Equal(1, code);
+        Assert.Contains("No display", output);
+    }
+
     [WindowFact]
     public void Window_opens_the_game_and_quits_through_the_normal_path()
     {
