@@ -4,7 +4,7 @@ namespace SpinCycle.Engine;
 /// Base of every collider. The physics layer derives the concrete shapes and keeps their bodies; the engine core
 /// only needs the type for callbacks and picking.
 /// </summary>
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     bool _enabled = true;
     public bool isTrigger;

@@ -15,6 +15,7 @@ public sealed class World : IDisposable
     public readonly SceneSystem scenes;
     public readonly RoutineScheduler routines;
     public readonly InputSystem input;
+    public readonly PhysicsSystem physics;
     readonly List<EngineSystem> systems = new();
 
     readonly List<GameObject> objects = new(1024);
@@ -42,6 +43,8 @@ public sealed class World : IDisposable
         routines = new RoutineScheduler(this);
         input = AddSystem(new InputSystem());
         AddSystem(new MainThread());
+        physics = AddSystem(new PhysicsSystem());
+        input.picker = physics;
     }
 
     public void MakeCurrent() => current = this;
