@@ -45,6 +45,7 @@ public sealed class World : IDisposable
         AddSystem(new MainThread());
         physics = AddSystem(new PhysicsSystem());
         input.picker = physics;
+        AddSystem(new TweenSystem());
     }
 
     public void MakeCurrent() => current = this;
