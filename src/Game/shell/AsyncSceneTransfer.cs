@@ -14,12 +14,14 @@ public class AsyncSceneTransfer : Behaviour
     /// <summary>Not read: the scene always comes from the progress record.</summary>
     public string sceneName;
     public AsyncOperation async;
+    /// <summary>A developer start's scene, loaded instead of the record's (see <see cref="StartSceneOverride"/>).</summary>
+    public string developerScene;
 
     protected override void Start() => StartCoroutine(Preload());
 
     IEnumerator Preload()
     {
-        var name = DataSLManager.instance?.playerData.isPlayingSceneName;
+        var name = developerScene ?? DataSLManager.instance?.playerData.isPlayingSceneName;
         async = SceneManager.LoadSceneAsync(name);
         if (async != null) async.allowSceneActivation = false;
         yield return null;

@@ -21,7 +21,9 @@ public class HudLevelWiring : Behaviour
         if (handler != null) SceneManager.sceneLoaded -= handler;
     }
 
-    public static bool IsMiniGame(string scene) => scene != LaunchScene.Name && scene != HelperManager.LoadingScene;
+    /// <summary>The thirteen mini-game scenes (every other scene is the shell's or a developer's).</summary>
+    public static bool IsMiniGame(string scene) =>
+        scene != null && (LoadManager.LoadIndexTable.ContainsKey(scene) || scene == HelperManager.ButtonColor);
 
     void OnSceneLoaded(Scene scene)
     {

@@ -35,14 +35,14 @@ public static class LoadingScene
         // The machine face with the window cut out, a bezel around the window and a pay line across it.
         Ui.Backdrop(canvas, "MachineFace", MachineArt.Face(WindowCentre, WindowSize), Color.white);
         Ui.Image(canvas, "Bezel", Art.Frame, Palette.Sun, Vector2.Zero, WindowCentre, WindowSize + new Vector2(36, 36));
-        Ui.Image(canvas, "PayLineLeft", MachineArt.Pointer(false), Color.white, Vector2.Zero, WindowCentre + new Vector2(-WindowSize.X / 2 - 44, 0), new Vector2(70, 90));
-        Ui.Image(canvas, "PayLineRight", MachineArt.Pointer(true), Color.white, Vector2.Zero, WindowCentre + new Vector2(WindowSize.X / 2 + 44, 0), new Vector2(70, 90));
+        Ui.Image(canvas, "PayLineLeft", MachineArt.Pointer(false), Color.white, Vector2.Zero, WindowCentre + new Vector2(-WindowSize.X / 2 + 6, 0), new Vector2(56, 76));
+        Ui.Image(canvas, "PayLineRight", MachineArt.Pointer(true), Color.white, Vector2.Zero, WindowCentre + new Vector2(WindowSize.X / 2 - 6, 0), new Vector2(56, 76));
 
         Ui.Label(canvas, "Marquee", "NEXT UP", 96, Palette.Sun, Vector2.Zero, new Vector2(540, 1660), new Vector2(900, 130), outline: 7, outlineColor: Palette.Rim);
 
         // The tap hint pulses until the tap.
         var hint = Ui.Group(canvas, "TapHint", Vector2.Zero, new Vector2(540, 470), new Vector2(520, 200));
-        Ui.Image(hint, "Hand", Icons.Hand, Color.white, Ui.Center, new Vector2(-170, 0), new Vector2(110, 138));
+        Ui.Image(hint, "Hand", Icons.Hand, Color.white, Ui.Center, new Vector2(-200, -10), new Vector2(110, 138));
         Ui.Label(hint, "Caption", "Tap to stop!", 70, Palette.TextLight, Ui.Center, new Vector2(60, 0), new Vector2(420, 110), outline: 5);
 
         // Shown when the reel has settled: confetti and the chosen game's name.

@@ -30,6 +30,9 @@ public class TidewellSplash : Behaviour
 
     IEnumerator Fades()
     {
+        // The first frames paint the art and can take long; the fade starts once the logo is on screen.
+        yield return null;
+        yield return null;
         yield return Fade(1f);
         yield return new WaitForSeconds(1f);
         yield return Fade(0f);

@@ -16,3 +16,17 @@ public class BootSmokeTests
         Assert.Equal("Level 1", run.Hm.levelText.text);
     }
 }
+
+public class DeveloperStartTests
+{
+    [Theory]
+    [InlineData("Ad Test")]
+    [InlineData("LoadingScene")]
+    public void A_developer_start_skips_the_splash_and_opens_the_scene(string scene)
+    {
+        using var run = new GameRun(new GameOptions { StartScene = scene });
+        Assert.True(run.RunUntil(() => run.SceneName == scene, 2));
+        Assert.Equal(scene != HelperManager.LoadingScene, run.Hm.MainCanvas.activeSelf);
+        Assert.Equal("Wash It", run.Data.isPlayingSceneName);
+    }
+}
