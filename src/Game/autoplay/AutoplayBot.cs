@@ -50,7 +50,7 @@ public sealed class AutoplayBot : IDisposable
             pointer.Release().Wait(settleFrames);
         }
 
-        if (pointer.IsIdle && !AnswerHud()) strategy?.Step(pointer);
+        if (pointer.IsIdle && !HouseAdAutoplay.Answer(world, pointer) && !AnswerHud()) strategy?.Step(pointer);
         pointer.Advance();
         world.input.SetPointer(0, pointer.Position, pointer.Down);
 

@@ -20,6 +20,13 @@ internal static class WorldService<T> where T : class
         }
     }
 
+    /// <summary>The world's instance if one was made; never makes one.</summary>
+    public static T Find(World world)
+    {
+        if (world == null) return null;
+        lock (items) return items.TryGetValue(world, out var v) ? v : null;
+    }
+
     public static void Set(World world, T value)
     {
         lock (items) items.AddOrUpdate(world, value);

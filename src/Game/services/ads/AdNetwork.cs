@@ -12,5 +12,8 @@ public static class AdNetwork
     public static IAdNetwork For(World world) =>
         WorldService<IAdNetwork>.Get(world, () => new HouseAdNetwork(ServicesConfig.Current.ads.houseAds));
 
+    /// <summary>The world's network if the ad service has made or been given one; null otherwise.</summary>
+    public static IAdNetwork Find(World world) => WorldService<IAdNetwork>.Find(world);
+
     public static void Use(World world, IAdNetwork network) => WorldService<IAdNetwork>.Set(world, network);
 }

@@ -41,13 +41,20 @@ public static class HouseAdArt
     public static Sprite Hero(HouseAdCreative ad, int w, int h) => Cached($"hero-{ad.title}-{w}x{h}", w, h, c =>
     {
         int r = Math.Min(w, h) / 14;
-        c.FillRoundedRect(0, 0, w, h, r, ad.bottom);
-        c.VerticalGradient(0, r, w, h - 2 * r, ad.top, ad.bottom);
-        c.FillRoundedRect(0, 0, w, r * 2, r, ad.top);
-        c.FillCircle(w * 0.15f, h * 0.2f, w * 0.22f, new Color(1, 1, 1, 0.10f));
-        c.FillCircle(w * 0.9f, h * 0.75f, w * 0.3f, new Color(1, 1, 1, 0.08f));
-        c.FillCircle(w * 0.5f, h * 1.05f, w * 0.45f, new Color(0, 0, 0, 0.12f));
+        RoundedGradient(c, w, h, r, ad.top, ad.bottom);
+        // Soft circles kept clear of the rounded corners (the canvas cannot clip to them).
+        c.FillCircle(w * 0.27f, h * 0.32f, w * 0.17f, new Color(1, 1, 1, 0.10f));
+        c.FillCircle(w * 0.76f, h * 0.66f, w * 0.2f, new Color(1, 1, 1, 0.08f));
+        c.FillCircle(w * 0.62f, h * 0.2f, w * 0.08f, new Color(1, 1, 1, 0.08f));
     });
+
+    /// <summary>A rounded rectangle filled with a top-to-bottom gradient: flat caps above and below the gradient band.</summary>
+    static void RoundedGradient(ISpriteCanvas c, float w, float h, float r, Color top, Color bottom)
+    {
+        c.FillRoundedRect(0, 0, w, h, r, bottom);
+        c.FillRoundedRect(0, 0, w, 2 * r, r, top);
+        c.VerticalGradient(0, r, w, h - 2 * r, top, bottom);
+    }
 
     /// <summary>The icon of a creative on a transparent square.</summary>
     public static Sprite Icon(HouseAdCreative ad, int s) => Cached($"icon-{ad.icon}-{s}", s, s, c => PaintIcon(c, ad, s));
@@ -55,10 +62,7 @@ public static class HouseAdArt
     /// <summary>An app-icon tile: the icon on the creative's gradient with rounded corners.</summary>
     public static Sprite AppTile(HouseAdCreative ad, int s) => Cached($"tile-{ad.title}-{s}", s, s, c =>
     {
-        int r = s / 5;
-        c.FillRoundedRect(0, 0, s, s, r, ad.bottom);
-        c.VerticalGradient(0, r, s, s - 2 * r, ad.top, ad.bottom);
-        c.FillRoundedRect(0, 0, s, r * 2, r, ad.top);
+        RoundedGradient(c, s, s, s / 5, ad.top, ad.bottom);
         PaintIcon(c, ad, s);
     });
 

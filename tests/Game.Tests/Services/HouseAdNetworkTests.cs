@@ -1,0 +1,170 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests.Services;
+
+public class HouseAdNetworkTests
+{
+    const string Unit = "abcdefabcdefabcd";
+
+    sealed class Events
+    {
+        public readonly List<string> seen = new();
+        public Events(HouseAdNetwork n)
+        {
+            n.OnInterstitialLoadedEvent += u => seen.Add("IS loaded");
+            n.OnInterstitialLoadFailedEvent += (u, c) => seen.Add($"IS failed {c}");
+            n.OnInterstitialDisplayFailedEvent += (u, c) => seen.Add("IS display failed");
+            n.OnInterstitialDisplayedEvent += u => seen.Add("IS displayed");
+            n.OnInterstitialClickedEvent += u => seen.Add("IS clicked");
+            n.OnInterstitialHiddenEvent += u => seen.Add("IS hidden");
+            n.OnRewardedAdLoadedEvent += u => seen.Add("RV loaded");
+            n.OnRewardedAdLoadFailedEvent += (u, c) => seen.Add($"RV failed {c}");
+            n.OnRewardedAdDisplayedEvent += u => seen.Add("RV displayed");
+            n.OnRewardedAdHiddenEvent += u => seen.Add("RV hidden");
+            n.OnRewardedAdReceivedRewardEvent += (u, r) => seen.Add($"reward {r.Amount}");
+        }
+    }
+
+    static HouseAdNetwork Network(float fillRate = 1, float loadDelay = 1, float closeDelay = 3, float video = 5) =>
+        new(new ServicesConfig.HouseAdSettings
+        {
+            fillRate = fillRate, loadDelaySeconds = loadDelay, interstitialCloseDelaySeconds = closeDelay, rewardedVideoSeconds = video,
+        }, seed: 3);
+
+    [Theory]
+    [InlineData(1f, "IS loaded", true)]
+    [InlineData(0f, "IS failed 204", false)]
+    public void ALoadFinishesAfterItsDelayAndFillsByTheFillRate(float fillRate, string outcome, bool ready)
+    {
+        using var t = new ServicesTestHost();
+        var n = Network(fillRate, loadDelay: 1);
+        var e = new Events(n);
+        n.LoadInterstitial(Unit);
+        t.host.RunSeconds(0.9f);
+        Assert.Empty(e.seen);
+        t.host.RunSeconds(0.2f);
+        Assert.Equal(new[] { outcome }, e.seen);
+        Assert.Equal(ready, n.IsInterstitialReady(Unit));
+    }
+
+    [Fact]
+    public void SomeLoadsFailAtAPartialFillRate()
+    {
+        using var t = new ServicesTestHost();
+        var n = Network(fillRate: 0.5f, loadDelay: 0);
+        var e = new Events(n);
+        for (int i = 0; i < 40; i++) n.LoadRewardedAd("unit" + i);
+        t.host.Step();
+        Assert.Equal(40, e.seen.Count);
+        Assert.InRange(e.seen.Count(s => s == "RV loaded"), 5, 35);
+        Assert.Contains("RV failed 204", e.seen);
+    }
+
+    static HouseAdNetwork Loaded(ServicesTestHost t, out Events e, bool rewarded = false, float closeDelay = 3, float video = 5)
+    {
+        var n = Network(closeDelay: closeDelay, video: video, loadDelay: 0);
+        e = new Events(n);
+        if (rewarded) n.LoadRewardedAd(Unit); else n.LoadInterstitial(Unit);
+        t.host.Step();
+        e.seen.Clear();
+        return n;
+    }
+
+    [Fact]
+    public void AnInterstitialClosesOnlyAfterItsDelayAndFreezesTheGameMeanwhile()
+    {
+        using var t = new ServicesTestHost();
+        var n = Loaded(t, out var e, closeDelay: 3);
+        Time.timeScale = 0.5f;
+        n.ShowInterstitial(Unit);
+        var ad = (HouseInterstitialView)n.Layer.Fullscreen;
+        Assert.Equal(new[] { "IS displayed" }, e.seen);
+        Assert.Equal(0f, Time.timeScale);
+
+        t.host.RunSeconds(2.9f);
+        ad.closeButton.Click();
+        Assert.False(ad.CanClose);
+        Assert.NotNull(n.Layer.Fullscreen);
+
+        ad.ctaButton.Click();
+        t.host.RunSeconds(0.2f);
+        ad.closeButton.Click();
+        Assert.Equal(new[] { "IS displayed", "IS clicked", "IS hidden" }, e.seen);
+        Assert.Equal(0.5f, Time.timeScale);
+        t.host.Step();
+        Assert.Null(n.Layer.Fullscreen);
+        Assert.False(n.IsInterstitialReady(Unit));
+    }
+
+    [Fact]
+    public void ARewardedVideoPaysOnceAtItsEndAndTheCloseAfterwardsHidesIt()
+    {
+        using var t = new ServicesTestHost();
+        var n = Loaded(t, out var e, rewarded: true, video: 5);
+        n.ShowRewardedAd(Unit);
+        var ad = (HouseRewardedView)n.Layer.Fullscreen;
+
+        // Thinking about leaving stops the clock; staying lets it run on.
+        t.host.RunSeconds(2);
+        ad.closeButton.Click();
+        Assert.True(ad.Confirming);
+        t.host.RunSeconds(10);
+        Assert.DoesNotContain("reward 1", e.seen);
+        ad.keepWatchingButton.Click();
+        t.host.RunSeconds(2.9f);
+        Assert.DoesNotContain("reward 1", e.seen);
+        t.host.RunSeconds(0.2f);
+        Assert.Equal(new[] { "RV displayed", "reward 1" }, e.seen);
+
+        t.host.RunSeconds(5);
+        ad.closeButton.Click();
+        Assert.Equal(new[] { "RV displayed", "reward 1", "RV hidden" }, e.seen);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void ARewardedVideoClosedEarlyPaysNothing()
+    {
+        using var t = new ServicesTestHost();
+        var n = Loaded(t, out var e, rewarded: true, video: 5);
+        n.ShowRewardedAd(Unit);
+        var ad = (HouseRewardedView)n.Layer.Fullscreen;
+        t.host.RunSeconds(4);
+        ad.closeButton.Click();
+        ad.confirmCloseButton.Click();
+        t.host.RunSeconds(3);
+        Assert.Equal(new[] { "RV displayed", "RV hidden" }, e.seen);
+        Assert.Null(n.Layer.Fullscreen);
+    }
+
+    [Fact]
+    public void ShowingWithNothingLoadedOrOverAnotherAdFailsToDisplay()
+    {
+        using var t = new ServicesTestHost();
+        var n = Loaded(t, out var e, rewarded: true);
+        n.ShowInterstitial(Unit);
+        n.ShowRewardedAd(Unit);
+        n.LoadInterstitial(Unit);
+        t.host.Step();
+        n.ShowInterstitial(Unit); // a rewarded video is still up
+        Assert.Equal(new[] { "IS display failed", "RV displayed", "IS loaded", "IS display failed" }, e.seen);
+    }
+
+    [Fact]
+    public void TheBannerIsMadeHiddenShownOnRequestAndStaysAcrossScenes()
+    {
+        using var t = new ServicesTestHost();
+        SceneManager.Register("A", () => { });
+        var n = Network();
+        n.CreateBanner(Unit, BannerPosition.BottomCenter);
+        Assert.False(n.Layer.Banner.gameObject.activeSelf);
+        n.ShowBanner(Unit);
+        SceneManager.LoadScene("A");
+        t.host.Step();
+        Assert.True(n.Layer.Banner.gameObject.activeInHierarchy);
+        var rt = (RectTransform)n.Layer.Banner.transform;
+        Assert.Equal(0f, rt.CanvasCenter().Y - rt.rectSize.Y / 2, 3); // flush with the bottom edge
+        n.HideBanner(Unit);
+        Assert.False(n.Layer.Banner.gameObject.activeSelf);
+    }
+}
