@@ -13,6 +13,9 @@ public sealed class GameObject
     internal bool pendingDestroy;
     internal World world;
     internal Scene _scene;
+    static long serials;
+    /// <summary>Creation order across the process: ties in drawing order are broken by it.</summary>
+    internal readonly long serial = Interlocked.Increment(ref serials);
 
     public Transform transform { get; }
     public string name { get => _name; set => _name = value ?? ""; }

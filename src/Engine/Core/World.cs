@@ -16,6 +16,7 @@ public sealed class World : IDisposable
     public readonly RoutineScheduler routines;
     public readonly InputSystem input;
     public readonly PhysicsSystem physics;
+    public readonly UiSystem ui;
     readonly List<EngineSystem> systems = new();
 
     readonly List<GameObject> objects = new(1024);
@@ -46,6 +47,7 @@ public sealed class World : IDisposable
         physics = AddSystem(new PhysicsSystem());
         input.picker = physics;
         AddSystem(new TweenSystem());
+        ui = AddSystem(new UiSystem());
     }
 
     public void MakeCurrent() => current = this;
@@ -83,11 +85,11 @@ public sealed class World : IDisposable
         {
             // Scripted players (the autoplay bot) set the pointer here, after the host's own input.
             if (BeforeInput != null) { try { BeforeInput(); } catch (Exception e) { Log.Exception(e, "Input script"); } }
-            foreach (var s in systems) Safe(s.PreUpdate, s);
+            RunHook(SystemHook.PreUpdate);
             RunStarts();
             updaters.ForEach(static b => b.Update(), "Update");
             routines.Step();
-            foreach (var s in systems) Safe(s.PostUpdate, s);
+            RunHook(SystemHook.PostUpdate);
 
             long p0 = Stopwatch.GetTimestamp();
             t.accumulator += t.deltaTime;
@@ -110,7 +112,7 @@ public sealed class World : IDisposable
 
             RunStarts(); // objects created this frame get their first frame before the late step reaches them
             lateUpdaters.ForEach(static b => b.LateUpdate(), "LateUpdate");
-            foreach (var s in systems) Safe(s.PostLateUpdate, s);
+            RunHook(SystemHook.PostLateUpdate);
             routines.StepEndOfFrame();
             FlushDestroyed();
         }
@@ -124,9 +126,25 @@ public sealed class World : IDisposable
         lastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - lastPhysicsMs;
     }
 
-    static void Safe(Action a, EngineSystem s)
+    enum SystemHook { PreUpdate, PostUpdate, PostLateUpdate }
+
+    // A switch rather than a delegate per call: the frame loop allocates nothing.
+    void RunHook(SystemHook hook)
     {
-        try { a(); } catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.PreUpdate: s.PreUpdate(); break;
+                    case SystemHook.PostUpdate: s.PostUpdate(); break;
+                    default: s.PostLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
     }
 
     void RunStarts()

@@ -5,19 +5,20 @@ namespace SpinCycle.Engine;
 /// <summary>
 /// A UI element's rectangle inside its parent: anchors (fractions of the parent rect), pivot, anchored position
 /// (pivot offset from the anchor reference point) and size delta. Units are canvas units of the 1080 × 1920 reference.
+/// An object with a <see cref="Canvas"/> is a root: its rectangle is the whole reference canvas.
 /// </summary>
 public sealed class RectTransform : Transform
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
     public Vector2 pivot = new(0.5f, 0.5f);
-    Vector2 _anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
+    /// <summary>The x and y of the local position: moving or tweening the local position moves the element.</summary>
     public Vector2 anchoredPosition
     {
-        get => _anchoredPosition;
-        set { _anchoredPosition = value; localPosition = new Vector3(value, localPosition.Z); }
+        get { var p = localPosition; return new Vector2(p.X, p.Y); }
+        set => localPosition = new Vector3(value, localPosition.Z);
     }
 
     /// <summary>Sets anchors, pivot, position and size in one call: the usual way scene builders place UI.</summary>
@@ -46,14 +47,49 @@ public sealed class RectTransform : Transform
         var aMax = anchorMax * parentSize;
         var size = aMax - aMin + sizeDelta;
         var refPoint = aMin + (aMax - aMin) * pivot;
-        var pivotPos = refPoint + _anchoredPosition;
+        var pivotPos = refPoint + anchoredPosition;
         return (pivotPos - size * pivot, size);
     }
 
-    /// <summary>The element's size in canvas units, given its parents' sizes.</summary>
-    public Vector2 rectSize => RectIn(ParentSize()).size;
+    bool IsCanvasRoot => gameObject != null && gameObject.GetComponent<Canvas>() != null;
 
-    Vector2 ParentSize() => parent is RectTransform p && p.gameObject.GetComponent<Canvas>() == null ? p.rectSize : Canvas.ReferenceResolution;
+    /// <summary>The element's size in canvas units, given its parents' sizes.</summary>
+    public Vector2 rectSize => IsCanvasRoot ? Canvas.ReferenceResolution : RectIn(ParentFrame(out _, out _)).size;
+
+    /// <summary>The parent's size, frame-to-canvas matrix and pivot; outside any UI parent, the reference canvas.</summary>
+    Vector2 ParentFrame(out Matrix3x2 parentToCanvas, out Vector2 parentPivot)
+    {
+        if (parent is RectTransform p)
+        {
+            parentToCanvas = p.LocalToCanvas();
+            parentPivot = p.pivot;
+            return p.rectSize;
+        }
+        // The reference frame starts at the canvas's bottom-left corner.
+        parentToCanvas = Matrix3x2.Identity;
+        parentPivot = Vector2.Zero;
+        return Canvas.ReferenceResolution;
+    }
+
+    /// <summary>
+    /// From this element's own frame (origin at its pivot) to its parent's frame, given the parent's size and pivot;
+    /// <paramref name="size"/> is this element's size. Walkers that go down the tree use it to stay linear.
+    /// </summary>
+    public Matrix3x2 LocalToParent(Vector2 parentSize, Vector2 parentPivot, out Vector2 size)
+    {
+        if (IsCanvasRoot)
+        {
+            // A canvas fills the reference canvas, whatever its own anchors say.
+            size = Canvas.ReferenceResolution;
+            return Matrix3x2.CreateTranslation(size * pivot);
+        }
+        var (min, s) = RectIn(parentSize);
+        size = s;
+        var pivotInParent = min + s * pivot - parentSize * parentPivot;
+        var ls = localScale;
+        float rz = localEulerAngles.Z * MathEx.Deg2Rad;
+        return Matrix3x2.CreateScale(ls.X, ls.Y) * Matrix3x2.CreateRotation(rz) * Matrix3x2.CreateTranslation(pivotInParent);
+    }
 
     /// <summary>
     /// From this element's own frame (origin at its pivot, canvas units) to canvas space (origin bottom-left,
@@ -61,26 +97,9 @@ public sealed class RectTransform : Transform
     /// </summary>
     public Matrix3x2 LocalToCanvas()
     {
-        Vector2 parentSize;
-        Matrix3x2 parentM;
-        Vector2 parentPivot;
-        if (parent is RectTransform p && p.gameObject.GetComponent<Canvas>() == null)
-        {
-            parentSize = p.rectSize;
-            parentM = p.LocalToCanvas();
-            parentPivot = p.pivot;
-        }
-        else
-        {
-            parentSize = Canvas.ReferenceResolution;
-            parentM = Matrix3x2.Identity;
-            parentPivot = Vector2.Zero; // the canvas frame starts at its bottom-left corner
-        }
-        var (min, size) = RectIn(parentSize);
-        var pivotInParent = min + size * pivot - parentSize * parentPivot;
-        var ls = localScale;
-        float rz = localEulerAngles.Z * MathEx.Deg2Rad;
-        return Matrix3x2.CreateScale(ls.X, ls.Y) * Matrix3x2.CreateRotation(rz) * Matrix3x2.CreateTranslation(pivotInParent) * parentM;
+        if (IsCanvasRoot) return LocalToParent(default, default, out _);
+        var parentSize = ParentFrame(out var parentM, out var parentPivot);
+        return LocalToParent(parentSize, parentPivot, out _) * parentM;
     }
 
     /// <summary>The element's rectangle in its own frame: (min corner, size).</summary>
@@ -98,11 +117,14 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>True when a canvas point falls inside the (possibly rotated and scaled) rectangle.</summary>
-    public bool ContainsCanvasPoint(Vector2 canvasPoint)
+    public bool ContainsCanvasPoint(Vector2 canvasPoint) => ContainsCanvasPoint(canvasPoint, LocalToCanvas(), rectSize);
+
+    /// <summary>The same test with the matrix and size a walker has already worked out.</summary>
+    public bool ContainsCanvasPoint(Vector2 canvasPoint, in Matrix3x2 localToCanvas, Vector2 size)
     {
-        if (!Matrix3x2.Invert(LocalToCanvas(), out var inv)) return false;
+        if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false;
         var p = Vector2.Transform(canvasPoint, inv);
-        var (min, size) = LocalRect();
+        var min = -size * pivot;
         return p.X >= min.X && p.Y >= min.Y && p.X <= min.X + size.X && p.Y <= min.Y + size.Y;
     }
 
@@ -111,7 +133,7 @@ public sealed class RectTransform : Transform
         base.CopyPoseFrom(src);
         if (src is RectTransform r)
         {
-            anchorMin = r.anchorMin; anchorMax = r.anchorMax; pivot = r.pivot; _anchoredPosition = r._anchoredPosition; sizeDelta = r.sizeDelta;
+            anchorMin = r.anchorMin; anchorMax = r.anchorMax; pivot = r.pivot; sizeDelta = r.sizeDelta;
         }
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine.Tests.UI;
+
+public class UiDrawListTests
+{
+    [Fact]
+    public void ElementsComeInDrawingOrderWithTheMatricesOfTheirRects()
+    {
+        using var host = new HeadlessHost();
+        var front = UiFixture.Canvas(1, "front");
+        var back = UiFixture.Canvas(0, "back");
+        var panel = UiFixture.Panel("panel", front, 0, 0, 600, 600);
+        panel.transform.localRotation = MathEx.Euler(0, 0, 30);
+        UiFixture.Panel("icon", panel.transform, 100, 50, 80, 80).transform.localScale = new Vector3(1.5f, 1.5f, 1);
+        GameObject.UI("label", panel.transform).With(new Text { text = "hi" });
+        UiFixture.Panel("hidden", panel.transform, 0, 0, 10, 10).gameObject.SetActive(false);
+        UiFixture.Panel("off", panel.transform, 0, 0, 10, 10).enabled = false;
+        var nested = GameObject.UI("nested", front).With(new Canvas { sortingOrder = -5 });
+        UiFixture.Panel("in nested", nested.transform, 0, 0, 50, 50);
+        UiFixture.Panel("after nested", front, 0, -700, 100, 100);
+        UiFixture.Panel("behind", back, 0, 0, 1080, 1920);
+        GameObject.UI("no canvas").With(new Image());
+
+        var items = new List<UiDrawItem>();
+        UiDrawList.Fill(host.World, items);
+
+        // A nested canvas draws inside its parent's walk, where it sits in the hierarchy.
+        Assert.Equal(new[] { "behind", "panel", "icon", "label", "in nested", "after nested" },
+            items.Select(i => i.element.name));
+        foreach (var item in items)
+        {
+            Assert.Equal(item.rect.rectSize, item.rectSize);
+            Assert.Equal(-item.rect.rectSize * item.rect.pivot, item.rectMin);
+            AssertNear(item.rect.LocalToCanvas(), item.localToCanvas);
+            Assert.Same(item.rect, item.element.transform);
+        }
+        Assert.Equal(new[] { "back", "front", "front", "front", "front", "front" }, items.Select(i => i.canvas.name));
+    }
+
+    [Fact]
+    public void FillingAndHitTestingAllocateNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var ui = new UiFixture();
+        var c = UiFixture.Canvas();
+        for (int i = 0; i < 20; i++)
+        {
+            var b = ui.Button($"b{i}", c, (i % 4) * 250 - 375, (i / 4) * 300 - 600, 200, 200);
+            GameObject.UI("label", b.transform).With(new Text { text = $"{i}" });
+        }
+        var held = host.CanvasToScreen(new Vector2(540 + 125, 960));
+        var items = new List<UiDrawItem>();
+        host.Press(held);
+        for (int i = 0; i < 5; i++) { UiDrawList.Fill(host.World, items); host.Step(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            UiDrawList.Fill(host.World, items);
+            host.World.ui.RaycastTopmost(held);
+            host.Step(); // the button stays held: the press path runs every frame
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, items.Count);
+        Assert.NotNull(host.World.ui.PressedButton);
+    }
+
+    static void AssertNear(Matrix3x2 e, Matrix3x2 a)
+    {
+        float d = MathF.Abs(e.M11 - a.M11) + MathF.Abs(e.M12 - a.M12) + MathF.Abs(e.M21 - a.M21) + MathF.Abs(e.M22 - a.M22)
+            + MathF.Abs(e.M31 - a.M31) + MathF.Abs(e.M32 - a.M32);
+        Assert.True(d < 1e-3f, $"expected {e}, got {a}");
+    }
+}
