@@ -23,6 +23,8 @@ public static class GameServices
             offline.poster = null;
             Veltrin.Platform = offline;
         }
+        var hook = new GameObject("PublisherQuitHook").With(new PublisherQuitHook());
+        GameObject.DontDestroyOnLoad(hook);
         Action<Scene> afterFirst = null;
         afterFirst = _ =>
         {

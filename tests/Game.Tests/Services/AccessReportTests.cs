@@ -176,6 +176,23 @@ public class AccessReportTests
     }
 
     [Fact]
+    public void AReportStillOnItsWayAtQuitIsWaitedForBrieflyAndRecorded()
+    {
+        using var server = new LoopbackReportServer();
+        using var t = Host(server.Port);
+        GameServices.Install(t.World, sendReports: true);
+        Start(Day1);
+        t.World.NotifyQuit(); // straight away, before any frame could deliver the answer
+
+        Assert.Single(server.Requests);
+        Assert.Equal("05/06/2024", Preferences.GetString("PREF_LAST_ACCESS_DATE", null));
+        using var next = t.Restart();
+        Start(Day1);
+        next.host.RunFrames(10);
+        Assert.Null(Veltrin.accessor.form);
+    }
+
+    [Fact]
     public void AskingForTheUserIdBeforeTheFirstSceneSetsUpOnceAndReportsOnce()
     {
         using var server = new LoopbackReportServer();

@@ -92,12 +92,42 @@ public sealed class Accessor
         }
         var sent = form;
         var main = mainThread;
-        platform.poster.Post(url, sent).ContinueWith(t =>
+        var request = platform.poster.Post(url, sent);
+        inFlight = request;
+        request.ContinueWith(t =>
         {
-            var result = t.IsCompletedSuccessfully ? t.Result : new WebRequestResult(0, true, "request failed");
-            if (main != null) main.Post(() => onWebRequestComplete(result));
+            var result = Outcome(t);
+            if (main != null) main.Post(() => Complete(t, result));
             else Log.Warning("[VELTRIN] report finished with no main thread to deliver it to");
         }, TaskScheduler.Default);
+    }
+
+    Task<WebRequestResult> inFlight;
+
+    static WebRequestResult Outcome(Task<WebRequestResult> t) =>
+        t.IsCompletedSuccessfully ? t.Result : new WebRequestResult(0, true, "request failed");
+
+    void Complete(Task<WebRequestResult> request, WebRequestResult result)
+    {
+        if (request != inFlight) return; // already handled at quit
+        inFlight = null;
+        onWebRequestComplete(result);
+    }
+
+    /// <summary>
+    /// At quit: waits up to <paramref name="timeout"/> for a report still on its way and records its outcome, so a
+    /// report that went through is not sent again at the next start. Nothing is retried any more.
+    /// </summary>
+    public void FinishAtQuit(TimeSpan timeout)
+    {
+        var request = inFlight;
+        if (request == null) return;
+        inFlight = null;
+        bool done;
+        try { done = request.Wait(timeout); } catch (AggregateException) { done = true; }
+        if (!done) return;
+        var result = Outcome(request);
+        if (result.succeeded) onWebRequestComplete(result);
     }
 
     public void onWebRequestComplete(WebRequestResult operation)

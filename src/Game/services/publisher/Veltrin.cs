@@ -58,6 +58,11 @@ public static class Veltrin
 
     public static void OnAccessReady() => accessor.Access();
 
+    /// <summary>The app is quitting: a report still on its way gets a short while to finish and be recorded.</summary>
+    public static void OnApplicationQuit() => accessor?.FinishAtQuit(QuitWait);
+
+    static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(2);
+
     /// <summary>Forgets this thread's module, as a new start of the app would (tests).</summary>
     internal static void Reset()
     {
