@@ -64,7 +64,6 @@ public sealed class DesktopHost : IDisposable
         textures = new TextureStore(fonts);
         meshes = new MeshStore();
         shader = new LitShader();
-        scene = new SceneRenderer(meshes, textures, shader);
         ui = new UiRenderer(textures, fonts);
         var clock = Stopwatch.StartNew();
         haptics = new GamepadHaptics(() => Raylib.IsGamepadAvailable(0),
@@ -74,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         SetWindowIcon();
         if (Supersampler.WindowHasMultisampling()) Log.Info("Anti-aliasing: multisampling");
         else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
+        // Without multisampling the GPU is likely software: a smaller shadow map keeps the frame cheap.
+        scene = new SceneRenderer(meshes, textures, shader, supersampler == null ? 2048 : 1024);
         Console.CancelKeyPress += OnCancel;
     }
 
@@ -127,12 +128,13 @@ public sealed class DesktopHost : IDisposable
             long d0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            scene.Prepare(World);
             if (supersampler != null && supersampler.Begin(viewport, out var inner))
             {
-                scene.Draw(World, inner, inner.height);
+                scene.Draw(inner, inner.height);
                 supersampler.End(viewport);
             }
-            else scene.Draw(World, viewport, Raylib.GetRenderHeight());
+            else scene.Draw(viewport, Raylib.GetRenderHeight());
             ui.Draw(World, viewport);
             WriteScreenshots();
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;

@@ -51,7 +51,32 @@ public sealed class LitShader : IDisposable
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
+
+        // Fraction of the light that reaches this point: 3 x 3 samples of the light's depth, for soft edges.
+        float Sunlight(vec3 n, vec3 l)
+        {
+            if (shadowOn < 0.5) return 1.0;
+            // Looked up a little way out along the normal, so a surface does not shadow itself.
+            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+            vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset * (0.5 + slope), 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - 0.0006;
+            float lit = (z <= texture(shadowMap, p.xy).r) ? 2.0 : 0.0;
+            if (shadowOn < 1.5) return lit * 0.5; // one tap: supersampling already softens the edge
+            lit += (z <= texture(shadowMap, p.xy + vec2(-1.0, -1.0) * shadowTexel).r) ? 1.0 : 0.0;
+            lit += (z <= texture(shadowMap, p.xy + vec2(1.0, -1.0) * shadowTexel).r) ? 1.0 : 0.0;
+            lit += (z <= texture(shadowMap, p.xy + vec2(-1.0, 1.0) * shadowTexel).r) ? 1.0 : 0.0;
+            lit += (z <= texture(shadowMap, p.xy + vec2(1.0, 1.0) * shadowTexel).r) ? 1.0 : 0.0;
+            return lit / 6.0;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
@@ -62,10 +87,11 @@ public sealed class LitShader : IDisposable
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDir);
             float ndl = dot(n, l);
-            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            float sun = Sunlight(n, l);
+            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0) * mix(0.45, 1.0, sun);
             vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl);
+            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
             vec3 light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
             vec3 color = albedo.rgb * light + lightColor * spec * 0.6 + fill * rim * 0.22 + emission;
@@ -76,6 +102,7 @@ public sealed class LitShader : IDisposable
     public Shader Shader { get; }
     public bool IsCustom { get; }
     readonly int locBase, locEmission, locGloss, locLit, locTwoSided, locLightDir, locLightColor, locAmbient, locSky, locGround, locView;
+    readonly int locLightVP, locShadowOn, locShadowTexel, locShadowOffset;
 
     public LitShader()
     {
@@ -85,6 +112,23 @@ public sealed class LitShader : IDisposable
         locBase = Loc("baseColor"); locEmission = Loc("emission"); locGloss = Loc("gloss"); locLit = Loc("lit");
         locTwoSided = Loc("twoSided"); locLightDir = Loc("lightDir"); locLightColor = Loc("lightColor");
         locAmbient = Loc("ambient"); locSky = Loc("skyColor"); locGround = Loc("groundColor"); locView = Loc("viewPos");
+        locLightVP = Loc("lightVP"); locShadowOn = Loc("shadowOn"); locShadowTexel = Loc("shadowTexel"); locShadowOffset = Loc("shadowOffset");
+        // The material's second map slot carries the shadow map; the draw call binds it to this sampler.
+        if (IsCustom) unsafe { Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap"); }
+    }
+
+    /// <summary>Five depth taps per pixel for soft shadow edges (one when the view is supersampled anyway).</summary>
+    public bool SoftShadows = true;
+
+    /// <summary>The light's view-projection for shadow lookups; off when there is no shadow map this frame.</summary>
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int mapSize, float worldTexel)
+    {
+        if (!IsCustom) return;
+        Raylib.SetShaderValue(Shader, locShadowOn, !on ? 0f : SoftShadows ? 2f : 1f, ShaderUniformDataType.Float);
+        if (!on) return;
+        Raylib.SetShaderValueMatrix(Shader, locLightVP, Matrix4x4.Transpose(lightViewProjection));
+        Raylib.SetShaderValue(Shader, locShadowTexel, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, locShadowOffset, worldTexel * 1.5f, ShaderUniformDataType.Float);
     }
 
     int Loc(string name) => IsCustom ? Raylib.GetShaderLocation(Shader, name) : -1;

@@ -28,7 +28,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshStore meshes;
     readonly TextureStore textures;
     readonly LitShader shader;
-    RlMaterial material;
+    RlMaterial material, shadowMaterial;
+    readonly ShadowMap shadow;
+    bool shadowsThisFrame;
+    Matrix4x4 lightViewProjection;
+    float shadowWorldTexel;
+    Vector3 lightDir, lightCol;
+    Color amb, sky, ground;
     readonly List<Item> opaque = new(256), transparent = new(256);
     readonly List<ParticleSystem> particles = new(32);
     readonly List<Camera> cameras = new(4);
@@ -37,31 +43,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly EngineMesh quad = EngineMesh.Primitive(PrimitiveType.Quad);
     readonly TubeMeshPool tubes = new();
 
-    public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader)
+    public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader, int shadowMapSize = 2048)
     {
         this.meshes = meshes;
         this.textures = textures;
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
+        shadowMaterial = Raylib.LoadMaterialDefault();
         if (shader.IsCustom) material.Shader = shader.Shader;
+        if (shader.IsCustom && shadowMapSize > 0) shadow = new ShadowMap(shadowMapSize);
         particleShapes = ParticleSprites.Create();
     }
 
     public int LastDrawCount { get; private set; }
 
     /// <summary>
-    /// Draws into <paramref name="vp"/> of the current target, whose height in pixels is <paramref name="targetHeight"/>
-    /// (the window, or the supersampling texture).
+    /// Gathers this frame's cameras and renderers and renders the light's shadow map. Call before any render target
+    /// for the view is bound.
     /// </summary>
-    public void Draw(World world, in GameViewport vp, int targetHeight)
+    public void Prepare(World world)
     {
-        int windowHeight = targetHeight;
         cameras.Clear();
         var live = Camera.allCameras;
         for (int i = 0; i < live.Count; i++) if (live[i].isActiveAndEnabled) cameras.Add(live[i]);
         for (int i = 1; i < cameras.Count; i++)
             for (int j = i; j > 0 && cameras[j].depth < cameras[j - 1].depth; j--) (cameras[j], cameras[j - 1]) = (cameras[j - 1], cameras[j]);
+        Collect(world);
+        ReadLight();
+        shadowsThisFrame = false;
+        if (cameras.Count > 0 && shadow != null && shadow.Ready) RenderShadows(cameras[0]);
+    }
 
+    /// <summary>
+    /// Draws into <paramref name="vp"/> of the current target, whose height in pixels is <paramref name="targetHeight"/>
+    /// (the window, or the supersampling texture).
+    /// </summary>
+    public void Draw(in GameViewport vp, int targetHeight)
+    {
         if (cameras.Count == 0)
         {
             Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, new Raylib_cs.Color(24, 26, 32, 255));
@@ -70,10 +88,102 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (cameras[0].clearFlags != CameraClearFlags.Nothing)
             Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
-        Collect(world);
+        shader.SetShadows(shadowsThisFrame, lightViewProjection, shadow?.size ?? 1, shadowWorldTexel);
+        material.Maps[1].Texture = shadowsThisFrame ? shadow.depth : textures.White;
         int drawn = 0;
-        foreach (var cam in cameras) drawn += DrawCamera(cam, vp, windowHeight);
+        foreach (var cam in cameras) drawn += DrawCamera(cam, vp, targetHeight);
         LastDrawCount = drawn;
+    }
+
+    void ReadLight()
+    {
+        var light = Light.main;
+        if (light != null)
+        {
+            lightDir = light.transform.forward;
+            var lc = light.color.ToDisplay();
+            lightCol = new Vector3(lc.X, lc.Y, lc.Z) * light.intensity;
+            amb = light.ambient; sky = light.skyColor; ground = light.groundColor;
+        }
+        else
+        {
+            lightDir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+            lightCol = Vector3.One;
+            amb = new Color(0.42f, 0.44f, 0.5f); sky = new Color(0.75f, 0.82f, 0.95f); ground = new Color(0.45f, 0.4f, 0.38f);
+        }
+    }
+
+    /// <summary>Depth of every opaque shadow caster as the light sees it, over a box that holds the opaque scene.</summary>
+    void RenderShadows(Camera cam)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        int casters = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var mr = (MeshRenderer)opaque[i].source;
+            if (!LocalBounds(mr.mesh, out var bmin, out var bmax)) continue;
+            var m = opaque[i].model;
+            for (int c = 0; c < 8; c++)
+            {
+                var p = Vector3.Transform(new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z), m);
+                lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
+            }
+            if (mr.castShadows) casters++;
+        }
+        if (casters == 0) return;
+        // A very large scene would spread the map thin: keep it to the part in front of the camera.
+        if ((hi - lo).Length() > 80)
+        {
+            var centre = cam.transform.position + cam.transform.forward * 15;
+            lo = Vector3.Max(lo, centre - new Vector3(30));
+            hi = Vector3.Min(hi, centre + new Vector3(30));
+        }
+        lightViewProjection = ShadowMath.LightViewProjection(lightDir, lo, hi);
+        shadowWorldTexel = (hi - lo).Length() / shadow.size;
+
+        var savedProj = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        shadow.Begin();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var mr = (MeshRenderer)opaque[i].source;
+            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            if (twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            Raylib.DrawMesh(gpu, shadowMaterial, Matrix4x4.Transpose(opaque[i].model));
+        }
+        shadow.End();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        shadowsThisFrame = true;
+    }
+
+    static bool LocalBounds(EngineMesh m, out Vector3 min, out Vector3 max)
+    {
+        float tube = 0.5f * Math.Clamp(m.torusThickness, 0.01f, 1f);
+        (min, max) = m.primitive switch
+        {
+            PrimitiveType.Capsule => (new Vector3(-0.5f, -1, -0.5f), new Vector3(0.5f, 1, 0.5f)),
+            PrimitiveType.Plane => (new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f)),
+            PrimitiveType.Quad => (new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0)),
+            PrimitiveType.Torus => (new Vector3(-0.5f - tube, -tube, -0.5f - tube), new Vector3(0.5f + tube, tube, 0.5f + tube)),
+            PrimitiveType.Custom => (default, default),
+            _ => (new Vector3(-0.5f), new Vector3(0.5f)),
+        };
+        if (m.primitive != PrimitiveType.Custom) return true;
+        var v = m.vertices;
+        if (v == null || v.Length == 0) return false;
+        min = max = v[0];
+        for (int i = 1; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+        return true;
     }
 
     void Collect(World world)
@@ -123,22 +233,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0); // the Z mirror turns outward faces clockwise on screen: cull what OpenGL calls front
 
-        var light = Light.main;
-        Vector3 lightDir, lightCol;
-        Color amb, sky, ground;
-        if (light != null)
-        {
-            lightDir = light.transform.forward;
-            var lc = light.color.ToDisplay();
-            lightCol = new Vector3(lc.X, lc.Y, lc.Z) * light.intensity;
-            amb = light.ambient; sky = light.skyColor; ground = light.groundColor;
-        }
-        else
-        {
-            lightDir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
-            lightCol = Vector3.One;
-            amb = new Color(0.42f, 0.44f, 0.5f); sky = new Color(0.75f, 0.82f, 0.95f); ground = new Color(0.45f, 0.4f, 0.38f);
-        }
         shader.SetScene(lightDir, lightCol, Rgb(amb), Rgb(sky), Rgb(ground), camPos);
 
         int drawn = 0;
@@ -273,5 +367,5 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static Vector3 Rgb(Color c) { var d = c.ToDisplay(); return new Vector3(d.X, d.Y, d.Z); }
 
-    public void Dispose() => tubes.Dispose();
+    public void Dispose() { tubes.Dispose(); shadow?.Dispose(); }
 }

@@ -49,3 +49,29 @@ public class CameraMatricesTests
         Assert.True(near.Z < far.Z, "nearer points must win the depth test");
     }
 }
+
+public class ShadowMathTests
+{
+    [Theory]
+    [InlineData(0.35f, -0.8f, 0.5f)]
+    [InlineData(0f, -1f, 0f)]   // straight down: the up hint must change
+    [InlineData(1f, -0.1f, 0f)] // low evening sun
+    public void The_light_box_holds_the_bounds_and_nearer_the_light_is_shallower(float x, float y, float z)
+    {
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        Vector3 lo = new(-6, -0.2f, -6), hi = new(6, 3, 6);
+        var vp = ShadowMath.LightViewProjection(dir, lo, hi);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var ndc = CameraMatrices.Project(c, vp, 2, 2) - new Vector3(1, 1, 0); // screen 2 x 2 puts NDC back in -1..1
+            Assert.InRange(ndc.X, -1f, 1f);
+            Assert.InRange(ndc.Y, -1f, 1f);
+            Assert.InRange(ndc.Z, -1f, 1f);
+        }
+        var centre = (lo + hi) / 2;
+        var towardsLight = CameraMatrices.Project(centre - dir, vp, 2, 2);
+        var away = CameraMatrices.Project(centre + dir, vp, 2, 2);
+        Assert.True(towardsLight.Z < away.Z, "what the light reaches first must be nearer in its depth map");
+    }
+}
