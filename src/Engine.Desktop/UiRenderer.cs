@@ -6,7 +6,7 @@ using static SpinCycle.Engine.Desktop.RlConvert;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
-/// Draws every canvas on top of the 3D view, lowest sorting order first, each in hierarchy order: images (simple,
+/// Draws every canvas on top of the 3D view in the engine's UI draw order (the order hit tests use): images (simple,
 /// sliced, filled), raw images, text and UI particle systems, with the rotations and scales of their rect
 /// transforms. Canvas units map to the letterboxed game area; everything goes through the immediate-mode batch.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed unsafe class UiRenderer
 {
     readonly TextureStore textures;
     readonly FontSet fonts;
-    readonly List<Canvas> canvases = new(8);
+    readonly List<UiDrawItem> items = new(256);
     readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     readonly Engine.Texture2D[] particleShapes = ParticleSprites.Create();
     Matrix3x2 canvasToWindow;
@@ -35,54 +35,18 @@ public sealed unsafe class UiRenderer
         // Canvas (y up, origin bottom-left of the game area) to window pixels (y down).
         canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
 
-        canvases.Clear();
-        var all = world.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var go = all[i];
-            if (!go.activeInHierarchy) continue;
-            var c = go.GetComponent<Canvas>();
-            if (c == null || !c.enabled || HasCanvasAbove(go)) continue;
-            canvases.Add(c);
-        }
-        for (int i = 1; i < canvases.Count; i++)
-            for (int j = i; j > 0 && canvases[j].sortingOrder < canvases[j - 1].sortingOrder; j--)
-                (canvases[j], canvases[j - 1]) = (canvases[j - 1], canvases[j]);
-
+        UiDrawList.Fill(world, items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored or rotated elements must not vanish
         int count = 0;
-        foreach (var c in canvases) count += Walk(c.transform);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            count += DrawElement(it.element, it.localToCanvas, it.rectMin, it.rectSize);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = count;
-    }
-
-    static bool HasCanvasAbove(GameObject go)
-    {
-        for (var p = go.transform.parent; p != null; p = p.parent)
-            if (p.gameObject.GetComponent<Canvas>() != null) return true;
-        return false;
-    }
-
-    int Walk(Transform t)
-    {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return 0;
-        int n = 0;
-        if (t is RectTransform rt)
-        {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b || !b.enabled || b is not (Graphic or ParticleSystem)) continue;
-                var (min, size) = rt.LocalRect();
-                n += DrawElement(b, rt.LocalToCanvas(), min, size);
-            }
-        }
-        var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) n += Walk(kids[i]);
-        return n;
     }
 
     /// <summary>Draws one element given its frame (element units to canvas) and rectangle; 1 when it drew.</summary>
