@@ -48,6 +48,7 @@ public sealed class World : IDisposable
         input.picker = physics;
         AddSystem(new TweenSystem());
         ui = AddSystem(new UiSystem());
+        AddSystem(new RopeSystem());
     }
 
     public void MakeCurrent() => current = this;

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine;
+
+/// <summary>
+/// What a backend needs to draw a rope as a tube: a smoothed polyline through the particles (Catmull-Rom, in world
+/// space), a radius and a material. A torn rope gives one piece per intact run. The buffers are rebuilt once per
+/// frame, after the late update, and reused: read them in the draw, don't keep them.
+/// </summary>
+public sealed class RopeRenderer : Behaviour
+{
+    public Rope rope;
+    public Material material = new(new Color(0.9f, 0.85f, 0.75f, 1f));
+    /// <summary>Tube radius; 0 or less uses the rope's particle radius.</summary>
+    public float radius;
+    /// <summary>Points added between neighbouring particles (0 draws straight through them).</summary>
+    public int smoothing = 3;
+
+    Vector3[] points = new Vector3[64];
+    int pointCount;
+    int[] pieceStart = new int[4];
+    int pieceCount;
+
+    public Color color { get => material.color; set => material.color = value; }
+    public float tubeRadius => radius > 0 ? radius : rope != null ? rope.particleRadius : 0.1f;
+    public int PieceCount => pieceCount;
+    public int PointCount => pointCount;
+    /// <summary>Every point of every piece, pieces one after another.</summary>
+    public ReadOnlySpan<Vector3> Points => new(points, 0, pointCount);
+    /// <summary>Bumped at every rebuild.</summary>
+    public int version { get; private set; }
+
+    /// <summary>The points of one piece of the rope.</summary>
+    public ReadOnlySpan<Vector3> GetPiece(int piece)
+    {
+        if ((uint)piece >= (uint)pieceCount) return ReadOnlySpan<Vector3>.Empty;
+        int end = piece + 1 < pieceCount ? pieceStart[piece + 1] : pointCount;
+        return new(points, pieceStart[piece], end - pieceStart[piece]);
+    }
+
+    protected internal override void Awake() => rope ??= GetComponent<Rope>();
+
+    protected internal override void OnEnable() => World.Current?.GetSystem<RopeSystem>()?.AddRenderer(this);
+
+    protected internal override void OnDisable()
+    {
+        World.Current?.GetSystem<RopeSystem>()?.RemoveRenderer(this);
+        pointCount = pieceCount = 0;
+    }
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        material = material?.Clone();
+        points = new Vector3[64]; pieceStart = new int[4];
+        pointCount = pieceCount = 0;
+    }
+
+    /// <summary>Rebuilds the polyline from the rope's particles now (the engine does this every frame).</summary>
+    public void Rebuild()
+    {
+        version++;
+        pointCount = pieceCount = 0;
+        if (rope == null || !rope.isLoaded) return;
+        var solver = rope.loadedIn;
+        var m = solver.transform.localToWorldMatrix;
+        int n = rope.count;
+        int sub = Math.Clamp(smoothing, 0, 16);
+        Reserve(n * (sub + 1) + 1);
+        int start = 0;
+        for (int e = 0; e <= n - 1; e++)
+        {
+            // A piece ends at a torn element or at the last particle.
+            if (e < n - 1 && !rope.torn[e]) continue;
+            AddPiece(solver.positions, m, start, e, sub);
+            start = e + 1;
+        }
+    }
+
+    void AddPiece(Vector3[] pos, Matrix4x4 m, int first, int last, int sub)
+    {
+        if (pieceCount == pieceStart.Length) Array.Resize(ref pieceStart, pieceCount * 2);
+        pieceStart[pieceCount++] = pointCount;
+        var idx = rope.indices;
+        Vector3 P(int i) => Vector3.Transform(pos[idx[Math.Clamp(i, first, last)]], m);
+        if (first == last) { points[pointCount++] = P(first); return; }
+        for (int i = first; i < last; i++)
+        {
+            var p1 = P(i); var p2 = P(i + 1);
+            // Mirror the neighbours at the ends so the curve leaves each end along its last element.
+            var p0 = i > first ? P(i - 1) : 2 * p1 - p2;
+            var p3 = i + 1 < last ? P(i + 2) : 2 * p2 - p1;
+            points[pointCount++] = p1;
+            for (int k = 1; k <= sub; k++) points[pointCount++] = CatmullRom(p0, p1, p2, p3, k / (float)(sub + 1));
+        }
+        points[pointCount++] = P(last);
+    }
+
+    /// <summary>Uniform Catmull-Rom between p1 and p2; passes through the particles themselves.</summary>
+    public static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
+    }
+
+    void Reserve(int n)
+    {
+        if (points.Length < n) points = new Vector3[Math.Max(n, points.Length * 2)];
+    }
+}
