@@ -33,7 +33,7 @@ public sealed class RopeBench : IBench
         solver.PushParameters();
         float length = 8f;
         float radius = length / (particlesPerRope - 1) / 2;
-        new GameObject("post").At(0, -5.5f, 0.4f).AddComponent(new BenchBox { size = new Vector3(4, 0.3f, 0.3f) });
+        new GameObject("post").At(0, -5.5f, 0.4f).AddComponent(new BoxCollider { size = new Vector3(4, 0.3f, 0.3f) });
         // Tops spread out, ends crossed over, all in one plane-ish so they lie across each other.
         var tops = new[] { new Vector3(-2, 0, 0), new Vector3(0, 0, 0.15f), new Vector3(2, 0, 0.3f) };
         var ends = new[] { new Vector3(2, -6, 0.3f), new Vector3(-2, -6, 0), new Vector3(0, -6, 0.15f) };
@@ -51,15 +51,5 @@ public sealed class RopeBench : IBench
             cursor.ChangeLength(length);
         }
         return solver;
-    }
-
-    sealed class BenchBox : Collider, IRopeShapeSource
-    {
-        public Vector3 size = Vector3.One;
-        public bool TryGetShape(Collider collider, out RopeColliderShape s)
-        {
-            s = RopeColliderShape.Box(transform.position, transform.rotation, size * 0.5f);
-            return true;
-        }
     }
 }

@@ -32,7 +32,9 @@ public sealed class RopeAttachment : Behaviour
     internal Vector3[] lastTargets = Array.Empty<Vector3>();
     internal int[] boundParticles = Array.Empty<int>();
     internal int boundCount;
-    internal Vector3 rigidLocalAnchor;
+    /// <summary>The body of a two-way attachment this step, and how far the rope moved its anchor.</summary>
+    internal Rigidbody body;
+    internal Vector3 bodyShift;
     bool warned;
 
     /// <summary>The solver indices pinned at the last step.</summary>
@@ -55,7 +57,7 @@ public sealed class RopeAttachment : Behaviour
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        bound = false; warned = false; boundCount = 0;
+        bound = false; warned = false; boundCount = 0; body = null; bodyShift = default;
         groupOffsets = Array.Empty<Vector3>(); lastTargets = Array.Empty<Vector3>(); boundParticles = Array.Empty<int>();
     }
 

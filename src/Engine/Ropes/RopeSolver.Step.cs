@@ -40,7 +40,7 @@ public sealed partial class RopeSolver
 
         int n = appliedSubsteps;
         float h = dt / n;
-        var g = Vector3.TransformNormal(appliedEngineGravity ? RopeSystem.EngineGravity : appliedGravity, worldToSolver);
+        var g = Vector3.TransformNormal(appliedEngineGravity && system != null ? system.EngineGravity : appliedGravity, worldToSolver);
         float keep = MathF.Max(0, 1 - appliedDamping * h);
         int iterations = appliedDistance.iterations;
         float omega = appliedDistance.relaxation;
@@ -73,6 +73,7 @@ public sealed partial class RopeSolver
             for (int it = 0; it < iterations; it++)
             {
                 SolveDistances(omega, (it & 1) == 1);
+                SolveBodyPins(t);
                 SolveParticleContacts();
                 SolveColliderContacts();
             }
@@ -87,6 +88,7 @@ public sealed partial class RopeSolver
             }
         }
 
+        PullBodies(dt, solverToWorld);
         UpdateOrientations(dt);
         ReportContacts();
         foreach (var r in actors) r.RaiseTorn();
@@ -102,6 +104,7 @@ public sealed partial class RopeSolver
             w[s] = invMasses[s];
         }
         pinnedCount = 0;
+        bodyPins.Clear();
         foreach (var r in actors)
         {
             foreach (var a in r.attachments)
@@ -109,6 +112,11 @@ public sealed partial class RopeSolver
                 if (!a.isLive || !a.TargetAlive) continue;
                 bool fresh = !a.bound;
                 if (fresh) a.Bind(this, solverToWorld);
+                var body = a.attachmentType == RopeAttachmentType.Dynamic ? a.target.GetComponentInParent<Rigidbody>() : null;
+                bool twoWay = body != null && !body.isKinematic && body.gameObject.activeInHierarchy && body.mass > 0;
+                a.body = twoWay ? body : null;
+                a.bodyShift = Vector3.Zero;
+                if (twoWay) bodyPins.Add(a);
                 for (int i = 0; i < a.boundCount; i++)
                 {
                     int s = a.boundParticles[i];
@@ -116,10 +124,53 @@ public sealed partial class RopeSolver
                     pinFrom[s] = fresh ? to : a.lastTargets[i];
                     pinTo[s] = to;
                     a.lastTargets[i] = to;
+                    if (twoWay) continue; // held by a constraint with the body, not pinned
                     if (!pinned[s]) { pinned[s] = true; pinnedList[pinnedCount++] = s; }
                     w[s] = 0;
                 }
             }
+        }
+    }
+
+    readonly List<RopeAttachment> bodyPins = new();
+
+    /// <summary>
+    /// Two-way attachments: the particle and the body's anchor meet, sharing the correction by inverse mass. The
+    /// body's share collects in <see cref="RopeAttachment.bodyShift"/> and reaches the body as an impulse after the step.
+    /// </summary>
+    void SolveBodyPins(float t)
+    {
+        for (int k = 0; k < bodyPins.Count; k++)
+        {
+            var a = bodyPins[k];
+            float wb = 1f / a.body.mass;
+            for (int i = 0; i < a.boundCount; i++)
+            {
+                int s = a.boundParticles[i];
+                float wp = w[s], ws = wp + wb;
+                if (ws <= 0) continue;
+                var anchor = Vector3.Lerp(pinFrom[s], pinTo[s], t) + a.bodyShift;
+                var c = (positions[s] - anchor) / ws;
+                positions[s] -= c * wp;
+                a.bodyShift += c * wb;
+            }
+        }
+    }
+
+    void PullBodies(float dt, in Matrix4x4 solverToWorld)
+    {
+        for (int k = 0; k < bodyPins.Count; k++)
+        {
+            var a = bodyPins[k];
+            var shift = Vector3.TransformNormal(a.bodyShift, solverToWorld);
+            if (shift.LengthSquared() > 1e-14f)
+            {
+                // Where the rope put the anchor the body goes, with the speed that move implies (as particles get theirs).
+                var at = a.target.TransformPoint(a.offset);
+                a.body.position += shift;
+                a.body.AddForceAtPosition(shift * (a.body.mass / dt), at, ForceMode.Impulse);
+            }
+            a.bodyShift = Vector3.Zero;
         }
     }
 

@@ -17,8 +17,8 @@ public sealed class RopeSystem : EngineSystem
     readonly List<RopeSolver> solvers = new();
     readonly List<RopeRenderer> renderers = new();
 
-    /// <summary>The engine's gravity in world space, which solvers use unless told otherwise.</summary>
-    public static Vector3 EngineGravity => new(0, -9.81f, 0);
+    /// <summary>The engine's gravity in world space (the physics layer's), which solvers use unless told otherwise.</summary>
+    public Vector3 EngineGravity => world?.physics?.Gravity ?? new Vector3(0, -9.81f, 0);
 
     internal void AddSolver(RopeSolver s) { if (!solvers.Contains(s)) solvers.Add(s); }
     internal void RemoveSolver(RopeSolver s) => solvers.Remove(s);

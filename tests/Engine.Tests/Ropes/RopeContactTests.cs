@@ -70,7 +70,7 @@ public class RopeContactTests
     public void A_rope_over_a_box_reports_that_box_with_the_gap_as_distance(float lift)
     {
         using var s = new RopeScene(gravity: false);
-        var box = new GameObject("box").At(0, -0.5f, 0).AddComponent(new TestBox { size = Vector3.One });
+        var box = new GameObject("box").At(0, -0.5f, 0).AddComponent(new BoxCollider { size = Vector3.One });
         float y = 0.1f + lift; // the box top is at 0; particles have radius 0.1
         var rope = s.AddRope(new Vector3(-2, y, 0), new Vector3(2, y, 0));
         s.Pin(rope, -1, new Vector3(2, y, 0));
@@ -91,7 +91,7 @@ public class RopeContactTests
     public void A_draped_rope_rests_on_the_box_and_the_contacts_end_with_the_box()
     {
         using var s = new RopeScene();
-        var box = new GameObject("box").At(0, -0.5f, 0).AddComponent(new TestBox { size = Vector3.One });
+        var box = new GameObject("box").At(0, -0.5f, 0).AddComponent(new BoxCollider { size = Vector3.One });
         var rope = s.AddRope(new Vector3(-2, 0.5f, 0), new Vector3(2, 0.5f, 0), pinStart: false);
         var (_, colliders) = s.Record();
         s.Steps(150);
@@ -119,7 +119,7 @@ public class RopeContactTests
     {
         using var s = new RopeScene(gravity: false);
         var plug = new GameObject("plug").At(0, 0, 0);
-        new GameObject("body").Under(plug).AddComponent(new TestBox { size = new Vector3(0.6f, 0.6f, 0.6f) });
+        new GameObject("body").Under(plug).AddComponent(new BoxCollider { size = new Vector3(0.6f, 0.6f, 0.6f) });
         var rope = s.AddRope(Vector3.Zero, new Vector3(0, -3, 0), pinStart: false);
         rope.gameObject.AddComponent(new RopeAttachment { target = attached ? plug.transform : new GameObject("elsewhere").transform, particle = 0 });
         s.Steps(5);

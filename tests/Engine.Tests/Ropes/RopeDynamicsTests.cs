@@ -111,6 +111,48 @@ public class RopeDynamicsTests
     }
 
     [Theory]
+    [InlineData(RopeAttachmentType.Dynamic, 0.5f, true)]
+    [InlineData(RopeAttachmentType.Dynamic, 4f, true)]
+    [InlineData(RopeAttachmentType.Fixed, 0.5f, false)]
+    public void A_two_way_attachment_lets_a_rope_hold_a_rigid_body(RopeAttachmentType type, float mass, bool held)
+    {
+        using var s = new RopeScene(20);
+        var rope = s.AddRope(Vector3.Zero, new Vector3(0, -3, 0));
+        var weight = new GameObject("weight").At(0, -3, 0);
+        weight.AddComponent(new SphereCollider { radius = 0.2f });
+        var body = weight.AddComponent(new Rigidbody { mass = mass });
+        rope.gameObject.AddComponent(new RopeAttachment { target = weight.transform, particle = -1, attachmentType = type });
+        s.Steps(150);
+
+        if (!held)
+        {
+            Assert.True(weight.transform.position.Y < -20f); // falls as if the rope were not there; the rope end follows it
+            Assert.True(Vector3.Distance(s.Pos(rope, -1), weight.transform.position) < 0.5f);
+            return;
+        }
+        Assert.InRange(weight.transform.position.Y, -3.4f, -2.9f);
+        Assert.True(body.velocity.Length() < 0.3f, $"still moving at {body.velocity}");
+        Assert.True(Vector3.Distance(s.Pos(rope, -1), weight.transform.position) < 0.05f);
+    }
+
+    [Fact]
+    public void A_heavier_body_stretches_its_rope_more()
+    {
+        float Hang(float mass)
+        {
+            using var s = new RopeScene(10);
+            var rope = s.AddRope(Vector3.Zero, new Vector3(0, -3, 0));
+            var weight = new GameObject("weight").At(0, -3, 0);
+            weight.AddComponent(new SphereCollider { radius = 0.2f });
+            weight.AddComponent(new Rigidbody { mass = mass });
+            rope.gameObject.AddComponent(new RopeAttachment { target = weight.transform, particle = -1, attachmentType = RopeAttachmentType.Dynamic });
+            s.Steps(150);
+            return -weight.transform.position.Y;
+        }
+        Assert.True(Hang(4f) > Hang(0.5f) + 0.01f);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]

@@ -59,15 +59,3 @@ internal sealed class RopeScene : IDisposable
         Log.Listener = previousListener;
     }
 }
-
-/// <summary>An axis-aligned box the rope solver can collide with; stands in for the physics layer's box collider.</summary>
-internal sealed class TestBox : Collider, IRopeShapeSource
-{
-    public Vector3 size = Vector3.One;
-
-    public bool TryGetShape(Collider collider, out RopeColliderShape worldShape)
-    {
-        worldShape = RopeColliderShape.Box(transform.position, transform.rotation, size * 0.5f * transform.lossyScale);
-        return true;
-    }
-}
