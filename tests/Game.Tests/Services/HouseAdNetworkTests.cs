@@ -25,6 +25,9 @@ public class HouseAdNetworkTests
         }
     }
 
+    /// <summary>Taps the centre of a button on the screen, as the player's mouse would.</summary>
+    static void Tap(ServicesTestHost t, Button b) => t.host.Tap(t.host.ScreenOf((RectTransform)b.transform));
+
     static HouseAdNetwork Network(float fillRate = 1, float loadDelay = 1, float closeDelay = 3, float video = 5) =>
         new(new ServicesConfig.HouseAdSettings
         {
@@ -82,13 +85,13 @@ public class HouseAdNetworkTests
         Assert.Equal(0f, Time.timeScale);
 
         t.host.RunSeconds(2.9f);
-        ad.closeButton.Click();
+        Tap(t, ad.closeButton);
         Assert.False(ad.CanClose);
         Assert.NotNull(n.Layer.Fullscreen);
 
-        ad.ctaButton.Click();
+        Tap(t, ad.ctaButton);
         t.host.RunSeconds(0.2f);
-        ad.closeButton.Click();
+        Tap(t, ad.closeButton);
         Assert.Equal(new[] { "IS displayed", "IS clicked", "IS hidden" }, e.seen);
         Assert.Equal(0.5f, Time.timeScale);
         t.host.Step();
@@ -106,18 +109,18 @@ public class HouseAdNetworkTests
 
         // Thinking about leaving stops the clock; staying lets it run on.
         t.host.RunSeconds(2);
-        ad.closeButton.Click();
+        Tap(t, ad.closeButton);
         Assert.True(ad.Confirming);
         t.host.RunSeconds(10);
         Assert.DoesNotContain("reward 1", e.seen);
-        ad.keepWatchingButton.Click();
+        Tap(t, ad.keepWatchingButton);
         t.host.RunSeconds(2.9f);
         Assert.DoesNotContain("reward 1", e.seen);
         t.host.RunSeconds(0.2f);
         Assert.Equal(new[] { "RV displayed", "reward 1" }, e.seen);
 
         t.host.RunSeconds(5);
-        ad.closeButton.Click();
+        Tap(t, ad.closeButton);
         Assert.Equal(new[] { "RV displayed", "reward 1", "RV hidden" }, e.seen);
         Assert.Equal(1f, Time.timeScale);
     }
@@ -130,11 +133,34 @@ public class HouseAdNetworkTests
         n.ShowRewardedAd(Unit);
         var ad = (HouseRewardedView)n.Layer.Fullscreen;
         t.host.RunSeconds(4);
-        ad.closeButton.Click();
-        ad.confirmCloseButton.Click();
+        Tap(t, ad.closeButton);
+        Tap(t, ad.confirmCloseButton);
         t.host.RunSeconds(3);
         Assert.Equal(new[] { "RV displayed", "RV hidden" }, e.seen);
         Assert.Null(n.Layer.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileAFullScreenAdShowsTheGameBeneathGetsNoClicks(bool rewarded)
+    {
+        using var t = new ServicesTestHost();
+        var canvas = GameObject.UI("GameCanvas").With(new Canvas { sortingOrder = 10 });
+        var under = GameObject.UI("GameButton", canvas.transform);
+        ((RectTransform)under.transform).Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400, 200));
+        under.AddComponent(new Image());
+        int clicks = 0;
+        under.AddComponent(new Button()).onClick.AddListener(() => clicks++);
+        var n = Loaded(t, out _, rewarded);
+        var screen = t.host.ScreenOf((RectTransform)under.transform);
+        t.host.Tap(screen);
+        Assert.Equal(1, clicks);
+
+        if (rewarded) n.ShowRewardedAd(Unit); else n.ShowInterstitial(Unit);
+        t.host.Tap(screen);
+        Assert.Equal(1, clicks);
+        Assert.True(t.World.input.IsOverGui(screen));
     }
 
     [Fact]
