@@ -11,7 +11,7 @@ public sealed class RopeBlueprint
 {
     public Vector3[] path = { Vector3.Zero, new(0, -1, 0) };
     public float particleRadius = 0.1f;
-    public float resolution = 0.5f;
+    public float resolution = 1f;
     public float particleMass = 0.1f;
     /// <summary>Particles carry orientations and angular velocities (for ropes that drive something with a facing).</summary>
     public bool oriented;
@@ -31,7 +31,7 @@ public sealed class RopeBlueprint
     }
 
     /// <summary>A straight rope from one local point to another.</summary>
-    public static RopeBlueprint Straight(Vector3 from, Vector3 to, float particleRadius = 0.1f, float resolution = 0.5f) =>
+    public static RopeBlueprint Straight(Vector3 from, Vector3 to, float particleRadius = 0.1f, float resolution = 1f) =>
         new(particleRadius, resolution, from, to);
 
     public int particleCount { get { Generate(); return positions.Length; } }
@@ -55,7 +55,7 @@ public sealed class RopeBlueprint
         for (int i = 1; i < pts.Length; i++) pathLengths[i] = pathLengths[i - 1] + Vector3.Distance(pts[i - 1], pts[i]);
         length = pathLengths[^1];
         float radius = particleRadius > 0 ? particleRadius : 0.1f;
-        float res = resolution > 0 ? MathF.Min(resolution, 4f) : 0.5f;
+        float res = resolution > 0 ? MathF.Min(resolution, 4f) : 1f;
         float wanted = 2 * radius / res;
         int elements = Math.Max(1, (int)MathF.Ceiling(length / wanted - 1e-4f));
         spacing = length / elements;

@@ -82,7 +82,7 @@ public sealed class RopeRenderer : Behaviour
         if (pieceCount == pieceStart.Length) Array.Resize(ref pieceStart, pieceCount * 2);
         pieceStart[pieceCount++] = pointCount;
         var idx = rope.indices;
-        Vector3 P(int i) => Vector3.Transform(pos[idx[Math.Clamp(i, first, last)]], m);
+        Vector3 P(int i) => Particle(idx[Math.Clamp(i, first, last)], pos, m);
         if (first == last) { points[pointCount++] = P(first); return; }
         for (int i = first; i < last; i++)
         {
@@ -94,6 +94,22 @@ public sealed class RopeRenderer : Behaviour
             for (int k = 1; k <= sub; k++) points[pointCount++] = CatmullRom(p0, p1, p2, p3, k / (float)(sub + 1));
         }
         points[pointCount++] = P(last);
+    }
+
+    /// <summary>
+    /// A particle's world position; one pinned to a transform is drawn where the transform is now, so a rope end
+    /// moved every frame stays on its object between solver steps.
+    /// </summary>
+    Vector3 Particle(int s, Vector3[] pos, in Matrix4x4 m)
+    {
+        var atts = rope.attachments;
+        for (int a = 0; a < atts.Count; a++)
+        {
+            var at = atts[a];
+            if (!at.bound || at.body != null || at.target == null || at.target.isDestroyed) continue;
+            for (int k = 0; k < at.boundCount; k++) if (at.boundParticles[k] == s) return at.TargetPoint(k);
+        }
+        return Vector3.Transform(pos[s], m);
     }
 
     /// <summary>Uniform Catmull-Rom between p1 and p2; passes through the particles themselves.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SpinCycle.Engine;
 
-// The simulation step: predict, project constraints, derive velocities; then tearing and the contact reports.
+// The simulation step: predict, tear, project constraints, derive velocities; then bodies pulled and contacts reported.
 public sealed partial class RopeSolver
 {
     float[] w = Array.Empty<float>();             // inverse mass used this step (0 while pinned)
@@ -27,6 +27,7 @@ public sealed partial class RopeSolver
         pinFrom = pinTo = Array.Empty<Vector3>(); pinnedList = Array.Empty<int>();
         pinnedCount = 0;
         grid = new ParticleGrid();
+        bodyPins = new List<RopeAttachment>();
         ResetContacts();
     }
 
@@ -54,6 +55,7 @@ public sealed partial class RopeSolver
             for (int k = 0; k < activeCount; k++)
             {
                 int s = active[k];
+                if (!Finite(positions[s]) || !Finite(velocities[s])) Recover(s);
                 prevPositions[s] = positions[s];
                 if (w[s] > 0)
                 {
@@ -94,6 +96,19 @@ public sealed partial class RopeSolver
         foreach (var r in actors) r.RaiseTorn();
     }
 
+    static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);
+
+    bool warnedNotFinite;
+
+    /// <summary>A particle written with a non-number goes back to where it last was, at rest, instead of poisoning its rope.</summary>
+    void Recover(int s)
+    {
+        if (!warnedNotFinite) Log.Warning($"RopeSolver on '{name}': particle {s} was given a position or velocity that is not a number; put back at rest");
+        warnedNotFinite = true;
+        positions[s] = Finite(prevPositions[s]) ? prevPositions[s] : Vector3.Zero;
+        velocities[s] = Vector3.Zero;
+    }
+
     /// <summary>Pinned particles move from last step's target to this step's over the sub-steps.</summary>
     void PreparePins(in Matrix4x4 solverToWorld, in Matrix4x4 worldToSolver)
     {
@@ -132,7 +147,7 @@ public sealed partial class RopeSolver
         }
     }
 
-    readonly List<RopeAttachment> bodyPins = new();
+    List<RopeAttachment> bodyPins = new();
 
     /// <summary>
     /// Two-way attachments: the particle and the body's anchor meet, sharing the correction by inverse mass. The

@@ -67,6 +67,7 @@ public sealed partial class RopeSolver : Behaviour
     bool topologyDirty = true;   // the active list is stale
     bool rebuildPending = true;  // the particle set changed: pending parameters apply at the next step
     RopeSystem system;
+    float? warnedRelaxation; // the last bad value logged, so a rebuild loop does not repeat it
     RopeContactEventArgs particleArgs = new(), colliderArgs = new();
 
     public IReadOnlyList<Rope> actorList => actors;
@@ -83,10 +84,14 @@ public sealed partial class RopeSolver : Behaviour
     {
         distanceConstraints.CopyTo(appliedDistance);
         if (appliedDistance.iterations < 1) appliedDistance.iterations = 1;
-        if (!float.IsFinite(appliedDistance.relaxation) || appliedDistance.relaxation <= 0 || appliedDistance.relaxation >= 2)
+        float relax = appliedDistance.relaxation;
+        if (!float.IsFinite(relax) || relax <= 0 || relax >= 2)
         {
-            Log.Warning($"RopeSolver on '{name}': relaxation {appliedDistance.relaxation} is outside (0, 2); using {Math.Clamp(float.IsFinite(appliedDistance.relaxation) ? appliedDistance.relaxation : 1f, 0.05f, 1.95f)}");
-            appliedDistance.relaxation = Math.Clamp(float.IsFinite(appliedDistance.relaxation) ? appliedDistance.relaxation : 1f, 0.05f, 1.95f);
+            // Over-relaxation diverges from 2 on; 0 would freeze the rope.
+            appliedDistance.relaxation = Math.Clamp(float.IsFinite(relax) ? relax : 1f, 0.05f, 1.95f);
+            if (warnedRelaxation is not float w || !w.Equals(relax))
+                Log.Warning($"RopeSolver on '{name}': relaxation {relax} is outside (0, 2); using {appliedDistance.relaxation}");
+            warnedRelaxation = relax;
         }
         appliedGravity = gravity;
         appliedEngineGravity = useEngineGravity;

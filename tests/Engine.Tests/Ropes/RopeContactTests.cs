@@ -113,6 +113,30 @@ public class RopeContactTests
     }
 
     [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.1f, true)]    // below tan 20° ≈ 0.36: slides
+    [InlineData(1f, false)]
+    public void A_rope_on_a_slope_slides_off_unless_friction_holds_it(float friction, bool slides)
+    {
+        using var s = new RopeScene();
+        s.solver.colliderFriction = friction;
+        var tilt = MathEx.Euler(0, 0, 20);
+        var slope = new GameObject("slope").At(0, -0.5f, 0);
+        slope.transform.rotation = tilt;
+        slope.AddComponent(new BoxCollider { size = new Vector3(6, 1, 1) });
+        // Laid along the slope's top face, resting on it.
+        var along = Vector3.Transform(Vector3.UnitX, tilt);
+        var onTop = new Vector3(0, -0.5f, 0) + Vector3.Transform(new Vector3(0, 0.5f + 0.1f, 0), tilt);
+        var rope = s.AddRope(onTop - along, onTop + along, pinStart: false);
+        var start = s.Pos(rope, 0);
+        s.Steps(50);
+
+        float moved = Vector3.Distance(start, s.Pos(rope, 0));
+        if (slides) Assert.True(moved > 0.3f, $"moved {moved}");
+        else Assert.True(moved < 0.05f, $"moved {moved}");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Colliders_a_rope_is_attached_to_do_not_push_it(bool attached)

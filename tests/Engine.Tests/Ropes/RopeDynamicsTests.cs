@@ -235,14 +235,17 @@ public class RopeDynamicsTests
         cursor.ChangeLength(float.NaN);
         new GameObject("loose").AddComponent(new RopeAttachment { rope = flat });
         s.Steps(3);
+        s.solver.positions[flat.SolverIndexOf(3)] = new Vector3(float.NaN, 0, 0);
+        s.Steps(3);
 
         Assert.False(orphan.isLoaded);
         Assert.True(flat.isLoaded);
         Assert.True(flat.restLength > 0.5f);
-        Assert.True(float.IsFinite(s.Pos(flat, -1).Y));
+        Assert.All(Enumerable.Range(0, flat.particleCount), i => Assert.True(float.IsFinite(s.Pos(flat, i).Length())));
         Assert.Contains(s.logs, l => l.Contains("has no solver"));
         Assert.Contains(s.logs, l => l.Contains("no length"));
         Assert.Contains(s.logs, l => l.Contains("not a number"));
         Assert.Contains(s.logs, l => l.Contains("has no target"));
+        Assert.Contains(s.logs, l => l.Contains("is not a number; put back"));
     }
 }

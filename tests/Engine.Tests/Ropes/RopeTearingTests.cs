@@ -69,6 +69,15 @@ public class RopeTearingTests
         }
         Assert.Equal(rope.particleRadius, renderer.tubeRadius);
 
+        // Between solver steps a pinned end is drawn where its transform is now.
+        var anchor = rope.GetComponent<RopeAttachment>().target;
+        Time.timeScale = 0;
+        anchor.position += new Vector3(0, 0.5f, 0);
+        s.host.Step();
+        Assert.Equal(anchor.position, renderer.GetPiece(0)[0]);
+        Assert.NotEqual(anchor.position, rope.GetParticlePosition(0));
+        Time.timeScale = 1;
+
         rope.gameObject.SetActive(false);
         s.host.Step();
         Assert.Equal(0, renderer.PieceCount);
