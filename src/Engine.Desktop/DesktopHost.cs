@@ -149,7 +149,7 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame) break;
         }
         Quit();
-        if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame");
+        if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         return 0;
     }
 

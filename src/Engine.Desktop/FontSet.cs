@@ -63,7 +63,7 @@ public sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposable
 
     public TextMask Render(string text, float pixelSize, bool bold)
     {
-        var img = Raylib.ImageTextEx(Face(bold), text, pixelSize, pixelSize / 24f, Raylib_cs.Color.White);
+        var img = Raylib.ImageTextEx(Face(bold), text, pixelSize, 0, Raylib_cs.Color.White); // no extra spacing, as on the UI
         try
         {
             if (img.Data == null || img.Width <= 0) return default;
