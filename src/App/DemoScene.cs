@@ -4,8 +4,9 @@ using SpinCycle.Engine;
 namespace SpinCycle.App;
 
 /// <summary>
-/// A small scene that exercises the whole drawing path: a lit floor, primitives laid out so left and right can be
-/// told apart (the red cube is on +X, which must show on the right), UI text and images, and a confetti burst.
+/// A small scene that exercises the whole drawing path: a lit floor with shadows, primitives laid out so left and
+/// right can be told apart (the red cube is on +X, which must show on the right), a rope, UI text and images, and a
+/// confetti burst.
 /// Registered as "Demo".
 /// </summary>
 public static class DemoScene
@@ -31,6 +32,16 @@ public static class DemoScene
         Solid("Orange Cone", PrimitiveType.Cone, "#F28C38", 0.3f).At(0.2f, 0.5f, -0.3f);
         var glass = Solid("Glass", PrimitiveType.Sphere, "#FFFFFF", 1f).At(0, 2.3f, 1.8f).Scaled(0.9f);
         glass.GetComponent<MeshRenderer>().material = new Material(new Color(0.7f, 0.9f, 1f, 0.45f)) { gloss = 1f };
+
+        // A washing line between two posts: a rope drawn as a tube.
+        Solid("Post L", PrimitiveType.Cylinder, "#8A6F5A", 0.2f).At(-2.3f, 1.1f, 3f).Scaled(0.16f, 2.2f, 0.16f);
+        Solid("Post R", PrimitiveType.Cylinder, "#8A6F5A", 0.2f).At(2.3f, 1.1f, 3f).Scaled(0.16f, 2.2f, 0.16f);
+        var solver = new GameObject("Rope Solver").With(new RopeSolver());
+        var line = new GameObject("Washing Line").Under(solver);
+        line.AddComponent(new Rope { blueprint = new RopeBlueprint(0.05f, 1f, new Vector3(-2.3f, 2.2f, 3f), new Vector3(0, 1.6f, 3f), new Vector3(2.3f, 2.2f, 3f)) });
+        line.AddComponent(new RopeAttachment { target = new GameObject("Hook L").At(-2.3f, 2.2f, 3f).transform, particle = 0 });
+        line.AddComponent(new RopeAttachment { target = new GameObject("Hook R").At(2.3f, 2.2f, 3f).transform, particle = -1 });
+        line.AddComponent(new RopeRenderer { material = new Material(Color.Hex("#F2A65A")) { gloss = 0.3f } });
 
         new GameObject("Confetti").At(0, 2.8f, 0).With(new ParticleSystem
         {

@@ -37,6 +37,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     Color amb, sky, ground;
     readonly List<Item> opaque = new(256), transparent = new(256);
     readonly List<ParticleSystem> particles = new(32);
+    readonly List<RopeRenderer> ropes = new(16);
+    readonly List<(Raylib_cs.Mesh mesh, Engine.Material material)> tubeDraws = new(32);
     readonly List<Camera> cameras = new(4);
     readonly BackToFront backToFront = new();
     readonly Engine.Texture2D[] particleShapes;
@@ -69,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 1; i < cameras.Count; i++)
             for (int j = i; j > 0 && cameras[j].depth < cameras[j - 1].depth; j--) (cameras[j], cameras[j - 1]) = (cameras[j - 1], cameras[j]);
         Collect(world);
+        BuildTubes();
         ReadLight();
         shadowsThisFrame = false;
         if (cameras.Count > 0 && shadow != null && shadow.Ready) RenderShadows(cameras[0]);
@@ -130,6 +133,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (mr.castShadows) casters++;
         }
+        for (int i = 0; i < ropes.Count; i++)
+        {
+            foreach (var p in ropes[i].Points) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+            casters++;
+        }
         if (casters == 0) return;
         // A very large scene would spread the map thin: keep it to the part in front of the camera.
         if ((hi - lo).Length() > 80)
@@ -156,6 +164,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             Raylib.DrawMesh(gpu, shadowMaterial, Matrix4x4.Transpose(opaque[i].model));
         }
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < tubeDraws.Count; i++) Raylib.DrawMesh(tubeDraws[i].mesh, shadowMaterial, Matrix4x4.Identity);
         shadow.End();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -188,7 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(World world)
     {
-        opaque.Clear(); transparent.Clear(); particles.Clear();
+        opaque.Clear(); transparent.Clear(); particles.Clear(); ropes.Clear();
         var all = world.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
@@ -209,6 +219,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                         break;
                     case ParticleSystem ps when ps.enabled && ps.particleCount > 0 && go.transform is not RectTransform:
                         particles.Add(ps);
+                        break;
+                    case RopeRenderer rr when rr.enabled && rr.PieceCount > 0:
+                        ropes.Add(rr);
                         break;
                 }
             }
@@ -237,7 +250,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         for (int i = 0; i < opaque.Count; i++) drawn += DrawMesh(opaque[i]);
-        tubes.BeginFrame();
         drawn += DrawRopes();
 
         // Transparent things: farthest first, sorting order first of all.
@@ -284,17 +296,32 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static readonly Engine.Material DefaultMaterial = new();
 
-    /// <summary>Draws a lit tube along a world-space line (ropes, threads, wires).</summary>
-    int DrawTube(ReadOnlySpan<Vector3> line, float radius, Color color, float gloss)
+    /// <summary>Tube meshes for every rope piece, built once a frame for both the shadow and the view passes.</summary>
+    void BuildTubes()
     {
-        if (!tubes.Build(line, radius, out var gpu)) return 0;
-        var c = color.ToDisplay();
-        shader.SetMaterial(c, Vector3.Zero, gloss, true, false);
-        Submit(gpu, textures.White, c, Matrix4x4.Identity, false);
-        return 1;
+        tubes.BeginFrame();
+        tubeDraws.Clear();
+        for (int i = 0; i < ropes.Count; i++)
+        {
+            var rr = ropes[i];
+            float radius = rr.tubeRadius;
+            for (int p = 0; p < rr.PieceCount; p++)
+                if (tubes.Build(rr.GetPiece(p), radius, out var gpu)) tubeDraws.Add((gpu, rr.material ?? DefaultMaterial));
+        }
     }
 
-    int DrawRopes() => 0;
+    int DrawRopes()
+    {
+        for (int i = 0; i < tubeDraws.Count; i++)
+        {
+            var (gpu, m) = tubeDraws[i];
+            var c = m.color.ToDisplay();
+            var e = m.emission.ToDisplay();
+            shader.SetMaterial(c, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, false);
+            Submit(gpu, textures.Get(m.mainTexture), c, Matrix4x4.Identity, false);
+        }
+        return tubeDraws.Count;
+    }
 
     int DrawSprite(SpriteRenderer sr, in Matrix4x4 model)
     {
