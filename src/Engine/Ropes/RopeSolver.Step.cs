@@ -19,6 +19,9 @@ public sealed partial class RopeSolver
         Array.Resize(ref pinTo, cap);
         Array.Resize(ref pinnedList, cap);
         grid.Reserve(cap);
+        // Room for a contact or two per particle up front, so contact lists rarely grow during play.
+        if (pairs.Length < cap) Array.Resize(ref pairs, cap);
+        if (touches.Length < cap * 2) Array.Resize(ref touches, cap * 2);
     }
 
     void ResetScratch()
