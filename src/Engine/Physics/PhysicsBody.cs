@@ -34,6 +34,8 @@ internal sealed class PhysicsBody
     /// <summary>The target did not come from the transform, so the transform takes the final pose.</summary>
     public bool driveWriteBack;
     public int appliedSettings = -1;
+    /// <summary>The last step in which the body or its shapes moved; overlaps of bodies that did not are reused.</summary>
+    public int movedStep;
     public bool massDirty = true;
     /// <summary>1 on world axes the body may move along, 0 on frozen ones (gravity must not push a frozen axis).</summary>
     public Vector3 freeAxes = Vector3.One;

@@ -115,6 +115,7 @@ public sealed partial class PhysicsSystem
         b.lastPosition = p;
         b.lastRotation = q;
         b.seenVersion = t.version;
+        b.movedStep = stepIndex;
         return j;
     }
 
@@ -155,6 +156,7 @@ public sealed partial class PhysicsSystem
         }
         if (cs.shapes.Count > 0 && cs.builtTrigger) b.triggerCount++;
         b.massDirty = true;
+        b.movedStep = stepIndex;
     }
 
     /// <summary>Rebuilds the shapes of a collider whose size, trigger flag or place on its body changed.</summary>
@@ -308,6 +310,7 @@ public sealed partial class PhysicsSystem
             {
                 j.Velocity = v0.ToJ();
                 j.AngularVelocity = w0.ToJ();
+                b.movedStep = stepIndex;
             }
             return;
         }
@@ -319,6 +322,7 @@ public sealed partial class PhysicsSystem
             j.Orientation = q.ToJ();
             b.lastPosition = p;
             b.lastRotation = q;
+            b.movedStep = stepIndex;
         }
         if (rb.hasPendingPush) ApplyPushes(b, dt);
     }
@@ -344,6 +348,7 @@ public sealed partial class PhysicsSystem
         j.Velocity = ((target - b.lastPosition) / dt + v0).ToJ();
         j.AngularVelocity = w.ToJ();
         b.driven = true;
+        b.movedStep = stepIndex;
         b.driveTarget = target + v0 * dt;
         b.driveRotation = targetRot;
         b.driveSpins = w0 != Vector3.Zero;
@@ -382,6 +387,7 @@ public sealed partial class PhysicsSystem
                 ? rb.storedVelocity != Vector3.Zero || rb.storedAngularVelocity != Vector3.Zero
                 : j.IsActive;
             if (!moves) continue;
+            b.movedStep = stepIndex;
             WritePose(b, j.Position.ToV(), j.Orientation.ToQ());
         }
     }
@@ -445,6 +451,7 @@ public sealed partial class PhysicsSystem
             if (b.isStatic && !b.movedStatic) { b.movedStatic = true; b.j.MotionType = MotionType.Kinematic; }
             b.j.Position = p;
             b.j.Orientation = q;
+            b.movedStep = stepIndex;
         }
     }
 

@@ -37,6 +37,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     JWorld jworld;
     Vector3 gravity = new(0, -9.81f, 0);
     float stepDt = 0.02f;
+    /// <summary>Counts fixed steps; bodies note the last one in which they moved.</summary>
+    internal int stepIndex = 1;
     int nextColliderId = 1;
     bool structureDirty;
 
@@ -82,6 +84,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     {
         if (jworld == null && colliders.Count == 0 && rigidbodies.Count == 0) { events.Flush(); return; }
         stepDt = dt;
+        stepIndex++;
         EnsureWorld();
         EnsureStructure();
         SyncBeforeStep(dt);

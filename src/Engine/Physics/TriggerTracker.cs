@@ -50,6 +50,8 @@ internal sealed class TriggerTracker
     void Probe(PhysicsSystem sys, DynamicTree tree, ColliderState cs, RigidBodyShape shape)
     {
         var box = shape.WorldBoundingBox;
+        int step = sys.stepIndex;
+        bool stillSelf = cs.body.movedStep != step;
         candidates.Clear();
         tree.Query(candidates, box);
         for (int c = 0; c < candidates.Count; c++)
@@ -60,6 +62,12 @@ internal sealed class TriggerTracker
             if (os.body == cs.body) continue;
             ulong key = Key(cs.id, os.id);
             if (current.ContainsKey(key)) continue;
+            if (stillSelf && os.body.movedStep != step)
+            {
+                // Neither moved since the last pass: the answer then still holds.
+                if (previous.TryGetValue(key, out var kept)) current.Add(key, kept);
+                continue;
+            }
             if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
             if (!Overlaps(shape, other)) continue;
             current.Add(key, cs.id < os.id ? new Pair(cs, os) : new Pair(os, cs));

@@ -46,6 +46,7 @@ internal sealed class ContactLog : Behaviour
     public Collision lastEnter;
     public List<ContactPoint> enterContacts = new();
     public string enterTag;
+    public Vector3 enterVelocity;
 
     public int Count(string line) => lines.Count(l => l == line);
 
@@ -59,6 +60,7 @@ internal sealed class ContactLog : Behaviour
         lastEnter = c;
         enterTag = c.gameObject.tag;
         enterContacts = new List<ContactPoint>(c.contacts);
+        enterVelocity = c.relativeVelocity; // the Collision object is reused by later calls
     }
 
     protected internal override void OnCollisionStay(Collision c) => lines.Add("touch " + c.gameObject.name);
