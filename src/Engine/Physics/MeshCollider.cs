@@ -41,7 +41,10 @@ public class MeshCollider : Collider
         for (int i = 0; i < verts.Length; i++) pts[i] = frame.ToBody(verts[i]).ToJ();
         if (!concave) { into.Add(new PointCloudShape(pts)); return; }
 
-        var mesh = TriangleMesh.Create<JVector>(pts, _mesh.triangles, ignoreDegenerated: true);
+        var tris = _mesh.triangles;
+        if (tris.Length % 3 != 0) tris = tris[..(tris.Length - tris.Length % 3)];
+        // Both wind a triangle so that cross(b - a, c - a) is its outside; rays and contacts meet that side only.
+        var mesh = TriangleMesh.Create<JVector>(pts, tris, ignoreDegenerated: true);
         foreach (var t in TriangleShape.CreateAllShapes(mesh)) into.Add(t);
     }
 

@@ -179,6 +179,56 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moves_by_its_velocity_and_a_tween_on_one_axis_adds_to_it()
+    {
+        using var rig = new PhysicsRig();
+        var truck = PhysicsRig.Box("Truck", Vector3.Zero, rb: new Rigidbody { isKinematic = true });
+        var rb = truck.GetComponent<Rigidbody>();
+        rb.velocity = new Vector3(0, 0, -5);
+        rig.Steps(1);
+
+        truck.transform.TweenMoveX(2.5f, 1f).SetEase(Ease.Linear);
+        rig.host.RunSeconds(1);
+
+        Assert.Equal(2.5f, truck.transform.position.X, 2);
+        Assert.Equal(-5.1f, truck.transform.position.Z, 1);
+        Assert.Equal(0f, truck.transform.position.Y);
+        Assert.Equal(new Vector3(0, 0, -5), rb.velocity);
+    }
+
+    [Fact]
+    public void A_piece_picked_up_by_code_stacks_without_falling_and_lands_again_when_let_go()
+    {
+        using var rig = new PhysicsRig();
+        rig.Floor();
+        var carrier = new GameObject("Carrier").At(0, 2, 0);
+        var piece = PhysicsRig.Box("Piece", new Vector3(3, 0.5f, 0), new Vector3(0.5f, 0.2f, 0.5f), new Rigidbody());
+        var rb = piece.GetComponent<Rigidbody>();
+        rig.Seconds(1);
+
+        // Pick up: hand it to code, parent it to the carrier and glide it onto the stack.
+        rb.isKinematic = true;
+        piece.transform.SetParent(carrier.transform);
+        piece.transform.TweenLocalMove(new Vector3(0, 0.5f, 0), 0.3f);
+        rig.host.RunSeconds(1);
+        Assert.Equal(new Vector3(0, 2.5f, 0), piece.transform.position);
+
+        // The carrier walks off with it.
+        carrier.transform.TweenMoveX(-2, 0.5f);
+        rig.host.RunSeconds(1);
+        Assert.Equal(new Vector3(-2, 2.5f, 0), piece.transform.position);
+
+        // Let go: back to physics while a tween brings it down; it ends lying on the floor.
+        piece.transform.SetParent(null);
+        piece.transform.TweenMoveY(0, 0.4f).SetEase(Ease.Linear);
+        rb.isKinematic = false;
+        rig.host.RunSeconds(1.5f);
+
+        Assert.InRange(piece.transform.position.Y, 0.05f, 0.15f);
+        Assert.Equal(-2f, piece.transform.position.X, 1);
+    }
+
+    [Fact]
     public void Instantiated_copies_get_bodies_of_their_own()
     {
         using var rig = new PhysicsRig();

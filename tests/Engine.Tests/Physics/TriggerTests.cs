@@ -5,26 +5,19 @@ namespace SpinCycle.Engine.Tests;
 
 public class TriggerTests
 {
-    /// <summary>Moves its object from one point to another at constant speed once per frame, as a tween does.</summary>
+    /// <summary>Moves its object in a straight line by plain code, a step each frame.</summary>
     sealed class Glide : Behaviour
     {
-        public Vector3 from, to;
-        public float duration = 1f;
-        float t;
-
-        protected internal override void Update()
-        {
-            t = MathF.Min(t + Time.deltaTime, duration);
-            transform.position = Vector3.Lerp(from, to, t / duration);
-        }
+        public Vector3 velocity;
+        protected internal override void Update() => transform.position += velocity * Time.deltaTime;
     }
 
-    public enum Mover { KinematicBody, ColliderWithoutBody, KinematicChildCollider }
+    public enum Mover { KinematicBodyByTween, ColliderWithoutBodyByCode, KinematicChildColliderByTween }
 
     [Theory]
-    [InlineData(Mover.KinematicBody)]
-    [InlineData(Mover.ColliderWithoutBody)]
-    [InlineData(Mover.KinematicChildCollider)]
+    [InlineData(Mover.KinematicBodyByTween)]
+    [InlineData(Mover.ColliderWithoutBodyByCode)]
+    [InlineData(Mover.KinematicChildColliderByTween)]
     public void An_object_moved_by_code_through_a_trigger_enters_and_exits_exactly_once(Mover kind)
     {
         using var rig = new PhysicsRig();
@@ -33,9 +26,10 @@ public class TriggerTests
 
         var piece = new GameObject("Piece").At(-5, 0, 0);
         var pieceLog = piece.AddComponent(new ContactLog());
-        piece.AddComponent(new Glide { from = new Vector3(-5, 0, 0), to = new Vector3(5, 0, 0), duration = 1f });
+        if (kind == Mover.ColliderWithoutBodyByCode) piece.AddComponent(new Glide { velocity = new Vector3(10, 0, 0) });
+        else piece.transform.TweenMoveX(5, 1f).SetEase(Ease.Linear);
         var colliderName = "Piece";
-        if (kind == Mover.KinematicChildCollider)
+        if (kind == Mover.KinematicChildColliderByTween)
         {
             // The collider sits on a child; the rigid body's object hears about it too.
             piece.AddComponent(new Rigidbody { isKinematic = true });
@@ -45,7 +39,7 @@ public class TriggerTests
         else
         {
             piece.AddComponent(new SphereCollider { radius = 0.3f });
-            if (kind == Mover.KinematicBody) piece.AddComponent(new Rigidbody { isKinematic = true });
+            if (kind == Mover.KinematicBodyByTween) piece.AddComponent(new Rigidbody { isKinematic = true });
         }
 
         rig.host.RunSeconds(1.5f);
