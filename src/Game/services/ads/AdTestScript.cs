@@ -31,6 +31,7 @@ public class AdTestScript : Behaviour
             Color.Hex("#3F7FD9"), Color.white, 56, panel.OnClickIS);
         HouseAdUi.Button(canvas.transform, "ShowRewarded", "Rewarded video", HouseAdUi.Center, new Vector2(0, -70), new Vector2(720, 150),
             Color.Hex("#2EB872"), Color.white, 56, panel.OnClickRV);
+        CPButton.Create(canvas.transform, HouseAdUi.Center, new Vector2(0, -460), 300);
         return panel;
     }
 }

@@ -101,7 +101,7 @@ public static class HouseAdArt
                 Span<Vector2> right = stackalloc Vector2[] { new(X(265), Y(115)), new(X(260), Y(200)), new(X(305), Y(240)), new(X(350), Y(190)) };
                 c.FillPolygon(left, shirt);
                 c.FillPolygon(right, shirt);
-                c.FillCircle(X(200), Y(118), 36 * u, ad.bottom);
+                c.FillCircle(X(200), Y(110), 26 * u, ad.bottom); // the neck opening
                 c.FillRect(X(140), Y(250), 120 * u, 14 * u, ad.accent);
                 break;
             }
