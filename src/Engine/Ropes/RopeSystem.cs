@@ -17,6 +17,9 @@ public sealed class RopeSystem : EngineSystem
     readonly List<RopeSolver> solvers = new();
     readonly List<RopeRenderer> renderers = new();
 
+    /// <summary>The enabled rope renderers, polylines rebuilt this frame: what a backend draws as tubes.</summary>
+    public IReadOnlyList<RopeRenderer> Renderers => renderers;
+
     /// <summary>The engine's gravity in world space (the physics layer's), which solvers use unless told otherwise.</summary>
     public Vector3 EngineGravity => world?.physics?.Gravity ?? new Vector3(0, -9.81f, 0);
 

@@ -78,9 +78,11 @@ public class RopeTearingTests
         Assert.NotEqual(anchor.position, rope.GetParticlePosition(0));
         Time.timeScale = 1;
 
+        Assert.Contains(renderer, s.host.World.GetSystem<RopeSystem>().Renderers);
         rope.gameObject.SetActive(false);
         s.host.Step();
         Assert.Equal(0, renderer.PieceCount);
+        Assert.DoesNotContain(renderer, s.host.World.GetSystem<RopeSystem>().Renderers);
     }
 
     static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
