@@ -83,8 +83,8 @@ public abstract class Tween
 
     internal double FullDuration => loops < 0 ? double.PositiveInfinity : (double)duration * loops;
 
-    internal bool TargetGone =>
-        (targetComponent != null && targetComponent.destroyed) || (targetObject != null && targetObject.destroyed);
+    // A component is marked destroyed along with its object, so its own flag is enough.
+    internal bool TargetGone => targetComponent != null ? targetComponent.destroyed : targetObject != null && targetObject.destroyed;
 
     internal void SetTargetObject(object o)
     {
@@ -100,9 +100,10 @@ public abstract class Tween
     /// <summary>One frame of a top-level tween.</summary>
     internal void Step(float dt)
     {
-        if (paused || killed) return;
+        if (killed) return;
         // Its object went with a scene change or a Destroy: stop without a word.
         if (TargetGone) { killed = true; return; }
+        if (paused) return;
         if (delayElapsed < delay)
         {
             delayElapsed += dt;

@@ -60,7 +60,9 @@ public sealed class TweenSystem : EngineSystem
     {
         if (target == null) return 0;
         int killedCount = 0;
-        for (int i = 0; i < count; i++)
+        // Tweens that completing ones start from their callbacks are new work, not killed here.
+        int n = count;
+        for (int i = 0; i < n; i++)
         {
             var t = items[i];
             if (t == null || t.killed || !t.Involves(target)) continue;
