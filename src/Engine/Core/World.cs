@@ -18,6 +18,9 @@ public sealed class World : IDisposable
     public readonly PhysicsSystem physics;
     public readonly UiSystem ui;
     readonly List<EngineSystem> systems = new();
+    /// <summary>Live cameras and lights of this world (not of others that ran on the same thread).</summary>
+    internal readonly List<Camera> cameras = new(4);
+    internal readonly List<Light> lights = new(2);
 
     readonly List<GameObject> objects = new(1024);
     readonly BehaviourList updaters = new(), lateUpdaters = new(), fixedUpdaters = new(), lifecycle = new();

@@ -13,11 +13,21 @@ public sealed class HeadlessHost : IDisposable
     Vector2 pointer;
     bool pointerDown;
 
+    readonly string previousDataDirectory;
+    readonly string ownDataDirectory;
+
+    /// <summary>
+    /// A world on a screen of the given size. Without <paramref name="dataDirectory"/> the host makes a temporary
+    /// data directory of its own and deletes it on dispose: a headless run never touches the player's real data.
+    /// </summary>
     public HeadlessHost(int screenWidth = 540, int screenHeight = 960, int? seed = null, string dataDirectory = null)
     {
         World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
         if (seed.HasValue) GameRandom.InitState(seed.Value);
-        if (dataDirectory != null) { Platform.SetDataDirectory(dataDirectory); Preferences.Reset(); }
+        previousDataDirectory = Platform.DataDirectoryOverride;
+        if (dataDirectory == null) dataDirectory = ownDataDirectory = Directory.CreateTempSubdirectory("spincycle-headless-").FullName;
+        Platform.SetDataDirectory(dataDirectory);
+        Preferences.Reset();
     }
 
     /// <summary>Game seconds since start (scaled).</summary>
@@ -89,5 +99,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The screen centre of a UI element.</summary>
     public Vector2 ScreenOf(RectTransform rt) => CanvasToScreen(rt.CanvasCenter());
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        Preferences.Reset();
+        Platform.DataDirectoryOverride = previousDataDirectory;
+        if (ownDataDirectory != null)
+        {
+            try { Directory.Delete(ownDataDirectory, true); }
+            catch (Exception e) { Log.Warning($"Cannot remove the headless data directory '{ownDataDirectory}': {e.Message}"); }
+        }
+    }
 }

@@ -14,6 +14,9 @@ public static class Platform
     /// <summary>Where progress, preferences, logs and analytics live. Override with <see cref="SetDataDirectory"/>.</summary>
     public static string DataDirectory => dataDir ??= DefaultDataDirectory();
 
+    /// <summary>The directory set with <see cref="SetDataDirectory"/> on this thread, or null for the OS default.</summary>
+    internal static string DataDirectoryOverride { get => dataDir; set => dataDir = value; }
+
     public static void SetDataDirectory(string dir)
     {
         dataDir = Path.GetFullPath(dir);

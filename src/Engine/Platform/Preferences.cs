@@ -27,15 +27,26 @@ public static class Preferences
     {
         values = new Dictionary<string, JsonNode>();
         loadedFrom = path;
+        if (!File.Exists(path)) { Log.Info($"No preferences file at '{path}' yet; starting with empty preferences"); return; }
         var text = Platform.ReadAllText(path);
         if (text == null) return;
+        string problem = null;
         try
         {
             if (JsonNode.Parse(text) is JsonObject obj)
-                foreach (var kv in obj) if (kv.Value != null) values[kv.Key] = kv.Value.DeepClone();
-            else Log.Warning($"Preferences file '{path}' is not a JSON object; starting with empty preferences");
+            {
+                foreach (var kv in obj)
+                    if (kv.Value != null) values[kv.Key] = kv.Value.DeepClone();
+            }
+            else problem = "is not a JSON object";
         }
-        catch (Exception e) { Log.Warning($"Preferences file '{path}' is unreadable ({e.Message}); starting with empty preferences"); values.Clear(); }
+        catch (Exception e) { problem = $"is unreadable ({e.Message})"; values.Clear(); }
+        if (problem == null) return;
+        // The next save replaces the file: keep what was there for a person to look at.
+        var kept = path + ".corrupt";
+        try { File.Copy(path, kept, true); }
+        catch (Exception e) { kept = $"(not kept: {e.Message})"; }
+        Log.Warning($"Preferences file '{path}' {problem}; starting with empty preferences, the old file is kept as {kept}");
     }
 
     /// <summary>Forgets what was loaded (a new data directory, or a test).</summary>

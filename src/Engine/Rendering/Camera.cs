@@ -22,8 +22,8 @@ public class Camera : Behaviour
     /// <summary>Higher depth draws later; the main camera is the lowest-depth one tagged "MainCamera", else the first.</summary>
     public float depth;
 
-    [ThreadStatic] static List<Camera> live;
-    static List<Camera> Live => live ??= new List<Camera>();
+    static readonly List<Camera> none = new();
+    static List<Camera> Live => World.Current?.cameras ?? none;
 
     public static IReadOnlyList<Camera> allCameras => Live;
 
@@ -42,9 +42,10 @@ public class Camera : Behaviour
         }
     }
 
-    protected internal override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
-    protected internal override void OnDisable() => Live.Remove(this);
-    protected internal override void OnDestroy() => Live.Remove(this);
+    List<Camera> Own => gameObject.world.cameras;
+    protected internal override void OnEnable() { if (!Own.Contains(this)) Own.Add(this); }
+    protected internal override void OnDisable() => Own.Remove(this);
+    protected internal override void OnDestroy() => Own.Remove(this);
 
     public float aspect => Screen.width / (float)Math.Max(1, Screen.height);
 

@@ -83,11 +83,18 @@ public class Light : Behaviour
     public Color skyColor = new(0.75f, 0.82f, 0.95f, 1f);
     public Color groundColor = new(0.45f, 0.4f, 0.38f, 1f);
 
-    [ThreadStatic] static List<Light> live;
-    static List<Light> Live => live ??= new();
-    public static Light main { get { foreach (var l in Live) if (l.isLive && !l.destroyed) return l; return null; } }
-    protected internal override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
-    protected internal override void OnDisable() => Live.Remove(this);
+    public static Light main
+    {
+        get
+        {
+            var live = World.Current?.lights;
+            if (live != null) foreach (var l in live) if (l.isLive && !l.destroyed) return l;
+            return null;
+        }
+    }
+    List<Light> Own => gameObject.world.lights;
+    protected internal override void OnEnable() { if (!Own.Contains(this)) Own.Add(this); }
+    protected internal override void OnDisable() => Own.Remove(this);
 }
 
 /// <summary>A short clip of frames the game generates in code.</summary>

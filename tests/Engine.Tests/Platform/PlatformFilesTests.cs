@@ -1,0 +1,62 @@
+using SpinCycle.Engine.Tests.Support;
+
+namespace SpinCycle.Engine.Tests.Platform;
+
+public sealed class PlatformFilesTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("spincycle-files-").FullName;
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void AnAtomicWriteReplacesTheFileWholeAndLeavesNoTemporaryBehind()
+    {
+        var path = Path.Combine(dir, "sub", "playerData.json");
+        Assert.True(Engine.Platform.WriteAllTextAtomic(path, "first"));
+        Assert.True(Engine.Platform.WriteAllTextAtomic(path, "second, longer than the first"));
+        Assert.True(Engine.Platform.WriteAllTextAtomic(path, "3"));
+
+        Assert.Equal("3", Engine.Platform.ReadAllText(path));
+        Assert.Equal(new[] { "playerData.json" }, Directory.GetFiles(Path.Combine(dir, "sub")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFailedWriteReportsFalseAndLeavesTheOldFileAlone()
+    {
+        using var log = new LogCapture();
+        var path = Path.Combine(dir, "playerData.json");
+        File.WriteAllText(path, "saved progress");
+        Directory.CreateDirectory(path + ".tmp"); // the temporary file cannot be made
+
+        Assert.False(Engine.Platform.WriteAllTextAtomic(path, "new progress"));
+        Assert.Equal("saved progress", File.ReadAllText(path));
+        Assert.True(log.Any(LogLevel.Error, "playerData.json"));
+    }
+
+    [Fact]
+    public void ReadingAMissingOrUnreadableFileGivesNull()
+    {
+        using var log = new LogCapture();
+        Assert.Null(Engine.Platform.ReadAllText(Path.Combine(dir, "nope.json")));
+        Directory.CreateDirectory(Path.Combine(dir, "a directory"));
+        Assert.Null(Engine.Platform.ReadAllText(Path.Combine(dir, "a directory")));
+    }
+
+    [Fact]
+    public void AHeadlessHostNeverUsesTheRealDataDirectory()
+    {
+        string used;
+        using (var host = new HeadlessHost())
+        {
+            used = Engine.Platform.DataDirectory;
+            Assert.NotEqual(Engine.Platform.DefaultDataDirectory(), used);
+            Assert.StartsWith(Path.GetTempPath(), used);
+            Preferences.SetInt("x", 1);
+            Assert.True(Preferences.Save());
+        }
+        Assert.False(Directory.Exists(used)); // its own temporary directory goes with it
+
+        var mine = Path.Combine(dir, "given");
+        using (new HeadlessHost(dataDirectory: mine)) Assert.Equal(mine, Engine.Platform.DataDirectory);
+        Assert.True(Directory.Exists(mine)); // a directory the test gave stays
+    }
+}

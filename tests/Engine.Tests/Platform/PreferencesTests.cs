@@ -1,0 +1,94 @@
+using SpinCycle.Engine.Tests.Support;
+
+namespace SpinCycle.Engine.Tests.Platform;
+
+public sealed class PreferencesTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly LogCapture log = new();
+    string File => Path.Combine(Engine.Platform.DataDirectory, Preferences.FileName);
+
+    public void Dispose() { log.Dispose(); host.Dispose(); }
+
+    /// <summary>Forgets what is in memory, so the next read comes from the file.</summary>
+    static void Reload() => Preferences.Reset();
+
+    [Fact]
+    public void ValuesSurviveASaveAndAReload()
+    {
+        Preferences.SetInt("level", -12345);
+        Preferences.SetInt("big", int.MaxValue);
+        Preferences.SetFloat("volume", 0.1f);
+        Preferences.SetString("name", "Wäsche \"tag\" 洗濯");
+        Preferences.SetString("empty", null);
+        Preferences.SetString("gone", "soon");
+        Preferences.DeleteKey("gone");
+        Assert.True(Preferences.Save());
+        Reload();
+
+        Assert.Equal(-12345, Preferences.GetInt("level"));
+        Assert.Equal(int.MaxValue, Preferences.GetInt("big"));
+        Assert.Equal(0.1f, Preferences.GetFloat("volume"));
+        Assert.Equal("Wäsche \"tag\" 洗濯", Preferences.GetString("name"));
+        Assert.Equal("", Preferences.GetString("empty", "default"));
+        Assert.False(Preferences.HasKey("gone"));
+        Assert.Equal(7, Preferences.GetInt("missing", 7));
+        Assert.Equal("x", Preferences.GetString("level", "x")); // a number is not a string
+        Assert.DoesNotContain(log.Lines, l => l.level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void QuittingSavesThePreferences()
+    {
+        Preferences.SetString("PREF_IDCU", "abc");
+        host.World.NotifyQuit();
+        Reload();
+        Assert.Equal("abc", Preferences.GetString("PREF_IDCU"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"level\": 3, ")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("42")]
+    [InlineData("null")]
+    [InlineData("\u0000\u0001garbage")]
+    public void AnUnreadableFileGivesEmptyPreferencesALogLineAndAKeptCopy(string content)
+    {
+        System.IO.File.WriteAllText(File, content);
+
+        Assert.False(Preferences.HasKey("level"));
+        Assert.Equal(0, Preferences.GetInt("level"));
+        Assert.True(log.Any(LogLevel.Warning, Preferences.FileName), string.Join("\n", log.Lines));
+
+        // The next save must not destroy the only copy of what the player had.
+        var kept = File + ".corrupt";
+        Assert.Equal(content, System.IO.File.ReadAllText(kept));
+        Preferences.SetInt("level", 4);
+        Assert.True(Preferences.Save());
+        Reload();
+        Assert.Equal(4, Preferences.GetInt("level"));
+        Assert.Equal(content, System.IO.File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void NullMembersAreSkippedWithoutComplaint()
+    {
+        System.IO.File.WriteAllText(File, "{ \"a\": null, \"b\": 3, \"c\": \"x\" }");
+        Assert.Equal(3, Preferences.GetInt("b"));
+        Assert.Equal("x", Preferences.GetString("c"));
+        Assert.False(Preferences.HasKey("a"));
+        Assert.DoesNotContain(log.Lines, l => l.level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AMissingFileStartsEmptyWithANoteAndSavingCreatesIt()
+    {
+        Assert.False(System.IO.File.Exists(File));
+        Assert.False(Preferences.HasKey("anything"));
+        Assert.True(log.Any(LogLevel.Info, Preferences.FileName));
+        Preferences.SetInt("n", 1);
+        Assert.True(Preferences.Save());
+        Assert.True(System.IO.File.Exists(File));
+    }
+}
