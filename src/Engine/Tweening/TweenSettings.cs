@@ -13,6 +13,8 @@ public static class TweenSettings
     public static T SetLoops<T>(this T t, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
         if (t == null) return null;
+        // Its length is laid on the sequence's timeline when it goes in.
+        if (t.parent != null) { Log.Warning("Set a tween's loops before it goes into a sequence"); return t; }
         t.loops = loops < 0 ? -1 : Math.Max(1, loops);
         t.loopType = loopType;
         return t;
