@@ -10,5 +10,8 @@ public static class GameScenes
         SceneManager.Register(LaunchScene.Name, LaunchScene.Build);
         SceneManager.Register(HelperManager.LoadingScene, LoadingScene.Build);
         SceneManager.Register(GameServices.AdTestScene, GameServices.BuildAdTestScene);
+        SceneManager.Register(TapTapFireScene.Name, TapTapFireScene.Build);
+        SceneManager.Register(SortPantsScene.Name, SortPantsScene.Build);
+        SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
     }
 }

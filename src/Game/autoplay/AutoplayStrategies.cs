@@ -6,6 +6,9 @@ public static class AutoplayStrategies
     static readonly Dictionary<string, Func<IAutoplayStrategy>> table = new(StringComparer.Ordinal)
     {
         [HelperManager.LoadingScene] = () => new ReelStrategy(),
+        [TapTapFireScene.Name] = () => new TapTapFireStrategy(),
+        [SortPantsScene.Name] = () => new SortPantsStrategy(),
+        [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
     };
 
     static readonly object gate = new();

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using SpinCycle.Engine;
+using SpinCycle.Game;
+
+namespace SpinCycle.Bench;
+
+/// <summary>The three tap mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+public sealed class MiniGameBench : IBench
+{
+    public string Name => "minigames";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105) and T-shirt Piece: time and allocation per frame";
+
+    public void Run()
+    {
+        Scene(TapTapFireScene.Name, null);
+        Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
+        Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
+    }
+
+    static void Scene(string name, Action<PlayerData> setup)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Log.ToStderr = false;
+            using var host = new HeadlessHost(seed: 7, dataDirectory: dir);
+            SpinCycleGame.Boot(host.World, new GameOptions { StartScene = name, Autoplay = false });
+            setup?.Invoke(DataSLManager.instance.playerData);
+            host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
+            host.RunFrames(5);
+            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
+
+            // The bot plays on from here (tweens, routines, taps).
+            var bot = new AutoplayBot(host.World) { settleFrames = 2 };
+            host.RunFrames(120);
+            BenchClock.Measure($"{name}: frame while the bot plays", 1_200, host.Step, warmup: 0);
+            bot.Dispose();
+        }
+        finally
+        {
+            Log.ToStderr = true;
+            try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+}

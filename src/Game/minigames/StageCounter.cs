@@ -1,0 +1,19 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>Reading a mini-game's stage counter from the progress record for its layout.</summary>
+public static class StageCounter
+{
+    /// <summary>
+    /// The counter as a layout stage. Counters only ever grow from 0, so a negative value can only come from a damaged
+    /// file; it is played as the first stage (and logged) instead of building an empty, unwinnable level. The stored
+    /// value is left as it is.
+    /// </summary>
+    public static int Stage(int stored, string counterName)
+    {
+        if (stored >= 0) return stored;
+        Log.Warning($"Stage counter {counterName} is {stored}; playing the first stage");
+        return 0;
+    }
+}

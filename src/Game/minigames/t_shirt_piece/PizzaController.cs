@@ -1,0 +1,92 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// Deals the loose shirt pieces one at a time at its own spot on the table, counts the finished shirts and holds
+/// the tutorial pointer and the input lock.
+/// </summary>
+public class PizzaController : Behaviour
+{
+    /// <summary>Shirts to finish in this play.</summary>
+    public int level;
+    public int finishedTie;
+    public int levelfinishedIndex;
+    public Text countText;
+    public GameObject countObject;
+    public GameObject[] ties;
+    public Transform[] tiePos;
+    /// <summary>Cap on outstanding pieces of one kind: one per shirt.</summary>
+    public int instanceIndex = 4;
+    public GameObject guide;
+    public int guideIndex;
+    public RectTransform guideRect;
+    /// <summary>The current loose piece.</summary>
+    public GameObject tie;
+    public int rightIndex;
+    public int leftIndex;
+    public int topIndex;
+    public int botIndex;
+    public int topBotIndex;
+    public List<bool> count = new();
+    public bool hard;
+    /// <summary>Input lock: while set, taps on shirts are ignored.</summary>
+    public bool isTouch;
+
+    /// <summary>Where pieces are dealt: under the controller, on the table.</summary>
+    public Vector3 DealSpot => new(transform.position.X, 0, transform.position.Z);
+
+    protected override void Start()
+    {
+        level = StageCounter.Stage(DataSLManager.instance.playerData.pizzaLevel, "pizzaLevel") + 1;
+        countText.text = level.ToString();
+        RandomTieActive();
+    }
+
+    /// <summary>Deals the next piece, of a kind drawn uniformly among those still below the cap.</summary>
+    public void RandomTieActive()
+    {
+        // Drawing among the kinds below the cap is the same as drawing from all four until one fits, and cannot spin.
+        Span<int> open = stackalloc int[4];
+        int n = 0;
+        for (int k = 0; k < 4; k++) if (Outstanding(k) < instanceIndex) open[n++] = k;
+        if (n == 0) { Log.Error("T-shirt Piece: every kind of piece is out; the scene needs four shirts"); return; }
+        int kind = open[GameRandom.Range(0, n)];
+
+        var pool = PoollingManager.instance;
+        tie = kind switch { 0 => pool.RightGetQueue(), 1 => pool.LeftGetQueue(), 2 => pool.TopGetQueue(), _ => pool.BotGetQueue() };
+        tie.transform.position = DealSpot;
+        switch (kind)
+        {
+            case 0: rightIndex++; break;
+            case 1: leftIndex++; break;
+            case 2: topIndex++; break;
+            default: botIndex++; break;
+        }
+    }
+
+    int Outstanding(int kind) => kind switch { 0 => rightIndex, 1 => leftIndex, 2 => topIndex, _ => botIndex };
+
+    /// <summary>A finished shirt gives one piece of each kind back.</summary>
+    public void ListIndexDown()
+    {
+        rightIndex--;
+        leftIndex--;
+        topIndex--;
+        botIndex--;
+    }
+
+    /// <summary>Puts the tutorial pointer on its second place.</summary>
+    internal void MoveGuideToSecondPlace()
+    {
+        // Both are UI elements under the same parent: the layout position is the anchored one.
+        if (guide.transform is RectTransform g)
+        {
+            g.anchorMin = guideRect.anchorMin;
+            g.anchorMax = guideRect.anchorMax;
+            g.anchoredPosition = guideRect.anchoredPosition;
+        }
+        else guide.transform.position = guideRect.position;
+    }
+}
