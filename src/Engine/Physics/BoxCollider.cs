@@ -18,4 +18,13 @@ public class BoxCollider : Collider
         var box = new BoxShape(ShapeGuard.Extent(s.X, "size", this), ShapeGuard.Extent(s.Y, "size", this), ShapeGuard.Extent(s.Z, "size", this));
         into.Add(frame.Place(box, _center, Quaternion.Identity));
     }
+
+    internal override bool UpdateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
+    {
+        var box = Reuse<BoxShape>(frame, shapes, _center, Quaternion.Identity);
+        if (box == null) return false;
+        var s = _size * frame.AbsScale;
+        box.Size = new Jitter2.LinearMath.JVector(ShapeGuard.Extent(s.X, "size", this), ShapeGuard.Extent(s.Y, "size", this), ShapeGuard.Extent(s.Z, "size", this));
+        return true;
+    }
 }

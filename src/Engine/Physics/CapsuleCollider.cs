@@ -34,6 +34,16 @@ public class CapsuleCollider : Collider
         var shape = new CapsuleShape(r, MathF.Max(0f, h - 2f * r));
         into.Add(frame.Place(shape, _center, AxisShape.Turn(_direction)));
     }
+
+    internal override bool UpdateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
+    {
+        var capsule = Reuse<CapsuleShape>(frame, shapes, _center, AxisShape.Turn(_direction));
+        if (capsule == null) return false;
+        AxisShape.Measure(frame.AbsScale, _direction, _radius, _height, this, out float r, out float h);
+        capsule.Radius = r;
+        capsule.Length = MathF.Max(0f, h - 2f * r);
+        return true;
+    }
 }
 
 /// <summary>Shared sizing of the round shapes that run along one axis.</summary>

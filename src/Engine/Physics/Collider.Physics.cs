@@ -22,6 +22,19 @@ public abstract partial class Collider
     /// </summary>
     internal abstract void CreateShapes(in ShapeFrame frame, List<RigidBodyShape> into);
 
+    /// <summary>
+    /// Resizes and re-places the existing shapes for a new frame or size without making new ones (a pulsing or
+    /// tweened scale stays allocation-free). False when the shapes must be built afresh.
+    /// </summary>
+    internal virtual bool UpdateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes) => false;
+
+    /// <summary>The single shape's inner shape of type <typeparamref name="T"/>, re-placed; null when it cannot be reused.</summary>
+    internal static T Reuse<T>(in ShapeFrame frame, List<RigidBodyShape> shapes, Vector3 center, Quaternion localRotation) where T : RigidBodyShape
+    {
+        if (shapes.Count != 1) return null;
+        return frame.Replace(shapes[0], center, localRotation) as T;
+    }
+
     /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => Physics.ClosestPoint(point, this);
 
@@ -62,11 +75,31 @@ internal readonly struct ShapeFrame
     /// <summary>Places a shape built around the origin at a centre (in the collider's unscaled local space) and a local turn.</summary>
     public RigidBodyShape Place(RigidBodyShape raw, Vector3 center, Quaternion localRotation)
     {
-        var offset = ToBody(center);
-        var rot = Quaternion.Normalize(rotation * localRotation);
-        bool moved = offset.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(rot.W) < 0.9999999f;
-        if (!moved && !turned) return raw;
-        return turned ? new TransformedShape(raw, offset.ToJ(), rot.ToMatrix()) : new TransformedShape(raw, offset.ToJ());
+        Placement(center, localRotation, out var offset, out var rot, out bool placed);
+        return placed ? new TransformedShape(raw, offset.ToJ(), rot.ToMatrix()) : raw;
+    }
+
+    /// <summary>
+    /// Moves an existing placed shape to a new placement and returns its inner shape, or null when the shape would
+    /// need a placement wrapper it lacks (or no longer needs the one it has).
+    /// </summary>
+    public RigidBodyShape Replace(RigidBodyShape current, Vector3 center, Quaternion localRotation)
+    {
+        Placement(center, localRotation, out var offset, out var rot, out bool placed);
+        if (current is TransformedShape t)
+        {
+            if (!placed) return null;
+            t.Translation = offset.ToJ();
+            t.Transformation = rot.ToMatrix();
+            return t.OriginalShape;
+        }
+        return placed ? null : current;
+    }
+
+    void Placement(Vector3 center, Quaternion localRotation, out Vector3 offset, out Quaternion rot, out bool placed)
+    {
+        offset = ToBody(center);
+        rot = Quaternion.Normalize(rotation * localRotation);
+        placed = offset.LengthSquared() > 1e-12f || MathF.Abs(rot.W) < 0.9999999f;
     }
 }

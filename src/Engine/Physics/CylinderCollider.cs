@@ -19,4 +19,14 @@ public class CylinderCollider : Collider
         AxisShape.Measure(frame.AbsScale, 1, _radius, _height, this, out float r, out float h);
         into.Add(frame.Place(new CylinderShape(h, r), _center, Quaternion.Identity));
     }
+
+    internal override bool UpdateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
+    {
+        var cylinder = Reuse<CylinderShape>(frame, shapes, _center, Quaternion.Identity);
+        if (cylinder == null) return false;
+        AxisShape.Measure(frame.AbsScale, 1, _radius, _height, this, out float r, out float h);
+        cylinder.Height = h;
+        cylinder.Radius = r;
+        return true;
+    }
 }

@@ -176,8 +176,28 @@ public sealed partial class PhysicsSystem
         var f = FrameOf(cs);
         cs.seenVersion = ct.version;
         if (!stale && NearlySame(f, cs)) return;
+        if (col.isTrigger == cs.builtTrigger && cs.shapes.Count > 0 && Reshape(cs, f)) return;
         ForgetShapes(cs);
         BuildShapes(cs, f);
+    }
+
+    /// <summary>Resizes and re-places a collider's shapes where they are; false when they must be rebuilt.</summary>
+    bool Reshape(ColliderState cs, in ShapeFrame f)
+    {
+        try { if (!cs.collider.UpdateShapes(f, cs.shapes)) return false; }
+        catch (Exception) { return false; } // a size Jitter2 refuses: the rebuild reports it
+        foreach (var s in cs.shapes) jworld.DynamicTree.Update(s);
+        cs.builtSignature = cs.collider.ShapeSignature;
+        cs.builtPosition = f.position;
+        cs.builtRotation = f.rotation;
+        cs.builtScale = f.scale;
+        var b = cs.body;
+        b.massDirty = true;
+        b.movedStep = stepIndex;
+        // Whatever rests on it must notice: moving a static body wakes its neighbours, waking does for the rest.
+        if (b.j.MotionType == MotionType.Static) b.j.Position = b.j.Position;
+        else b.j.SetActivationState(true);
+        return true;
     }
 
     static bool NearlySame(in ShapeFrame f, ColliderState cs) =>
@@ -226,6 +246,8 @@ public sealed partial class PhysicsSystem
         j.Damping = (DampingPerStep(rb.drag), DampingPerStep(rb.angularDrag));
         j.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         j.AllowedMotion = rb.isKinematic ? MotionAxes.All : AxesOf(rb.constraints);
+        // A sleeping body whose gravity, kind or limits change must act on it (gravity switched on makes it fall).
+        j.SetActivationState(true);
         var c = rb.constraints;
         b.freeAxes = new Vector3(
             (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0 : 1,

@@ -14,8 +14,20 @@ public class SphereCollider : Collider
 
     internal override void CreateShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
+        into.Add(frame.Place(new SphereShape(Radius(frame)), _center, Quaternion.Identity));
+    }
+
+    internal override bool UpdateShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
+    {
+        var sphere = Reuse<SphereShape>(frame, shapes, _center, Quaternion.Identity);
+        if (sphere == null) return false;
+        sphere.Radius = Radius(frame);
+        return true;
+    }
+
+    float Radius(in ShapeFrame frame)
+    {
         var a = frame.AbsScale;
-        float r = ShapeGuard.Extent(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), "radius", this);
-        into.Add(frame.Place(new SphereShape(r), _center, Quaternion.Identity));
+        return ShapeGuard.Extent(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), "radius", this);
     }
 }

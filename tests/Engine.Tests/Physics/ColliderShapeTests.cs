@@ -95,6 +95,34 @@ public class ColliderShapeTests
     }
 
     [Fact]
+    public void A_pulsing_scale_resizes_shapes_in_place_without_allocating()
+    {
+        using var rig = new PhysicsRig();
+        var target = PhysicsRig.Box("Target", Vector3.Zero, trigger: true);
+        var ball = new GameObject("Ball").At(0, 3, 0).With(new SphereCollider()).With(new Rigidbody { isKinematic = true });
+        rig.Steps(2);
+        target.transform.localScale = new Vector3(1.1f); // the first resize runs every path once
+        rig.Steps(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            float s = 1 + 0.2f * MathF.Sin(i * 0.3f);
+            target.transform.localScale = new Vector3(s);
+            ball.transform.localScale = new Vector3(s);
+            rig.world.physics.FixedStep(0.02f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        target.transform.localScale = new Vector3(3);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit, 100, LayerMask.Everything, QueryTriggerInteraction.Collide));
+        Assert.Equal("Ball", hit.collider.name);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(1.4f, 10, 0), -Vector3.UnitY), out hit));
+        Assert.Equal(1.5f, hit.point.Y, 3);
+    }
+
+    [Fact]
     public void A_collider_with_broken_settings_is_reported_and_left_out_while_the_rest_plays_on()
     {
         using var rig = new PhysicsRig();

@@ -64,6 +64,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Gravity_switched_on_for_a_body_that_fell_asleep_makes_it_fall()
+    {
+        using var rig = new PhysicsRig();
+        var shirt = PhysicsRig.Ball("Shirt", new Vector3(0, 5, 0), rb: new Rigidbody { useGravity = false });
+        var rb = shirt.GetComponent<Rigidbody>();
+        rig.Seconds(2);
+        Assert.True(rb.IsSleeping());
+
+        rb.useGravity = true;
+        rig.Seconds(0.5f);
+
+        Assert.True(shirt.transform.position.Y < 4f, $"still at {shirt.transform.position}");
+    }
+
+    [Fact]
     public void A_rigid_body_added_at_run_time_simulates_from_the_next_step()
     {
         using var rig = new PhysicsRig();
