@@ -87,8 +87,19 @@ public sealed class RectTransform : Transform
         size = s;
         var pivotInParent = min + s * pivot - parentSize * parentPivot;
         var ls = localScale;
-        float rz = localEulerAngles.Z * MathEx.Deg2Rad;
-        return Matrix3x2.CreateScale(ls.X, ls.Y) * Matrix3x2.CreateRotation(rz) * Matrix3x2.CreateTranslation(pivotInParent);
+        var m = Matrix3x2.CreateScale(ls.X, ls.Y);
+        var q = localRotation;
+        if (q.X != 0 || q.Y != 0 || q.Z != 0)
+        {
+            // The z turn of the local Euler angles, as cosine and sine straight from the quaternion (no trigonometry).
+            float sin = 2 * (q.X * q.Y + q.W * q.Z), cos = 1 - 2 * (q.X * q.X + q.Z * q.Z);
+            float len = MathF.Sqrt(sin * sin + cos * cos);
+            if (len > 1e-6f) { sin /= len; cos /= len; m *= new Matrix3x2(cos, sin, -sin, cos, 0, 0); }
+        }
+        // Scale and turn leave the origin alone: the translation goes straight in.
+        m.M31 = pivotInParent.X;
+        m.M32 = pivotInParent.Y;
+        return m;
     }
 
     /// <summary>
