@@ -26,7 +26,7 @@ public static class CommandLine
         new("--scene", "NAME", "start in that scene (the first scene's services are still created; the splash is skipped)",
             (o, v) => o.Scene = NotEmpty("--scene", v)),
         new("--headless", null, "no window: 1/60 s per frame, as fast as possible", (o, _) => o.Headless = true),
-        new("--frames", "N", "quit after N frames, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
+        new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
         new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer",

@@ -98,7 +98,9 @@ public sealed class DesktopHost : IDisposable
         {
             if (Raylib.WindowShouldClose() || World.QuitRequested || interrupted) break;
             double now = frameClock.Elapsed.TotalSeconds;
-            float dt = first ? 1f / 60f : (float)(now - last);
+            // A run of a set number of frames (captures, window tests) steps exactly 1/60 s a frame, so frame N
+            // shows the same moment of the game on a fast machine and on a slow software renderer.
+            float dt = first || options.Frames.HasValue ? 1f / 60f : (float)(now - last);
             last = now;
             first = false;
 

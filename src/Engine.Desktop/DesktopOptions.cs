@@ -7,7 +7,7 @@ public sealed class DesktopOptions
     public int Width = 540;
     public int Height = 960;
     public bool Fullscreen;
-    /// <summary>Quit (through the normal quit path) after this many frames; null runs until the window closes.</summary>
+    /// <summary>Quit (through the normal quit path) after this many frames of exactly 1/60 s each; null runs in real time until the window closes.</summary>
     public int? Frames;
     /// <summary>With <see cref="Frames"/>: the last frame is written here as PNG before quitting.</summary>
     public string ScreenshotPath;
