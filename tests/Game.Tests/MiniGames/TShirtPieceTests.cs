@@ -46,8 +46,17 @@ public class TShirtPieceTests
         Assert.True(c.guide.activeSelf);
         Assert.Equal(new Vector3(TShirtPieceScene.DealAt.X, 0, TShirtPieceScene.DealAt.Z), c.tie.transform.position);
 
+        // The pointer moves to its second place with the first piece and goes for good with the second tap.
+        var second = c.guideRect.anchoredPosition;
+        Send(run, c, TShirtPieceStrategy.BestShirt(shirts, c.tie.tag));
+        Assert.True(c.guide.activeSelf);
+        Assert.Equal(second, ((RectTransform)c.guide.transform).anchoredPosition);
+        Send(run, c, TShirtPieceStrategy.BestShirt(shirts, c.tie.tag));
+        Assert.False(c.guide.activeSelf);
+
         while (c.levelfinishedIndex < c.level)
             Send(run, c, TShirtPieceStrategy.BestShirt(shirts, c.tie.tag));
+        Assert.False(c.guide.activeSelf);
 
         Assert.Equal("0", c.countText.text);
         Assert.True(run.RunUntil(run.ClearPanelShown, 3));
