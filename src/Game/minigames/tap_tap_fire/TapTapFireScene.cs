@@ -63,7 +63,7 @@ public static class TapTapFireScene
             new[] { new Vector3(1.5f, 2.6f, 0), new Vector3(-1.9f, 3.0f, 0), new Vector3(1.2f, -0.9f, 0), new Vector3(-0.2f, 3.4f, 0) },
             SoapBubble(templates), lineMove, hit, lineMove.guide[0]);
         var jeans = Stage("Stage Jeans", 1, TapTapFireArt.Jeans, new Vector3(0.9f, 1.2f, 0.1f),
-            new[] { new Vector3(0.2f, 2.1f, 0), new Vector3(-0.1f, -0.4f, 0), new Vector3(0.3f, -2.3f, 0) },
+            new[] { new Vector3(0.2f, 2.1f, 0), new Vector3(-0.1f, -0.4f, 0), new Vector3(0.35f, -1.5f, 0) },
             WaterDrop(templates), lineMove, hit, lineMove.guide[1]);
         lineMove.stage = new[] { tee.stage, jeans.stage };
         lineMove.targetGo = new[] { tee.target, jeans.target };
