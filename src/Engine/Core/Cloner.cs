@@ -27,11 +27,17 @@ internal static class Cloner
             bool keepLocal = parent != null && (!worldStays || position.HasValue);
             if (!keepLocal && src.parent != null)
             {
-                t.localScale = src.lossyScale;
-                t.rotation = src.rotation;
-                t.position = src.position;
+                // A UI copy starts where the template is on the canvas; anything else where it is in the world.
+                if (t is RectTransform) t.SetParent(src.parent, false);
+                else
+                {
+                    t.localScale = src.lossyScale;
+                    t.rotation = src.rotation;
+                    t.position = src.position;
+                }
             }
             if (parent != null) t.SetParent(parent, !keepLocal);
+            else if (t.parent != null) t.SetParent(null, true);
             if (position.HasValue) t.position = position.Value;
             if (rotation.HasValue) t.rotation = rotation.Value;
             foreach (var c in clones) Remap(c, map);

@@ -112,6 +112,9 @@ public class Transform : Component
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) { Log.Error($"Cannot parent '{name}' under its own descendant '{newParent.name}'"); return; }
 
+        // A UI element's pose that players see is its place on the canvas: that is what it keeps.
+        if (worldPositionStays && this is RectTransform rt && rt.SetParentKeepingCanvasPlace(newParent)) return;
+
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 

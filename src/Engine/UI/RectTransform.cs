@@ -139,6 +139,21 @@ public sealed class RectTransform : Transform
         return p.X >= min.X && p.Y >= min.Y && p.X <= min.X + size.X && p.Y <= min.Y + size.Y;
     }
 
+    /// <summary>Re-parents so that the pivot stays on the same canvas point (its own scale and turn are kept); false for a canvas.</summary>
+    internal bool SetParentKeepingCanvasPlace(Transform newParent)
+    {
+        if (IsCanvasRoot) return false;
+        var at = Vector2.Transform(Vector2.Zero, LocalToCanvas());
+        SetParent(newParent, false);
+        var parentSize = ParentFrame(out var parentM, out var parentPivot);
+        if (!Matrix3x2.Invert(parentM, out var inv)) return true;
+        var pivotInParent = Vector2.Transform(at, inv);
+        var aMin = anchorMin * parentSize;
+        var refPoint = aMin + (anchorMax * parentSize - aMin) * pivot;
+        anchoredPosition = pivotInParent + parentSize * parentPivot - refPoint;
+        return true;
+    }
+
     internal override void CopyPoseFrom(Transform src)
     {
         base.CopyPoseFrom(src);

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine.Tests.UI;
+
+public class RectTransformTests
+{
+    static void Near(Vector2 e, Vector2 a) => Assert.True(Vector2.Distance(e, a) < 1e-3f, $"expected {e}, got {a}");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReparentingAnElementKeepsWhereItIsOnTheCanvasOrItsPlacement(bool worldPositionStays)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var a = UiFixture.Panel("a", canvas, -200, 300, 400, 400);
+        var b = UiFixture.Panel("b", canvas, 250, -500, 300, 300);
+        b.transform.localScale = new Vector3(2, 2, 1);
+        var item = UiFixture.Rect(UiFixture.Panel("item", a.transform, 50, 20, 80, 80));
+        item.anchorMin = item.anchorMax = new Vector2(0, 1); // anchored to a's top-left corner
+        var (onCanvas, placed) = (item.CanvasCenter(), item.anchoredPosition);
+
+        item.SetParent(b.transform, worldPositionStays);
+
+        if (worldPositionStays) Near(onCanvas, item.CanvasCenter());
+        else Near(placed, item.anchoredPosition);
+        Assert.Same(b.transform, item.parent);
+    }
+
+    [Fact]
+    public void AUiCopyPlacedWithItsPoseKeptAppearsOverItsTemplate()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var shelf = UiFixture.Panel("shelf", canvas, 300, 400, 200, 200);
+        var tpl = UiFixture.Rect(UiFixture.Panel("tpl", shelf.transform, 30, -20, 50, 50));
+        var other = UiFixture.Panel("other", canvas, -300, -400, 100, 100);
+
+        var copy = UiFixture.Rect(GameObject.Instantiate(tpl.gameObject, other.transform, worldPositionStays: true).GetComponent<Image>());
+
+        Near(tpl.CanvasCenter(), copy.CanvasCenter());
+        Assert.Same(other.transform, copy.parent);
+    }
+
+    [Fact]
+    public void MovingTheLocalPositionMovesTheElement()
+    {
+        // Tweens and game code move UI through localPosition as often as through anchoredPosition.
+        using var host = new HeadlessHost();
+        var item = UiFixture.Rect(UiFixture.Panel("item", UiFixture.Canvas(), 0, 0, 100, 100));
+        item.localPosition = new Vector3(120, -40, 0);
+        Assert.Equal(new Vector2(120, -40), item.anchoredPosition);
+        Near(new Vector2(540 + 120, 960 - 40), item.CanvasCenter());
+    }
+
+    [Fact]
+    public void StretchedElementsFollowTheirParentsSizeAndACanvasFillsTheReference()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Rect(UiFixture.Canvas().GetComponent<Canvas>());
+        Assert.Equal(Canvas.ReferenceResolution, canvas.rectSize);
+        Near(new Vector2(540, 960), canvas.CanvasCenter());
+
+        var bar = UiFixture.Rect(UiFixture.Panel("bar", canvas, 0, 0, 0, 0));
+        bar.Stretch(left: 40, bottom: 1700, right: 40, top: 20);
+        Assert.Equal(new Vector2(1000, 200), bar.rectSize);
+        Near(new Vector2(540, 1800), bar.CanvasCenter());
+        var fill = UiFixture.Rect(UiFixture.Panel("fill", bar, 0, 0, 0, 0));
+        fill.anchorMin = Vector2.Zero; fill.anchorMax = new Vector2(0.25f, 1); fill.sizeDelta = Vector2.Zero;
+        Near(new Vector2(40 + 125, 1800), fill.CanvasCenter());
+        Assert.True(fill.ContainsCanvasPoint(new Vector2(41, 1701)));
+        Assert.False(fill.ContainsCanvasPoint(new Vector2(40 + 251, 1800)));
+    }
+}
