@@ -1,0 +1,23 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests.MiniGames;
+
+public class DamagedCounterTests
+{
+    /// <summary>What each scene looks like on a first play.</summary>
+    public static TheoryData<string, Action<PlayerData>, Func<bool>> Scenes => new()
+    {
+        { TapTapFireScene.Name, d => d.jentleLevel = -3, () => GameObject.FindObjectOfType<LineMove>().stageLevel == 0 },
+        { SortPantsScene.Name, d => d.classifyLevel = -7, () => GameObject.FindObjectOfType<ColorClassifyManager>().pantsList.Count == 5 },
+        { TShirtPieceScene.Name, d => d.pizzaLevel = -2, () => GameObject.FindObjectOfType<PizzaController>().level == 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void ANegativeStageCounterPlaysAsTheFirstStageAndSaysSo(string scene, Action<PlayerData> damage, Func<bool> firstPlay)
+    {
+        using var run = MiniGameRun.Start(scene, damage);
+        Assert.True(firstPlay(), "the scene did not build its first stage");
+        Assert.Contains(run.Lines, l => l.level == LogLevel.Warning && l.message.Contains("playing the first stage"));
+    }
+}
