@@ -98,10 +98,11 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     static bool DrawsBefore(Canvas a, Canvas b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.gameObject.serial < b.gameObject.serial;
 
+    /// <summary>A nested canvas is part of its parent's walk, and hidden with it when the parent canvas is switched off.</summary>
     static bool HasCanvasAbove(Transform t)
     {
         for (var p = t.parent; p != null; p = p.parent)
-            if (p.gameObject.GetComponent<Canvas>() is { } c && c.isLive) return true;
+            if (p.gameObject.GetComponent<Canvas>() != null) return true;
         return false;
     }
 

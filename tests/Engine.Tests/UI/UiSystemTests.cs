@@ -108,13 +108,14 @@ public class UiSystemTests
         Assert.Equal(expected, ui.clicks);
     }
 
-    public enum Off { NotInteractable, ObjectInactive, ComponentDisabled, CanvasDisabled, MadeUninteractableWhileHeld, HiddenWhileHeld }
+    public enum Off { NotInteractable, ObjectInactive, ComponentDisabled, CanvasDisabled, ParentCanvasDisabled, MadeUninteractableWhileHeld, HiddenWhileHeld }
 
     [Theory]
     [InlineData(Off.NotInteractable)]
     [InlineData(Off.ObjectInactive)]
     [InlineData(Off.ComponentDisabled)]
     [InlineData(Off.CanvasDisabled)]
+    [InlineData(Off.ParentCanvasDisabled)]
     [InlineData(Off.MadeUninteractableWhileHeld)]
     [InlineData(Off.HiddenWhileHeld)]
     public void AButtonThatIsOffDoesNotClick(Off how)
@@ -122,14 +123,16 @@ public class UiSystemTests
         using var host = new HeadlessHost();
         var ui = new UiFixture();
         var canvas = UiFixture.Canvas();
-        var button = ui.Button("b", canvas, 0, 0);
+        var nested = GameObject.UI("nested", canvas).With(new Canvas()).transform;
+        var button = ui.Button("b", how == Off.ParentCanvasDisabled ? nested : canvas, 0, 0);
         var at = host.ScreenOf(UiFixture.Rect(button));
         switch (how)
         {
             case Off.NotInteractable: button.interactable = false; break;
             case Off.ObjectInactive: button.gameObject.SetActive(false); break;
             case Off.ComponentDisabled: button.enabled = false; break;
-            case Off.CanvasDisabled: canvas.GetComponent<Canvas>().enabled = false; break;
+            case Off.CanvasDisabled:
+            case Off.ParentCanvasDisabled: canvas.GetComponent<Canvas>().enabled = false; break;
         }
 
         host.Press(at);
