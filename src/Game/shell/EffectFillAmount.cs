@@ -12,7 +12,15 @@ public class EffectFillAmount : Behaviour
 
     protected override void OnEnable() => StartCoroutine(Play());
 
-    protected override void OnDisable() => penAnim?.gameObject.SetActive(false);
+    Tween fill;
+
+    protected override void OnDisable()
+    {
+        penAnim?.gameObject.SetActive(false);
+        // A fill still running would race the next showing's.
+        fill?.Kill();
+        fill = null;
+    }
 
     IEnumerator Play()
     {
@@ -22,13 +30,6 @@ public class EffectFillAmount : Behaviour
             penAnim.gameObject.SetActive(true);
             penAnim.SetTrigger("Action");
         }
-        if (effectImage == null) yield break;
-        float from = effectImage.fillAmount;
-        for (float e = 0; e < 0.95f; e += Time.deltaTime)
-        {
-            effectImage.fillAmount = from + (1f - from) * (e / 0.95f);
-            yield return null;
-        }
-        effectImage.fillAmount = 1f;
+        if (effectImage != null) fill = effectImage.TweenFill(1f, 0.95f).SetEase(Ease.Linear);
     }
 }

@@ -18,10 +18,11 @@ public partial class HelperManager
         if (stopEffect != null) StopCoroutine(stopEffect);
         if (effect != null)
         {
-            effect.transform.localEulerAngles = Vector3.Zero;
-            effect.color = Shown;
+            Tweens.Sequence()
+                .Append(effect.transform.TweenLocalRotate(Vector3.Zero, 0.2f).SetEase(Ease.Linear))
+                .Join(effect.TweenColor(Shown, 0.2f))
+                .OnComplete(CoroutineActive);
         }
-        stopEffect = StartCoroutine(AfterShow(0.2f, true));
         particle?.Play();
         ShowCaption(effectFont, randomEffectFont);
         Score();
@@ -33,20 +34,18 @@ public partial class HelperManager
         if (stopNotEffect != null) StopCoroutine(stopNotEffect);
         if (notEffect != null)
         {
-            notEffect.transform.localEulerAngles = Vector3.Zero;
-            notEffect.color = Shown;
+            Tweens.Sequence()
+                .Append(notEffect.transform.TweenLocalRotate(endRot, 0.2f).SetEase(Ease.Linear))
+                .Join(notEffect.TweenColor(Shown, 0.2f))
+                .Append(notEffect.transform.TweenLocalRotate(Vector3.Zero, 0.1f))
+                .SetEase(Ease.Linear)
+                .OnComplete(NotCoroutineActive);
         }
-        stopNotEffect = StartCoroutine(AfterShow(0.3f, false));
         notParticle?.Play();
         ShowCaption(NotEffectFont, randomNotEffect);
     }
 
-    IEnumerator AfterShow(float seconds, bool success)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (success) CoroutineActive(); else NotCoroutineActive();
-    }
-
+    /// <summary>Shows a caption drawn from the choices at its native size and pops it in from the scale it rests at.</summary>
     static void ShowCaption(Image caption, Sprite[] choices)
     {
         if (caption == null) return;
@@ -54,11 +53,18 @@ public partial class HelperManager
         if (choices == null || choices.Length == 0) Log.Error("No caption sprites for the result badge");
         else caption.sprite = choices[GameRandom.Range(0, choices.Length)];
         caption.SetNativeSize();
-        caption.transform.localScale = Vector3.One;
+        Tweens.Sequence().Append(caption.transform.TweenScale(1f, 0.2f));
     }
 
-    public void CoroutineActive() => stopEffect = StartCoroutine(ActiveFalse());
-    public void NotCoroutineActive() => stopNotEffect = StartCoroutine(NotActiveFalse());
+    public void CoroutineActive()
+    {
+        if (isActiveAndEnabled) stopEffect = StartCoroutine(ActiveFalse());
+    }
+
+    public void NotCoroutineActive()
+    {
+        if (isActiveAndEnabled) stopNotEffect = StartCoroutine(NotActiveFalse());
+    }
 
     public IEnumerator ActiveFalse()
     {
@@ -72,12 +78,14 @@ public partial class HelperManager
         HideBadge(notEffect, NotEffectFont);
     }
 
+    /// <summary>Fades the badge out, turns it back to its rest angle while invisible, and drops its caption at once.</summary>
     void HideBadge(Image badge, Image caption)
     {
         if (badge != null)
         {
-            badge.color = Hidden;
-            badge.transform.localEulerAngles = startRot;
+            Tweens.Sequence()
+                .Append(badge.TweenColor(Hidden, 0.1f))
+                .Append(badge.transform.TweenLocalRotate(startRot, 0.1f));
         }
         if (caption != null)
         {
@@ -87,7 +95,19 @@ public partial class HelperManager
     }
 
     /// <summary>The score pulse; the number changes at its start.</summary>
-    public void Score() => ScoreComplete();
+    public void Score()
+    {
+        if (scoreText != null)
+        {
+            Tweens.Sequence()
+                .Append(scoreText.transform.TweenScale(sizeUp, 0.3f))
+                .Join(scoreText.TweenColor(scoreTextSetColor, 0.3f))
+                .Append(scoreText.transform.TweenScale(Vector3.One, 0.3f))
+                .Join(scoreText.TweenColor(scoreTextOriginaColor, 0.3f))
+                .SetEase(Ease.Linear);
+        }
+        ScoreComplete();
+    }
 
     public void ScoreComplete()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
@@ -17,17 +16,10 @@ public class PenStroke : Behaviour
 
     void OnTrigger(string name)
     {
-        if (name == "Action" && isActiveAndEnabled) StartCoroutine(Draw());
-    }
-
-    IEnumerator Draw()
-    {
+        if (name != "Action") return;
         var rt = (RectTransform)transform;
-        for (float e = 0; e < seconds; e += Time.deltaTime)
-        {
-            rt.anchoredPosition = new Vector2(from + (to - from) * (e / seconds), rt.anchoredPosition.Y);
-            yield return null;
-        }
-        rt.anchoredPosition = new Vector2(to, rt.anchoredPosition.Y);
+        rt.KillTweens();
+        rt.anchoredPosition = new Vector2(from, rt.anchoredPosition.Y);
+        rt.TweenAnchorPosX(to, seconds).SetEase(Ease.Linear);
     }
 }

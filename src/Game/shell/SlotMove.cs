@@ -30,7 +30,7 @@ public class SlotMove : Behaviour
     public bool isTouch;
     public GameObject touchObject;
     public GameObject particle;
-    public Coroutine sizeLoops;
+    public Sequence sizeLoops;
     public bool isHaptic;
     public readonly WaitForSeconds waitTime = new(0.001f);
     public readonly WaitForSeconds SpeedDown = new(0.005f);
@@ -46,21 +46,18 @@ public class SlotMove : Behaviour
     /// <summary>The tap hint's endless pulse.</summary>
     public void TouchSize()
     {
-        if (touchObject != null && touchObject.activeInHierarchy) sizeLoops = StartCoroutine(Pulse(touchObject.transform));
-    }
-
-    static IEnumerator Pulse(Transform t)
-    {
-        while (true)
-        {
-            for (float e = 0; e < 1f; e += Time.deltaTime) { t.localScale = new Vector3(e < 0.5f ? 1 + 0.4f * e : 1.2f - 0.4f * (e - 0.5f)); yield return null; }
-        }
+        if (touchObject == null) return;
+        var t = touchObject.transform;
+        sizeLoops = Tweens.Sequence()
+            .Append(t.TweenScale(1.2f, 0.5f))
+            .Append(t.TweenScale(1f, 0.5f))
+            .SetLoops(-1, LoopType.Restart);
     }
 
     /// <summary>The reel area's tap. Each call starts another haptic tick loop; only the first changes the reel.</summary>
     public void TouchButton()
     {
-        if (sizeLoops != null) StopCoroutine(sizeLoops);
+        sizeLoops?.Kill();
         touchObject?.SetActive(false);
         isTouch = true;
         StartCoroutine(HapticTicks());
@@ -104,27 +101,17 @@ public class SlotMove : Behaviour
         var d = DataSLManager.instance?.playerData;
         if (d != null) FacebookManager.instance?.TryStage(d.Level, d.isPlayingSceneName);
         isHaptic = true;
-        StartCoroutine(Settle(rest));
-    }
-
-    IEnumerator Settle(float rest)
-    {
-        float up = rest + 250;
-        for (float e = 0; e < 0.7f; e += Time.deltaTime)
-        {
-            float y = e < 0.5f ? rest + (up - rest) * (e / 0.5f) : up + (rest - up) * ((e - 0.5f) / 0.2f);
-            var p = slot.transform.localPosition;
-            slot.transform.localPosition = new Vector3(p.X, y, p.Z);
-            yield return null;
-        }
-        var q = slot.transform.localPosition;
-        slot.transform.localPosition = new Vector3(q.X, rest, q.Z);
-        Loading();
+        Tweens.Sequence()
+            .Append(slot.transform.TweenLocalMoveY(rest + 250, 0.5f))
+            .Append(slot.transform.TweenLocalMoveY(rest, 0.2f))
+            .SetEase(Ease.Linear)
+            .OnComplete(Loading);
     }
 
     /// <summary>Once the reel has settled: the particles, the skip button's timer and the hand-over to the loader.</summary>
     public void Loading()
     {
+        if (!isActiveAndEnabled) return; // the loading scene has gone
         particle?.SetActive(true);
         if (HelperManager.instance != null) StartCoroutine(HelperManager.instance.SkipButtonActive());
         StartCoroutine(HandOver());

@@ -33,23 +33,12 @@ public class TidewellSplash : Behaviour
         // The first frames paint the art and can take long; the fade starts once the logo is on screen.
         yield return null;
         yield return null;
-        yield return Fade(1f);
-        yield return new WaitForSeconds(1f);
-        yield return Fade(0f);
-        OnAnimComplete();
-    }
-
-    IEnumerator Fade(float to)
-    {
-        float from = image?.color.a ?? 0;
-        for (float e = 0; ; e += Time.deltaTime)
-        {
-            float t = Math.Min(1f, e);
-            float k = t * (2 - t);
-            if (image != null) image.color = image.color.WithAlpha(from + (to - from) * k);
-            if (t >= 1f) yield break;
-            yield return null;
-        }
+        if (image == null) { OnAnimComplete(); yield break; }
+        Tweens.Sequence()
+            .Append(image.TweenFade(1f, 1f))
+            .AppendInterval(1f)
+            .Append(image.TweenFade(0f, 1f))
+            .OnComplete(OnAnimComplete);
     }
 
     public void OnAnimComplete()

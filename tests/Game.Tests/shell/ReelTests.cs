@@ -7,7 +7,10 @@ public class ReelTests
 {
     static float Y(SlotMove s) => s.slot.transform.localPosition.Y;
 
-    /// <summary>Taps the reel and records its offset every frame until it rests on the final stop.</summary>
+    /// <summary>
+    /// Taps the reel and records its offset every frame until the frame before the final stop (in the stop's frame
+    /// the settle tween already lifts the strip).
+    /// </summary>
     static List<float> SpinAndRecord(GameRun run, SlotMove slot)
     {
         run.Host.RunFrames(10);
@@ -15,6 +18,7 @@ public class ReelTests
         var ys = new List<float>();
         for (int i = 0; i < 400 && !slot.isHaptic; i++) { run.Host.Step(); ys.Add(Y(slot)); }
         Assert.True(slot.isHaptic, "the reel never stopped");
+        ys.RemoveAt(ys.Count - 1);
         return ys;
     }
 
@@ -46,7 +50,6 @@ public class ReelTests
         Assert.Equal((s + 50) % SlotMove.Wrap, ys[25]);
         var steps = new List<float>();
         for (int i = 26; i < ys.Count; i++) steps.Add(Delta(ys[i - 1], ys[i]));
-        steps.RemoveAll(d => d == 0); // the frame in which the stop is seen adds nothing
         Assert.Equal(n50 - 1, steps.Count(d => d == 50));
         Assert.Equal(n25, steps.Count(d => d == 25));
         Assert.Equal(n10, steps.Count(d => d == 10));
@@ -134,13 +137,12 @@ public class ReelTests
         run.Host.RunFrames(5);
         slot.TouchButton();
         Assert.True(run.RunUntil(() => slot.isHaptic, 5));
-        float rest = Y(slot);
-        Assert.Equal(1950f, rest);
+        const float rest = 1950f; // the symbol of "Match Socks"
 
         float peak = rest;
         int framesToParticles = 0;
         while (!slot.particle.activeSelf && framesToParticles < 120) { run.Host.Step(); framesToParticles++; peak = MathF.Max(peak, Y(slot)); }
-        Assert.InRange(framesToParticles, 41, 44); // 0.7 s of settle tween
+        Assert.InRange(framesToParticles, 40, 43); // 0.7 s of settle tween
         Assert.InRange(peak, rest + 240, rest + 250);
         Assert.Equal(rest, Y(slot));
         Assert.False(loader.loadRequested);
