@@ -1,0 +1,257 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests;
+
+public class FeedbackTests
+{
+    /// <summary>What a badge looks like now: visible (alpha above zero), its angle, and whether its caption shows.</summary>
+    static (bool visible, float angle, bool caption) Badge(Image badge, Image caption)
+    {
+        float z = badge.transform.localEulerAngles.Z;
+        if (z > 180) z -= 360;
+        return (badge.color.a > 0.001f, z, caption.gameObject.activeSelf);
+    }
+
+    static GameRun Started()
+    {
+        var run = new GameRun();
+        run.FinishSplash();
+        return run;
+    }
+
+    [Fact]
+    public void A_success_badge_turns_upright_holds_and_hides_on_its_timeline()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.Effect();
+        run.Host.RunSeconds(0.2f);
+        var shown = Badge(hm.effect, hm.effectFont);
+        Assert.True(shown.visible && shown.caption);
+        Assert.InRange(shown.angle, -0.5f, 0.5f);
+        Assert.Equal(1f, hm.effect.color.a, 3);
+        Assert.Equal(Vector3.One, hm.effectFont.transform.localScale);
+
+        run.Host.RunSeconds(0.15f); // 0.35 s: holding
+        Assert.True(Badge(hm.effect, hm.effectFont).caption);
+        run.Host.RunSeconds(0.1f);  // 0.45 s: caption gone, fading out
+        Assert.False(hm.effectFont.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, hm.effectFont.transform.localScale);
+        run.Host.RunSeconds(0.25f); // 0.7 s: back at rest
+        var rest = Badge(hm.effect, hm.effectFont);
+        Assert.False(rest.visible);
+        Assert.InRange(rest.angle, 29.5f, 30.5f);
+    }
+
+    [Fact]
+    public void A_failure_badge_swings_through_minus_thirty_and_hides_later_than_a_success()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.NotEffect();
+        float lowest = 90;
+        for (int i = 0; i < 18; i++) { run.Host.Step(); lowest = MathF.Min(lowest, Badge(hm.notEffect, hm.NotEffectFont).angle); }
+        Assert.InRange(lowest, -30.5f, -25f);
+        var upright = Badge(hm.notEffect, hm.NotEffectFont); // 0.3 s
+        Assert.True(upright.visible && upright.caption);
+        Assert.InRange(upright.angle, -0.5f, 0.5f);
+        run.Host.RunSeconds(0.15f); // 0.45 s: still holding
+        Assert.True(hm.NotEffectFont.gameObject.activeSelf);
+        run.Host.RunSeconds(0.1f);  // 0.55 s
+        Assert.False(hm.NotEffectFont.gameObject.activeSelf);
+        run.Host.RunSeconds(0.3f);
+        Assert.False(Badge(hm.notEffect, hm.NotEffectFont).visible);
+    }
+
+    [Fact]
+    public void A_second_success_cancels_the_waiting_hide_so_the_badge_stays_until_0_4_s_after_it()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.Effect();
+        run.Host.RunSeconds(0.3f);
+        hm.Effect();
+        run.Host.RunSeconds(0.35f); // 0.65 s after the first: the first hide would have fired at 0.4
+        Assert.True(hm.effectFont.gameObject.activeSelf);
+        Assert.True(hm.effect.color.a > 0.99f);
+        run.Host.RunSeconds(0.1f); // 0.45 s after the second
+        Assert.False(hm.effectFont.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Success_and_failure_badges_show_together_and_each_hides_on_its_own()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.Effect();
+        run.Host.RunSeconds(0.1f);
+        hm.NotEffect();
+        run.Host.RunSeconds(0.15f);
+        Assert.True(hm.effectFont.gameObject.activeSelf && hm.NotEffectFont.gameObject.activeSelf);
+        run.Host.RunSeconds(0.2f); // 0.45 s / 0.35 s
+        Assert.False(hm.effectFont.gameObject.activeSelf);
+        Assert.True(hm.NotEffectFont.gameObject.activeSelf);
+        run.Host.RunSeconds(0.2f); // 0.55 s after the failure
+        Assert.False(hm.NotEffectFont.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Each_success_adds_one_of_five_amounts_and_a_failure_adds_nothing()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            int before = run.Data.playerScore;
+            hm.Effect();
+            seen.Add(run.Data.playerScore - before);
+            Assert.Equal(run.Data.playerScore.ToString(), hm.scoreText.text);
+            before = run.Data.playerScore;
+            hm.NotEffect();
+            Assert.Equal(before, run.Data.playerScore);
+            run.Host.Step();
+        }
+        Assert.Equal(new HashSet<int> { 10, 15, 20, 25, 30 }, seen);
+    }
+
+    [Fact]
+    public void The_score_pulses_up_and_back_to_rest_in_0_6_s()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.Score();
+        float peak = 0;
+        for (int i = 0; i < 36; i++) { run.Host.Step(); peak = MathF.Max(peak, hm.scoreText.transform.localScale.X); }
+        Assert.InRange(peak, 1.35f, 1.4f);
+        run.Host.Step();
+        Assert.Equal(1f, hm.scoreText.transform.localScale.X, 3);
+        Assert.Equal(hm.scoreTextOriginaColor, hm.scoreText.color);
+    }
+
+    /// <summary>Starts the clear routine the way a mini-game does: on an object of its scene.</summary>
+    static void ClearFromScene(GameRun run)
+    {
+        var host = new GameObject("MiniGameStandIn").AddComponent(new ProbeBehaviour());
+        run.Hm.stopEffectCoroutine = host.StartCoroutine(run.Hm.ClearEffect());
+    }
+
+    sealed class ProbeBehaviour : Behaviour { }
+
+    [Fact]
+    public void The_clear_routine_waits_1_5_s_then_advances_the_level_and_shows_the_clear_panel()
+    {
+        TestPlatform.Install();
+        using var run = Started();
+        var hm = run.Hm;
+        hm.effectImage.fillAmount = 0.6f;
+        hm.skipButton.SetBool("Action", true);
+        ClearFromScene(run);
+        Assert.Equal(0f, hm.effectImage.fillAmount);
+        Assert.False(hm.skipButton.GetBool("Action"));
+
+        run.Host.RunSeconds(1.4f);
+        Assert.Equal(0, run.Data.Level);
+        Assert.False(hm.clearButton.activeSelf);
+        run.Host.RunSeconds(0.15f);
+
+        Assert.Equal(1, run.Data.Level);
+        Assert.True(hm.clearButton.activeSelf);
+        Assert.False(hm.vibrationButton.gameObject.activeSelf);
+        Assert.False(hm.retryButton.gameObject.activeSelf);
+        Assert.All(hm.clearParticleEffect, p => Assert.True(p.gameObject.activeSelf));
+        Assert.Equal(new[] { HapticPattern.Success }, TestPlatform.Haptics);
+        Assert.Equal("Pick It Up", run.Data.isPlayingSceneName);
+        Assert.Equal("Wash It", hm.isPlayingName.text); // the new title waits for the next scene
+        Assert.Contains(run.Lines, l => l.message.Contains("clear") && l.message.Contains("0") && l.message.Contains("Wash It"));
+
+        // The panel's pen draws the underline full once the panel is up.
+        run.Host.RunSeconds(1.4f);
+        Assert.Equal(1f, hm.effectImage.fillAmount);
+    }
+
+    [Theory]
+    // level, list before, name playing: the clear names it; the next name is drawn from what is left
+    [InlineData(19, new string[0], "T-shirt Piece")]
+    [InlineData(24, new[] { "Sew It", "Plug In" }, "Sew It")]
+    public void The_clear_event_names_the_game_just_cleared_while_the_record_already_holds_the_next(int level, string[] list, string playing)
+    {
+        using var run = Started();
+        var d = run.Data;
+        d.Level = level; d.isPlayingSceneName = playing; d.miniGameList.Clear(); d.miniGameList.AddRange(list);
+        run.Hm.stageManager = playing;
+        ClearFromScene(run);
+        run.Host.RunSeconds(1.6f);
+
+        Assert.Equal(level + 1, d.Level);
+        var clear = run.Lines.Last(l => l.message.Contains("clear")).message;
+        Assert.Contains(level.ToString(), clear);
+        Assert.Contains(playing, clear);
+        if (list.Length == 0)
+        {
+            // Level 20 is the first of the shuffle phase: a full pass is drawn from.
+            Assert.Equal(run.Hm.miniGames, d.miniGameList);
+        }
+        else Assert.Equal(new[] { "Plug In" }, d.miniGameList);
+        Assert.Contains(d.isPlayingSceneName, d.miniGameList);
+        Assert.Equal(d.isPlayingSceneName, run.Hm.stageManager);
+    }
+
+    [Fact]
+    public void A_clear_routine_ends_with_its_scene()
+    {
+        using var run = Started();
+        ClearFromScene(run);
+        run.Host.RunSeconds(0.5f);
+        SceneManager.LoadScene(LaunchScene.Name);
+        run.Host.RunSeconds(2f);
+        Assert.Equal(0, run.Data.Level);
+    }
+
+    [Fact]
+    public void The_skip_button_stops_the_recorded_clear_before_asking_for_the_ad()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        ClearFromScene(run);
+        run.Host.RunSeconds(0.5f);
+        Assert.False(hm.firstRv);
+        hm.Reward();
+        Assert.True(hm.firstRv);
+        run.Host.RunSeconds(2f);
+        Assert.Equal(0, run.Data.Level);
+    }
+
+    [Fact]
+    public void The_retry_routine_shows_the_retry_panel_1_5_s_later()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        new GameObject("MiniGameStandIn").AddComponent(new ProbeBehaviour()).StartCoroutine(hm.Retry());
+        run.Host.RunSeconds(1.45f);
+        Assert.False(hm.retry.activeSelf);
+        run.Host.RunSeconds(0.1f);
+        Assert.True(hm.retry.activeSelf);
+        Assert.False(hm.vibrationButton.gameObject.activeSelf);
+        Assert.False(hm.retryButton.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_next_level_button_opens_the_loading_scene_and_the_skip_button_slides_in_6_s_later()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        run.Data.Level = 3;
+        foreach (var p in hm.clearParticleEffect) p.gameObject.SetActive(true);
+        hm.NextClear();
+        Assert.Equal("Level 4", hm.levelText.text);
+        Assert.All(hm.clearParticleEffect, p => Assert.False(p.gameObject.activeSelf));
+        run.Host.Step();
+        Assert.Equal(HelperManager.LoadingScene, run.SceneName);
+        run.Host.RunSeconds(5.9f);
+        Assert.False(hm.skipButton.GetBool("Action"));
+        run.Host.RunSeconds(0.15f);
+        Assert.True(hm.skipButton.GetBool("Action"));
+    }
+}
