@@ -9,6 +9,7 @@ public static class GameScenes
     {
         SceneManager.Register(LaunchScene.Name, LaunchScene.Build);
         SceneManager.Register(HelperManager.LoadingScene, LoadingScene.Build);
+        SceneManager.Register(WashItScene.Name, WashItScene.Build);
         SceneManager.Register(GameServices.AdTestScene, GameServices.BuildAdTestScene);
         SceneManager.Register(TapTapFireScene.Name, TapTapFireScene.Build);
         SceneManager.Register(SortPantsScene.Name, SortPantsScene.Build);

@@ -9,6 +9,7 @@ public static class AutoplayStrategies
         [TapTapFireScene.Name] = () => new TapTapFireStrategy(),
         [SortPantsScene.Name] = () => new SortPantsStrategy(),
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
+        [HelperManager.Timing] = () => new WashItStrategy(),
     };
 
     static readonly object gate = new();

@@ -159,8 +159,8 @@ public static class Hud
         // Confetti shot up from both lower corners while the panel shows.
         hm.clearParticleEffect = new[]
         {
-            Confetti(canvas, "ConfettiLeft", new Vector2(-470, -900)),
-            Confetti(canvas, "ConfettiRight", new Vector2(470, -900)),
+            Confetti(canvas, "ConfettiLeft", new Vector2(-480, -1060)),
+            Confetti(canvas, "ConfettiRight", new Vector2(480, -1060)),
         };
     }
 
@@ -170,7 +170,7 @@ public static class Hud
         var ps = go.AddComponent(new ParticleSystem
         {
             playOnAwake = true, loop = true, duration = 1.2f, burstCount = 40, rateOverTime = 30, maxParticles = 160, worldSpace = false,
-            startSpeedMin = 1300, startSpeedMax = 2000, startLifetimeMin = 1.4f, startLifetimeMax = 2.2f, spreadAngle = 22,
+            startSpeedMin = 1500, startSpeedMax = 2200, startLifetimeMin = 1.4f, startLifetimeMax = 2.2f, spreadAngle = 22,
             startSizeMin = 16, startSizeMax = 30, endSizeFactor = 0.7f, gravity = new Vector3(0, -1500, 0),
             startColors = Palette.Confetti, shape = 1,
         });
