@@ -63,16 +63,17 @@ public class LoaderTests
     }
 
     [Fact]
-    public void A_next_scene_that_does_not_exist_logs_and_the_loading_scene_stays()
+    public void A_record_naming_no_known_scene_logs_and_the_loading_scene_stays()
     {
         using var run = new GameRun();
         run.FinishSplash();
-        var slot = run.OpenLoadingScene("Shape It");
+        var slot = run.OpenLoadingScene("Nowhere Scene");
         run.Host.RunFrames(5);
         slot.TouchButton();
         run.Host.RunSeconds(6);
         Assert.Equal(HelperManager.LoadingScene, run.SceneName);
-        Assert.Contains(run.Errors, e => e.Contains("Shape It"));
+        Assert.Contains(run.Lines, l => l.message.Contains("Nowhere Scene"));
+        Assert.Contains(run.Errors, e => e.Contains("couldn't be loaded"));
         Assert.True(GameObject.FindObjectOfType<LoadManager>().progressBar.fillAmount < 1f);
     }
 }
