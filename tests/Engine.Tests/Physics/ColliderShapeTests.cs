@@ -101,17 +101,21 @@ public class ColliderShapeTests
         var target = PhysicsRig.Box("Target", Vector3.Zero, trigger: true);
         var ball = new GameObject("Ball").At(0, 3, 0).With(new SphereCollider()).With(new Rigidbody { isKinematic = true });
         rig.Steps(2);
-        target.transform.localScale = new Vector3(1.1f); // the first resize runs every path once
-        rig.Steps(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        void Pulse()
         {
-            float s = 1 + 0.2f * MathF.Sin(i * 0.3f);
-            target.transform.localScale = new Vector3(s);
-            ball.transform.localScale = new Vector3(s);
-            rig.world.physics.FixedStep(0.02f);
+            for (int i = 0; i < 50; i++)
+            {
+                float s = 1 + 0.2f * MathF.Sin(i * 0.3f);
+                target.transform.localScale = new Vector3(s);
+                ball.transform.localScale = new Vector3(s);
+                rig.world.physics.FixedStep(0.02f);
+            }
         }
+
+        Pulse(); // a whole first cycle runs every path (growing and shrinking) once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pulse();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
