@@ -113,8 +113,10 @@ public sealed class InputSystem : EngineSystem
         {
             var f = fingers[i];
             if (!f.up) continue;
-            if (i == 0) PointerRelease();
+            // Finger-up relays gated on a selectable must still see it selected, so the release that
+            // deselects it comes after them.
             Raise(FingerUp, f);
+            if (i == 0) PointerRelease();
         }
     }
 

@@ -133,6 +133,24 @@ public class InputTests
     }
 
     [Fact]
+    public void AFingerUpRelayGatedOnASelectableSeesItStillSelectedOnTheRelease()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("cam").At(0, 0, -10).With(new Camera());
+        var piece = new GameObject("piece").With(new Selectable());
+        var selectable = piece.GetComponent<Selectable>();
+        host.World.input.picker = new PickFirst { target = piece };
+        var relay = new GameObject("relay").With(new FingerUpRelay { RequiredSelectable = selectable }).GetComponent<FingerUpRelay>();
+        int releases = 0;
+        relay.OnReleased += () => releases++;
+
+        host.Tap(new Vector2(100, 100));
+
+        Assert.Equal(1, releases);
+        Assert.False(selectable.isSelected); // and the release still deselects it afterwards
+    }
+
+    [Fact]
     public void KeysReportDownHeldAndUpOnTheirFrames()
     {
         using var host = new HeadlessHost();
