@@ -49,10 +49,18 @@ public class DataSLManager : Behaviour
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             // Keep what the player had: the next save would otherwise overwrite it for good.
-            var aside = path + ".bad";
-            try { File.Move(path, aside, true); } catch (Exception moveError) { Log.Error($"Cannot move the unreadable progress file aside: {moveError.Message}"); }
+            var aside = AsidePath(path);
+            try { File.Move(path, aside); } catch (Exception moveError) { Log.Error($"Cannot move the unreadable progress file aside: {moveError.Message}"); }
             Log.Error($"Progress file '{path}' is unreadable ({e.Message}); kept it as '{aside}' and started from the default record");
         }
+    }
+
+    /// <summary>"playerData.json.bad", or with a number when earlier ones are there (none is overwritten).</summary>
+    static string AsidePath(string path)
+    {
+        var aside = path + ".bad";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.{n}.bad";
+        return aside;
     }
 
     public void DataSave()

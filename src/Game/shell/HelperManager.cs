@@ -80,7 +80,13 @@ public partial class HelperManager : Behaviour
     protected override void Awake()
     {
         if (instance == null || instance.isDestroyed) instance = this;
-        else if (instance != this) { GameObject.Destroy(gameObject); return; }
+        else if (instance != this)
+        {
+            // The HUD belongs to its manager: a second one would stay on screen for good.
+            if (MainCanvas != null) GameObject.Destroy(MainCanvas);
+            GameObject.Destroy(gameObject);
+            return;
+        }
         GameObject.DontDestroyOnLoad(gameObject);
     }
 

@@ -28,7 +28,6 @@ public static class LoadingScene
         // The strip: symbol k sits 650·k below the strip's origin, so offset 650·k shows it; the cells either side
         // repeat the far end, so the wrap from 7800 to 0 shows the same picture.
         var strip = Ui.Group(window, StripName, Ui.Center, Vector2.Zero, new Vector2(SymbolSize, SymbolSize));
-        strip.AddComponent(new ReelStrip());
         for (int j = -1; j <= 13; j++)
             Ui.Image(strip, "Symbol" + j, ReelSymbols.Get(j), Color.white, Ui.Center, new Vector2(0, -SlotMove.Cell * j), new Vector2(SymbolSize, SymbolSize));
 

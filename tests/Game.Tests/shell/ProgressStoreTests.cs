@@ -99,6 +99,24 @@ public class ProgressStoreTests
     }
 
     [Fact]
+    public void A_second_unreadable_file_is_kept_beside_the_first()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spincycle-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var junk in new[] { "first junk", "second junk" })
+            {
+                Directory.CreateDirectory(dir);
+                File.WriteAllText(Path.Combine(dir, DataSLManager.FileName), junk);
+                using var run = new GameRun(dataDir: dir);
+            }
+            Assert.Equal("first junk", File.ReadAllText(Path.Combine(dir, DataSLManager.FileName + ".bad")));
+            Assert.Equal("second junk", File.ReadAllText(Path.Combine(dir, DataSLManager.FileName + ".2.bad")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_and_the_record_stays_in_memory()
     {
         using var run = new GameRun(prepare: dir => Directory.CreateDirectory(Path.Combine(dir, DataSLManager.FileName)));
@@ -146,6 +164,7 @@ public class ProgressStoreTests
         Assert.Same(manager, HelperManager.instance);
         Assert.Single(GameObject.FindObjectsOfType<DataSLManager>());
         Assert.Single(GameObject.FindObjectsOfType<HelperManager>());
+        Assert.Single(GameObject.FindObjectsOfType<MainCanvasDontDestory>(includeInactive: true));
         Assert.Equal(42, DataSLManager.instance.playerData.playerScore);
     }
 }
