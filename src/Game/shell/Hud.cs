@@ -120,6 +120,7 @@ public static class Hud
         var panel = Ui.Fill(canvas, name);
         Ui.Backdrop(panel, "Dim", null, Palette.Dim, raycast: true);
         var card = Ui.Image(panel, "Card", Art.Panel, Palette.Cream, Ui.Center, new Vector2(0, 40), cardSize).gameObject;
+        card.AddComponent(new InGameScaler()); // a little smaller on very tall screens
         var ribbon = Ui.Image(card, "Ribbon", Art.Panel, headingColour, Ui.Top, new Vector2(0, 0), new Vector2(cardSize.X - 120, 150));
         Ui.Label(ribbon.gameObject, "Heading", heading, 84, Palette.TextLight, Ui.Center, new Vector2(0, 8), new Vector2(cardSize.X - 140, 140),
             outline: 5, outlineColor: headingColour * new Color(0.7f, 0.7f, 0.7f, 1));
