@@ -60,8 +60,11 @@ public class FingerDragRelay : Behaviour
     static World world() => World.Current;
 }
 
-/// <summary>Relays the global finger-down event, with optional filtering, to handlers bound in the scene.</summary>
-public class FingerDownRelay : Behaviour
+/// <summary>
+/// Relays one of the global finger events, with optional filtering, to handlers bound in the scene.
+/// Subclasses choose the event and may add their own reaction.
+/// </summary>
+public abstract class FingerEventRelay : Behaviour
 {
     public bool IgnoreStartedOverGui = true;
     public bool IgnoreIsOverGui;
@@ -69,51 +72,54 @@ public class FingerDownRelay : Behaviour
     public ScreenDepth ScreenDepth = ScreenDepth.Default;
     public event Action<Finger> OnFinger;
     public event Action<Vector3> OnWorld;
-    public event Action OnPressed;
 
-    protected internal override void OnEnable() => World.Current.input.FingerDown += Handle;
-    protected internal override void OnDisable() => World.Current.input.FingerDown -= Handle;
+    protected abstract void Subscribe(InputSystem input, bool on);
+    protected internal override void OnEnable() => Subscribe(World.Current.input, true);
+    protected internal override void OnDisable() => Subscribe(World.Current.input, false);
 
-    protected virtual void Handle(Finger f)
+    protected void Handle(Finger f)
     {
         if (IgnoreStartedOverGui && f.startedOverGui) return;
         if (IgnoreIsOverGui && f.isOverGui) return;
         if (RequiredSelectable != null && !RequiredSelectable.isSelected) return;
         OnFinger?.Invoke(f);
         if (OnWorld != null) OnWorld(ScreenDepth.Convert(f.screenPosition));
-        OnPressed?.Invoke();
-        FingerDown(f);
+        Relayed(f);
     }
+
+    /// <summary>Raised after the bound handlers, for the parameterless handlers and subclasses.</summary>
+    protected abstract void Relayed(Finger f);
+}
+
+/// <summary>Relays the global finger-down event.</summary>
+public class FingerDownRelay : FingerEventRelay
+{
+    public event Action OnPressed;
+
+    protected override void Subscribe(InputSystem input, bool on)
+    {
+        if (on) input.FingerDown += Handle; else input.FingerDown -= Handle;
+    }
+
+    protected override void Relayed(Finger f) { OnPressed?.Invoke(); FingerDown(f); }
 
     /// <summary>Subclasses add their own reaction here.</summary>
     protected virtual void FingerDown(Finger f) { }
 }
 
-/// <summary>Relays the global finger-up event, with optional filtering, to handlers bound in the scene.</summary>
-public class FingerUpRelay : Behaviour
+/// <summary>Relays the global finger-up event.</summary>
+public class FingerUpRelay : FingerEventRelay
 {
-    public bool IgnoreStartedOverGui = true;
-    public bool IgnoreIsOverGui;
-    public Selectable RequiredSelectable;
-    public ScreenDepth ScreenDepth = ScreenDepth.Default;
-    public event Action<Finger> OnFinger;
-    public event Action<Vector3> OnWorld;
     public event Action OnReleased;
 
-    protected internal override void OnEnable() => World.Current.input.FingerUp += Handle;
-    protected internal override void OnDisable() => World.Current.input.FingerUp -= Handle;
-
-    protected virtual void Handle(Finger f)
+    protected override void Subscribe(InputSystem input, bool on)
     {
-        if (IgnoreStartedOverGui && f.startedOverGui) return;
-        if (IgnoreIsOverGui && f.isOverGui) return;
-        if (RequiredSelectable != null && !RequiredSelectable.isSelected) return;
-        OnFinger?.Invoke(f);
-        if (OnWorld != null) OnWorld(ScreenDepth.Convert(f.screenPosition));
-        OnReleased?.Invoke();
-        FingerUp(f);
+        if (on) input.FingerUp += Handle; else input.FingerUp -= Handle;
     }
 
+    protected override void Relayed(Finger f) { OnReleased?.Invoke(); FingerUp(f); }
+
+    /// <summary>Subclasses add their own reaction here.</summary>
     protected virtual void FingerUp(Finger f) { }
 }
 
