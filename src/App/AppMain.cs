@@ -46,7 +46,8 @@ public static class AppMain
 
     static int RunHeadless(AppOptions o)
     {
-        using var host = new HeadlessHost(o.Width, o.Height, o.Seed, o.DataDir);
+        // A headless play keeps its progress where a windowed one would: the chosen or the per-user directory.
+        using var host = new HeadlessHost(o.Width, o.Height, o.Seed, o.DataDir ?? Platform.DataDirectory);
         Boot(host.World, o);
         var w = host.World;
         bool stop = false;

@@ -91,10 +91,10 @@ public sealed class LitShader : IDisposable
             float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0) * mix(0.45, 1.0, sun);
             vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
+            float specular = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
             vec3 light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
-            vec3 color = albedo.rgb * light + lightColor * spec * 0.6 + fill * rim * 0.22 + emission;
+            vec3 color = albedo.rgb * light + lightColor * specular * 0.6 + fill * rim * 0.22 + emission;
             finalColor = vec4(color, albedo.a);
         }
         """;

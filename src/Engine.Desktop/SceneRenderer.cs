@@ -20,10 +20,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int order;
     }
 
-    sealed class BackToFront : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
-    }
+    // A cached comparison: sorting through an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<Item> BackToFront = static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
 
     readonly MeshStore meshes;
     readonly TextureStore textures;
@@ -40,7 +38,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<RopeRenderer> ropes = new(16);
     readonly List<(Raylib_cs.Mesh mesh, Engine.Material material)> tubeDraws = new(32);
     readonly List<Camera> cameras = new(4);
-    readonly BackToFront backToFront = new();
     readonly Engine.Texture2D[] particleShapes;
     readonly EngineMesh quad = EngineMesh.Primitive(PrimitiveType.Quad);
     readonly TubeMeshPool tubes = new();
@@ -260,7 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             it.depth = Vector3.Transform(it.model.Translation, toCam).Z;
             transparent[i] = it;
         }
-        transparent.Sort(backToFront);
+        transparent.Sort(BackToFront);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
         {

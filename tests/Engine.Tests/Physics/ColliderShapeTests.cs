@@ -3,6 +3,7 @@ using SpinCycle.Engine.Tests.Support;
 
 namespace SpinCycle.Engine.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public class ColliderShapeTests
 {
     static Mesh Pyramid() => new()

@@ -20,6 +20,23 @@ public sealed class PlatformFilesTests : IDisposable
     }
 
     [Fact]
+    public void TheDeviceLogRollsOverToASecondFileOnceItPassesItsSize()
+    {
+        Log.OpenFile(dir, rotateAtBytes: 300);
+        try
+        {
+            for (int i = 0; i < 40; i++) Log.Info($"log rotation line {i:00} padded to a steady length");
+        }
+        finally { Log.CloseFile(); }
+
+        var current = File.ReadAllText(Path.Combine(dir, "log.txt"));
+        var previous = File.ReadAllText(Path.Combine(dir, "log.1.txt"));
+        Assert.Contains("log rotation line 39", current);
+        Assert.DoesNotContain("log rotation line 00", current + previous); // older files are not kept forever
+        Assert.EndsWith("\n", previous);                                    // whole lines only
+    }
+
+    [Fact]
     public void AFailedWriteReportsFalseAndLeavesTheOldFileAlone()
     {
         using var log = new LogCapture();

@@ -1,8 +1,10 @@
+using SpinCycle.Engine.Tests.Support;
 using System.Collections;
 using System.Numerics;
 
 namespace SpinCycle.Engine.Tests.Tweening;
 
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     sealed class Waiter : Behaviour

@@ -1,7 +1,9 @@
+using SpinCycle.Engine.Tests.Support;
 using System.Numerics;
 
 namespace SpinCycle.Engine.Tests.UI;
 
+[Collection(AllocationMeasurements.Name)]
 public class UiDrawListTests
 {
     [Fact]

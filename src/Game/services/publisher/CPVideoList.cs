@@ -29,7 +29,7 @@ public sealed class CPVideoList
         public string name { get; set; }
         public string iosUrl { get; set; }
         public string androidUrl { get; set; }
-        public CrossPromoClipSpec clip { get; set; }
+        public CrossPromoClipRecipe clip { get; set; }
     }
 
     static readonly JsonSerializerOptions options = new()
@@ -59,7 +59,7 @@ public sealed class CPVideoList
                 name = e.name ?? "",
                 iosUrl = e.iosUrl ?? "",
                 androidUrl = e.androidUrl ?? "",
-                videoClip = CrossPromoClips.Make(e.clip ?? new CrossPromoClipSpec { title = e.name }),
+                videoClip = CrossPromoClips.Make(e.clip ?? new CrossPromoClipRecipe { title = e.name }),
             });
         }
         result.list = entries.ToArray();

@@ -3,7 +3,7 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game;
 
 /// <summary>How a cross-promotion clip looks: the game's icon, title and colours, and its length.</summary>
-public sealed class CrossPromoClipSpec
+public sealed class CrossPromoClipRecipe
 {
     public string icon { get; set; } = nameof(HouseAdIcon.Bubbles);
     public string title { get; set; } = "";
@@ -19,16 +19,16 @@ public static class CrossPromoClips
 {
     public const int Size = 256;
 
-    public static VideoClip Make(CrossPromoClipSpec spec)
+    public static VideoClip Make(CrossPromoClipRecipe recipe)
     {
         var ad = new HouseAdCreative
         {
-            title = spec.title ?? "",
-            icon = Enum.TryParse<HouseAdIcon>(spec.icon, true, out var icon) ? icon : HouseAdIcon.Bubbles,
-            top = ColorOr(spec.top, "#4FC3F7"), bottom = ColorOr(spec.bottom, "#1565C0"), accent = ColorOr(spec.accent, "#FFD54F"),
+            title = recipe.title ?? "",
+            icon = Enum.TryParse<HouseAdIcon>(recipe.icon, true, out var icon) ? icon : HouseAdIcon.Bubbles,
+            top = ColorOr(recipe.top, "#4FC3F7"), bottom = ColorOr(recipe.bottom, "#1565C0"), accent = ColorOr(recipe.accent, "#FFD54F"),
         };
-        float rate = spec.frameRate is > 0 and <= 60 ? spec.frameRate : 12f;
-        float seconds = spec.seconds is > 0 and <= 30 ? spec.seconds : 3f;
+        float rate = recipe.frameRate is > 0 and <= 60 ? recipe.frameRate : 12f;
+        float seconds = recipe.seconds is > 0 and <= 30 ? recipe.seconds : 3f;
         int count = Math.Max(1, (int)MathF.Round(rate * seconds));
         var frames = new Texture2D[count];
         for (int i = 0; i < count; i++)
