@@ -34,10 +34,13 @@ public class TidewellSplash : Behaviour
         yield return null;
         yield return null;
         if (image == null) { OnAnimComplete(); yield break; }
+        // 1 s in, 1 s held, 1 s out: each fade keeps its own default ease, and the timeline itself runs
+        // straight, so the default ease of the sequence doesn't squeeze the hold and leave an empty sky.
         Tweens.Sequence()
             .Append(image.TweenFade(1f, 1f))
             .AppendInterval(1f)
             .Append(image.TweenFade(0f, 1f))
+            .SetEase(Ease.Linear)
             .OnComplete(OnAnimComplete);
     }
 

@@ -19,6 +19,28 @@ public sealed class PlatformFilesTests : IDisposable
         Assert.Equal(new[] { "playerData.json" }, Directory.GetFiles(Path.Combine(dir, "sub")).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("https://example.com/store?id=1", true)]
+    [InlineData("http://example.com/", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://example.com/game", false)]
+    [InlineData("market://details?id=game", false)]
+    [InlineData("", false)]
+    [InlineData("not a url", false)]
+    public void OnlyWebAddressesAreHandedToTheSystemOpener(string url, bool opened)
+    {
+        using var log = new LogCapture();
+        var previous = Engine.Platform.UrlOpener;
+        var handed = new List<string>();
+        Engine.Platform.UrlOpener = handed.Add;
+        try { Engine.Platform.OpenUrl(url); }
+        finally { Engine.Platform.UrlOpener = previous; }
+
+        Assert.Equal(opened ? 1 : 0, handed.Count);
+        Assert.Equal(!opened, log.Any(LogLevel.Warning, "Refusing to open"));
+    }
+
     [Fact]
     public void TheDeviceLogRollsOverToASecondFileOnceItPassesItsSize()
     {

@@ -87,6 +87,7 @@ public class AccessReportTests
         Settle(run3, poster3, 1);
         Assert.Equal(2, server.Requests.Length);
         Assert.Equal("access", server.Requests[1]["access_type"]);
+        Assert.Equal(install.Names, server.Requests[1].Names); // the same fields, in the same order
         Assert.Equal(install["cuid"], server.Requests[1]["cuid"]);
         Assert.Equal("05/07/2024", Preferences.GetString("PREF_LAST_ACCESS_DATE", null));
     }
