@@ -213,4 +213,42 @@ public class TShirtPieceTests
         Assert.True(run.RunUntil(run.ClearPanelShown, 3));
         Assert.Equal(1, run.Data.pizzaLevel);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheSceneAnyOtherWayPutsTheDealtPieceAway(bool inFlight)
+    {
+        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        var pool = PoollingManager.instance;
+        var c = Dealer();
+        var dealt = c.tie;
+        Assert.True(dealt.activeSelf);
+        if (inFlight)
+        {
+            run.Tap(run.ScreenOf(Shirts()[0].transform.position));
+            Assert.True(c.isTouch, "the tap on the shirt was not taken");
+        }
+
+        // Any scene load, as the clear panel's Next or a rewarded clear leads to.
+        SceneManager.LoadScene(SortPantsScene.Name);
+        Assert.True(run.RunUntil(() => run.SceneName == SortPantsScene.Name, 3));
+        run.Host.RunFrames(30); // long past the old flight's landing
+        Assert.Same(pool, PoollingManager.instance);
+        Assert.All(pool.transform.Children, t => Assert.False(t.gameObject.activeSelf, $"'{t.gameObject.name}' is still showing"));
+        Assert.Contains(dealt, QueueOf(pool, dealt.tag));
+        Assert.Same(pool.transform, dealt.transform.parent);
+
+        // The next visit plays through like the first.
+        SceneManager.LoadScene(TShirtPieceScene.Name);
+        Assert.True(run.RunUntil(() => Dealer() != null && Dealer() != c, 3), "the scene did not open again");
+        run.Host.RunFrames(2);
+        var dealer = Dealer();
+        var shirts = Shirts();
+        // Only the newly dealt piece shows.
+        Assert.Equal(new[] { dealer.tie.transform }, pool.transform.Children.Where(t => t.gameObject.activeSelf));
+        while (dealer.levelfinishedIndex < dealer.level) Send(run, dealer, TShirtPieceStrategy.BestShirt(shirts, dealer.tie.tag));
+        Assert.True(run.RunUntil(run.ClearPanelShown, 3));
+        Assert.Equal(1, run.Data.pizzaLevel);
+    }
 }

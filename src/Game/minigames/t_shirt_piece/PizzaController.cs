@@ -44,6 +44,15 @@ public class PizzaController : Behaviour
         RandomTieActive();
     }
 
+    protected override void OnDestroy()
+    {
+        // The pool outlives the scene: a piece still on the tray or in flight would stay visible in later scenes.
+        var pool = PoollingManager.instance;
+        if (pool == null || tie == null || tie.isDestroyed) return;
+        tie.KillTweens();
+        if (tie.activeSelf && tie.transform.parent == pool.transform) pool.InsetQueue(tie);
+    }
+
     /// <summary>Deals the next piece, of a kind drawn uniformly among those still below the cap.</summary>
     public void RandomTieActive()
     {
