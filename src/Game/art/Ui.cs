@@ -17,6 +17,12 @@ public static class Ui
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
 
+    /// <summary>Canvas height at the bottom that the ad banner takes, with a margin: game UI stays above it.</summary>
+    public const float BannerBand = HouseBannerView.Height + 24f;
+
+    /// <summary>The y of a bottom-anchored, centre-pivoted element of that height whose lower edge clears the banner band by <paramref name="gap"/>.</summary>
+    public static float AboveBanner(float height, float gap = 0f) => BannerBand + gap + height / 2f;
+
     public static GameObject Canvas(string name, int sortingOrder = 0)
     {
         var go = GameObject.UI(name);

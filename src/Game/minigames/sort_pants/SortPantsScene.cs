@@ -15,8 +15,13 @@ public static class SortPantsScene
     public const float BasketX = 2.15f;
     /// <summary>Camera pitch: enough to see each pants' top step, little enough to read the colours.</summary>
     public const float Tilt = 30f;
-    /// <summary>Screen share kept clear for the HUD (top) and the tap pads (bottom).</summary>
-    public const float HudShare = 0.19f, PadShare = 0.15f;
+    /// <summary>Size of a drawn tap pad; the pads sit just above the ad banner.</summary>
+    public static readonly Vector2 PadSize = new(440, 160);
+    public static readonly float PadY = Ui.AboveBanner(PadSize.Y);
+
+    /// <summary>Screen share kept clear for the HUD (top) and the banner and tap pads (bottom).</summary>
+    public const float HudShare = 0.19f;
+    public static readonly float PadShare = (PadY + PadSize.Y / 2f + 10f) / Canvas.ReferenceResolution.Y;
 
     static readonly Vector3 PantsSize = new(1.5f, 0.085f, 1.0f);
 
@@ -149,16 +154,16 @@ public static class SortPantsScene
 
     static void Pad(GameObject ui, string name, float x, Color color, Color dark, bool pointsLeft)
     {
-        var pad = Ui.Image(ui, name, Art.Panel, color, Ui.Bottom, new Vector2(x, 170), new Vector2(440, 190)).gameObject;
+        var pad = Ui.Image(ui, name, Art.Panel, color, Ui.Bottom, new Vector2(x, PadY), PadSize).gameObject;
         Ui.Image(pad, "Pants", SortPantsArt.PantsIcon, Color.white, Ui.Center, new Vector2(pointsLeft ? 60 : -60, 6), new Vector2(120, 120));
         var arrow = Ui.Image(pad, "Arrow", Icons.Next, Color.white, Ui.Center, new Vector2(pointsLeft ? -100 : 100, 6), new Vector2(110, 110));
         if (pointsLeft) arrow.transform.localEulerAngles = new Vector3(0, 0, 180);
-        Ui.Image(pad, "Edge", Art.Frame, dark, Ui.Center, Vector2.Zero, new Vector2(440, 190));
+        Ui.Image(pad, "Edge", Art.Frame, dark, Ui.Center, Vector2.Zero, PadSize);
     }
 
     static GameObject Guide(GameObject ui)
     {
-        var g = Ui.Group(ui, "Guide", Ui.Bottom, new Vector2(0, 470), new Vector2(1000, 200));
+        var g = Ui.Group(ui, "Guide", Ui.Bottom, new Vector2(0, PadY + PadSize.Y / 2f + 140f), new Vector2(1000, 200));
         Ui.Image(g, "Card", Art.Flat, Palette.Ink.WithAlpha(0.6f), Ui.Center, Vector2.Zero, new Vector2(980, 190));
         Ui.Label(g, "Text", "Yellow pants: tap LEFT\nBlue pants: tap RIGHT", 58, Palette.TextLight, Ui.Center, new Vector2(60, 0), new Vector2(820, 180), outline: 3);
         var hand = Ui.Image(g, "Hand", Icons.Hand, Color.white, Ui.Left, new Vector2(90, -40), new Vector2(110, 138));

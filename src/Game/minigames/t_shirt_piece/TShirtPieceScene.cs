@@ -6,7 +6,7 @@ namespace SpinCycle.Game;
 /// <summary>
 /// The scene "T-shirt Piece": four shirts lie on the sewing table, seen from straight above; one loose piece at a
 /// time (a sleeve, the other sleeve, a collar or a hem) waits on the tray at the bottom, and a tap on a shirt sews
-/// it on. The camera looks down -Y with +Z up the screen; one world unit is 100 canvas units.
+/// it on. The camera looks down -Y with +Z up the screen, framed so the tray and its hint clear the ad banner.
 /// </summary>
 public static class TShirtPieceScene
 {
@@ -17,10 +17,14 @@ public static class TShirtPieceScene
     public static readonly Vector3 ShirtBox = new(ShirtArt.W / ShirtArt.PixelsPerUnit, 0.4f, ShirtArt.H / ShirtArt.PixelsPerUnit);
 
     static readonly Vector3 FaceUp = new(90, 0, 0);
+    /// <summary>Half the view's height in world units.</summary>
+    public const float ViewHalfHeight = 10.4f;
+    /// <summary>Canvas units per world unit.</summary>
+    public static readonly float CanvasPerUnit = Canvas.ReferenceResolution.Y / 2f / ViewHalfHeight;
 
     public static void Build()
     {
-        SceneKit.Camera(new Vector3(0, 30, 0), FaceUp, Palette.Wall, true, 9.6f);
+        SceneKit.Camera(new Vector3(0, 30, 0), FaceUp, Palette.Wall, true, ViewHalfHeight);
         SceneKit.Sun(new Vector3(60, -30, 0));
         Table();
 
@@ -38,7 +42,7 @@ public static class TShirtPieceScene
         var (countObject, countText) = Counter(ui);
         var guide = Guide(ui, CanvasPoint(ShirtAt[0]));
         var guideSecond = Ui.Group(ui, "Guide Second Place", Vector2.Zero, CanvasPoint(ShirtAt[1]), new Vector2(10, 10)).Rect();
-        Ui.Label(ui, "Hint", "Tap the shirt that needs this piece", 46, Palette.InkSoft, Ui.Bottom, new Vector2(0, 70), new Vector2(1000, 70));
+        Ui.Label(ui, "Hint", "Tap the shirt that needs this piece", 46, Palette.InkSoft, Ui.Bottom, new Vector2(0, Ui.AboveBanner(70f)), new Vector2(1000, 70));
 
         var dealer = new GameObject("Dealer").At(DealAt);
         SceneKit.Flat("Tray", dealer, ShirtArt.Tray, new Vector3(0, -0.02f, 0), ShirtArt.PixelsPerUnit, 0).transform.localEulerAngles = FaceUp;
@@ -69,7 +73,7 @@ public static class TShirtPieceScene
     }
 
     /// <summary>Where a table point is on the 1080 × 1920 canvas (the camera is centred on the origin).</summary>
-    public static Vector2 CanvasPoint(Vector3 world) => Canvas.ReferenceResolution / 2 + new Vector2(world.X, world.Z) * 100f;
+    public static Vector2 CanvasPoint(Vector3 world) => Canvas.ReferenceResolution / 2 + new Vector2(world.X, world.Z) * CanvasPerUnit;
 
     static void Table()
     {

@@ -11,6 +11,9 @@ public static class TapTapFireScene
 {
     public const string Name = HelperManager.Jentle;
     public const int Lives = 3;
+    const float LivesHeight = 150f;
+    /// <summary>The lives pill sits just above the ad banner.</summary>
+    static readonly float LivesY = Ui.AboveBanner(LivesHeight);
     public const float LineSpeed = 720f;
     const float CameraDistance = 40f;
 
@@ -70,9 +73,9 @@ public static class TapTapFireScene
 
 
         // Lives: one water drop per shot, on a soft pill at the bottom.
-        Ui.Image(ui, "Lives Pill", Art.Flat, Palette.Suds.WithAlpha(0.7f), Ui.Bottom, new Vector2(0, 190), new Vector2(200 + 150 * Lives, 150));
+        Ui.Image(ui, "Lives Pill", Art.Flat, Palette.Suds.WithAlpha(0.7f), Ui.Bottom, new Vector2(0, LivesY), new Vector2(200 + 150 * Lives, LivesHeight));
         for (int i = 0; i < Lives; i++)
-            lineMove.lifeImg.Add(Ui.Image(ui, $"Life {i + 1}", TapTapFireArt.Drop, Palette.Sea, Ui.Bottom, new Vector2((i - (Lives - 1) / 2f) * 150, 190), new Vector2(110, 110)));
+            lineMove.lifeImg.Add(Ui.Image(ui, $"Life {i + 1}", TapTapFireArt.Drop, Palette.Sea, Ui.Bottom, new Vector2((i - (Lives - 1) / 2f) * 150, LivesY), new Vector2(110, 110)));
 
         lineMoveGo.AddComponent(lineMove);
         lineMoveGo.AddComponent(new AimMarker { lineMove = lineMove, crosshair = crosshair.rectTransform, planeZ = 0 });
@@ -140,7 +143,7 @@ public static class TapTapFireScene
 
     static GameObject Guide(GameObject ui, string name, string text)
     {
-        var g = Ui.Group(ui, name, Ui.Bottom, new Vector2(0, 400), new Vector2(1000, 170));
+        var g = Ui.Group(ui, name, Ui.Bottom, new Vector2(0, LivesY + LivesHeight / 2f + 20f + 85f), new Vector2(1000, 170));
         Ui.Image(g, "Card", Art.Flat, Palette.Ink.WithAlpha(0.55f), Ui.Center, Vector2.Zero, new Vector2(960, 170));
         Ui.Image(g, "Hand", Icons.Hand, Color.white, Ui.Left, new Vector2(90, -10), new Vector2(96, 120));
         Ui.Label(g, "Text", text, 50, Palette.TextLight, Ui.Center, new Vector2(50, 0), new Vector2(820, 160), outline: 3);

@@ -158,7 +158,7 @@ public static class WashItScene
     static GameObject Hint()
     {
         var canvas = Ui.Canvas("WashItCanvas");
-        var hint = Ui.Group(canvas, "Hint", Ui.Bottom, new Vector2(0, 250), new Vector2(900, 200));
+        var hint = Ui.Group(canvas, "Hint", Ui.Bottom, new Vector2(0, Ui.AboveBanner(150f, 16f)), new Vector2(900, 200));
         var pill = Ui.Image(hint, "Pill", Art.Panel, new Color(0.2f, 0.26f, 0.48f, 0.85f), Ui.Center, Vector2.Zero, new Vector2(820, 150));
         Ui.Image(pill.gameObject, "Hand", Icons.Hand, Color.white, Ui.Left, new Vector2(90, 10), new Vector2(96, 120));
         Ui.Label(pill.gameObject, "Text", "Tap to drop it in!", 64, Palette.TextLight, Ui.Center, new Vector2(50, 6), new Vector2(640, 120), outline: 4);

@@ -1,0 +1,44 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game.Tests.MiniGames;
+
+/// <summary>The ad banner stays up across the bottom of every scene once shown; bottom controls and hints must sit wholly above it.</summary>
+public class BannerClearanceTests
+{
+    static float CanvasBottom(RectTransform rt)
+    {
+        var (min, size) = rt.LocalRect();
+        var m = rt.LocalToCanvas();
+        float y = float.MaxValue;
+        foreach (var corner in new[] { min, min + new Vector2(size.X, 0), min + new Vector2(0, size.Y), min + size })
+            y = MathF.Min(y, Vector2.Transform(corner, m).Y);
+        return y;
+    }
+
+    [Theory]
+    [InlineData(SortPantsScene.Name, "Left Pad")]
+    [InlineData(SortPantsScene.Name, "Right Pad")]
+    [InlineData(TShirtPieceScene.Name, "Hint")]
+    [InlineData(TapTapFireScene.Name, "Lives Pill")]
+    [InlineData(TapTapFireScene.Name, "Life 1")]
+    [InlineData(WashItScene.Name, "Pill")]
+    public void BottomUiSitsAboveTheBanner(string scene, string element)
+    {
+        using var run = MiniGameRun.Start(scene);
+        var go = GameObject.Find(element);
+        Assert.NotNull(go);
+        Assert.True(CanvasBottom(go.Rect()) >= Ui.BannerBand - 0.5f, $"'{element}' reaches down to {CanvasBottom(go.Rect())}, into the banner's band");
+        Assert.True(Ui.BannerBand > HouseBannerView.Height);
+    }
+
+    [Fact]
+    public void TheShirtTrayClearsItsHint()
+    {
+        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        var hint = GameObject.Find("Hint").Rect();
+        float hintTop = hint.CanvasCenter().Y + hint.rectSize.Y / 2f;
+        float trayBottom = TShirtPieceScene.CanvasPoint(TShirtPieceScene.DealAt - new Vector3(0, 0, (ShirtArt.H + 40) / 2f / ShirtArt.PixelsPerUnit)).Y;
+        Assert.True(trayBottom >= hintTop, $"the tray comes down to {trayBottom}, over the hint (top {hintTop})");
+    }
+}
