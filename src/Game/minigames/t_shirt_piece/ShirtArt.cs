@@ -28,6 +28,10 @@ public static class ShirtArt
     static readonly Vector2[] Torso = { new(110, 46), new(184, 46), new(200, 92), new(240, 92), new(256, 46), new(330, 46), new(330, 304), new(110, 304) };
     static readonly Vector2[] Collar = { new(182, 48), new(200, 92), new(240, 92), new(258, 48) };
 
+    /// <summary>Empty places are grey dashes over the faintest tint of their kind, so a bare shirt never reads as dressed.</summary>
+    static readonly Color SlotLine = Palette.InkSoft.WithAlpha(0.6f);
+    const float SlotTint = 0.1f;
+
     /// <summary>The shirt body with faint outlines of the four places still to fill.</summary>
     public static Sprite Shirt => Art.Cached("tsp:shirt", W, H, c =>
     {
@@ -46,9 +50,12 @@ public static class ShirtArt
 
         Ghost(c, LeftSleeve, KindColor(PoollingManager.LeftTie));
         Ghost(c, RightSleeve, KindColor(PoollingManager.RightTie));
-        CollarStroke(c, KindColor(PoollingManager.TopTie).WithAlpha(0.35f), 14);
-        c.FillRoundedRect(108, 282, 224, 40, 10, KindColor(PoollingManager.BotTie).WithAlpha(0.25f));
-        Dashes(c, 108, 282, 332, 322, KindColor(PoollingManager.BotTie).WithAlpha(0.6f));
+        CollarStroke(c, KindColor(PoollingManager.TopTie).WithAlpha(SlotTint), 14);
+        for (int i = 0; i < Collar.Length - 1; i++) Dashed(c, Collar[i], Collar[i + 1], SlotLine);
+        c.FillRoundedRect(108, 282, 224, 40, 10, KindColor(PoollingManager.BotTie).WithAlpha(SlotTint));
+        Dashes(c, 108, 282, 332, 322, SlotLine);
+        Dashed(c, new Vector2(108, 282), new Vector2(108, 322), SlotLine);
+        Dashed(c, new Vector2(332, 282), new Vector2(332, 322), SlotLine);
     });
 
     public static Sprite Piece(string kind) => Art.Cached("tsp:piece:" + kind, W, H, c =>
@@ -107,11 +114,20 @@ public static class ShirtArt
 
     static void Ghost(ISpriteCanvas c, Vector2[] pts, Color col)
     {
-        c.FillPolygon(pts, col.WithAlpha(0.2f));
-        for (int i = 0; i < pts.Length; i++)
+        c.FillPolygon(pts, col.WithAlpha(SlotTint));
+        for (int i = 0; i < pts.Length; i++) Dashed(c, pts[i], pts[(i + 1) % pts.Length], SlotLine);
+    }
+
+    /// <summary>A dashed segment: dashes of about 12 px, starting and ending on a dash.</summary>
+    static void Dashed(ISpriteCanvas c, Vector2 a, Vector2 b, Color col)
+    {
+        int n = Math.Max(1, (int)MathF.Round(Vector2.Distance(a, b) / 24f));
+        int parts = 2 * n - 1;
+        for (int k = 0; k < parts; k += 2)
         {
-            var a = pts[i]; var b = pts[(i + 1) % pts.Length];
-            for (int k = 0; k < 5; k += 2) c.Line(a.X + (b.X - a.X) * k / 5f, a.Y + (b.Y - a.Y) * k / 5f, a.X + (b.X - a.X) * (k + 1) / 5f, a.Y + (b.Y - a.Y) * (k + 1) / 5f, 3, col.WithAlpha(0.7f));
+            var p = Vector2.Lerp(a, b, k / (float)parts);
+            var q = Vector2.Lerp(a, b, (k + 1) / (float)parts);
+            c.Line(p.X, p.Y, q.X, q.Y, 3, col);
         }
     }
 
