@@ -44,12 +44,9 @@ public sealed class PlatformFilesTests : IDisposable
     [Fact]
     public void TheDeviceLogRollsOverToASecondFileOnceItPassesItsSize()
     {
-        Log.OpenFile(dir, rotateAtBytes: 300);
-        try
-        {
-            for (int i = 0; i < 40; i++) Log.Info($"log rotation line {i:00} padded to a steady length");
-        }
-        finally { Log.CloseFile(); }
+        // Straight to the file writer: the process-wide log also carries other tests' lines.
+        var path = Path.Combine(dir, "log.txt");
+        for (int i = 0; i < 40; i++) Log.AppendRotating(path, 300, $"log rotation line {i:00} padded to a steady length");
 
         var current = File.ReadAllText(Path.Combine(dir, "log.txt"));
         var previous = File.ReadAllText(Path.Combine(dir, "log.1.txt"));

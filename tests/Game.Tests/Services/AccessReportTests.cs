@@ -54,7 +54,9 @@ public class AccessReportTests
     /// <summary>Pumps until <paramref name="posts"/> posts have finished and their results were handled, then a few seconds more.</summary>
     static void Settle(ServicesTestHost t, CountingPoster poster, int posts)
     {
-        Assert.True(t.PumpUntil(() => poster.Finished >= posts), $"{posts} post(s) did not finish");
+        // A finished post still has to hand its answer to the main thread, through the thread pool.
+        Assert.True(t.PumpUntil(() => poster.Finished >= posts && Veltrin.accessor is { IsAwaitingAnswer: false }),
+            $"{posts} post(s) did not finish");
         t.host.RunSeconds(3); // past any one-second retry, on the world's clock
         Assert.True(t.PumpUntil(() => t.World.GetSystem<MainThread>().Pending == 0 && poster.Finished >= posts));
     }

@@ -104,6 +104,9 @@ public sealed class Accessor
 
     Task<WebRequestResult> inFlight;
 
+    /// <summary>A report has been posted and its answer has not reached the main thread yet.</summary>
+    internal bool IsAwaitingAnswer => inFlight != null;
+
     static WebRequestResult Outcome(Task<WebRequestResult> t) =>
         t.IsCompletedSuccessfully ? t.Result : new WebRequestResult(0, true, "request failed");
 
