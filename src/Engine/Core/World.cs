@@ -240,7 +240,7 @@ public sealed class World : IDisposable
     {
         var go = b.gameObject;
         bool want = b.enabled && b.awoken && !b.destroyed && go != null && go.activeInHierarchy && !go.destroyed;
-        if (want == b.isLive) { if (!b.awoken && want == false) return; return; }
+        if (want == b.isLive) return;
         b.isLive = want;
         if (want)
         {
