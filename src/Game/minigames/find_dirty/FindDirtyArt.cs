@@ -51,16 +51,16 @@ public static class FindDirtyArt
         c.FillCircle(56, 52, 6, Color.Hex("#A07A55"));
     });
 
-    /// <summary>The lens's tint, drawn over <see cref="Art.Disc"/>: sprites are tinted see-through by their colour, not their pixels.</summary>
-    public static readonly Color GlassTint = new(0.78f, 0.92f, 1f, 0.28f);
-
-    /// <summary>The glints on the lens, solid white; their renderer makes them see-through.</summary>
+    /// <summary>The glints on the clear lens: a sheen along the upper left of the rim and a spark.</summary>
     public static Sprite Glint => Art.Cached("finddirty:glint", 256, 256, c =>
     {
         c.Clear(Color.clear);
-        c.FillCircle(92, 86, 30, Color.white);
-        c.FillCircle(70, 124, 10, Color.white);
-        c.StrokeCircle(128, 128, 112, 5, Color.white);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.PI * (1.05f + i * 0.06f);
+            c.FillCircle(128 + 96 * MathF.Cos(a), 128 + 96 * MathF.Sin(a), 9 - i, Color.white);
+        }
+        c.FillCircle(70, 150, 6, Color.white);
     });
 
     /// <summary>A sign with a word and an icon: a sparkle for clean, a blot for dirty.</summary>

@@ -214,8 +214,7 @@ public static class FindDirtyScene
         handle.transform.localEulerAngles = new Vector3(0, 45, 0);
         var collar = SceneKit.Block("Collar", m, new Vector3(0.78f, 0, -0.78f), new Vector3(0.34f, 0.32f, 0.42f), Palette.Steel, 0.8f);
         collar.transform.localEulerAngles = new Vector3(0, 45, 0);
-        Facing("Glass", m, Art.Disc, Vector3.Zero, 124f / LensRadius, 5).color = FindDirtyArt.GlassTint;
-        Facing("Glints", m, FindDirtyArt.Glint, Vector3.Zero, 256f / (LensRadius * 2f), 7).color = new Color(1, 1, 1, 0.55f);
+        Facing("Glints", m, FindDirtyArt.Glint, Vector3.Zero, 256f / (LensRadius * 2f), 7);
 
         var lens = new GameObject("Lens").Under(m);
         lens.layer = PhysicsSystem.IgnoreRaycastLayer;
