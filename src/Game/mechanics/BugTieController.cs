@@ -60,8 +60,8 @@ public class BugTieController : FingerDragCore
 
     protected override void Start()
     {
-        int level = StageCounter.Stage(DataSLManager.instance?.playerData.bugLevel ?? 0, "bugLevel");
-        if (level == 0)
+        // The first play (or a damaged negative counter, played as the first) always shows a stained tie.
+        if ((DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0)
         {
             isState = false;
             PlaceStain();

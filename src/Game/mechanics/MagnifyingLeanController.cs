@@ -32,7 +32,8 @@ public class MagnifyingLeanController : FingerDragCore
 
     Tween move;
 
-    static bool FirstPlay => (DataSLManager.instance?.playerData.bugLevel ?? 0) == 0;
+    // A damaged negative counter plays as the first stage, hints included.
+    static bool FirstPlay => (DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0;
 
     protected override void Start()
     {

@@ -16,7 +16,7 @@ public class BugGameDutyPos : Behaviour
 
     protected override void OnEnable()
     {
-        if ((DataSLManager.instance?.playerData.bugLevel ?? 0) == 0) guideCanvas?.SetActive(false);
+        if ((DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0) guideCanvas?.SetActive(false);
         if (pos == null) { Log.Error($"Dirty pile '{name}' has no slot"); return; }
         transform.TweenMove(pos.position, DropTime).OnComplete(Ending);
     }

@@ -259,7 +259,8 @@ public static class FindDirtyScene
         {
             Panel(guide, "Guide Magnifier", "Pick up the magnifier", at, CanvasPoint(MagnifierRest) + new Vector2(-40, -40), 0),
             Panel(guide, "Guide Look", "Move it over the tie:\nis there a stain?", at, null, 0),
-            Panel(guide, "Guide Sort", "A stain! Drag the tie\ninto the DIRTY basket", at, CanvasPoint(TieWait) + new Vector2(60, 0), 30),
+            // Beside the tie, pointing up towards the basket, clear of the lens that may still be over the tie.
+            Panel(guide, "Guide Sort", "A stain! Drag the tie\ninto the DIRTY basket", at, CanvasPoint(TieWait + new Vector3(1.9f, 0, 1.2f)), -25),
         };
         return (guide, panels);
     }
