@@ -24,6 +24,25 @@ public class AppRunTests : IDisposable
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
     }
 
+    public static TheoryData<string, string> UnusableDataDirectories => new()
+    {
+        { "a file", "file" },
+        { "a device", "/dev/null" },
+        { "a name too long", new string('d', 300) },
+        { "below a file", Path.Combine("file", "inner") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataDirectories))]
+    public void A_data_directory_that_cannot_hold_saves_is_refused_with_code_two(string what, string path)
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "not a directory");
+        string target = Path.IsPathRooted(path) ? path : Path.Combine(dir, path);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "1", "--data-dir", target);
+        Assert.True(code == 2, $"{what}: exit {code}\n{output}");
+        Assert.Contains("cannot be used", output);
+    }
+
     [Fact]
     public void Without_any_display_the_window_path_fails_with_a_clear_message()
     {
