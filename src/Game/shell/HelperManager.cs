@@ -36,7 +36,8 @@ public partial class HelperManager : Behaviour
         Connect, Rope, Run, Wire, Timing, Classify, Tangle, Bug, ColorSort, Pizza,
     };
 
-    [ThreadStatic] public static HelperManager instance;
+    /// <summary>The live HelperManager of the current world, held by its services.</summary>
+    public static HelperManager instance { get => Service<HelperManager>.Current; set => Service<HelperManager>.Current = value; }
 
     public GameObject MainCanvas;
     public string stageManager = "";
