@@ -34,7 +34,7 @@ public static class Platform
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(baseDir, "SpinCycle");
+        return Path.Combine(baseDir, AppIdentity.DataFolderName);
     }
 
     public static PlatformKind CurrentKind =>
@@ -109,10 +109,12 @@ public interface IHaptics { void Play(HapticPattern pattern); }
 
 public sealed class NoHaptics : IHaptics { public void Play(HapticPattern pattern) { } }
 
-/// <summary>Product name, version and package identifier (from configuration) and the platform kind.</summary>
+/// <summary>Product name (set by the app), version and package identifier (from configuration) and the platform kind.</summary>
 public static class AppIdentity
 {
-    public static string ProductName = "Spin Cycle";
+    public static string ProductName = "Game";
+    /// <summary>The per-user data folder's name: the product name without spaces.</summary>
+    public static string DataFolderName => ProductName.Replace(" ", "");
     public static string Version = "1.0.0";
     public static string PackageIdentifier = "";
     public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
