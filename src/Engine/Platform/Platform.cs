@@ -102,22 +102,3 @@ public static class Platform
     /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
     public static Func<string, bool> CaptureScreenshot = _ => false;
 }
-
-public enum HapticPattern { LightImpact, Success, HeavyImpact }
-
-public interface IHaptics { void Play(HapticPattern pattern); }
-
-public sealed class NoHaptics : IHaptics { public void Play(HapticPattern pattern) { } }
-
-/// <summary>Product name (set by the app), version and package identifier (from configuration) and the platform kind.</summary>
-public static class AppIdentity
-{
-    public static string ProductName = "Game";
-    /// <summary>The per-user data folder's name: the product name without spaces.</summary>
-    public static string DataFolderName => ProductName.Replace(" ", "");
-    public static string Version = "1.0.0";
-    public static string PackageIdentifier = "";
-    public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
-    public static bool IsAndroid => Platform == PlatformKind.Android;
-    public static bool IsIOS => Platform == PlatformKind.IPhone;
-}
