@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        AppIdentity.ProductName = Product.Name;
         AppOptions o;
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException e)
@@ -74,6 +75,7 @@ public static class AppMain
         var world = new World();
         using var host = new DesktopHost(world, new DesktopOptions
         {
+            Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
         });
         host.Open();

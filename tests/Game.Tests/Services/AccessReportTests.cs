@@ -62,7 +62,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void TheFirstStartReportsAnInstallOnceAndTheNextUtcDayAnAccess()
+    public void The_first_start_reports_an_install_once_and_the_next_utc_day_an_access()
     {
         using var server = new LoopbackReportServer();
         using var run1 = Host(server.Port);
@@ -100,7 +100,7 @@ public class AccessReportTests
     [InlineData(AdId.Refused, null)]
     [InlineData(AdId.AllowsTracking, "ad-123")]
     [InlineData(AdId.DeniesTracking, null)]
-    public void TheAdvertisingIdIsSentOnlyWhenTrackingIsAllowed(AdId answer, string idfa)
+    public void The_advertising_id_is_sent_only_when_tracking_is_allowed(AdId answer, string idfa)
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);
@@ -118,7 +118,7 @@ public class AccessReportTests
     [InlineData(null, false)]
     [InlineData(1, true)]
     [InlineData(9, false)]
-    public void TheInstallNetworkIsSentOnlyForTheFirstNetwork(int? stored, bool sent)
+    public void The_install_network_is_sent_only_for_the_first_network(int? stored, bool sent)
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);
@@ -140,7 +140,7 @@ public class AccessReportTests
     [InlineData(true, new[] { 500, 200 }, 2, true)]
     [InlineData(true, new[] { 500, 503 }, 2, false)] // one retry on the desktop, then the report waits for the next start
     [InlineData(false, new int[0], 2, false)]       // nothing listening: no HTTP answer at all
-    public void AFailedPostIsRetriedOnceOnTheDesktop(bool listening, int[] statuses, int posts, bool stored)
+    public void A_failed_post_is_retried_once_on_the_desktop(bool listening, int[] statuses, int posts, bool stored)
     {
         using var server = new LoopbackReportServer(statuses);
         int port = listening ? server.Port : ClosedPort();
@@ -174,7 +174,7 @@ public class AccessReportTests
     [Theory]
     [InlineData(MisbehavingReceiver.Kind.Silent)]
     [InlineData(MisbehavingReceiver.Kind.HalfAnswer)]
-    public void AReportWhoseAnswerNeverComesWholeIsNotSentAgainThatDay(MisbehavingReceiver.Kind kind)
+    public void A_report_whose_answer_never_comes_whole_is_not_sent_again_that_day(MisbehavingReceiver.Kind kind)
     {
         using var receiver = new MisbehavingReceiver(kind);
         using var t = Host(receiver.Port);
@@ -197,7 +197,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void AReportUnansweredAtQuitIsNotPostedAgainAtTheNextStartThatDay()
+    public void A_report_unanswered_at_quit_is_not_posted_again_at_the_next_start_that_day()
     {
         using var receiver = new MisbehavingReceiver(MisbehavingReceiver.Kind.Silent);
         using var t = Host(receiver.Port);
@@ -223,7 +223,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void AReportStillOnItsWayAtQuitIsWaitedForBrieflyAndRecorded()
+    public void A_report_still_on_its_way_at_quit_is_waited_for_briefly_and_recorded()
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);
@@ -240,7 +240,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void AskingForTheUserIdBeforeTheFirstSceneSetsUpOnceAndReportsOnce()
+    public void Asking_for_the_user_id_before_the_first_scene_sets_up_once_and_reports_once()
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 /// <summary>A stop signal sent to the running game ends it through the quit path, so what was played is kept.</summary>
 public class AppSignalTests : IDisposable
@@ -23,8 +23,11 @@ public class AppSignalTests : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { AppProcess.Dll, "--headless", "--autoplay", "--data-dir", dir, "--seed", "5" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var output = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
         try
         {
             string analytics = Path.Combine(dir, "analytics.jsonl");
@@ -36,7 +39,7 @@ public class AppSignalTests : IDisposable
 
             Assert.Equal(0, kill(p.Id, signal));
             Assert.True(p.WaitForExit(30_000), "the game quits after the signal");
-            Assert.True(p.ExitCode == 0, output.Result);
+            lock (output) Assert.True(p.ExitCode == 0, output.ToString());
             var record = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "playerData.json")))!;
             Assert.True((int)record["Level"]! >= 1, "the cleared level is in the saved record");
         }

@@ -1,4 +1,7 @@
-namespace SpinCycle.Game.Tests.Desktop;
+using System.Text.Json.Nodes;
+using SpinCycle.Game;
+
+namespace SpinCycle.Engine.Desktop.Tests;
 
 /// <summary>The built executable end to end: headless runs, and a real window under a (virtual) display.</summary>
 public class AppRunTests : IDisposable
@@ -12,6 +15,14 @@ public class AppRunTests : IDisposable
         var (code, output) = AppProcess.Run(false, "--headless", "--frames", "600", "--data-dir", dir, "--seed", "3");
         Assert.True(code == 0, output);
         Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "the log goes to the data directory");
+    }
+
+    [Fact]
+    public void The_app_with_autoplay_for_one_level_exits_cleanly_with_level_1_saved()
+    {
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--data-dir", dir, "--seed", "9");
+        Assert.True(code == 0, output);
+        Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!["Level"]);
     }
 
     [Theory]
