@@ -35,6 +35,26 @@ public class AppRunTests : IDisposable
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
     }
 
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        // file, content, what is kept aside
+        { "preferences.json", "{\"zz\": \"\\ud800\"}", "preferences.json.corrupt" },
+        { "preferences.json", "{\"PREF_IDCU\": 5, \"PREF_REFERRER\": \"x\"}", null },
+        { "playerData.json", "{\"level\": 4}", "playerData.json.bad" },
+        { "playerData.json", "{\"Level\": 3, \"isPlayingSceneName\": \"No Such Scene\"}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_launch_on_a_damaged_file_plays_and_quits_with_code_zero(string file, string content, string keptAside)
+    {
+        File.WriteAllText(Path.Combine(dir, file), content);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "400", "--data-dir", dir);
+        Assert.True(code == 0, output);
+        if (keptAside != null) Assert.Equal(content, File.ReadAllText(Path.Combine(dir, keptAside)));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "the quit saved a record");
+    }
+
     public static TheoryData<string, string> UnusableDataDirectories => new()
     {
         { "a file", "file" },
