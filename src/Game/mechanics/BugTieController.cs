@@ -8,10 +8,8 @@ namespace SpinCycle.Game;
 /// also shrinks it a step when dragged upwards and grows it a step when dragged downwards.
 /// Presented clean or stained; released in the right box it is filed, anywhere else it goes back to wait.
 /// </summary>
-public class BugTieController : FingerDragCore
+public class BugTieController : PressGatedDrag
 {
-    /// <summary>Press flag: set while the pointer holds this tie; opens the drag gate.</summary>
-    public bool isTouch;
     /// <summary>Local scale change per drag call.</summary>
     public Vector3 scaleDown = new(0.01f, 0.001f, 0.01f);
     /// <summary>The tie is inside the clean box zone.</summary>
@@ -41,8 +39,6 @@ public class BugTieController : FingerDragCore
     /// long slow drag cannot shrink it through zero and turn it inside out.
     /// </summary>
     public const float MinScaleShare = 0.4f, MaxScaleShare = 1.6f;
-
-    protected override bool DragGateOpen => isTouch;
 
     /// <summary>Filed in the clean box: its collider is off and it no longer leaves the zone it lies in.</summary>
     bool Filed => boxCollider != null && !boxCollider.enabled;

@@ -9,10 +9,8 @@ namespace SpinCycle.Game;
 /// goes back. On the first play of "Find Dirty" it leads the player through three hint panels, the last once the
 /// magnifier has passed over something dirty.
 /// </summary>
-public class MagnifyingLeanController : FingerDragCore
+public class MagnifyingLeanController : PressGatedDrag
 {
-    /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
-    public bool isTouch;
     public Vector3 startPos;
     /// <summary>Slides in (world z to 0) once, 2 s after the first press.</summary>
     public GameObject clearObject;
@@ -27,8 +25,6 @@ public class MagnifyingLeanController : FingerDragCore
     public bool isClick;
 
     public const float JumpTime = 0.1f, ReturnTime = 0.3f, SlideDelay = 2f, SlideTime = 1f;
-
-    protected override bool DragGateOpen => isTouch;
 
     Tween move;
 

@@ -7,10 +7,8 @@ namespace SpinCycle.Game;
 /// The tweezers prop. Drag moves it only while it is pressed. Pressed, it lifts and turns into its holding pose;
 /// released, it glides back to where it started, turned as it was.
 /// </summary>
-public class PincetLeanController : FingerDragCore
+public class PincetLeanController : PressGatedDrag
 {
-    /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
-    public bool isTouch;
     public Vector3 startPos;
     /// <summary>Euler angles (degrees) on the first frame.</summary>
     public Vector3 startRot;
@@ -21,8 +19,6 @@ public class PincetLeanController : FingerDragCore
     public Transform pinPos;
 
     public const float PoseTime = 0.3f;
-
-    protected override bool DragGateOpen => isTouch;
 
     Sequence pose;
 

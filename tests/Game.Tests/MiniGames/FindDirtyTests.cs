@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -80,7 +81,7 @@ public class FindDirtyTests
     }
 
     [Fact]
-    public void TheFirstPlayLeadsThroughTheHintsAndOneStainedTieSortedWinsIt()
+    public void The_first_play_leads_through_the_hints_and_one_stained_tie_sorted_wins_it()
     {
         using var run = Start(0);
         var m = Manager();
@@ -102,7 +103,7 @@ public class FindDirtyTests
         run.Host.RunSeconds(0.4f);
         Assert.Equal(new[] { false, true, false }, PanelsShown()); // nothing dirty passed under the lens
         Assert.False(mag.dirty.isDirty);
-        Assert.True(Vector3.Distance(mag.startPos, mag.transform.position) < 1e-3f, $"the magnifier did not go back: {mag.startPos} {mag.transform.position} {mag.isTouch} {mag.remainingDelta}");
+        Approx.Near(mag.startPos, mag.transform.position); // the magnifier went back
 
         Assert.True(LookOver(run, tie), "the stain never showed in the glass");
         Assert.True(mag.dirty.isDirty);
@@ -130,7 +131,7 @@ public class FindDirtyTests
     [InlineData(1, 2)]
     [InlineData(2, 3)]
     [InlineData(9, 3)]
-    public void EachWinBringsOneMoreTieUpToThreeAndOnlyTheFirstPlayHints(int bugLevel, int ties)
+    public void Each_win_brings_one_more_tie_up_to_three_and_only_the_first_play_hints(int bugLevel, int ties)
     {
         using var run = Start(bugLevel);
         var m = Manager();
@@ -155,7 +156,7 @@ public class FindDirtyTests
     [InlineData(Drop.WrongBox, 2)]
     [InlineData(Drop.Nowhere, 1)]
     [InlineData(Drop.BetweenTheBoxes, 1)]
-    public void ATieDroppedAnywhereButItsBoxGoesBackToWaitAsItWas(Drop drop, int bugLevel)
+    public void A_tie_dropped_anywhere_but_its_box_goes_back_to_wait_as_it_was(Drop drop, int bugLevel)
     {
         using var run = Start(bugLevel, seed: 40 + bugLevel);
         var m = Manager();
@@ -174,8 +175,8 @@ public class FindDirtyTests
         run.Host.Release();
         run.Host.RunSeconds(0.6f);
 
-        Assert.True(Vector3.Distance(tie.startPos.position, tie.transform.position) < 1e-3f, "the tie is not back at its place");
-        Assert.True(Vector3.Distance(size, tie.transform.localScale) < 1e-4f, "the tie is not back to its size");
+        Approx.Near(tie.startPos.position, tie.transform.position); // back at its place
+        Approx.Near(size, tie.transform.localScale, 1e-4f); // and its size
         Assert.Null(tie.transform.parent);
         Assert.Same(tie, m.Current);
         Assert.Equal(left, m.count);
@@ -188,7 +189,7 @@ public class FindDirtyTests
     }
 
     [Fact]
-    public void ALongSlowDragShrinksTheTieOnlySoFar()
+    public void A_long_slow_drag_shrinks_the_tie_only_so_far()
     {
         using var run = Start(1);
         var tie = WaitingTie(run);
@@ -205,13 +206,13 @@ public class FindDirtyTests
         Assert.Equal(size.Z * BugTieController.MaxScaleShare, tie.transform.localScale.Z, 4);
         run.Host.Release();
         run.Host.RunSeconds(0.5f);
-        Assert.True(Vector3.Distance(size, tie.transform.localScale) < 1e-4f);
+        Approx.Near(size, tie.transform.localScale, 1e-4f);
     }
 
     [Theory]
     [InlineData(7)]
     [InlineData(21)]
-    public void ThreeTiesStackAPlaceHigherEachAndTheLevelIsWonOnce(int seed)
+    public void Three_ties_stack_a_place_higher_each_and_the_level_is_won_once(int seed)
     {
         using var run = Start(2, seed);
         var m = Manager();
@@ -253,7 +254,7 @@ public class FindDirtyTests
     }
 
     [Fact]
-    public void TheWinComesOnceWhetherTheLastTieWasCleanOrStained()
+    public void The_win_comes_once_whether_the_last_tie_was_clean_or_stained()
     {
         var outcomes = new HashSet<bool>();
         for (int seed = 1; seed < 40 && outcomes.Count < 2; seed++)
@@ -281,7 +282,7 @@ public class FindDirtyTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void TheBuiltInPlayerWinsTheLevel(int bugLevel)
+    public void The_built_in_player_wins_the_level(int bugLevel)
     {
         using var run = new GameRun(new GameOptions { StartScene = FindDirtyScene.Name, Autoplay = true, Levels = 1 });
         run.Data.bugLevel = bugLevel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -13,8 +14,7 @@ public class PropsTests
         return host;
     }
 
-    static void SameTurn(Vector3 euler, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.Euler(euler), actual)) > 1 - 1e-5f, $"expected {euler}, got {MathEx.ToEuler(actual)}");
+    static void SameTurn(Vector3 euler, Quaternion actual) => Approx.SameRotation(MathEx.Euler(euler), actual);
 
     static (PincetController, PincetLeanController) Tweezers(bool memberStartsOn, float dampening = 10f)
     {
@@ -33,7 +33,7 @@ public class PropsTests
     [InlineData(false, 4)]
     [InlineData(true, 1)]
     [InlineData(true, 12)]
-    public void TweezersLetGoQuicklyStillEndAtTheirStartPose(bool memberStartsOn, int holdFrames)
+    public void Tweezers_let_go_quickly_still_end_at_their_start_pose(bool memberStartsOn, int holdFrames)
     {
         using var host = Desk();
         var (c, lean) = Tweezers(memberStartsOn);
@@ -49,15 +49,15 @@ public class PropsTests
         Assert.False(lean.isTouch);
         host.RunSeconds(0.35f);
 
-        Assert.True(Vector3.Distance(pos, c.transform.position) < 1e-4f, $"at {c.transform.position}, started at {pos}");
+        Approx.Near(pos, c.transform.position, 1e-4f);
         SameTurn(rot, c.transform.rotation);
         host.RunSeconds(1);
-        Assert.True(Vector3.Distance(pos, c.transform.position) < 1e-4f, "the tweezers drifted after coming back");
+        Approx.Near(pos, c.transform.position, 1e-4f); // no drift after coming back
         Assert.False(lean.enabled);
     }
 
     [Fact]
-    public void HeldTweezersLiftTurnToTheirHoldingPoseFollowTheFingerAndCanBePickedUpAgain()
+    public void Held_tweezers_lift_turn_to_their_holding_pose_follow_the_finger_and_can_be_picked_up_again()
     {
         using var host = Desk();
         var (c, lean) = Tweezers(false, dampening: -1);
@@ -77,7 +77,7 @@ public class PropsTests
             Assert.Equal(pos.X + 1, c.transform.position.X, 2);
             host.Release();
             host.RunSeconds(0.35f);
-            Assert.True(Vector3.Distance(pos, c.transform.position) < 1e-4f, $"round {round}: at {c.transform.position}");
+            Approx.Near(pos, c.transform.position, 1e-4f);
         }
     }
 
@@ -86,7 +86,7 @@ public class PropsTests
     [InlineData(0.35f, "Player", 0.25f)]
     [InlineData(0.06f, "Player", 0f)]     // within reach: lands on the centre
     [InlineData(1.0f, "Untagged", 1.0f)]  // only the player's piece is pulled
-    public void TheRingPullsAnEnteringPieceAtMostATenthTowardsItsCentre(float from, string tag, float landsAt)
+    public void The_ring_pulls_an_entering_piece_at_most_a_tenth_towards_its_centre(float from, string tag, float landsAt)
     {
         using var host = Desk();
         var ring = new GameObject("Ring").At(0, 0, 0).With(new SphereCollider { radius = 1.5f, isTrigger = true });
@@ -122,7 +122,7 @@ public class PropsTests
     }
 
     [Fact]
-    public void TheMagnifierJumpsToItsWorkingPointGoesBackAndSlidesItsObjectInOnceAfterTheFirstPress()
+    public void The_magnifier_jumps_to_its_working_point_goes_back_and_slides_its_object_in_once_after_the_first_press()
     {
         using var host = Desk();
         var slider = new GameObject("Slider").At(-1, 0, 5);
@@ -145,7 +145,7 @@ public class PropsTests
             Assert.Equal(-1f, c.transform.position.X, 2);
             host.Release();
             host.RunSeconds(0.35f);
-            Assert.True(Vector3.Distance(rest, c.transform.position) < 1e-4f, $"round {round}: at {c.transform.position}");
+            Approx.Near(rest, c.transform.position, 1e-4f);
             // Nothing dirty went under the lens: the second hint stays.
             Assert.Equal(new[] { false, true, false }, panels.Select(p => p.activeSelf));
 
