@@ -35,6 +35,16 @@ public class AppRunTests : IDisposable
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
     }
 
+    [Fact]
+    public void A_bad_scene_is_refused_before_any_window_opens()
+    {
+        // No display at all: a window attempt would end in "No display" with code 1 instead.
+        var (code, output) = AppProcess.Run(false, psi => psi.Environment.Remove("DISPLAY"), "--scene", "No Such Scene", "--data-dir", dir);
+        Assert.True(code == 2, output);
+        Assert.Contains("no scene named 'No Such Scene'", output);
+        Assert.Contains("\"Wash It\"", output);
+    }
+
     public static TheoryData<string, string, string> DamagedFiles => new()
     {
         // file, content, what is kept aside
