@@ -227,11 +227,12 @@ public class FindDirtyTests
         {
             var tie = WaitingTie(run);
             Assert.Same(m.tieList[2 - i], tie.gameObject);
+            var slotAt = cleanSlot.pos.position;
             Sort(run, tie);
             if (tie.isState)
             {
-                Assert.True(run.RunUntil(() => m.count < 2 - i || m.isClear || cleanSlot.transform.position.Y > 1, 2));
-                filedY.Add(tie.transform.position.Y);
+                Assert.True(run.RunUntil(() => Vector3.Distance(tie.transform.position, slotAt) < 1e-3f, 2), "the clean tie did not land in its slot");
+                filedY.Add(slotAt.Y);
             }
             else
             {
@@ -242,6 +243,7 @@ public class FindDirtyTests
             }
         }
 
+        Assert.True(filedY.Count >= 2 || shown.Count >= 2, "the seed gave no stack of two");
         // Each clean tie lies 0.3 over the one before; each dirty pile too.
         for (int k = 0; k < filedY.Count; k++) Assert.Equal(cleanY0 + 0.3f * k, filedY[k], 3);
         for (int k = 0; k < shown.Count; k++) Assert.Equal(dirtyY0 + 0.3f * k, shown[k].transform.position.Y, 3);

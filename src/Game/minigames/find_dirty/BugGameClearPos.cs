@@ -28,10 +28,13 @@ public class BugGameClearPos : Behaviour
     public readonly WaitForSeconds wait = new(0.1f);
     /// <summary>Bursts where the pile is shown off, as the level is won.</summary>
     public ParticleSystem confetti;
+    /// <summary>Sparkles in the box as each clean tie lands.</summary>
+    public ParticleSystem sparkle;
 
     /// <summary>Files a clean tie and presents the next one, or after the last tie runs the ending.</summary>
     public void Effect()
     {
+        sparkle?.Play();
         if (manager.count != 0)
         {
             Raise(pos, StackStep);

@@ -13,6 +13,8 @@ public class BugGameDutyPos : Behaviour
     public GameObject dutyBox;
     public BugGameClearPos clearPos;
     public GameObject guideCanvas;
+    /// <summary>A puff of dust in the basket as the pile lands.</summary>
+    public ParticleSystem dust;
 
     protected override void OnEnable()
     {
@@ -24,6 +26,7 @@ public class BugGameDutyPos : Behaviour
     /// <summary>Raises the slot; presents the next tie, or after the last one sends the dirty box away and ends.</summary>
     public void Ending()
     {
+        dust?.Play();
         BugGameClearPos.Raise(pos, BugGameClearPos.StackStep);
         if (manager.count != 0) manager.List();
         else dutyBox.transform.TweenMoveZ(dutyBox.transform.position.Z + BugGameClearPos.DirtyBoxAway, 0.3f).OnComplete(clearPos.Effect);

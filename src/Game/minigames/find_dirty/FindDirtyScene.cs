@@ -69,11 +69,13 @@ public static class FindDirtyScene
         var clean = CleanZone(manager, cleanBox, dirtyBox, caption);
         var dirtySlot = new GameObject("Dirty Slot").Under(dirtyBox).At(0, 0.2f, 0).transform;
         Zone("Dirty Zone", BugTieController.DirtyZoneTag, new Vector3(BoxX, 0, 0));
+        var dust = SceneKit.Burst("Dust", dirtyBox, new Vector3(0, 0.6f, 0), new[] { FindDirtyArt.Wicker, FindDirtyArt.Mud, Palette.SteelDark }, 24, 2.5f, 0.22f);
+        clean.sparkle = SceneKit.Burst("Sparkle", cleanBox, new Vector3(0, 0.8f, 0), new[] { Palette.Sun, Palette.Mint, Palette.Suds }, 28, 3.5f, 0.22f);
         manager.dutyObject = new GameObject[BugManager.MaxTies];
         for (int i = 0; i < BugManager.MaxTies; i++)
         {
             var pile = DirtyPile(i, dirtyBox);
-            pile.AddComponent(new BugGameDutyPos { manager = manager, pos = dirtySlot, dutyBox = dirtyBox, clearPos = clean, guideCanvas = guide });
+            pile.AddComponent(new BugGameDutyPos { manager = manager, pos = dirtySlot, dutyBox = dirtyBox, clearPos = clean, guideCanvas = guide, dust = dust });
             manager.dutyObject[i] = pile;
         }
 
