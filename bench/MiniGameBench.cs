@@ -8,12 +8,12 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Find Dirty (three ties): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece and Find Dirty (three ties): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
-        Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
+        Scene(SortPantsScene.Name, d => d.classifyLevel = SortPantsScene.FairestStage);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
         Scene(FindDirtyScene.Name, d => d.bugLevel = 2);
     }

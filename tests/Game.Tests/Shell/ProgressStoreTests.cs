@@ -119,7 +119,7 @@ public class ProgressStoreTests
         using (var run = new GameRun(prepare: dir =>
         {
             File.WriteAllText(Path.Combine(dir, DataSLManager.FileName), mine);
-            File.SetUnixFileMode(Path.Combine(dir, DataSLManager.FileName), UnixFileMode.None);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(dir, DataSLManager.FileName), UnixFileMode.None);
         }))
         {
             run.Host.RunFrames(1);
