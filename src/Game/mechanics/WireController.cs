@@ -4,7 +4,7 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game;
 
 /// <summary>A wire plug on its cable. Drag moves it only while it is pressed.</summary>
-public class WireController : FingerDragCore
+public partial class WireController : FingerDragCore
 {
     /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
     public bool isTouch;

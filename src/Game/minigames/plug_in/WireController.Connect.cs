@@ -1,0 +1,52 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+// What a plug does in "Plug In": pressed it is pulled out of its socket (taking its score back if it was in its own
+// colour); released it may be seated by the socket it is let go over (WireConnectCollider).
+public partial class WireController
+{
+    public const float PullTime = 0.2f;
+
+    /// <summary>Only y is used: the plug's world height when it was seated, which it rises back to when pulled.</summary>
+    public Vector3 pos;
+    /// <summary>The plug sits in a socket.</summary>
+    public bool isConnect;
+    /// <summary>The plug's colour name.</summary>
+    public string isColor;
+    public RopeSolver ropeSolver;
+    /// <summary>Colour name of the socket the plug was last seated in.</summary>
+    public string colliderColor;
+    public WireConnectStageManager manager;
+    /// <summary>The appliance this plug powers: stopped when a plug seated in its own colour is pulled.</summary>
+    public WireConnectEffect wireConnectEffect;
+
+    /// <summary>Seated in the socket of its own colour.</summary>
+    public bool isScoring => isConnect && isColor == colliderColor;
+
+    protected override void OnMouseDown()
+    {
+        isTouch = true;
+        ropeSolver?.PushParameters();
+        if (!isConnect) return;
+
+        var t = transform;
+        this.KillTweens();
+        Tweens.Sequence().Append(t.TweenMoveY(pos.Y, PullTime)).Join(t.TweenRotate(rot, PullTime)).SetTarget(this);
+        if (ropeSolver != null)
+        {
+            // Soft while it is dragged out (taken at the next push of the parameters).
+            ropeSolver.distanceConstraints.iterations = 3;
+            ropeSolver.distanceConstraints.relaxation = 0.3f;
+        }
+        if (isColor == colliderColor)
+        {
+            manager?.Fail();
+            wireConnectEffect?.EffectFalse();
+        }
+        isConnect = false;
+    }
+
+    protected override void OnMouseUp() => isTouch = false;
+}
