@@ -8,13 +8,14 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105) and T-shirt Piece: time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Plug In (three cables): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
+        Scene(PlugInScene.Name, d => d.wireLevel = 4); // three cables on the rope solver, six sockets
     }
 
     static void Scene(string name, Action<PlayerData> setup)

@@ -59,6 +59,8 @@ public class WireConnectCollider : Behaviour
 
             var t = plug.transform;
             plug.KillTweens();
+            // What is left of the drag's glide would carry the plug off its seat after the snap.
+            plug.remainingDelta = System.Numerics.Vector3.Zero;
             Tweens.Sequence().Append(t.TweenMove(pos.position, SeatTime)).Join(t.TweenRotate(System.Numerics.Vector3.Zero, SeatTime)).SetTarget(plug);
 
             plug.isConnect = true;

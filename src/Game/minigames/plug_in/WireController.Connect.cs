@@ -31,9 +31,8 @@ public partial class WireController
         ropeSolver?.PushParameters();
         if (!isConnect) return;
 
-        var t = transform;
         this.KillTweens();
-        Tweens.Sequence().Append(t.TweenMoveY(pos.Y, PullTime)).Join(t.TweenRotate(rot, PullTime)).SetTarget(this);
+        Tweens.Sequence().Append(RiseTo(pos.Y)).Join(transform.TweenRotate(rot, PullTime)).SetTarget(this);
         if (ropeSolver != null)
         {
             // Soft while it is dragged out (taken at the next push of the parameters).
@@ -49,4 +48,26 @@ public partial class WireController
     }
 
     protected override void OnMouseUp() => isTouch = false;
+
+    float lift;
+    Func<float> liftGet;
+    Action<float> liftSet;
+
+    /// <summary>
+    /// Moves the plug to a world height over the pull time by adding each frame's share to where it is, so the drag
+    /// that pulls it out moves it in those frames too (a tween of the absolute height would hold it in the socket).
+    /// </summary>
+    Tween RiseTo(float y)
+    {
+        liftGet ??= () => lift;
+        liftSet ??= v =>
+        {
+            var p = transform.position;
+            p.Y += v - lift;
+            transform.position = p;
+            lift = v;
+        };
+        lift = 0;
+        return Tweens.To(liftGet, liftSet, y - transform.position.Y, PullTime);
+    }
 }
