@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        AppIdentity.ProductName = Product.Name;
         AppOptions o;
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException e)
@@ -21,6 +22,11 @@ public static class AppMain
         try
         {
             if (o.DataDir != null) Platform.SetDataDirectory(o.DataDir);
+            if (DataDirectoryCheck.Problem(Platform.DataDirectory) is { } problem)
+            {
+                Console.Error.WriteLine($"SpinCycle: the data directory '{Platform.DataDirectory}' cannot be used: {problem}");
+                return CommandLine.UsageExitCode;
+            }
             Log.OpenFile(Platform.DataDirectory);
             if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
             Log.Info($"{AppIdentity.ProductName} {AppIdentity.Version} starting {(o.Headless ? "headless" : "in a window")}; data in {Platform.DataDirectory}");
@@ -53,9 +59,10 @@ public static class AppMain
         bool stop = false;
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += cancel;
+        using var signals = new QuitSignals();
         try
         {
-            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop; i++) host.Step();
+            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop && !signals.Received; i++) host.Step();
         }
         finally { Console.CancelKeyPress -= cancel; }
         w.MakeCurrent();
@@ -68,10 +75,12 @@ public static class AppMain
         var world = new World();
         using var host = new DesktopHost(world, new DesktopOptions
         {
+            Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
         });
         host.Open();
         Boot(world, o);
+        using var signals = new QuitSignals(host.Interrupt);
         return host.Run();
     }
 

@@ -34,7 +34,7 @@ public static class Platform
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(baseDir, "SpinCycle");
+        return Path.Combine(baseDir, AppIdentity.DataFolderName);
     }
 
     public static PlatformKind CurrentKind =>
@@ -101,21 +101,4 @@ public static class Platform
 
     /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
     public static Func<string, bool> CaptureScreenshot = _ => false;
-}
-
-public enum HapticPattern { LightImpact, Success, HeavyImpact }
-
-public interface IHaptics { void Play(HapticPattern pattern); }
-
-public sealed class NoHaptics : IHaptics { public void Play(HapticPattern pattern) { } }
-
-/// <summary>Product name, version and package identifier (from configuration) and the platform kind.</summary>
-public static class AppIdentity
-{
-    public static string ProductName = "Spin Cycle";
-    public static string Version = "1.0.0";
-    public static string PackageIdentifier = "";
-    public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
-    public static bool IsAndroid => Platform == PlatformKind.Android;
-    public static bool IsIOS => Platform == PlatformKind.IPhone;
 }

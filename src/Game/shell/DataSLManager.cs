@@ -11,7 +11,8 @@ public class DataSLManager : Behaviour
 {
     public const string FileName = "playerData.json";
 
-    [ThreadStatic] public static DataSLManager instance;
+    /// <summary>The live DataSLManager of the current world, held by its services.</summary>
+    public static DataSLManager instance { get => Service<DataSLManager>.Current; set => Service<DataSLManager>.Current = value; }
 
     /// <summary>The progress record; replaced as a whole when the file loads.</summary>
     public PlayerData playerData = new();

@@ -14,7 +14,7 @@ public sealed class PreferencesTests : IDisposable
     static void Reload() => Preferences.Reset();
 
     [Fact]
-    public void ValuesSurviveASaveAndAReload()
+    public void Values_survive_a_save_and_a_reload()
     {
         Preferences.SetInt("level", -12345);
         Preferences.SetInt("big", int.MaxValue);
@@ -38,7 +38,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void QuittingSavesThePreferences()
+    public void Quitting_saves_the_preferences()
     {
         Preferences.SetString("PREF_IDCU", "abc");
         host.World.NotifyQuit();
@@ -53,7 +53,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("42")]
     [InlineData("null")]
     [InlineData("\u0000\u0001garbage")]
-    public void AnUnreadableFileGivesEmptyPreferencesALogLineAndAKeptCopy(string content)
+    public void An_unreadable_file_gives_empty_preferences_a_log_line_and_a_kept_copy(string content)
     {
         System.IO.File.WriteAllText(File, content);
 
@@ -72,7 +72,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void NullMembersAreSkippedWithoutComplaint()
+    public void Null_members_are_skipped_without_complaint()
     {
         System.IO.File.WriteAllText(File, "{ \"a\": null, \"b\": 3, \"c\": \"x\" }");
         Assert.Equal(3, Preferences.GetInt("b"));
@@ -82,7 +82,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileStartsEmptyWithANoteAndSavingCreatesIt()
+    public void A_missing_file_starts_empty_with_a_note_and_saving_creates_it()
     {
         Assert.False(System.IO.File.Exists(File));
         Assert.False(Preferences.HasKey("anything"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -37,7 +38,7 @@ public class PlugInTests
     [InlineData(3, 3, 2)]
     [InlineData(4, 3, 3)]
     [InlineData(9, 3, 3)]
-    public void EachStageShowsItsCablesAndExtraSockets(int wireLevel, int cables, int extras)
+    public void Each_stage_shows_its_cables_and_extra_sockets(int wireLevel, int cables, int extras)
     {
         using var run = Start(wireLevel);
         var m = Manager();
@@ -58,7 +59,7 @@ public class PlugInTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void PluggingEveryCableIntoItsOwnColourWinsOnce(int wireLevel)
+    public void Plugging_every_cable_into_its_own_colour_wins_once(int wireLevel)
     {
         using var run = Start(wireLevel);
         var m = Manager();
@@ -71,7 +72,7 @@ public class PlugInTests
             var socket = Socket(plugs[i].isColor);
             PlugInto(run, plugs[i], socket);
             Assert.True(plugs[i].isConnect, $"the {plugs[i].isColor} plug did not go in");
-            Assert.True(Vector3.Distance(socket.pos.position, plugs[i].transform.position) < 0.02f, "the plug is not on its seat");
+            Approx.Near(socket.pos.position, plugs[i].transform.position, 0.02f);
             Assert.Same(plugs[i].gameObject, socket.isConnectGo);
             Assert.Equal(i + 1, m.clearIndex.Count);
             Assert.True(plugs[i].wireConnectEffect.effectObject.activeSelf, "the appliance did not come on");
@@ -85,7 +86,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void AWinReachedAgainAfterAPullDoesNotCountTwice()
+    public void A_win_reached_again_after_a_pull_does_not_count_twice()
     {
         using var run = Start(0);
         var red = Plug("Red");
@@ -104,7 +105,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void APlugInAnotherColourSitsThereWithoutScoringAndItsPullTakesNothing()
+    public void A_plug_in_another_colour_sits_there_without_scoring_and_its_pull_takes_nothing()
     {
         using var run = Start(2);
         var m = Manager();
@@ -126,7 +127,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void ASocketHoldingAPlugRefusesAnotherWhichStaysWhereItWasLetGo()
+    public void A_socket_holding_a_plug_refuses_another_which_stays_where_it_was_let_go()
     {
         using var run = Start(1);
         var (red, yellow) = (Plug("Red"), Plug("Yellow"));
@@ -140,7 +141,7 @@ public class PlugInTests
         Assert.Empty(Manager().clearIndex);
         var letGo = red.transform.position;
         run.Host.RunSeconds(1);
-        Assert.True(Vector3.Distance(letGo, red.transform.position) < 1e-3f, "the refused plug moved on");
+        Approx.Near(letGo, red.transform.position);
 
         // Once the yellow plug is out, the red one goes in.
         DragTo(run, yellow, Open(yellow));
@@ -150,7 +151,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void PullingAScoringPlugTakesItsCountBackAndTheHintStaysHidden()
+    public void Pulling_a_scoring_plug_takes_its_count_back_and_the_hint_stays_hidden()
     {
         using var run = Start(1);
         var m = Manager();
@@ -188,7 +189,7 @@ public class PlugInTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void ASocketIsFreedWhenItsPlugLeavesItsVolumeHoweverFast(int phase)
+    public void A_socket_is_freed_when_its_plug_leaves_its_volume_however_fast(int phase)
     {
         using var run = Start(0);
         var red = Plug("Red");
@@ -244,7 +245,7 @@ public class PlugInTests
     [Theory]
     [InlineData(3.2f)]
     [InlineData(1.0f)]
-    public void TheIronHeatsWhilePluggedInAndCoolsBackWhenPulled(float pluggedFor)
+    public void The_iron_heats_while_plugged_in_and_cools_back_when_pulled(float pluggedFor)
     {
         using var run = Start(1); // two cables: the iron alone does not clear the level
         var red = Plug("Red");
@@ -271,7 +272,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void AnIronPluggedInAgainWhileCoolingStillCoolsAllTheWay()
+    public void An_iron_plugged_in_again_while_cooling_still_cools_all_the_way()
     {
         using var run = Start(1);
         var red = Plug("Red");
@@ -286,7 +287,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void TheBuiltInPlayerClearsTheHardestStage()
+    public void The_built_in_player_clears_the_hardest_stage()
     {
         using var run = new GameRun(new GameOptions { StartScene = PlugInScene.Name, Autoplay = true, Levels = 1 });
         run.Data.wireLevel = 4;

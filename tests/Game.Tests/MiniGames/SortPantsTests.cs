@@ -17,7 +17,7 @@ public class SortPantsTests
     }
 
     [Fact]
-    public void SortingTheFirstPileIntoTheRightBasketsClearsTheLevel()
+    public void Sorting_the_first_pile_into_the_right_baskets_clears_the_level()
     {
         using var run = MiniGameRun.Start(SortPantsScene.Name);
         var m = Pile();
@@ -61,7 +61,7 @@ public class SortPantsTests
     }
 
     [Fact]
-    public void AWrongThrowComesBackToThePileTopAndBlocksTapsUntilItIsThere()
+    public void A_wrong_throw_comes_back_to_the_pile_top_and_blocks_taps_until_it_is_there()
     {
         using var run = MiniGameRun.Start(SortPantsScene.Name);
         var m = Pile();
@@ -90,7 +90,7 @@ public class SortPantsTests
     [InlineData(2, 9)]
     [InlineData(10, 25)]
     [InlineData(50, 105)]
-    public void ThePileGrowsTwoAWinAndStillFitsBetweenTheHudAndThePads(int classifyLevel, int pants)
+    public void The_pile_grows_two_a_win_and_still_fits_between_the_hud_and_the_pads(int classifyLevel, int pants)
     {
         using var run = MiniGameRun.Start(SortPantsScene.Name, d => d.classifyLevel = classifyLevel);
         var m = Pile();

@@ -189,8 +189,8 @@ public static class PlugInScene
             .With(new BoxCollider { size = new Vector3(1.5f, 1.5f, 1.1f), isTrigger = true });
         float back = PlateZ - PlugZ, face = FaceZ - PlugZ;
         SceneKit.Block("Plate", go, new Vector3(0, 0, back), new Vector3(1.45f, 1.45f, 0.16f), Palette.Suds, 0.35f);
-        Ring("Colour Ring", go, new Vector3(0, 0, face), new Vector3(90, 0, 0), 1.3f, 0.16f, colour, 0.5f).AddComponent(new ConnectColorSet());
-        Disc("Face", go, new Vector3(0, 0, face + 0.02f), new Vector3(90, 0, 0), 0.95f, 0.04f, Palette.Tile, 0.3f);
+        SceneKit.Ring("Colour Ring", go, new Vector3(0, 0, face), new Vector3(90, 0, 0), 1.3f, 0.16f, colour, 0.5f).AddComponent(new ConnectColorSet());
+        SceneKit.Disc("Face", go, new Vector3(0, 0, face + 0.02f), new Vector3(90, 0, 0), 0.95f, 0.04f, Palette.Tile, 0.3f);
         foreach (float sx in new[] { -0.15f, 0.15f })
             SceneKit.Block("Slot", go, new Vector3(sx, 0, face - 0.01f), new Vector3(0.1f, 0.2f, 0.02f), Palette.Navy, 0.1f);
         var seat = new GameObject("Seat").Under(go).At(0, 0, 0).transform;
@@ -245,7 +245,7 @@ public static class PlugInScene
 
     static void Lamp(GameObject root, WireConnectEffect effect)
     {
-        Disc("Base", root, new Vector3(0, 0.06f, 0), Vector3.Zero, 0.85f, 0.12f, Palette.Navy, 0.5f);
+        SceneKit.Disc("Base", root, new Vector3(0, 0.06f, 0), Vector3.Zero, 0.85f, 0.12f, Palette.Navy, 0.5f);
         SceneKit.Rod("Stem", root, new Vector3(0, 0.6f, 0), Vector3.Zero, 1.0f, 0.1f, Palette.SteelDark);
         var bulb = SceneKit.Ball("Bulb", root, new Vector3(0, 1.12f, 0), 0.38f, Palette.Cream, 0.7f);
         var shade = new GameObject("Shade").Under(root).At(0, 1.42f, 0).Scaled(1.15f, 0.7f, 1.15f)
@@ -258,10 +258,10 @@ public static class PlugInScene
 
     static void Fan(GameObject root, WireConnectEffect effect)
     {
-        Disc("Base", root, new Vector3(0, 0.06f, 0), Vector3.Zero, 0.9f, 0.12f, Palette.Navy, 0.5f);
+        SceneKit.Disc("Base", root, new Vector3(0, 0.06f, 0), Vector3.Zero, 0.9f, 0.12f, Palette.Navy, 0.5f);
         SceneKit.Rod("Stem", root, new Vector3(0, 0.5f, 0), Vector3.Zero, 0.8f, 0.12f, Palette.SteelDark);
         var head = new GameObject("Head").Under(root).At(0, 1.3f, -0.05f);
-        Ring("Cage", head, new Vector3(0, 0, -0.05f), new Vector3(90, 0, 0), 1.35f, 0.06f, Palette.SteelDark, 0.6f);
+        SceneKit.Ring("Cage", head, new Vector3(0, 0, -0.05f), new Vector3(90, 0, 0), 1.35f, 0.06f, Palette.SteelDark, 0.6f);
         var rotor = new GameObject("Rotor").Under(head).At(0, 0, -0.08f);
         for (int b = 0; b < 3; b++)
         {
@@ -282,21 +282,5 @@ public static class PlugInScene
         var offset = new Vector3(0.1f, -0.6f, -1.2f);
         hand.gameObject.AddComponent(new GuideSwipe { from = plug + offset, to = new Vector3(socket.X, socket.Y, PlugZ) + offset });
         return hand.gameObject;
-    }
-
-    // A flat cylinder and a ring, for plates, bases, cages and colour rings.
-    static GameObject Disc(string name, GameObject parent, Vector3 position, Vector3 euler, float diameter, float thickness, Color color, float gloss = 0.4f)
-    {
-        var go = SceneKit.Rod(name, parent, position, euler, thickness, diameter, color);
-        go.GetComponent<MeshRenderer>().material.gloss = gloss;
-        return go;
-    }
-
-    static GameObject Ring(string name, GameObject parent, Vector3 position, Vector3 euler, float diameter, float tube, Color color, float gloss = 0.4f)
-    {
-        var go = new GameObject(name).Under(parent).At(position).Scaled(diameter);
-        go.AddComponent(new MeshRenderer { mesh = new Mesh { primitive = PrimitiveType.Torus, torusThickness = tube }, material = new Material(color) { gloss = gloss } });
-        go.transform.localEulerAngles = euler;
-        return go;
     }
 }

@@ -1,6 +1,6 @@
 using SpinCycle.App;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 public class CommandLineTests
 {
