@@ -4,7 +4,7 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The three tap mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The built mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
@@ -15,10 +15,12 @@ public sealed class MiniGameBench : IBench
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
-        Scene(PlugInScene.Name, d => d.wireLevel = 4); // three cables on the rope solver, six sockets
+        // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
+        Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
     }
 
-    static void Scene(string name, Action<PlayerData> setup)
+    /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>
+    static void Scene(string name, Action<PlayerData> setup, int lead = 120, int playFrames = 1_200)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -33,8 +35,8 @@ public sealed class MiniGameBench : IBench
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
-            host.RunFrames(120);
-            BenchClock.Measure($"{name}: frame while the bot plays", 1_200, host.Step, warmup: 0);
+            host.RunFrames(lead);
+            BenchClock.Measure($"{name}: frame while the bot plays", playFrames, host.Step, warmup: 0);
             bot.Dispose();
         }
         finally

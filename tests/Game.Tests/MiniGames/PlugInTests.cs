@@ -212,6 +212,32 @@ public class PlugInTests
         Assert.Equal(1, run.Data.wireLevel);
     }
 
+    /// <summary>A plug dragged off the screen or under the HUD stays where a press can reach it again.</summary>
+    [Theory]
+    [InlineData(0f, 960f)]   // top left: under the score pill
+    [InlineData(540f, 0f)]   // bottom right: off the wall into the banner
+    [InlineData(540f, 700f)] // out to the right
+    public void A_plug_dragged_towards_the_edge_stays_within_reach(float screenX, float screenY)
+    {
+        using var run = Start(1);
+        var red = Plug("Red");
+        var from = run.ScreenOf(red.transform.position);
+        var edge = new Vector2(screenX, screenY);
+        run.Host.Press(from);
+        for (int i = 1; i <= 20; i++) run.Host.MoveTo(Vector2.Lerp(from, edge, i / 20f));
+        // Keep pushing past the edge: the drag is made of movement, not of where the pointer is.
+        for (int i = 1; i <= 20; i++) run.Host.MoveTo(edge + (edge - from) * (i / 20f));
+        run.Host.Release();
+        run.Host.RunSeconds(1);
+
+        var p = red.transform.position;
+        Assert.InRange(p.X, PlugInScene.DragMin.X, PlugInScene.DragMax.X);
+        Assert.InRange(p.Y, PlugInScene.DragMin.Y, PlugInScene.DragMax.Y);
+        Assert.False(run.World.input.IsOverGui(run.ScreenOf(p)), "the plug is under the HUD");
+        PlugInto(run, red, Socket("Red"));
+        Assert.True(red.isScoring);
+    }
+
     static float Distance(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
 
     /// <summary>Drags the plug into its socket, lets go and waits for the moment it goes in; returns that game time.</summary>

@@ -30,12 +30,38 @@ public static class PlugInArt
         c.FillPolygon(bolt, Palette.Sun);
     });
 
-    /// <summary>A curl of moving air for a running fan.</summary>
+    /// <summary>A wavy streak of moving air for a running fan.</summary>
     public static Sprite Breeze => Art.Cached("plugin:breeze", 128, 48, c =>
     {
         c.Clear(Color.clear);
-        var air = new Color(1, 1, 1, 0.85f);
-        c.Line(8, 24, 96, 24, 7, air);
-        c.StrokeCircle(100, 14, 11, 6, air);
+        var air = new Color(1, 1, 1, 0.9f);
+        var rim = new Color(0.56f, 0.75f, 0.93f, 0.8f);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float w = pass == 0 ? 10 : 6;
+            var col = pass == 0 ? rim : air;
+            float px = 8, py = 24;
+            for (int k = 1; k <= 12; k++)
+            {
+                float x = 8 + k * 9.5f, y = 24 + 9 * MathF.Sin(k * 0.75f);
+                c.Line(px, py, x, y, w, col);
+                (px, py) = (x, y);
+            }
+        }
+    });
+
+    /// <summary>Warm rays fanning down from a lit bulb (the bulb sits at the top middle).</summary>
+    public static Sprite Rays => Art.Cached("plugin:rays", 256, 160, c =>
+    {
+        c.Clear(Color.clear);
+        var warm = new Color(1f, 0.86f, 0.3f, 1f);
+        for (int k = -3; k <= 3; k++)
+        {
+            float a = k * 0.33f;
+            float sx = 128 + MathF.Sin(a) * 40, sy = 20 + MathF.Cos(a) * 40;
+            float ex = 128 + MathF.Sin(a) * 130, ey = 20 + MathF.Cos(a) * 130;
+            c.Line(sx, sy, ex, ey, 9, Palette.Rim.WithAlpha(0.35f));
+            c.Line(sx, sy, ex, ey, 6, warm);
+        }
     });
 }

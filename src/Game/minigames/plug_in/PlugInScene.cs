@@ -113,6 +113,9 @@ public static class PlugInScene
             new Vector2(0, Ui.AboveBanner(70f)), new Vector2(1000, 70));
     }
 
+    /// <summary>Where plugs can be dragged: below the shelf, above the hint, inside the screen's width.</summary>
+    public static readonly Vector2 DragMin = new(-4.1f, -5.6f), DragMax = new(4.1f, 2.0f);
+
     /// <summary>World units per drag unit at the plugs' depth (drags come in 1920-high reference pixels).</summary>
     public static float DragScale => ViewHeight * (CameraDistance + PlugZ) / CameraDistance / Canvas.ReferenceResolution.Y;
 
@@ -156,6 +159,8 @@ public static class PlugInScene
             wireConnectEffect = effect,
             Multiplier = DragScale,
             Dampening = 18f,
+            dragMin = DragMin,
+            dragMax = DragMax,
         });
         drag.Bind(plug.TranslateAB);
 
@@ -251,9 +256,14 @@ public static class PlugInScene
         var shade = new GameObject("Shade").Under(root).At(0, 1.42f, 0).Scaled(1.15f, 0.7f, 1.15f)
             .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cone), material = new Material(Palette.Sun) { gloss = 0.4f } });
         shade.name = "Shade";
-        var glow = SceneKit.Flat("Glow", effect.effectObject, Art.Disc, root.transform.TransformPoint(new Vector3(0, 1.0f, 0.3f)), 128f / 2.6f, -5);
-        glow.color = new Color(1f, 0.97f, 0.78f, 0.7f);
-        effect.animator = new Behaviour[] { bulb.AddComponent(new Glow { target = bulb.GetComponent<MeshRenderer>(), enabled = false }) };
+        // Rays of light fanning out under the shade.
+        SceneKit.Flat("Rays", effect.effectObject, PlugInArt.Rays, root.transform.TransformPoint(new Vector3(0, 0.78f, -0.45f)), 256f / 2.4f, 4);
+        shade.GetComponent<MeshRenderer>().material.emission = Color.clear;
+        effect.animator = new Behaviour[]
+        {
+            bulb.AddComponent(new Glow { target = bulb.GetComponent<MeshRenderer>(), enabled = false }),
+            shade.AddComponent(new Glow { target = shade.GetComponent<MeshRenderer>(), lit = new Color(0.45f, 0.35f, 0.05f, 1f), enabled = false }),
+        };
     }
 
     static void Fan(GameObject root, WireConnectEffect effect)

@@ -22,6 +22,12 @@ public partial class WireController
     /// <summary>The appliance this plug powers: stopped when a plug seated in its own colour is pulled.</summary>
     public WireConnectEffect wireConnectEffect;
 
+    /// <summary>
+    /// The part of the wall (x and y, world units) the plug can be dragged over; empty when both corners are equal.
+    /// Keeps a plug from being let go off screen or under the HUD, where no press could reach it again.
+    /// </summary>
+    public Vector2 dragMin, dragMax;
+
     /// <summary>Seated in the socket of its own colour.</summary>
     public bool isScoring => isConnect && isColor == colliderColor;
 
@@ -48,6 +54,19 @@ public partial class WireController
     }
 
     protected override void OnMouseUp() => isTouch = false;
+
+    protected override void AfterDragStep()
+    {
+        if (dragMin == dragMax) return;
+        var t = MovedTransform;
+        var p = t.position;
+        float x = Math.Clamp(p.X, dragMin.X, dragMax.X), y = Math.Clamp(p.Y, dragMin.Y, dragMax.Y);
+        if (x == p.X && y == p.Y) return;
+        // Drag held against the edge does not pile up behind it.
+        if (x != p.X) remainingDelta.X = 0;
+        if (y != p.Y) remainingDelta.Y = 0;
+        t.position = new Vector3(x, y, p.Z);
+    }
 
     float lift;
     Func<float> liftGet;
