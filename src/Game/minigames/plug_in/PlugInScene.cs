@@ -123,7 +123,7 @@ public static class PlugInScene
     {
         var room = new GameObject("Room");
         SceneKit.Flat("Wallpaper", room, PlugInArt.Wallpaper, new Vector3(0, 0, 0.6f), 256f / 20f, -10);
-        SceneKit.Block("Skirting", room, new Vector3(0, -7.6f, 0.3f), new Vector3(14, 1.2f, 0.4f), Palette.Cream, 0.2f);
+        NoShadow(SceneKit.Block("Skirting", room, new Vector3(0, -7.6f, 0.3f), new Vector3(14, 1.2f, 0.4f), Palette.Cream, 0.2f));
         // The shelf the appliances stand on, with its two brackets.
         SceneKit.Block("Shelf", room, new Vector3(0, ShelfTop - 0.15f, (ShelfFront + 0.5f) / 2), new Vector3(9.2f, 0.3f, 0.5f - ShelfFront), Color.Hex("#E9C79C"), 0.15f);
         SceneKit.Block("Shelf Lip", room, new Vector3(0, ShelfTop - 0.17f, ShelfFront - 0.03f), new Vector3(9.2f, 0.34f, 0.06f), Color.Hex("#D4A877"), 0.15f);
@@ -133,8 +133,8 @@ public static class PlugInScene
         // The socket panel on the wall, as tall as the rows of sockets the stage uses.
         float top = slot[0].Y + 0.95f, bottom = (lowerRow ? slot[3].Y : slot[0].Y) - 0.95f;
         var centre = new Vector3(0, (top + bottom) / 2, 0.2f);
-        SceneKit.Block("Socket Panel", room, centre, new Vector3(8.9f, top - bottom, 0.12f), Palette.PanelShade, 0.2f);
-        SceneKit.Block("Socket Panel Trim", room, centre + new Vector3(0, 0, 0.04f), new Vector3(9.1f, top - bottom + 0.2f, 0.08f), Palette.Steel, 0.3f);
+        NoShadow(SceneKit.Block("Socket Panel", room, centre, new Vector3(8.9f, top - bottom, 0.12f), Palette.PanelShade, 0.2f));
+        NoShadow(SceneKit.Block("Socket Panel Trim", room, centre + new Vector3(0, 0, 0.04f), new Vector3(9.1f, top - bottom + 0.2f, 0.08f), Palette.Steel, 0.3f));
     }
 
     /// <summary>A plug on its cable: it hangs prongs down below the shelf, its cable pinned at the shelf lip.</summary>
@@ -193,11 +193,11 @@ public static class PlugInScene
         var go = new GameObject(name).Under(parent).At(at.X, at.Y, PlugZ).OnLayer("Ignore Raycast")
             .With(new BoxCollider { size = new Vector3(1.5f, 1.5f, 1.1f), isTrigger = true });
         float back = PlateZ - PlugZ, face = FaceZ - PlugZ;
-        SceneKit.Block("Plate", go, new Vector3(0, 0, back), new Vector3(1.45f, 1.45f, 0.16f), Palette.Suds, 0.35f);
+        NoShadow(SceneKit.Block("Plate", go, new Vector3(0, 0, back), new Vector3(1.45f, 1.45f, 0.16f), Palette.Suds, 0.35f));
         SceneKit.Ring("Colour Ring", go, new Vector3(0, 0, face), new Vector3(90, 0, 0), 1.3f, 0.16f, colour, 0.5f).AddComponent(new ConnectColorSet());
-        SceneKit.Disc("Face", go, new Vector3(0, 0, face + 0.02f), new Vector3(90, 0, 0), 0.95f, 0.04f, Palette.Tile, 0.3f);
+        NoShadow(SceneKit.Disc("Face", go, new Vector3(0, 0, face + 0.02f), new Vector3(90, 0, 0), 0.95f, 0.04f, Palette.Tile, 0.3f));
         foreach (float sx in new[] { -0.15f, 0.15f })
-            SceneKit.Block("Slot", go, new Vector3(sx, 0, face - 0.01f), new Vector3(0.1f, 0.2f, 0.02f), Palette.Navy, 0.1f);
+            NoShadow(SceneKit.Block("Slot", go, new Vector3(sx, 0, face - 0.01f), new Vector3(0.1f, 0.2f, 0.02f), Palette.Navy, 0.1f));
         var seat = new GameObject("Seat").Under(go).At(0, 0, 0).transform;
         return go.AddComponent(new WireConnectCollider { pos = seat, manager = manager, isColor = colourName, wireConnectEffect = effect });
     }
@@ -207,6 +207,7 @@ public static class PlugInScene
     {
         var led = SceneKit.Ball("Power Light", effectObject, new Vector3(at.X + 0.55f, at.Y + 0.55f, FaceZ - 0.05f), 0.16f, Palette.Mint, 0.8f);
         led.GetComponent<MeshRenderer>().material.emission = Palette.Mint;
+        NoShadow(led);
         var spark = SceneKit.Flat("Spark", effectObject, PlugInArt.Spark, new Vector3(at.X + 0.75f, at.Y + 0.95f, PlugZ - 0.6f), 128f / 4f, 5);
         spark.gameObject.AddComponent(new ConnectEffect());
     }
@@ -292,5 +293,12 @@ public static class PlugInScene
         var offset = new Vector3(0.1f, -0.6f, -1.2f);
         hand.gameObject.AddComponent(new GuideSwipe { from = plug + offset, to = new Vector3(socket.X, socket.Y, PlugZ) + offset });
         return hand.gameObject;
+    }
+
+    /// <summary>Flat pieces on the wall cast nothing worth a shadow pass.</summary>
+    static GameObject NoShadow(GameObject go)
+    {
+        go.GetComponent<MeshRenderer>().castShadows = false;
+        return go;
     }
 }
