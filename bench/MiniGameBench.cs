@@ -8,12 +8,12 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Plug In (three cables): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece and Plug In (three cables): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
-        Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
+        Scene(SortPantsScene.Name, d => d.classifyLevel = SortPantsScene.FairestStage);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
         // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);

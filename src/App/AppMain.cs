@@ -17,7 +17,18 @@ public static class AppMain
             Console.Error.WriteLine($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
-        if (o.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (o.Help)
+        {
+            Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory()));
+            return 0;
+        }
+        if (o.Scene != null && !SceneNames().Contains(o.Scene))
+        {
+            // Refused before any window opens or any file is touched.
+            var names = SceneNames().Select(n => $"\"{n}\"");
+            Console.Error.WriteLine($"SpinCycle: --scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
+            return CommandLine.UsageExitCode;
+        }
 
         try
         {
@@ -95,11 +106,18 @@ public static class AppMain
             return;
         }
         GameScenes.RegisterAll();
-        if (o.Scene != null && !SceneManager.IsRegistered(o.Scene))
-        {
-            var names = SceneManager.RegisteredNames.Append(DemoScene.Name).Select(n => $"\"{n}\"");
-            throw new CommandLineException($"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
-        }
         SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
+    }
+
+    /// <summary>Every scene a developer start accepts, the renderer demo included.</summary>
+    static List<string> SceneNames()
+    {
+        var previous = World.Current;
+        using var scratch = new World();
+        scratch.MakeCurrent();
+        GameScenes.RegisterAll();
+        var names = SceneManager.RegisteredNames.Append(DemoScene.Name).ToList();
+        previous?.MakeCurrent();
+        return names;
     }
 }

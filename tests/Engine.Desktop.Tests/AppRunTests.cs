@@ -35,6 +35,36 @@ public class AppRunTests : IDisposable
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
     }
 
+    [Fact]
+    public void A_bad_scene_is_refused_before_any_window_opens()
+    {
+        // No display at all: a window attempt would end in "No display" with code 1 instead.
+        var (code, output) = AppProcess.Run(false, psi => psi.Environment.Remove("DISPLAY"), "--scene", "No Such Scene", "--data-dir", dir);
+        Assert.True(code == 2, output);
+        Assert.Contains("no scene named 'No Such Scene'", output);
+        Assert.Contains("\"Wash It\"", output);
+    }
+
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        // file, content, what is kept aside
+        { "preferences.json", "{\"zz\": \"\\ud800\"}", "preferences.json.corrupt" },
+        { "preferences.json", "{\"PREF_IDCU\": 5, \"PREF_REFERRER\": \"x\"}", null },
+        { "playerData.json", "{\"level\": 4}", "playerData.json.bad" },
+        { "playerData.json", "{\"Level\": 3, \"isPlayingSceneName\": \"No Such Scene\"}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_launch_on_a_damaged_file_plays_and_quits_with_code_zero(string file, string content, string keptAside)
+    {
+        File.WriteAllText(Path.Combine(dir, file), content);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "400", "--data-dir", dir);
+        Assert.True(code == 0, output);
+        if (keptAside != null) Assert.Equal(content, File.ReadAllText(Path.Combine(dir, keptAside)));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "the quit saved a record");
+    }
+
     public static TheoryData<string, string> UnusableDataDirectories => new()
     {
         { "a file", "file" },
