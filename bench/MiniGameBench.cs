@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Match Socks (eight pairs, two irons): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece, Match Socks (eight pairs, two irons) and Color Sort (a random deal): time and allocation per frame";
 
     public void Run()
     {
@@ -16,6 +16,7 @@ public sealed class MiniGameBench : IBench
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
         Scene(MatchSocksScene.Name, d => d.matchLevel = 4);
+        Scene(ColorSortScene.Name, d => d.colorSortLevel = 3);
     }
 
     static void Scene(string name, Action<PlayerData> setup)

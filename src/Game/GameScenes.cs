@@ -15,5 +15,6 @@ public static class GameScenes
         SceneManager.Register(SortPantsScene.Name, SortPantsScene.Build);
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
         SceneManager.Register(MatchSocksScene.Name, MatchSocksScene.Build);
+        SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
     }
 }

@@ -11,6 +11,7 @@ public static class AutoplayStrategies
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
         [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
+        [ColorSortScene.Name] = () => new ColorSortStrategy(),
     };
 
     static readonly object gate = new();

@@ -13,10 +13,6 @@ public static class MatchSocksScene
 {
     public const string Name = HelperManager.MatchSocks;
 
-    /// <summary>Half the view's height in world units: 100 canvas units per world unit.</summary>
-    public const float ViewHalfHeight = 9.6f;
-    /// <summary>World units per scaled drag pixel (the drag relay measures on the 1920-high reference screen).</summary>
-    public const float DragScale = 2f * ViewHalfHeight / 1920f;
     /// <summary>How fast a held sock catches up with the pointer: a third of the way each frame.</summary>
     public const float Dampening = 25f;
 
@@ -84,7 +80,7 @@ public static class MatchSocksScene
         int len = PairCount(stage);
         int first = FirstRow(len);
 
-        SceneKit.Camera(new Vector3(0, 0, -20), Vector3.Zero, Palette.Wall, true, ViewHalfHeight);
+        FrontView.Camera();
         SceneKit.Sun(new Vector3(40, -25, 0));
         Backdrop();
 
@@ -124,8 +120,7 @@ public static class MatchSocksScene
         foreach (var at in Irons(stage)) Iron(at);
 
         var ui = Ui.Canvas("Match Socks UI");
-        var count = Ui.Label(ui, "Pair Count", "", 54, Palette.TextLight, Ui.Top, new Vector2(0, -345), new Vector2(700, 80), outline: 4);
-        count.gameObject.AddComponent(new PairCountLabel { level = level, label = count });
+        CountLabel.Under(ui, "Pair Count", () => level.clearIndex.Count, n => n >= level.Len ? "All paired!" : $"{n} of {level.Len} pairs");
         var hint = Hint(ui);
 
         new GameObject("Stage Manager").AddComponent(new MatchStageManager
@@ -203,7 +198,7 @@ public static class MatchSocksScene
         {
             controllerIndex = c,
             level = level,
-            Multiplier = DragScale,
+            Multiplier = FrontView.DragScale,
             Dampening = Dampening,
         });
     }
@@ -217,9 +212,7 @@ public static class MatchSocksScene
 
     static GameObject Hint(GameObject ui)
     {
-        var g = Ui.Group(ui, "Hint", Ui.Bottom, new Vector2(0, Ui.AboveBanner(110f)), new Vector2(1000, 110));
-        Ui.Image(g, "Card", Art.Flat, Palette.Ink.WithAlpha(0.6f), Ui.Center, Vector2.Zero, new Vector2(980, 110));
-        Ui.Label(g, "Text", "Hang each sock beside its twin", 52, Palette.TextLight, Ui.Center, new Vector2(50, 0), new Vector2(860, 100), outline: 3);
+        var g = FrontView.HintCard(ui, "Hang each sock beside its twin", 52, textOffset: 50);
         var hand = Ui.Image(g, "Hand", Icons.Hand, Color.white, Ui.Left, new Vector2(80, 0), new Vector2(80, 100));
         hand.gameObject.AddComponent(new Bob { amplitude = 10f, speed = 5f });
         g.SetActive(false);
