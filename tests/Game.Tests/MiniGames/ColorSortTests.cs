@@ -209,6 +209,19 @@ public class ColorSortTests
         Assert.Same(spare1, blue.colorsortColliderPos);
         AssertMarkersMatchTheTies(m);
 
+        // Let go beside hanger A after a way round its free slot: the glide home to A's left slot crosses the right
+        // one (and claims it for a moment), and the tie still ends on its own slot, holding it.
+        var aLeft = Slot(m, 0);
+        var aRight = Slot(m, 1);
+        var onA = TieOn(m, aLeft);
+        Assert.False(aRight.isCollider);
+        var body = BodyOf(aLeft);
+        Drag(run, onA, new[] { new Vector3(body.X, 0, 0), new Vector3(-1.7f, 0, 0), new Vector3(-1.7f, body.Y, 0) }, framesPerLeg: 12, hold: 15);
+        Assert.Same(aLeft, onA.colorsortColliderPos);
+        Assert.True(Vector3.Distance(aLeft.transform.position + new Vector3(0, 0, ColorSortController.Lift), onA.transform.position) < 1e-3f);
+        Assert.False(aRight.isCollider);
+        AssertMarkersMatchTheTies(m);
+
         // Touching two free slots: it lands on the second and the first is free again.
         var free = m.posNine.Select(t => t.GetComponent<ColorsortColliderPos>()).Where(s => !s.isCollider).Take(2).ToArray();
         Assert.Equal(2, free.Length);
