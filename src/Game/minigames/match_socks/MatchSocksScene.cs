@@ -40,8 +40,8 @@ public static class MatchSocksScene
     {
         <= 0 => Array.Empty<Vector3>(),
         <= 2 => new[] { new Vector3(-ColumnGap, 1.5f, 0), new Vector3(ColumnGap, 1.5f, 0) },
-        3 => new[] { new Vector3(0, -0.55f, 0) },
-        _ => new[] { new Vector3(-ColumnGap, -0.55f, 0), new Vector3(ColumnGap, -0.55f, 0) },
+        3 => new[] { new Vector3(0, -0.35f, 0) },
+        _ => new[] { new Vector3(-ColumnGap, -0.35f, 0), new Vector3(ColumnGap, -0.35f, 0) },
     };
 
     static float ColumnX(int i, int count) => (i - (count - 1) / 2f) * ColumnGap;
