@@ -8,12 +8,12 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece, Match Socks (eight pairs, two irons) and Color Sort (a random deal): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Match Socks (eight pairs, two irons) and Color Sort (a random deal): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
-        Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
+        Scene(SortPantsScene.Name, d => d.classifyLevel = SortPantsScene.FairestStage);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
         Scene(MatchSocksScene.Name, d => d.matchLevel = 4);
         Scene(ColorSortScene.Name, d => d.colorSortLevel = 3);

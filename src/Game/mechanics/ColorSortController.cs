@@ -7,7 +7,7 @@ namespace SpinCycle.Game;
 /// A tie of the colour-sort hangers. Drag moves it only while it is pressed; on its way it claims the free slots it
 /// touches, and on release it settles on the last one it claimed (or back on its own).
 /// </summary>
-public class ColorSortController : FingerDragCore
+public class ColorSortController : PressGatedDrag
 {
     public const string SlotTag = "Player";
     public const string Layer = "ColorSort";
@@ -15,8 +15,6 @@ public class ColorSortController : FingerDragCore
     public const float Lift = 1f;
     public const float LiftTime = 0.1f, SettleTime = 0.3f;
 
-    /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
-    public bool isTouch;
     /// <summary>The tie belongs to a clear hanger: press and release are ignored from then on.</summary>
     public bool isEffect;
     /// <summary>World position of the claimed slot.</summary>
@@ -27,8 +25,6 @@ public class ColorSortController : FingerDragCore
     public GameObject colliderObject;
     /// <summary>The claimed slot.</summary>
     public ColorsortColliderPos colorsortColliderPos;
-
-    protected override bool DragGateOpen => isTouch;
 
     protected override void Start()
     {

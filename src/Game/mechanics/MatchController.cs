@@ -7,15 +7,13 @@ namespace SpinCycle.Game;
 /// A piece (a sock) of the match-pairs mini-game. Drag moves it only while it is pressed; released over a slot it
 /// snaps there, and it counts as matched when that slot's number is the one its deal gave it.
 /// </summary>
-public class MatchController : FingerDragCore
+public class MatchController : PressGatedDrag
 {
     public const string SlotTag = "Match";
     public const string HurdleTag = "Hurdle";
     /// <summary>How long a piece that touched an obstacle takes to glide back to where it was dealt.</summary>
     public const float ReturnTime = 0.3f;
 
-    /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
-    public bool isTouch;
     /// <summary>No behaviour.</summary>
     public bool isCollider;
     /// <summary>This piece's number c.</summary>
@@ -27,8 +25,6 @@ public class MatchController : FingerDragCore
     public GameObject colliderObject;
     /// <summary>Where the piece was on its first frame (where it was dealt).</summary>
     public Vector3 starPos;
-
-    protected override bool DragGateOpen => isTouch;
 
     protected override void Start() => starPos = transform.position;
 

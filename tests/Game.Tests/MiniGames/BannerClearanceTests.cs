@@ -25,7 +25,7 @@ public class BannerClearanceTests
     [InlineData(WashItScene.Name, "Pill")]
     [InlineData(MatchSocksScene.Name, "Hint")]
     [InlineData(ColorSortScene.Name, "Hint")]
-    public void BottomUiSitsAboveTheBanner(string scene, string element)
+    public void Bottom_ui_sits_above_the_banner(string scene, string element)
     {
         using var run = MiniGameRun.Start(scene);
         var go = GameObject.Find(element);
@@ -41,7 +41,7 @@ public class BannerClearanceTests
     }
 
     [Fact]
-    public void TheShirtTrayClearsItsHint()
+    public void The_shirt_tray_clears_its_hint()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name);
         var hint = GameObject.Find("Hint").Rect();

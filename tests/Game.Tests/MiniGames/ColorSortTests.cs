@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -55,7 +56,7 @@ public class ColorSortTests
     }
 
     [Fact]
-    public void TheFirstPlayDealsTheTutorialShowsTheGuideForFiveSecondsAndIsWonOnce()
+    public void The_first_play_deals_the_tutorial_shows_the_guide_for_five_seconds_and_is_won_once()
     {
         using var run = MiniGameRun.Start(ColorSortScene.Name);
         var m = Manager();
@@ -93,7 +94,7 @@ public class ColorSortTests
     [InlineData(1, 1234)]
     [InlineData(4, 5)]
     [InlineData(30, 77)]
-    public void LaterPlaysDealTwoOfEachColourOnSixSlotsAndAreWonOnce(int colorSortLevel, int seed)
+    public void Later_plays_deal_two_of_each_colour_on_six_slots_and_are_won_once(int colorSortLevel, int seed)
     {
         using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel, seed);
         var m = Manager();
@@ -114,7 +115,7 @@ public class ColorSortTests
     }
 
     [Fact]
-    public void ADealThatPairsAHangerClearsItWithNoOneTouchingIt()
+    public void A_deal_that_pairs_a_hanger_clears_it_with_no_one_touching_it()
     {
         for (int seed = 1; ; seed++)
         {
@@ -131,13 +132,13 @@ public class ColorSortTests
             run.Host.RunSeconds(2);
             Assert.All(paired, h => Assert.True(h.isLineClear));
             Assert.All(paired.SelectMany(h => h.slots), s =>
-                Assert.True(Vector3.Distance(TieOn(m, s).transform.position, s.transform.position + new Vector3(0, 0, ColorSortController.Lift)) < 1e-3f));
+                Near(s.transform.position + new Vector3(0, 0, ColorSortController.Lift), TieOn(m, s).transform.position));
             return;
         }
     }
 
     [Fact]
-    public void ATiePassingOverItsPartnersHangerDoesNotClearItButHeldStillItDoesWithTheFingerDown()
+    public void A_tie_passing_over_its_partners_hanger_does_not_clear_it_but_held_still_it_does_with_the_finger_down()
     {
         using var run = MiniGameRun.Start(ColorSortScene.Name);
         var m = Manager();
@@ -186,14 +187,14 @@ public class ColorSortTests
         run.Host.RunSeconds(2);
         Assert.True(m.hangerCollider[0].isLineClear);
         Assert.Same(aRight, blue.colorsortColliderPos);
-        Assert.True(Vector3.Distance(blue.transform.position, aRight.transform.position + new Vector3(0, 0, ColorSortController.Lift)) < 1e-3f);
+        Near(blue.transform.position, aRight.transform.position + new Vector3(0, 0, ColorSortController.Lift));
         Assert.Equal(Vector3.Zero, blue.transform.eulerAngles);
         AssertMarkersMatchTheTies(m);
         Assert.Single(m.clearList);
     }
 
     [Fact]
-    public void ReleaseSettlesOnTheLastFreeSlotTouchedOrBackOnItsOwn()
+    public void Release_settles_on_the_last_free_slot_touched_or_back_on_its_own()
     {
         using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = 0);
         var m = Manager();
@@ -201,11 +202,11 @@ public class ColorSortTests
         var spare1 = Slot(m, 6);
         var blue = TieOn(m, spare1);
         var home = spare1.transform.position + new Vector3(0, 0, ColorSortController.Lift);
-        Assert.True(Vector3.Distance(home, blue.transform.position) < 1e-3f);
+        Near(home, blue.transform.position);
 
         // Touching no free slot: back home, its marker hidden again.
         Drag(run, blue, new[] { BodyOf(spare1) + new Vector3(0, 2.4f, 0) });
-        Assert.True(Vector3.Distance(home, blue.transform.position) < 1e-3f, $"the tie is at {blue.transform.position}");
+        Near(home, blue.transform.position);
         Assert.Same(spare1, blue.colorsortColliderPos);
         AssertMarkersMatchTheTies(m);
 
@@ -218,7 +219,7 @@ public class ColorSortTests
         var body = BodyOf(aLeft);
         Drag(run, onA, new[] { new Vector3(body.X, 0, 0), new Vector3(-1.7f, 0, 0), new Vector3(-1.7f, body.Y, 0) }, framesPerLeg: 12, hold: 15);
         Assert.Same(aLeft, onA.colorsortColliderPos);
-        Assert.True(Vector3.Distance(aLeft.transform.position + new Vector3(0, 0, ColorSortController.Lift), onA.transform.position) < 1e-3f);
+        Near(aLeft.transform.position + new Vector3(0, 0, ColorSortController.Lift), onA.transform.position);
         Assert.False(aRight.isCollider);
         AssertMarkersMatchTheTies(m);
 
@@ -227,7 +228,7 @@ public class ColorSortTests
         Assert.Equal(2, free.Length);
         Drag(run, blue, new[] { BodyOf(free[0]), BodyOf(free[1]) }, framesPerLeg: 10, hold: 4);
         Assert.Same(free[1], blue.colorsortColliderPos);
-        Assert.True(Vector3.Distance(free[1].transform.position + new Vector3(0, 0, ColorSortController.Lift), blue.transform.position) < 1e-3f);
+        Near(free[1].transform.position + new Vector3(0, 0, ColorSortController.Lift), blue.transform.position);
         Assert.False(free[0].isCollider);
         Assert.False(spare1.isCollider);
         AssertMarkersMatchTheTies(m);

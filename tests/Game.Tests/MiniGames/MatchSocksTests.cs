@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -44,7 +45,7 @@ public class MatchSocksTests
     [InlineData(0, 1234)]
     [InlineData(3, 1234)]
     [InlineData(5, 99)]
-    public void HangingEverySockBesideItsTwinClearsThePlayOnce(int matchLevel, int seed)
+    public void Hanging_every_sock_beside_its_twin_clears_the_play_once(int matchLevel, int seed)
     {
         using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = matchLevel, seed);
         var level = Level();
@@ -83,7 +84,7 @@ public class MatchSocksTests
     }
 
     [Fact]
-    public void ASockCountsOnlyOnItsOwnSlotOnceAndComesOffAgain()
+    public void A_sock_counts_only_on_its_own_slot_once_and_comes_off_again()
     {
         using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = 2);
         var level = Level();
@@ -93,7 +94,7 @@ public class MatchSocksTests
         // Released over nothing: it stays where the drag left it and nothing counts.
         var loose = place + new Vector3(0.4f, 1.2f, 0);
         Carry(run, sock, loose);
-        Assert.True(Vector3.Distance(loose, sock.transform.position) < 0.05f, "a sock released over nothing moved on");
+        Near(loose, sock.transform.position, 0.05f);
         Assert.Empty(level.clearIndex);
 
         // A wrong slot: it snaps there, with no count and no badge.
@@ -129,7 +130,7 @@ public class MatchSocksTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void ASockThatTouchesAHotIronGlidesBackToWhereItWasDealt(int matchLevel)
+    public void A_sock_that_touches_a_hot_iron_glides_back_to_where_it_was_dealt(int matchLevel)
     {
         using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = matchLevel);
         var level = Level();
@@ -148,10 +149,10 @@ public class MatchSocksTests
         // The finger keeps moving; the dropped sock does not follow it.
         h.MoveTo(run.ScreenOf(into + new Vector3(1, 1, 0)));
         h.RunFrames(5);
-        Assert.True(Vector3.Distance(dealt, sock.transform.position) < 1e-3f, $"the sock is at {sock.transform.position}, not back at {dealt}");
+        Near(dealt, sock.transform.position);
         h.Release();
         h.RunFrames(5);
-        Assert.True(Vector3.Distance(dealt, sock.transform.position) < 1e-3f);
+        Near(dealt, sock.transform.position);
         Assert.Empty(level.clearIndex);
     }
 
@@ -162,7 +163,7 @@ public class MatchSocksTests
     [InlineData(3, 6, true)]
     [InlineData(4, 8, true)]
     [InlineData(12, 8, true)]
-    public void TheSecondLineComesFromTheFourthPlayAndEverySockHasAShownTwin(int matchLevel, int pairs, bool secondLine)
+    public void The_second_line_comes_from_the_fourth_play_and_every_sock_has_a_shown_twin(int matchLevel, int pairs, bool secondLine)
     {
         using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = matchLevel);
         var stage = GameObject.FindObjectOfType<MatchStageManager>();

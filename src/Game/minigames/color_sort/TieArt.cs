@@ -50,9 +50,10 @@ public static class TieArt
                 }
                 break;
             default:
+                Span<Vector2> d = stackalloc Vector2[4];
                 for (float y = 80; y < 340; y += 46)
                 {
-                    Span<Vector2> d = stackalloc Vector2[] { new(80, y - 16), new(92, y), new(80, y + 16), new(68, y) };
+                    d[0] = new(80, y - 16); d[1] = new(92, y); d[2] = new(80, y + 16); d[3] = new(68, y);
                     c.FillPolygon(d, Pattern);
                 }
                 break;

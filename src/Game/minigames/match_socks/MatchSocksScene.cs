@@ -72,11 +72,10 @@ public static class MatchSocksScene
         return order;
     }
 
-    public static void Build() =>
-        Build(StageCounter.Stage(DataSLManager.instance?.playerData.matchLevel ?? 0, "matchLevel"));
-
-    public static void Build(int stage)
+    /// <summary>Builds the play for a stored <c>matchLevel</c> (a damaged, negative one plays the first stage).</summary>
+    public static void Build(int matchLevel)
     {
+        int stage = StageCounter.Stage(matchLevel, "matchLevel");
         int len = PairCount(stage);
         int first = FirstRow(len);
 
