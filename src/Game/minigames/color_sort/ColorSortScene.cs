@@ -140,7 +140,7 @@ public static class ColorSortScene
     {
         var g = Ui.Group(ui, "Guide", Vector2.Zero, from, new Vector2(10, 10));
         Ui.Image(g, "Hand", Icons.Hand, Color.white, Ui.Center, new Vector2(20, -70), new Vector2(120, 150));
-        g.AddComponent(new GuideSwipe { from = from, to = to });
+        g.AddComponent(new CanvasSwipe { from = from, to = to });
         g.SetActive(false);
         return g;
     }

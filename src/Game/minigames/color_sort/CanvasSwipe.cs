@@ -3,8 +3,8 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
-/// <summary>Slides a UI pointer from one canvas point to another again and again, showing a drag to make.</summary>
-public class GuideSwipe : Behaviour
+/// <summary>Slides a UI pointer from one canvas point to another again and again, showing a drag to make (the canvas twin of Plug In's world-space <see cref="GuideSwipe"/>).</summary>
+public class CanvasSwipe : Behaviour
 {
     public Vector2 from, to;
     public float moveTime = 1.1f, holdTime = 0.4f;
