@@ -193,6 +193,7 @@ public static class MatchSocksScene
         go.AddComponent(new BoxCollider { size = SockBox, isTrigger = true });
         var face = SceneKit.Flat("Cloth", go, SockArt.Sock(c), Vector3.Zero, SockArt.PixelsPerUnit, 5);
         face.color = SockArt.Tint(c);
+        go.AddComponent(new HeldOnTop { face = face });
         return go.AddComponent(new MatchController
         {
             controllerIndex = c,
