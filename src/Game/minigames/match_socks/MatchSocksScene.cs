@@ -208,6 +208,9 @@ public static class MatchSocksScene
         var go = new GameObject("Hot Iron").At(at).Tagged(MatchController.HurdleTag);
         go.AddComponent(new BoxCollider { size = IronBox });
         SceneKit.Flat("Iron", go, SockArt.Iron, new Vector3(0, 0.1f, -0.1f), 160f, 4);
+        var steam = SceneKit.Burst("Steam", go, new Vector3(0, 0.5f, -0.6f), new[] { Palette.Suds, Palette.Steel }, 24, 2.5f, 0.35f);
+        steam.gravity = new Vector3(0, 2f, 0);
+        go.AddComponent(new IronPuff { steam = steam });
     }
 
     static GameObject Hint(GameObject ui)
