@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables) and Find Dirty (three ties): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons) and Color Sort (a random deal): time and allocation per frame";
 
     public void Run()
     {
@@ -19,6 +19,10 @@ public sealed class MiniGameBench : IBench
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
         // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
         Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
+        // Eight socks, two irons; the bot hangs them all in about 600 frames.
+        Scene(MatchSocksScene.Name, d => d.matchLevel = 4, lead: 10, playFrames: 500);
+        // A random deal of six ties; the bot's moves take about 300 frames.
+        Scene(ColorSortScene.Name, d => d.colorSortLevel = 3, lead: 10, playFrames: 250);
     }
 
     /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>
