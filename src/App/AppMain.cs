@@ -19,7 +19,7 @@ public static class AppMain
         }
         if (o.Help)
         {
-            Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory()));
+            Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory(), PracticeNames()));
             return 0;
         }
         if (o.Scene != null && !SceneNames().Contains(o.Scene))
@@ -27,6 +27,13 @@ public static class AppMain
             // Refused before any window opens or any file is touched.
             var names = SceneNames().Select(n => $"\"{n}\"");
             Console.Error.WriteLine($"SpinCycle: --scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
+            return CommandLine.UsageExitCode;
+        }
+
+        if (o.Practice != null && !PracticeNames().Contains(o.Practice))
+        {
+            var names = PracticeNames().Select(n => $"\"{n}\"");
+            Console.Error.WriteLine($"SpinCycle: --practice: no mini-game named '{o.Practice}'. Mini-games: {string.Join(", ", names)}");
             return CommandLine.UsageExitCode;
         }
 
@@ -117,17 +124,22 @@ public static class AppMain
             return;
         }
         GameScenes.RegisterAll();
-        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
+        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, PracticeScene = o.Practice, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
     }
 
     /// <summary>Every scene a developer start accepts, the renderer demo included.</summary>
-    static List<string> SceneNames()
+    static List<string> SceneNames() => WithScenes(() => SceneManager.RegisteredNames.Append(DemoScene.Name).ToList());
+
+    /// <summary>The mini-games --practice accepts: those of this build.</summary>
+    static List<string> PracticeNames() => WithScenes(PracticeGames.Registered);
+
+    static List<string> WithScenes(Func<List<string>> read)
     {
         var previous = World.Current;
         using var scratch = new World();
         scratch.MakeCurrent();
         GameScenes.RegisterAll();
-        var names = SceneManager.RegisteredNames.Append(DemoScene.Name).ToList();
+        var names = read();
         previous?.MakeCurrent();
         return names;
     }

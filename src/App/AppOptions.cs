@@ -5,6 +5,7 @@ public sealed class AppOptions
 {
     public string DataDir;
     public string Scene;
+    public string Practice;
     public bool Headless;
     public bool Autoplay;
     public int? Levels;

@@ -27,6 +27,8 @@ public static class CommandLine
             (o, v) => o.DataDir = NotEmpty("--data-dir", v)),
         new("--scene", "NAME", "start in that scene (the first scene's services are still created; the splash is skipped)",
             (o, v) => o.Scene = NotEmpty("--scene", v)),
+        new("--practice", "NAME", "practise that mini-game straight away, outside the level loop (progress is left as it is)",
+            (o, v) => o.Practice = NotEmpty("--practice", v)),
         new("--headless", null, "no window: 1/60 s per frame, as fast as possible", (o, _) => o.Headless = true),
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
@@ -66,6 +68,7 @@ public static class CommandLine
             opt.Apply(o, value);
         }
         if (o.Help) return o;
+        if (o.Practice != null && o.Scene != null) throw new CommandLineException("--practice and --scene both choose the first scene; give one of them");
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay (it counts the levels the built-in player clears)");
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && o.Frames == null) throw new CommandLineException("--screenshot needs --frames N (the last frame is written)");
@@ -77,6 +80,7 @@ public static class CommandLine
     /// <summary>The keys a player and a developer can use in the window.</summary>
     public static readonly (string key, string what)[] Keys =
     {
+        ("Esc", "pause menu: resume, practice, settings, quit (Esc again resumes)"),
         ("F3", "frame statistics overlay on/off"),
         ("F11", "full screen on/off"),
         ("Space (held)", "a screenshot of every frame into the data folder"),
@@ -84,7 +88,7 @@ public static class CommandLine
     };
 
     /// <summary>The options; with <paramref name="scenes"/> and <paramref name="dataDirectory"/>, also what --scene accepts, the keys and the data folder.</summary>
-    public static string Usage(IEnumerable<string> scenes = null, string dataDirectory = null)
+    public static string Usage(IEnumerable<string> scenes = null, string dataDirectory = null, IEnumerable<string> practice = null)
     {
         var sb = new StringBuilder("Usage: SpinCycle [options]\n\nOptions:\n");
         foreach (var o in Options)
@@ -96,6 +100,11 @@ public static class CommandLine
         {
             sb.Append("\nScenes for --scene:\n");
             foreach (var n in scenes) sb.Append("  \"").Append(n).Append("\"\n");
+        }
+        if (practice != null)
+        {
+            sb.Append("\nMini-games for --practice:\n");
+            foreach (var n in practice) sb.Append("  \"").Append(n).Append("\"\n");
         }
         sb.Append("\nKeys:\n");
         foreach (var (key, what) in Keys) sb.Append("  ").Append(key.PadRight(20)).Append(' ').Append(what).Append('\n');

@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     SceneRenderer scene;
     UiRenderer ui;
     GamepadHaptics haptics;
+    RaylibAudio audio;
     Supersampler supersampler;
     GameViewport viewport;
     bool windowOpen, paused, showOverlay;
@@ -58,7 +59,6 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         fonts = new FontSet();
         textures = new TextureStore(fonts);
@@ -70,6 +70,10 @@ public sealed class DesktopHost : IDisposable
             (l, r, d) => Raylib.SetGamepadVibration(0, l, r, d), () => clock.Elapsed.TotalSeconds);
         Platform.Haptics = haptics;
         Platform.CaptureScreenshot = QueueScreenshot;
+        Platform.Window = new RaylibWindow();
+        audio = new RaylibAudio();
+        World.audio.Output = audio;
+        if (options.Fullscreen) Platform.Window.Fullscreen = true;
         if (options.Icon != null) SetWindowIcon(options.Icon);
         if (Supersampler.WindowHasMultisampling()) Log.Info("Anti-aliasing: multisampling");
         else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
@@ -167,7 +171,7 @@ public sealed class DesktopHost : IDisposable
 
     void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
     }
 
@@ -289,6 +293,9 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) return;
         Platform.CaptureScreenshot = _ => false;
         if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
+        if (Platform.Window is RaylibWindow) Platform.Window = new NoWindow();
+        if (World.audio.Output == audio) World.audio.Output = null;
+        audio?.Dispose();
         supersampler?.Dispose();
         scene?.Dispose();
         shader?.Dispose();

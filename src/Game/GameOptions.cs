@@ -5,6 +5,8 @@ public sealed class GameOptions
 {
     /// <summary>A scene to open straight away instead of the current level's, with the splash skipped (developers).</summary>
     public string StartScene;
+    /// <summary>A mini-game to practise straight away (outside the level loop), with the splash skipped.</summary>
+    public string PracticeScene;
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay;
     /// <summary>With <see cref="Autoplay"/>: quit after this many cleared levels (0 = play on).</summary>

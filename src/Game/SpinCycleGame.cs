@@ -23,7 +23,11 @@ public static class SpinCycleGame
         world.services.Set(options.Autoplay ? new AutoplayBot(world, options.Levels) : null);
         if (!string.IsNullOrEmpty(options.StartScene) && !SceneManager.IsRegistered(options.StartScene))
             Log.Error($"No scene named '{options.StartScene}'; starting at the current level instead");
+        if (!string.IsNullOrEmpty(options.PracticeScene) && !SceneManager.IsRegistered(options.PracticeScene))
+            Log.Error($"No mini-game named '{options.PracticeScene}' to practise; starting at the current level instead");
         GameServices.Install(world, options.SendReports);
+        GameSettings.ApplyAtStart();
+        GameSounds.Install();
         SceneManager.LoadScene(FirstScene);
     }
 }

@@ -23,12 +23,16 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int screenWidth = 540, int screenHeight = 960, int? seed = null, string dataDirectory = null)
     {
         World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        World.audio.Output = Audio = new AudioRecorder(World);
         if (seed.HasValue) GameRandom.InitState(seed.Value);
         previousDataDirectory = Platform.DataDirectoryOverride;
         if (dataDirectory == null) dataDirectory = ownDataDirectory = Directory.CreateTempSubdirectory("spincycle-headless-").FullName;
         Platform.SetDataDirectory(dataDirectory);
         Preferences.Reset();
     }
+
+    /// <summary>What the world played: every cue by frame, and the music track.</summary>
+    public AudioRecorder Audio { get; }
 
     /// <summary>Game seconds since start (scaled).</summary>
     public float GameTime => (float)World.time.time;

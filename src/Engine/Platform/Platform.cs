@@ -140,6 +140,8 @@ public static class Platform
 
     /// <summary>Haptic patterns go here; the desktop host maps them to gamepad rumble.</summary>
     public static IHaptics Haptics = new NoHaptics();
+    /// <summary>The window's switches; the desktop host puts in the real one.</summary>
+    public static IWindowControl Window = new NoWindow();
 
     /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
     public static Func<string, bool> CaptureScreenshot = _ => false;

@@ -31,6 +31,9 @@ public static class Ui
         return go;
     }
 
+    /// <summary>Every press a button takes gives the soft tap.</summary>
+    static readonly Action PressSound = static () => GameSounds.Play(GameSounds.Tap);
+
     public static RectTransform Rect(this GameObject go) => (RectTransform)go.transform;
 
     /// <summary>An empty UI object placed in its parent.</summary>
@@ -78,6 +81,7 @@ public static class Ui
     {
         var img = Image(parent, name, sprite, color, anchor, position, size, raycast: true);
         var b = img.gameObject.AddComponent(new Button { targetGraphic = img });
+        b.onClick.AddListener(PressSound);
         b.onClick.AddListener(onClick);
         return b;
     }
@@ -104,6 +108,7 @@ public static class Ui
         rt.anchoredPosition = Vector2.Zero;
         var img = go.AddComponent(new Image { color = Color.clear, raycastTarget = true });
         var button = go.AddComponent(new Button { targetGraphic = img, pressedScale = 1f });
+        button.onClick.AddListener(PressSound);
         button.onClick.AddListener(onTap);
         return button;
     }

@@ -67,6 +67,12 @@ public sealed class AutoplayBot : IDisposable
             Log.Info($"Autoplay: {LevelsCleared} level(s) cleared and the next level is loading; quitting");
             Application.Quit();
         }
+        if (!quitting && levelsToPlay > 0 && HelperManager.instance is { practising: true } hm && hm.practiceClears >= levelsToPlay)
+        {
+            quitting = true;
+            Log.Info($"Autoplay: {hm.practiceClears} practice play(s) cleared; quitting");
+            Application.Quit();
+        }
         if (!quitting && GaveUp == null) WatchForDeadEnd();
     }
 

@@ -113,7 +113,9 @@ public class DataSLManager : Behaviour
         }
         Normalise(playerData);
         string text;
-        try { text = JsonSerializer.Serialize(playerData, json); }
+        // While a mini-game is practised the record as it was before is what is kept.
+        var record = HelperManager.instance?.RecordToSave(playerData) ?? playerData;
+        try { text = JsonSerializer.Serialize(record, json); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Progress not saved: the record cannot be written as JSON ({e.Message}); it stays in memory");

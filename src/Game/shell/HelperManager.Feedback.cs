@@ -24,6 +24,7 @@ public partial class HelperManager
                 .OnComplete(CoroutineActive);
         }
         particle?.Play();
+        GameSounds.Play(GameSounds.Chime);
         ShowCaption(effectFont, randomEffectFont);
         Score();
     }
@@ -42,6 +43,7 @@ public partial class HelperManager
                 .OnComplete(NotCoroutineActive);
         }
         notParticle?.Play();
+        GameSounds.Play(GameSounds.Bump);
         ShowCaption(NotEffectFont, randomNotEffect);
     }
 
@@ -106,11 +108,13 @@ public partial class HelperManager
                 .Join(scoreText.TweenColor(scoreTextOriginaColor, 0.3f))
                 .SetEase(Ease.Linear);
         }
+        GameSounds.Play(GameSounds.Coin, 0.8f);
         ScoreComplete();
     }
 
     public void ScoreComplete()
     {
+        if (practising) return; // practice plays for fun: the score stays as the levels made it
         // Saturates: a score at its ceiling stays there rather than turning negative.
         Data.playerScore = (int)Math.Min((long)Data.playerScore + ScoreAmounts[GameRandom.Range(0, ScoreAmounts.Length)], int.MaxValue);
         if (scoreText != null) scoreText.text = Data.playerScore.ToString(CultureInfo.InvariantCulture);
@@ -124,7 +128,13 @@ public partial class HelperManager
     {
         if (effectImage != null) effectImage.fillAmount = 0;
         skipButton?.SetBool("Action", false);
+        clearPending = true;
         yield return particleEffectDelay;
+        if (practising)
+        {
+            yield return PracticeClear();
+            yield break;
+        }
         SuccessHapTic();
         foreach (var p in clearParticleEffect) p?.gameObject.SetActive(true);
         var d = Data;
@@ -136,6 +146,8 @@ public partial class HelperManager
         vibrationButton?.gameObject.SetActive(false);
         retryButton?.gameObject.SetActive(false);
         clearButton?.SetActive(true);
+        clearPending = false;
+        GameSounds.Play(GameSounds.Fanfare);
         NextSceneName();
         // Kept at once: a crash or a kill from here on loses at most the level now in play.
         DataSLManager.instance?.DataSave();

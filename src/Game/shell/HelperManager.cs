@@ -113,6 +113,9 @@ public partial class HelperManager : Behaviour
     {
         NextSceneName();
         PlayerLevel();
+        // A start with --practice: practice from the first frame, so not even the launch's "try" is sent.
+        var launchPractice = SpinCycleGame.Options.PracticeScene;
+        if (!string.IsNullOrEmpty(launchPractice) && SceneManager.IsRegistered(launchPractice)) BeginPractice(launchPractice);
         StartScore();
         StartHaptic();
     }
@@ -157,13 +160,13 @@ public partial class HelperManager : Behaviour
     public void StartScore()
     {
         if (scoreText != null) scoreText.text = Data.playerScore.ToString(CultureInfo.InvariantCulture);
-        FacebookManager.instance?.TryStage(Data.Level, Data.isPlayingSceneName);
+        if (!practising) FacebookManager.instance?.TryStage(Data.Level, Data.isPlayingSceneName);
     }
 
     /// <summary>Shows the chosen mini-game's name in the title (bound to the moment a new level's scene appears).</summary>
     public void GameTextName()
     {
-        if (isPlayingName != null) isPlayingName.text = stageManager ?? "";
+        if (isPlayingName != null) isPlayingName.text = practiceScene ?? stageManager ?? "";
     }
 
     /// <summary>A new shuffle pass: every name of <see cref="miniGames"/> is appended and one is drawn (it stays listed).</summary>
@@ -211,6 +214,7 @@ public partial class HelperManager : Behaviour
     /// <summary>The skip button: a watched rewarded ad clears the level.</summary>
     public void Reward()
     {
+        if (practising) return; // a practice play has no level to skip
         if (stopEffectCoroutine != null) StopCoroutine(stopEffectCoroutine);
         var ads = AdsManager.instance;
         if (ads == null) { Log.Warning("No ad service: the skip button does nothing"); return; }
@@ -226,6 +230,12 @@ public partial class HelperManager : Behaviour
     /// <summary>The clear panel's next-level button.</summary>
     public void NextClear()
     {
+        if (practising)
+        {
+            // The panel stays under the practice screen: closing that screen shows this play's result again.
+            PauseMenu.instance?.OpenPractice();
+            return;
+        }
         foreach (var p in clearParticleEffect) p?.gameObject.SetActive(false);
         StartCoroutine(SkipButtonActive());
         SceneManager.LoadScene(LoadingScene);
@@ -236,7 +246,7 @@ public partial class HelperManager : Behaviour
 
     public void RetryFaceBookData()
     {
-        FacebookManager.instance?.TryStage(Data.Level, Data.isPlayingSceneName);
+        if (!practising) FacebookManager.instance?.TryStage(Data.Level, Data.isPlayingSceneName);
         SceneManager.LoadScene(Data.isPlayingSceneName);
     }
 
@@ -253,6 +263,6 @@ public partial class HelperManager : Behaviour
     public IEnumerator SkipButtonActive()
     {
         yield return skipButtonDelay;
-        skipButton?.SetBool("Action", true);
+        if (!practising) skipButton?.SetBool("Action", true);
     }
 }

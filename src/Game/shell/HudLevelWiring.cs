@@ -23,12 +23,13 @@ public class HudLevelWiring : Behaviour
 
     /// <summary>The thirteen mini-game scenes (every other scene is the shell's or a developer's).</summary>
     public static bool IsMiniGame(string scene) =>
-        scene != null && (LoadManager.LoadIndexTable.ContainsKey(scene) || scene == HelperManager.ButtonColor);
+        scene != null && (LoadManager.LoadIndexTable.ContainsKey(scene) || PracticeGames.IsMiniGame(scene));
 
     void OnSceneLoaded(Scene scene)
     {
         var hm = GetComponent<HelperManager>();
         if (hm == null || !IsMiniGame(scene.name)) return;
+        hm.MiniGameShown();
         hm.vibrationButton?.gameObject.SetActive(true);
         hm.retryButton?.gameObject.SetActive(true);
         hm.clearButton?.SetActive(false);

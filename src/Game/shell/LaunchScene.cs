@@ -29,7 +29,8 @@ public static class LaunchScene
 
         var options = SpinCycleGame.Options;
         bool devStart = !string.IsNullOrEmpty(options.StartScene) && SceneManager.IsRegistered(options.StartScene);
-        if (devStart) new GameObject("StartSceneOverride").With(new StartSceneOverride { sceneName = options.StartScene });
+        bool practiceStart = !string.IsNullOrEmpty(options.PracticeScene) && SceneManager.IsRegistered(options.PracticeScene);
+        if (devStart && !practiceStart) new GameObject("StartSceneOverride").With(new StartSceneOverride { sceneName = options.StartScene });
 
         // The pre-loader's first frame follows the level manager's (it loads the name chosen there) and comes
         // before the splash's, which may hand over at once on a developer start.
@@ -39,6 +40,8 @@ public static class LaunchScene
         Ui.Backdrop(splashCanvas, "Backdrop", Art.Sky, Color.white, raycast: true);
         var logo = Ui.Image(splashCanvas, "Logo", Logo.TitleCard, new Color(255, 255, 255, 0), Ui.Center, new System.Numerics.Vector2(0, 60),
             new System.Numerics.Vector2(Logo.Width, Logo.Height));
-        logo.gameObject.AddComponent(new TidewellSplash { skip = devStart });
+        logo.gameObject.AddComponent(new TidewellSplash { skip = devStart || practiceStart });
+
+        PauseScreens.Build();
     }
 }

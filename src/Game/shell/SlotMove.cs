@@ -136,7 +136,7 @@ public class SlotMove : Behaviour
                 HelperManager.instance?.SuccessHapTic();
                 yield break;
             }
-            HelperManager.instance?.LightHapTic();
+            HelperManager.instance?.ReelTick();
             yield return hapticTime;
         }
     }

@@ -1,0 +1,203 @@
+using System.Globalization;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// The pause menu over the game: Esc or the window losing focus opens it with the game frozen (time scale 0), Esc
+/// again or Resume closes it. Its pages are the menu itself, the settings and the practice screen; see
+/// <see cref="PauseScreens"/> for the layout.
+/// </summary>
+public class PauseMenu : Behaviour
+{
+    /// <summary>The live pause menu of the current world.</summary>
+    public static PauseMenu instance { get => Service<PauseMenu>.Current; set => Service<PauseMenu>.Current = value; }
+
+    public GameObject root, menuPage, settingsPage, practicePage;
+    public Button practiceButton;
+    public Text practiceHint;
+    public Text soundLabel, musicLabel;
+    public Button soundSwitch, musicSwitch, vibrationSwitch, fullscreenSwitch;
+    public Image soundBar, musicBar;
+    public Text practiceBackCaption;
+    public Image practiceBack;
+
+    float timeScaleBefore = 1f;
+
+    public bool IsOpen => root != null && root.activeSelf;
+
+    protected override void Awake()
+    {
+        if (instance != null && !instance.isDestroyed && instance != this) { GameObject.Destroy(gameObject); return; }
+        instance = this;
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (IsOpen) Resume();
+            else Open();
+        }
+        // Full screen switched with F11 is remembered like the menu's switch.
+        GameSettings.Follow(Platform.Window.Fullscreen);
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && !IsOpen) Open();
+    }
+
+    /// <summary>Opens the menu on its first page and freezes the game.</summary>
+    public void Open()
+    {
+        if (root == null) return;
+        if (!IsOpen)
+        {
+            timeScaleBefore = Time.timeScale;
+            Time.timeScale = 0;
+            root.SetActive(true);
+        }
+        Show(menuPage);
+    }
+
+    /// <summary>Closes the menu; the game runs on at the speed it had.</summary>
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        root.SetActive(false);
+        Time.timeScale = timeScaleBefore;
+    }
+
+    public void OpenSettings() { Open(); Show(settingsPage); }
+
+    /// <summary>The practice screen (also where a practice play's clear panel leads).</summary>
+    public void OpenPractice()
+    {
+        Open();
+        var hm = HelperManager.instance;
+        if (hm == null || !hm.CanStartPractice) { Show(menuPage); return; }
+        Show(practicePage);
+    }
+
+    public void Quit()
+    {
+        Log.Info("Quit from the pause menu");
+        Application.Quit();
+    }
+
+    /// <summary>Plays a mini-game from the practice screen.</summary>
+    public void Practise(string scene)
+    {
+        var hm = HelperManager.instance;
+        if (hm == null) return;
+        Resume();
+        hm.StartPractice(scene);
+    }
+
+    /// <summary>The practice screen's back button: out of practice to the level, or back to the menu.</summary>
+    public void PracticeBack()
+    {
+        var hm = HelperManager.instance;
+        if (hm != null && hm.practising)
+        {
+            Resume();
+            hm.LeavePractice();
+        }
+        else Show(menuPage);
+    }
+
+    public void BackToMenu() => Show(menuPage);
+
+    // ---- settings ---------------------------------------------------------------------------------
+    public void ToggleSound() { GameSettings.SoundOn = !GameSettings.SoundOn; Refresh(); }
+    public void ToggleMusic() { GameSettings.MusicOn = !GameSettings.MusicOn; Refresh(); }
+    public void SoundDown() => StepSound(-1);
+    public void SoundUp() => StepSound(+1);
+    public void MusicDown() => StepMusic(-1);
+    public void MusicUp() => StepMusic(+1);
+
+    void StepSound(int steps)
+    {
+        GameSettings.SoundVolume = GameSettings.Stepped(GameSettings.SoundVolume, steps);
+        if (!GameSettings.SoundOn && steps > 0) GameSettings.SoundOn = true;
+        Refresh();
+    }
+
+    void StepMusic(int steps)
+    {
+        GameSettings.MusicVolume = GameSettings.Stepped(GameSettings.MusicVolume, steps);
+        if (!GameSettings.MusicOn && steps > 0) GameSettings.MusicOn = true;
+        Refresh();
+    }
+
+    /// <summary>The same switch as the HUD's vibration button.</summary>
+    public void ToggleVibration()
+    {
+        HelperManager.instance?.VibrationActivationButton();
+        Refresh();
+    }
+
+    public void ToggleFullscreen()
+    {
+        GameSettings.Fullscreen = !Platform.Window.Fullscreen;
+        Refresh();
+    }
+
+    void Show(GameObject page)
+    {
+        menuPage?.SetActive(page == menuPage);
+        settingsPage?.SetActive(page == settingsPage);
+        practicePage?.SetActive(page == practicePage);
+        Refresh();
+    }
+
+    /// <summary>Every switch, bar and button shows the state it stands for.</summary>
+    public void Refresh()
+    {
+        SetSwitch(soundSwitch, GameSettings.SoundOn);
+        SetSwitch(musicSwitch, GameSettings.MusicOn);
+        SetSwitch(vibrationSwitch, GameSettings.VibrationOn);
+        SetSwitch(fullscreenSwitch, Platform.Window.Fullscreen);
+        SetVolume(soundLabel, soundBar, "Sound", GameSettings.SoundOn, GameSettings.SoundVolume);
+        SetVolume(musicLabel, musicBar, "Music", GameSettings.MusicOn, GameSettings.MusicVolume);
+
+        var hm = HelperManager.instance;
+        bool canPractise = hm != null && hm.CanStartPractice;
+        if (practiceButton != null)
+        {
+            practiceButton.interactable = canPractise;
+            if (practiceButton.targetGraphic is Image img) img.color = canPractise ? Palette.Lilac : Palette.Steel;
+        }
+        practiceHint?.gameObject.SetActive(!canPractise);
+        bool practising = hm != null && hm.practising;
+        if (practiceBackCaption != null)
+            practiceBackCaption.text = practising ? "Back to Level " + (DataSLManager.instance.playerData.Level + 1).ToString(CultureInfo.InvariantCulture) : "Back";
+        if (practiceBack != null) practiceBack.color = practising ? Palette.Mint : Palette.Sea;
+    }
+
+    static void SetSwitch(Button b, bool on)
+    {
+        if (b == null) return;
+        if (b.targetGraphic is Image img) img.color = on ? Palette.Mint : Palette.SteelDark;
+        var caption = b.GetComponentInChildren<Text>();
+        if (caption != null) caption.text = on ? "On" : "Off";
+    }
+
+    static void SetVolume(Text label, Image bar, string what, bool on, float volume)
+    {
+        int percent = (int)MathF.Round(volume * 100);
+        if (label != null) label.text = $"{what}  {percent.ToString(CultureInfo.InvariantCulture)}%";
+        if (bar != null)
+        {
+            bar.fillAmount = volume;
+            bar.color = on ? Palette.Sea : Palette.Steel;
+        }
+    }
+}
