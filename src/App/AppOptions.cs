@@ -6,6 +6,7 @@ public sealed class AppOptions
     public string DataDir;
     public string Scene;
     public string Practice;
+    public bool PauseMenu;
     public bool Headless;
     public bool Autoplay;
     public int? Levels;

@@ -29,6 +29,8 @@ public static class CommandLine
             (o, v) => o.Scene = NotEmpty("--scene", v)),
         new("--practice", "NAME", "practise that mini-game straight away, outside the level loop (progress is left as it is)",
             (o, v) => o.Practice = NotEmpty("--practice", v)),
+        new("--pause-menu", null, "open the pause menu over the first mini-game (for screenshots of the menu)",
+            (o, _) => o.PauseMenu = true),
         new("--headless", null, "no window: 1/60 s per frame, as fast as possible", (o, _) => o.Headless = true),
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",

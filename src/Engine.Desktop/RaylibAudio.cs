@@ -31,6 +31,13 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public RaylibAudio()
     {
         chunk = (short*)NativeMemory.Alloc(StreamChunk, sizeof(short));
+        // Where there is plainly nothing to play on, the sound library is not even asked: it would fill the
+        // console with its own complaints.
+        if (NoDeviceHere())
+        {
+            Log.Info("No audio device: the game plays on silently");
+            return;
+        }
         try
         {
             Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
@@ -45,6 +52,21 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     }
 
     public bool Ready => ready;
+
+    /// <summary>On Linux: no sound card playback device and no sound server to talk to.</summary>
+    static bool NoDeviceHere()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return false;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return false;
+            return !Directory.Exists("/dev/snd") || Directory.GetFiles("/dev/snd", "pcmC*p").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     public void Load(AudioClip clip)
     {

@@ -7,6 +7,8 @@ public sealed class GameOptions
     public string StartScene;
     /// <summary>A mini-game to practise straight away (outside the level loop), with the splash skipped.</summary>
     public string PracticeScene;
+    /// <summary>Open the pause menu as soon as the first mini-game shows (screenshots of the menu).</summary>
+    public bool OpenPauseMenu;
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay;
     /// <summary>With <see cref="Autoplay"/>: quit after this many cleared levels (0 = play on).</summary>

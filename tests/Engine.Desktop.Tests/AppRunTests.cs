@@ -26,6 +26,22 @@ public class AppRunTests : IDisposable
         Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!["Level"]);
     }
 
+    [Fact]
+    public void A_headless_practice_played_by_the_built_in_player_quits_with_the_progress_file_as_it_was()
+    {
+        var file = Path.Combine(dir, DataSLManager.FileName);
+        File.WriteAllText(file, "{\"Level\": 6, \"isPlayingSceneName\": \"T-shirt Piece\", \"playerScore\": 120, \"timingLevel\": 3}");
+        var before = JsonNode.Parse(File.ReadAllText(file))!;
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--practice", "Wash It", "--data-dir", dir, "--seed", "4");
+        Assert.True(code == 0, output);
+        Assert.Contains("practice play(s) cleared", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        var after = JsonNode.Parse(File.ReadAllText(file))!;
+        foreach (var key in new[] { "Level", "isPlayingSceneName", "playerScore", "timingLevel" })
+            Assert.Equal(before[key]!.ToJsonString(), after[key]!.ToJsonString());
+        var analytics = Path.Combine(dir, "analytics.jsonl");
+        if (File.Exists(analytics)) Assert.DoesNotContain(File.ReadAllLines(analytics), l => l.Contains("\"try\"") || l.Contains("\"clear\""));
+    }
+
     [Theory]
     [InlineData("--scene", "No Such Scene")]
     [InlineData("--wat")]
@@ -123,6 +139,27 @@ public class AppRunTests : IDisposable
         var colours = new HashSet<int>();
         for (int i = 0; i < px.Length; i += 4) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
         return colours.Count;
+    }
+
+    [WindowFact]
+    public void Window_draws_the_pause_menu_over_the_frozen_game()
+    {
+        var png = Path.Combine(dir, "pause.png");
+        var (code, output) = AppProcess.Run(true, "--scene", "Wash It", "--pause-menu", "--frames", "90", "--screenshot", png, "--data-dir", dir);
+        Assert.True(code == 0, output);
+        var (w, h, px) = PngReader.Read(png);
+        Assert.Equal((540, 960), (w, h));
+        // The menu's buttons, from the top: Resume (mint), Practice (lilac), Settings (sea blue), Quit (peach),
+        // each across the middle of the card; the game around the card is dimmed.
+        (int y, int r, int g, int b)[] buttons = { (345, 0x5F, 0xD4, 0xA8), (435, 0xA9, 0x8B, 0xFF), (525, 0x4F, 0xA8, 0xF0), (615, 0xFF, 0x9E, 0x7A) };
+        foreach (var (y, r, g, b) in buttons)
+        {
+            int o = (y * w + 150) * 4;
+            Assert.True(Math.Abs(px[o] - r) < 24 && Math.Abs(px[o + 1] - g) < 24 && Math.Abs(px[o + 2] - b) < 24,
+                $"at (150, {y}) ({px[o]}, {px[o + 1]}, {px[o + 2]}) is not the button colour ({r}, {g}, {b})");
+        }
+        int corner = (20 * w + 10) * 4;
+        Assert.True(px[corner] + px[corner + 1] + px[corner + 2] < 3 * 200, "the game around the menu is not dimmed");
     }
 
     [WindowFact]

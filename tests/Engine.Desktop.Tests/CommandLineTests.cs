@@ -25,6 +25,9 @@ public class CommandLineTests
         var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--levels", "3" });
         Assert.True(bot.Autoplay);
         Assert.Equal(3, bot.Levels);
+        var practice = CommandLine.Parse(new[] { "--practice", "Plug In", "--pause-menu" });
+        Assert.Equal("Plug In", practice.Practice);
+        Assert.True(practice.PauseMenu);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
         Assert.True(CommandLine.Parse(new[] { "--bogus", "--help" }.Skip(1).ToArray()).Help);
     }
@@ -47,6 +50,8 @@ public class CommandLineTests
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("ending in .png", "--frames", "5", "--screenshot", "a.jpg")]
+    [InlineData("--practice and --scene both choose", "--practice", "Wash It", "--scene", "Plug In")]
+    [InlineData("--practice needs a non-empty value", "--practice", "")]
     public void Mistakes_are_named_clearly(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -60,12 +65,15 @@ public class CommandLineTests
         Assert.All(CommandLine.Options, o => Assert.Contains(o.Name, usage));
         Assert.Contains("--size WxH", usage);
         Assert.Equal(2, AppMain.Run(new[] { "--frames", "many" }));
+        Assert.Equal(2, AppMain.Run(new[] { "--practice", "Ad Test", "--headless", "--frames", "1" }));
     }
 
     [Fact]
     public void Help_names_the_scenes_a_developer_start_accepts_the_keys_and_the_data_folder()
     {
-        var usage = CommandLine.Usage(new[] { "Wash It", "Sort Pants" }, "/some/where");
+        var usage = CommandLine.Usage(new[] { "Wash It", "Sort Pants" }, "/some/where", new[] { "Plug In" });
+        Assert.Contains("--practice:\n  \"Plug In\"", usage);
+        Assert.Contains("Esc", usage);
         Assert.Contains("\"Wash It\"", usage);
         Assert.Contains("\"Sort Pants\"", usage);
         Assert.All(CommandLine.Keys, k => Assert.Contains(k.key, usage));

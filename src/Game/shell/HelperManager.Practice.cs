@@ -69,6 +69,7 @@ public partial class HelperManager
         Data.isPlayingSceneName = scene;
         skipButton?.SetBool("Action", false);
         HidePanels();
+        if (levelText != null) levelText.text = "Practice";
         Log.Info($"Practising '{scene}'");
     }
 
@@ -76,10 +77,11 @@ public partial class HelperManager
     public void LeavePractice()
     {
         if (!practising) return;
-        RestoreProgress();
         practiceScene = null;
+        RestoreProgress();
         practiceKept = null;
         HidePanels();
+        PlayerLevel();
         if (scoreText != null) scoreText.text = Data.playerScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info($"Practice over; back to level {Data.Level + 1} ('{Data.isPlayingSceneName}')");
         SceneManager.LoadScene(Data.isPlayingSceneName);

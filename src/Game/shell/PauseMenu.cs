@@ -23,6 +23,7 @@ public class PauseMenu : Behaviour
     public Image practiceBack;
 
     float timeScaleBefore = 1f;
+    Action<Scene> openOnFirstMiniGame;
 
     public bool IsOpen => root != null && root.activeSelf;
 
@@ -31,11 +32,23 @@ public class PauseMenu : Behaviour
         if (instance != null && !instance.isDestroyed && instance != this) { GameObject.Destroy(gameObject); return; }
         instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
+        if (SpinCycleGame.Options.OpenPauseMenu)
+        {
+            openOnFirstMiniGame = scene =>
+            {
+                if (!PracticeGames.IsMiniGame(scene.name)) return;
+                SceneManager.sceneLoaded -= openOnFirstMiniGame;
+                openOnFirstMiniGame = null;
+                Open();
+            };
+            SceneManager.sceneLoaded += openOnFirstMiniGame;
+        }
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (openOnFirstMiniGame != null) SceneManager.sceneLoaded -= openOnFirstMiniGame;
     }
 
     protected override void Update()
@@ -186,7 +199,7 @@ public class PauseMenu : Behaviour
     {
         if (b == null) return;
         if (b.targetGraphic is Image img) img.color = on ? Palette.Mint : Palette.SteelDark;
-        var caption = b.GetComponentInChildren<Text>();
+        var caption = b.GetComponentInChildren<Text>(true);
         if (caption != null) caption.text = on ? "On" : "Off";
     }
 

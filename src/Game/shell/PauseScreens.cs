@@ -40,15 +40,15 @@ public static class PauseScreens
 
     static void BuildMenu(GameObject root, PauseMenu menu)
     {
-        var card = Page(root, "MenuPage", "Paused", Palette.Sea, new Vector2(820, 1120), new Vector2(0, 20));
+        var card = Page(root, "MenuPage", "Paused", Palette.Sea, new Vector2(820, 1000), new Vector2(0, 20));
         menu.menuPage = card.transform.parent.gameObject;
         var size = new Vector2(600, 150);
-        Ui.PillButton(card, "Resume", "Resume", Palette.Mint, Ui.Center, new Vector2(0, 270), size, menu.Resume, 72);
-        menu.practiceButton = Ui.PillButton(card, "Practice", "Practice", Palette.Lilac, Ui.Center, new Vector2(0, 80), size, menu.OpenPractice, 72);
+        Ui.PillButton(card, "Resume", "Resume", Palette.Mint, Ui.Center, new Vector2(0, 250), size, menu.Resume, 72);
+        menu.practiceButton = Ui.PillButton(card, "Practice", "Practice", Palette.Lilac, Ui.Center, new Vector2(0, 70), size, menu.OpenPractice, 72);
         Ui.PillButton(card, "Settings", "Settings", Palette.Sea, Ui.Center, new Vector2(0, -110), size, menu.OpenSettings, 72);
-        Ui.PillButton(card, "Quit", "Quit", Palette.Peach, Ui.Center, new Vector2(0, -300), size, menu.Quit, 72);
+        Ui.PillButton(card, "Quit", "Quit", Palette.Peach, Ui.Center, new Vector2(0, -290), size, menu.Quit, 72);
         menu.practiceHint = Ui.Label(card, "PracticeHint", "Practice opens during a level", 44, Palette.InkSoft, Ui.Center,
-            new Vector2(0, -450), new Vector2(740, 70), bold: false);
+            new Vector2(0, -410), new Vector2(740, 70), bold: false);
     }
 
     static void BuildSettings(GameObject root, PauseMenu menu)
@@ -106,6 +106,6 @@ public static class PauseScreens
         }
         var back = Ui.PillButton(card, "PracticeBack", "Back", Palette.Sea, Ui.Bottom, new Vector2(0, 170), new Vector2(620, 130), menu.PracticeBack, 64);
         menu.practiceBack = (Image)back.targetGraphic;
-        menu.practiceBackCaption = back.GetComponentInChildren<Text>();
+        menu.practiceBackCaption = back.GetComponentInChildren<Text>(true);
     }
 }

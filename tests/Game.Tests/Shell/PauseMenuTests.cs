@@ -1,0 +1,132 @@
+using SpinCycle.Engine;
+using SpinCycle.Game.Tests.MiniGames;
+
+namespace SpinCycle.Game.Tests;
+
+public class PauseMenuTests
+{
+    static float ShirtX => GameObject.Find("Shirt").transform.position.X;
+
+    [Fact]
+    public void Esc_freezes_the_mini_game_under_the_menu_and_Esc_again_lets_it_run_on()
+    {
+        using var run = MiniGameRun.Start(WashItScene.Name);
+        run.Host.RunFrames(10);
+        run.Esc();
+        Assert.True(MenuInput.Menu.IsOpen);
+        Assert.True(MenuInput.Menu.menuPage.activeSelf);
+        Assert.Equal(0, Time.timeScale);
+        float x = ShirtX, t = Time.time;
+        run.Host.RunFrames(60);
+        Assert.Equal(x, ShirtX);
+        Assert.Equal(t, Time.time);
+
+        // A click on the dimmed game reaches nothing under the menu.
+        run.Host.Tap(run.Host.WorldToScreen(new System.Numerics.Vector3(0, 1.8f, -1.3f)));
+        Assert.False(GameObject.FindObjectOfType<TimingController>().isTouch);
+
+        run.Esc();
+        Assert.False(MenuInput.Menu.IsOpen);
+        Assert.Equal(1, Time.timeScale);
+        run.Host.RunFrames(10);
+        Assert.NotEqual(x, ShirtX);
+    }
+
+    [Fact]
+    public void The_window_losing_focus_opens_the_menu_and_Resume_closes_it()
+    {
+        using var run = MiniGameRun.Start(WashItScene.Name);
+        run.World.NotifyFocus(false);
+        run.Host.Step();
+        Assert.True(MenuInput.Menu.IsOpen);
+        run.World.NotifyFocus(true);
+        run.Click("Resume");
+        Assert.False(MenuInput.Menu.IsOpen);
+        Assert.Equal(1, Time.timeScale);
+    }
+
+    static Button RowButton(string row, string button) =>
+        MenuInput.Menu.settingsPage.transform.Find($"Card/{row}/{button}").GetComponent<Button>();
+
+    [Fact]
+    public void Settings_apply_at_once_and_are_kept_in_the_preferences_across_a_restart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spincycle-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new GameRun(new GameOptions { StartScene = WashItScene.Name }, dataDir: dir))
+            {
+                Assert.True(run.RunUntil(() => run.SceneName == WashItScene.Name, 10));
+                Assert.Equal(GameSettings.DefaultVolume, Audio.soundVolume, 3);
+                run.Esc();
+                run.Click("Settings");
+                var menu = MenuInput.Menu;
+                run.Click(menu.soundSwitch);
+                Assert.Equal(0f, Audio.soundVolume);
+                Assert.Equal("Off", MenuInput.SwitchCaption(menu.soundSwitch));
+                for (int i = 0; i < 3; i++) run.Click(RowButton("MusicVolume", "Down"));
+                Assert.Equal(0.5f, Audio.musicVolume, 3);
+                Assert.Equal("Music  50%", menu.musicLabel.text);
+                run.Click(menu.fullscreenSwitch);
+                Assert.True(Platform.Window.Fullscreen);
+                Assert.Equal("On", MenuInput.SwitchCaption(menu.fullscreenSwitch));
+                run.World.NotifyQuit();
+            }
+            // Settings are the preferences' business: the progress record never holds them.
+            Assert.DoesNotContain("spin.", File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)));
+            Assert.Contains(GameSettings.MusicVolumeKey, File.ReadAllText(Path.Combine(dir, Preferences.FileName)));
+            using (var again = new GameRun(dataDir: dir))
+            {
+                again.Host.Step();
+                Assert.False(GameSettings.SoundOn);
+                Assert.Equal(0f, Audio.soundVolume);
+                Assert.Equal(0.5f, Audio.musicVolume, 3);
+                Assert.True(GameSettings.Fullscreen);
+                // Raising the volume of a switched-off sound switches it back on.
+                again.Esc();
+                again.Click("Settings");
+                again.Click(RowButton("SoundVolume", "Up"));
+                Assert.True(GameSettings.SoundOn);
+                Assert.Equal(0.9f, Audio.soundVolume, 3);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_vibration_switch_of_the_settings_and_the_HUD_button_are_one_switch()
+    {
+        TestPlatform.Install();
+        using var run = MiniGameRun.Start(WashItScene.Name);
+        var hm = run.Hm;
+        run.Esc();
+        run.Click("Settings");
+        var sw = MenuInput.Menu.vibrationSwitch;
+        Assert.Equal("On", MenuInput.SwitchCaption(sw));
+
+        run.Click(sw);
+        Assert.True(run.Data.isHaptic);
+        Assert.Equal(hm.vibrationDisableColor, hm.vibrationButton.color);
+        Assert.Equal("Off", MenuInput.SwitchCaption(sw));
+
+        run.Esc();
+        run.Click(hm.vibrationButton); // the HUD's own button turns it back on
+        Assert.False(run.Data.isHaptic);
+        run.Esc();
+        run.Click("Settings");
+        Assert.Equal("On", MenuInput.SwitchCaption(sw));
+        Assert.Equal(new[] { HapticPattern.Success }, TestPlatform.Haptics);
+    }
+
+    [Theory]
+    [InlineData("{\"spin.soundVolume\": 7.5}", 1f)]
+    [InlineData("{\"spin.soundVolume\": \"loud\"}", GameSettings.DefaultVolume)]
+    [InlineData("{\"spin.sound\": 3}", GameSettings.DefaultVolume)]
+    public void A_bad_stored_setting_is_logged_and_a_sound_value_used_instead(string preferences, float volume)
+    {
+        using var run = new GameRun(prepare: d => File.WriteAllText(Path.Combine(d, Preferences.FileName), preferences));
+        run.Host.Step();
+        Assert.Equal(volume, Audio.soundVolume, 3);
+        Assert.Contains(run.Lines, l => l.level == LogLevel.Warning && l.message.Contains("Setting 'spin."));
+    }
+}
