@@ -23,6 +23,7 @@ public class BannerClearanceTests
     [InlineData(TapTapFireScene.Name, "Lives Pill")]
     [InlineData(TapTapFireScene.Name, "Life 1")]
     [InlineData(WashItScene.Name, "Pill")]
+    [InlineData(PickItUpScene.Name, "Hint")]
     public void BottomUiSitsAboveTheBanner(string scene, string element)
     {
         using var run = MiniGameRun.Start(scene);
