@@ -8,17 +8,71 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105) and T-shirt Piece: time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Pick It Up (30 and 60 towels): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
+        Scene(PickItUpScene.Name, d => d.runLevel = 0, "Pick It Up (runLevel 0)");
+        Scene(PickItUpScene.Name, d => d.runLevel = 45, "Pick It Up (runLevel 45)");
+        FallingTowels(0);
+        FallingTowels(45);
     }
 
-    static void Scene(string name, Action<PlayerData> setup)
+    /// <summary>
+    /// A whole run of "Pick It Up" steered between the lanes, where most towels fall and stay on the road: the mean
+    /// and the worst frame, and what the frames allocate, from the tap to the finish.
+    /// </summary>
+    static void FallingTowels(int runLevel)
     {
+        var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Log.ToStderr = false;
+            using var host = new HeadlessHost(seed: 7, dataDirectory: dir);
+            SpinCycleGame.Boot(host.World, new GameOptions { StartScene = PickItUpScene.Name, Autoplay = false });
+            DataSLManager.instance.playerData.runLevel = runLevel;
+            host.RunUntil(() => SceneManager.GetActiveScene().name == PickItUpScene.Name, 10);
+            host.RunFrames(5);
+            var roll = GameObject.FindObjectOfType<RollController>();
+            var middle = new System.Numerics.Vector2(host.World.ScreenWidth / 2f, host.World.ScreenHeight * 0.45f);
+            host.Tap(middle);
+            host.RunSeconds(1.1f);
+            // 1.25 to the side: between two lanes, clear of every manhole.
+            float pixels = 1.25f / (PickItUpScene.SteerPerPixel * (1920f / host.World.ScreenHeight));
+            host.Drag(middle, middle + new System.Numerics.Vector2(pixels, 0), frames: 6);
+
+            int frames = 0;
+            double worst = 0, total = 0;
+            GC.Collect();
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            while (!roll.isFinish && frames < 60 * 60)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                worst = Math.Max(worst, ms);
+                total += ms;
+                frames++;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            int loose = 0;
+            foreach (var b in GameObject.FindObjectsOfType<PickItUpTieCollider>()) if (b.transform.parent == null) loose++;
+            Console.WriteLine($"{PickItUpScene.Name} (runLevel {runLevel}, {roll.cubeRunTruckMove.stackLevel} towels, {loose} left on the road): " +
+                $"{total / frames * 1000:0.0} µs per frame, worst frame {worst:0.00} ms, {(double)bytes / frames:0.#} bytes per frame over {frames} frames");
+        }
+        finally
+        {
+            Log.ToStderr = true;
+            try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+
+    static void Scene(string name, Action<PlayerData> setup, string label = null)
+    {
+        label ??= name;
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -28,12 +82,12 @@ public sealed class MiniGameBench : IBench
             setup?.Invoke(DataSLManager.instance.playerData);
             host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
             host.RunFrames(5);
-            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
+            BenchClock.Measure($"{label}: frame at rest", 3_000, host.Step);
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
             host.RunFrames(120);
-            BenchClock.Measure($"{name}: frame while the bot plays", 1_200, host.Step, warmup: 0);
+            BenchClock.Measure($"{label}: frame while the bot plays", 1_200, host.Step, warmup: 0);
             bot.Dispose();
         }
         finally

@@ -127,6 +127,13 @@ public class PickItUpTests
                     $"the {k + 1}th {boxes[0].tag} box delivered is not in slot {k}");
         Assert.Equal((p.collector.blueBoxList.Count, p.collector.redBoxList.Count, p.collector.yellowBoxList.Count), (p.roll.blueIndex, p.roll.redIndex, p.roll.yellowIndex));
         Assert.Empty(p.run.Errors);
+
+        // On to the next level: physics goes back to its own step when the run's scene goes.
+        p.run.Host.RunSeconds(0.5f);
+        p.run.Host.Tap(p.run.Host.ScreenOf((RectTransform)p.run.Hm.clearButton.transform.Find("Card/" + Hud.NextButtonName)));
+        p.run.Host.RunFrames(2);
+        Assert.Equal(HelperManager.LoadingScene, p.run.SceneName);
+        Assert.Equal(0.02f, Time.fixedDeltaTime, 5);
     }
 
     [Fact]
@@ -192,6 +199,17 @@ public class PickItUpTests
         Assert.Equal(start + MathF.Sign(dx) * (CubeRunController.SideRange - 1f), back, 2);
         p.run.Host.RunFrames(20);
         Assert.Equal(back, p.X, 4);
+    }
+
+    [Fact]
+    public void A_press_on_the_HUD_does_not_start_the_run()
+    {
+        using var p = new Play();
+        p.run.Host.Tap(p.run.Host.ScreenOf(p.run.Hm.vibrationButton.rectTransform));
+        p.run.Host.RunSeconds(1.5f);
+        Assert.False(p.roll.isMove);
+        Assert.True(p.roll.guide.activeSelf);
+        Assert.Equal(Vector3.Zero, p.truck.rb.velocity);
     }
 
     [Fact]

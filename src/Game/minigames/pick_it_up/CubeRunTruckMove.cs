@@ -42,12 +42,14 @@ public class CubeRunTruckMove : Behaviour
     public WaitForSeconds moveTime = new(0.1f);
 
     static readonly WaitForSeconds dropStart = new(1f);
+    Action zero, left, right;
 
     /// <summary>Boxes loaded for a stage counter: 30 + 2 × level up to level 14, then level + 15 up to 60.</summary>
     public static int LoadFor(int runLevel) => runLevel <= 14 ? 30 + 2 * runLevel : Math.Min(runLevel + 15, 60);
 
     protected override void Start()
     {
+        zero = Zero; left = Left; right = Right;
         var data = DataSLManager.instance.playerData;
         stackLevel = LoadFor(data.runLevel);
         waitTime = new WaitForSeconds(time);
@@ -85,24 +87,24 @@ public class CubeRunTruckMove : Behaviour
         yield return moveTime;
         switch (GameRandom.Range(0, 3))
         {
-            case 0: Lane(+LaneWidth, 1.5f, Left); break;
-            case 1: Lane(-LaneWidth, 1.5f, Right); break;
-            default: Lane(0, 1.5f, Zero); break;
+            case 0: Lane(+LaneWidth, 1.5f, left); break;
+            case 1: Lane(-LaneWidth, 1.5f, right); break;
+            default: Lane(0, 1.5f, zero); break;
         }
     }
 
     public IEnumerator LeftMove()
     {
         yield return moveTime;
-        if (GameRandom.Range(0, 2) == 0) Lane(-LaneWidth, 1f, Zero);
-        else Lane(-2 * LaneWidth, 1.5f, Right);
+        if (GameRandom.Range(0, 2) == 0) Lane(-LaneWidth, 1f, zero);
+        else Lane(-2 * LaneWidth, 1.5f, right);
     }
 
     public IEnumerator RightMove()
     {
         yield return moveTime;
-        if (GameRandom.Range(0, 2) == 0) Lane(+LaneWidth, 1f, Zero);
-        else Lane(+2 * LaneWidth, 1.5f, Left);
+        if (GameRandom.Range(0, 2) == 0) Lane(+LaneWidth, 1f, zero);
+        else Lane(+2 * LaneWidth, 1.5f, left);
     }
 
     void Lane(float offset, float duration, Action next) =>
