@@ -110,11 +110,11 @@ public static class PickItUpScene
             SceneKit.Block("Asphalt", seg, new Vector3(mid, 0.005f, 0), new Vector3(SegmentLength, 0.01f, RoadHalfWidth * 2), Asphalt, 0.1f);
             SceneKit.Block("Edge Left", seg, new Vector3(mid, 0.012f, -RoadHalfWidth + 0.2f), new Vector3(SegmentLength, 0.01f, 0.14f), Palette.Cream, 0.1f);
             SceneKit.Block("Edge Right", seg, new Vector3(mid, 0.012f, RoadHalfWidth - 0.2f), new Vector3(SegmentLength, 0.01f, 0.14f), Palette.Cream, 0.1f);
-            for (int d = 0; d < 4; d++)
+            for (int d = 0; d < 2; d++)
             {
-                float x = 3 + d * 6;
-                SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, -1.25f), new Vector3(2.2f, 0.01f, 0.14f), Palette.Suds, 0.1f);
-                SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, 1.25f), new Vector3(2.2f, 0.01f, 0.14f), Palette.Suds, 0.1f);
+                float x = 6 + d * 12;
+                SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, -1.25f), new Vector3(4f, 0.01f, 0.14f), Palette.Suds, 0.1f);
+                SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, 1.25f), new Vector3(4f, 0.01f, 0.14f), Palette.Suds, 0.1f);
             }
             // Washing lines on posts either side, and a bush.
             float side = i % 2 == 0 ? -1 : 1;
@@ -232,10 +232,9 @@ public static class PickItUpScene
         var line = new GameObject("Finish Line").Tagged(CubeRunTruckMove.FinishLineTag).At(0, 0, FinishZ);
         line.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 1.5f, 0), size = new Vector3(RoadHalfWidth * 2 + 2, 3, 0.6f) });
         // A chequered strip across the road and an arch with its banner.
+        SceneKit.Block("Chequer", line, new Vector3(0, 0.014f, 0), new Vector3(RoadHalfWidth * 2, 0.01f, 1f), Palette.Suds, 0.1f);
         for (int i = 0; i < 18; i++)
-            for (int r = 0; r < 2; r++)
-                SceneKit.Block("Check", line, new Vector3(-RoadHalfWidth + 0.25f + i * 0.5f, 0.015f, -0.25f + r * 0.5f), new Vector3(0.5f, 0.01f, 0.5f),
-                    (i + r) % 2 == 0 ? Palette.Suds : Palette.Ink, 0.1f);
+            SceneKit.Block("Check", line, new Vector3(-RoadHalfWidth + 0.25f + i * 0.5f, 0.018f, i % 2 == 0 ? -0.25f : 0.25f), new Vector3(0.5f, 0.01f, 0.5f), Palette.Ink, 0.1f);
         SceneKit.Rod("Arch Left", line, new Vector3(-RoadHalfWidth - 0.6f, 2.6f, 0), Vector3.Zero, 5.2f, 0.3f, Palette.Suds);
         SceneKit.Rod("Arch Right", line, new Vector3(RoadHalfWidth + 0.6f, 2.6f, 0), Vector3.Zero, 5.2f, 0.3f, Palette.Suds);
         SceneKit.Block("Banner", line, new Vector3(0, 5.0f, 0), new Vector3(RoadHalfWidth * 2 + 1.6f, 1.1f, 0.15f), Palette.Mint, 0.3f);
