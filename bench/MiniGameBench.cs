@@ -4,19 +4,23 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The three tap mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The built mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Pick It Up (30 and 60 towels): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties) and Pick It Up (30 and 60 towels): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
-        Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
+        Scene(SortPantsScene.Name, d => d.classifyLevel = SortPantsScene.FairestStage);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
-        Scene(PickItUpScene.Name, d => d.runLevel = 0, "Pick It Up (runLevel 0)");
-        Scene(PickItUpScene.Name, d => d.runLevel = 45, "Pick It Up (runLevel 45)");
+        // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
+        Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
+        // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
+        Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
+        Scene(PickItUpScene.Name, d => d.runLevel = 0, label: "Pick It Up (runLevel 0)");
+        Scene(PickItUpScene.Name, d => d.runLevel = 45, label: "Pick It Up (runLevel 45)");
         FallingTowels(0);
         FallingTowels(45);
     }
@@ -70,7 +74,9 @@ public sealed class MiniGameBench : IBench
         }
     }
 
-    static void Scene(string name, Action<PlayerData> setup, string label = null)
+
+    /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>
+    static void Scene(string name, Action<PlayerData> setup, int lead = 120, int playFrames = 1_200, string label = null)
     {
         label ??= name;
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
@@ -86,8 +92,8 @@ public sealed class MiniGameBench : IBench
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
-            host.RunFrames(120);
-            BenchClock.Measure($"{label}: frame while the bot plays", 1_200, host.Step, warmup: 0);
+            host.RunFrames(lead);
+            BenchClock.Measure($"{label}: frame while the bot plays", playFrames, host.Step, warmup: 0);
             bot.Dispose();
         }
         finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -123,8 +124,7 @@ public class PickItUpTests
         Assert.Equal(caught, lists.Sum(l => l.boxes.Count));
         foreach (var (boxes, slots) in lists)
             for (int k = 0; k < boxes.Count; k++)
-                Assert.True(Vector3.Distance(slots[k].position, boxes[boxes.Count - 1 - k].transform.position) < 1e-3f,
-                    $"the {k + 1}th {boxes[0].tag} box delivered is not in slot {k}");
+                Approx.Near(slots[k].position, boxes[boxes.Count - 1 - k].transform.position);
         Assert.Equal((p.collector.blueBoxList.Count, p.collector.redBoxList.Count, p.collector.yellowBoxList.Count), (p.roll.blueIndex, p.roll.redIndex, p.roll.yellowIndex));
         Assert.Empty(p.run.Errors);
 
@@ -362,7 +362,7 @@ public class PickItUpTests
             for (float z = r.Z + 10; z > r.Z - 120; z -= 2)
                 Assert.Contains(segments, seg => z <= seg.transform.position.Z + 0.01f && z >= seg.transform.position.Z - PickItUpScene.SegmentLength - 0.01f);
             Assert.All(segments, seg => Assert.Equal(0f, seg.transform.localPosition.Y));
-            Assert.True(Vector3.Distance(r + new Vector3(0, PickItUpScene.CameraHeight, 10), cam.position) < 1e-3f, $"camera at {cam.position}, runner at {r}");
+            Approx.Near(r + new Vector3(0, PickItUpScene.CameraHeight, 10), cam.position);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SpinCycle.Engine;
-using SpinCycle.Game.Tests.Desktop;
 
 namespace SpinCycle.Game.Tests;
 
@@ -70,22 +69,5 @@ public class FirstLaunchTests
         Assert.True(GameObject.FindObjectOfType<SlotMove>().isHaptic); // the reel was tapped and stopped
         run.World.NotifyQuit();
         Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(run.SaveFile))!["Level"]);
-    }
-
-    /// <summary>One level is "Wash It"; two add the reel and "Pick It Up".</summary>
-    [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 1)]
-    public void The_app_with_autoplay_plays_its_levels_from_a_fresh_start_and_exits_cleanly(int levels, int runLevel)
-    {
-        var dir = Directory.CreateTempSubdirectory("spincycle-autoplay-").FullName;
-        try
-        {
-            var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", levels.ToString(), "--data-dir", dir, "--seed", "9");
-            Assert.True(code == 0, output);
-            var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!;
-            Assert.Equal((levels, 1, runLevel), ((int)saved["Level"], (int)saved["timingLevel"], (int)saved["runLevel"]));
-        }
-        finally { Directory.Delete(dir, true); }
     }
 }

@@ -50,8 +50,7 @@ public class CubeRunTruckMove : Behaviour
     protected override void Start()
     {
         zero = Zero; left = Left; right = Right;
-        var data = DataSLManager.instance.playerData;
-        stackLevel = LoadFor(data.runLevel);
+        stackLevel = LoadFor(StageCounter.Stage(DataSLManager.instance.playerData.runLevel, "runLevel"));
         waitTime = new WaitForSeconds(time);
         for (int i = 0; i < stackLevel; i++)
         {

@@ -52,8 +52,7 @@ public static class PickItUpScene
         var camera = SceneKit.Camera(new Vector3(0, CameraHeight, 10), new Vector3(CameraPitch, 180, 0), Palette.SkyTop, false, 62f);
         camera.farClipPlane = 170f;
         Hills(camera.gameObject);
-        var sun = SceneKit.Sun(new Vector3(50, 150, 0), 1.05f);
-        sun.ambient = new Color(0.5f, 0.53f, 0.6f, 1);
+        SceneKit.Sun(new Vector3(50, 150, 0), 1.05f, new Color(0.5f, 0.53f, 0.6f, 1));
 
         Ground();
         Road();
@@ -80,8 +79,7 @@ public static class PickItUpScene
     static void Ground()
     {
         // One long slab carries everything that lies on the road, so boxes stay put when a road segment jumps ahead.
-        var ground = SceneKit.Block("Ground", null, new Vector3(0, -0.5f, -170), new Vector3(60, 1, 440), Grass, 0.05f);
-        ground.AddComponent(new BoxCollider());
+        SceneKit.Block("Ground", null, new Vector3(0, -0.5f, -170), new Vector3(60, 1, 440), Grass, 0.05f, solid: true);
     }
 
     /// <summary>Soft hills on the horizon; they ride with the camera, so the road never reaches them.</summary>
@@ -207,10 +205,9 @@ public static class PickItUpScene
             cone.AddComponent(new BoxCollider { size = new Vector3(0.6f, 0.84f, 0.6f) });
             cone.AddComponent(new Rigidbody { mass = 2f });
             cone.AddComponent(new RunFallGuard());
-            new GameObject("Cone Shape").Under(cone).At(0, 0.02f, 0).Scaled(0.62f, 0.8f, 0.62f)
-                .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cone), material = new Material(Palette.Peach) { gloss = 0.5f } });
+            SceneKit.Shape("Cone Shape", cone, PrimitiveType.Cone, new Vector3(0, 0.02f, 0), new Vector3(0.62f, 0.8f, 0.62f), Palette.Peach, 0.5f);
             SceneKit.Block("Cone Foot", cone, new Vector3(0, -0.39f, 0), new Vector3(0.75f, 0.06f, 0.75f), Palette.PeachDark, 0.3f);
-            SceneKit.Rod("Cone Band", cone, new Vector3(0, 0.02f, 0), Vector3.Zero, 0.1f, 0.4f, Palette.Suds);
+            SceneKit.Disc("Cone Band", cone, new Vector3(0, 0.02f, 0), Vector3.Zero, 0.4f, 0.1f, Palette.Suds);
         }
     }
 
@@ -219,11 +216,10 @@ public static class PickItUpScene
         var hole = new GameObject("Manhole").At(at.X, 0.015f, at.Y);
         hole.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.5f, 0), size = new Vector3(ManholeTrigger, 1, ManholeTrigger) });
         hole.AddComponent(new RunManhole());
-        SceneKit.Rod("Hole", hole, Vector3.Zero, Vector3.Zero, 0.012f, 1.6f, Palette.Rim);
-        new GameObject("Rim").Under(hole).At(0, 0.01f, 0).Scaled(1.75f, 1.75f, 1.75f)
-            .With(new MeshRenderer { mesh = new Mesh { primitive = PrimitiveType.Torus, torusThickness = 0.08f }, material = new Material(Palette.Sun) { gloss = 0.6f } });
+        SceneKit.Disc("Hole", hole, Vector3.Zero, Vector3.Zero, 1.6f, 0.012f, Palette.Rim);
+        SceneKit.Ring("Rim", hole, new Vector3(0, 0.01f, 0), Vector3.Zero, 1.75f, 0.08f, Palette.Sun, 0.6f);
         // The lifted cover lying beside the hole, and a warning stripe ahead of it.
-        SceneKit.Rod("Cover", hole, new Vector3(at.X >= 0 ? -1.35f : 1.35f, 0.02f, 0.6f), Vector3.Zero, 0.04f, 1.3f, Palette.SteelDark);
+        SceneKit.Disc("Cover", hole, new Vector3(at.X >= 0 ? -1.35f : 1.35f, 0.02f, 0.6f), Vector3.Zero, 1.3f, 0.04f, Palette.SteelDark);
         SceneKit.Block("Warning", hole, new Vector3(0, 0.003f, 1.6f), new Vector3(1.8f, 0.006f, 0.25f), Palette.Sun, 0.2f);
     }
 
