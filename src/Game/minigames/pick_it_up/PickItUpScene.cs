@@ -50,7 +50,7 @@ public static class PickItUpScene
     {
         new GameObject("Physics Step").AddComponent(new RunFixedStep());
         var camera = SceneKit.Camera(new Vector3(0, CameraHeight, 10), new Vector3(CameraPitch, 180, 0), Palette.SkyTop, false, 62f);
-        camera.farClipPlane = 170f;
+        camera.farClipPlane = 130f;
         Hills(camera.gameObject);
         SceneKit.Sun(new Vector3(50, 150, 0), 1.05f, new Color(0.5f, 0.53f, 0.6f, 1));
 
@@ -76,10 +76,17 @@ public static class PickItUpScene
 
     // ---- the world ----------------------------------------------------------------------------------------
 
+    /// <summary>Flat pieces on the road and the far hills cast no shadow worth its draw.</summary>
+    static GameObject NoShadow(GameObject go)
+    {
+        go.GetComponent<MeshRenderer>().castShadows = false;
+        return go;
+    }
+
     static void Ground()
     {
         // One long slab carries everything that lies on the road, so boxes stay put when a road segment jumps ahead.
-        SceneKit.Block("Ground", null, new Vector3(0, -0.5f, -170), new Vector3(60, 1, 440), Grass, 0.05f, solid: true);
+        NoShadow(SceneKit.Block("Ground", null, new Vector3(0, -0.5f, -170), new Vector3(60, 1, 440), Grass, 0.05f, solid: true));
     }
 
     /// <summary>Soft hills on the horizon; they ride with the camera, so the road never reaches them.</summary>
@@ -89,8 +96,8 @@ public static class PickItUpScene
         for (int i = 0; i < 9; i++)
         {
             float x = -64 + i * 16;
-            SceneKit.Ball($"Hill {i + 1}", hills, new Vector3(x, -CameraHeight - 6, 150 + (i % 3) * 6), 34 + (i % 2) * 10,
-                Color.Lerp(Palette.Mint, Palette.MintDark, (i % 3) * 0.35f), 0.05f);
+            NoShadow(SceneKit.Ball($"Hill {i + 1}", hills, new Vector3(x * 0.75f, -CameraHeight - 4, 115 + (i % 3) * 5), 26 + (i % 2) * 8,
+                Color.Lerp(Palette.Mint, Palette.MintDark, (i % 3) * 0.35f), 0.05f));
         }
     }
 
@@ -105,14 +112,14 @@ public static class PickItUpScene
             seg.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(SegmentLength + 12, 2, 0), size = new Vector3(1, 4, 20) });
             seg.AddComponent(new CubeRunMap());
             float mid = SegmentLength / 2;
-            SceneKit.Block("Asphalt", seg, new Vector3(mid, 0.005f, 0), new Vector3(SegmentLength, 0.01f, RoadHalfWidth * 2), Asphalt, 0.1f);
-            SceneKit.Block("Edge Left", seg, new Vector3(mid, 0.012f, -RoadHalfWidth + 0.2f), new Vector3(SegmentLength, 0.01f, 0.14f), Palette.Cream, 0.1f);
-            SceneKit.Block("Edge Right", seg, new Vector3(mid, 0.012f, RoadHalfWidth - 0.2f), new Vector3(SegmentLength, 0.01f, 0.14f), Palette.Cream, 0.1f);
+            NoShadow(SceneKit.Block("Asphalt", seg, new Vector3(mid, 0.005f, 0), new Vector3(SegmentLength, 0.01f, RoadHalfWidth * 2), Asphalt, 0.1f));
+            NoShadow(SceneKit.Block("Edge Left", seg, new Vector3(mid, 0.012f, -RoadHalfWidth + 0.2f), new Vector3(SegmentLength, 0.01f, 0.14f), Palette.Cream, 0.1f));
+            NoShadow(SceneKit.Block("Edge Right", seg, new Vector3(mid, 0.012f, RoadHalfWidth - 0.2f), new Vector3(SegmentLength, 0.01f, 0.14f), Palette.Cream, 0.1f));
             for (int d = 0; d < 2; d++)
             {
                 float x = 6 + d * 12;
-                SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, -1.25f), new Vector3(4f, 0.01f, 0.14f), Palette.Suds, 0.1f);
-                SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, 1.25f), new Vector3(4f, 0.01f, 0.14f), Palette.Suds, 0.1f);
+                NoShadow(SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, -1.25f), new Vector3(4f, 0.01f, 0.14f), Palette.Suds, 0.1f));
+                NoShadow(SceneKit.Block("Dash", seg, new Vector3(x, 0.012f, 1.25f), new Vector3(4f, 0.01f, 0.14f), Palette.Suds, 0.1f));
             }
             // Washing lines on posts either side, and a bush.
             float side = i % 2 == 0 ? -1 : 1;
@@ -216,11 +223,11 @@ public static class PickItUpScene
         var hole = new GameObject("Manhole").At(at.X, 0.015f, at.Y);
         hole.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 0.5f, 0), size = new Vector3(ManholeTrigger, 1, ManholeTrigger) });
         hole.AddComponent(new RunManhole());
-        SceneKit.Disc("Hole", hole, Vector3.Zero, Vector3.Zero, 1.6f, 0.012f, Palette.Rim);
-        SceneKit.Ring("Rim", hole, new Vector3(0, 0.01f, 0), Vector3.Zero, 1.75f, 0.08f, Palette.Sun, 0.6f);
+        NoShadow(SceneKit.Disc("Hole", hole, Vector3.Zero, Vector3.Zero, 1.6f, 0.012f, Palette.Rim));
+        NoShadow(SceneKit.Ring("Rim", hole, new Vector3(0, 0.01f, 0), Vector3.Zero, 1.75f, 0.08f, Palette.Sun, 0.6f));
         // The lifted cover lying beside the hole, and a warning stripe ahead of it.
-        SceneKit.Disc("Cover", hole, new Vector3(at.X >= 0 ? -1.35f : 1.35f, 0.02f, 0.6f), Vector3.Zero, 1.3f, 0.04f, Palette.SteelDark);
-        SceneKit.Block("Warning", hole, new Vector3(0, 0.003f, 1.6f), new Vector3(1.8f, 0.006f, 0.25f), Palette.Sun, 0.2f);
+        NoShadow(SceneKit.Disc("Cover", hole, new Vector3(at.X >= 0 ? -1.35f : 1.35f, 0.02f, 0.6f), Vector3.Zero, 1.3f, 0.04f, Palette.SteelDark));
+        NoShadow(SceneKit.Block("Warning", hole, new Vector3(0, 0.003f, 1.6f), new Vector3(1.8f, 0.006f, 0.25f), Palette.Sun, 0.2f));
     }
 
     static GameObject FinishLine()
@@ -228,9 +235,9 @@ public static class PickItUpScene
         var line = new GameObject("Finish Line").Tagged(CubeRunTruckMove.FinishLineTag).At(0, 0, FinishZ);
         line.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0, 1.5f, 0), size = new Vector3(RoadHalfWidth * 2 + 2, 3, 0.6f) });
         // A chequered strip across the road and an arch with its banner.
-        SceneKit.Block("Chequer", line, new Vector3(0, 0.014f, 0), new Vector3(RoadHalfWidth * 2, 0.01f, 1f), Palette.Suds, 0.1f);
+        NoShadow(SceneKit.Block("Chequer", line, new Vector3(0, 0.014f, 0), new Vector3(RoadHalfWidth * 2, 0.01f, 1f), Palette.Suds, 0.1f));
         for (int i = 0; i < 18; i++)
-            SceneKit.Block("Check", line, new Vector3(-RoadHalfWidth + 0.25f + i * 0.5f, 0.018f, i % 2 == 0 ? -0.25f : 0.25f), new Vector3(0.5f, 0.01f, 0.5f), Palette.Ink, 0.1f);
+            NoShadow(SceneKit.Block("Check", line, new Vector3(-RoadHalfWidth + 0.25f + i * 0.5f, 0.018f, i % 2 == 0 ? -0.25f : 0.25f), new Vector3(0.5f, 0.01f, 0.5f), Palette.Ink, 0.1f));
         SceneKit.Rod("Arch Left", line, new Vector3(-RoadHalfWidth - 0.6f, 2.6f, 0), Vector3.Zero, 5.2f, 0.3f, Palette.Suds);
         SceneKit.Rod("Arch Right", line, new Vector3(RoadHalfWidth + 0.6f, 2.6f, 0), Vector3.Zero, 5.2f, 0.3f, Palette.Suds);
         SceneKit.Block("Banner", line, new Vector3(0, 5.0f, 0), new Vector3(RoadHalfWidth * 2 + 1.6f, 1.1f, 0.15f), Palette.Mint, 0.3f);
