@@ -1,0 +1,27 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>Moves a UI hand again and again from one world point to another, as the finger that shows the first move.</summary>
+public class GuideSwipe : Behaviour
+{
+    public Transform from;
+    public Transform to;
+    /// <summary>Seconds of one swipe, then a short rest.</summary>
+    public float swipeTime = 1.1f, restTime = 0.5f;
+    /// <summary>Where the fingertip sits in the hand image, from its centre (canvas units).</summary>
+    public Vector2 tipOffset = new(-10, 70);
+    float clock;
+
+    protected override void Update()
+    {
+        if (from == null || to == null || transform is not RectTransform rt || Camera.main == null) return;
+        clock = (clock + Time.deltaTime) % (swipeTime + restTime);
+        float t = MathF.Min(1, clock / swipeTime);
+        t = t * t * (3 - 2 * t);
+        var world = Vector3.Lerp(from.position, to.position, t);
+        var s = Camera.main.WorldToScreenPoint(world);
+        rt.anchoredPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y)) - tipOffset;
+    }
+}
