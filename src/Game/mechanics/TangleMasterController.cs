@@ -76,9 +76,9 @@ public class TangleMasterController : FingerDragCore
 
     protected override void OnMouseUp()
     {
+        // A release without a press here: the end was pressed after its rope cleared, or its rope cleared while held.
         if (!isTouch) return;
         isTouch = false;
-        if (isClear) { SetIterations(RestIterations); return; }
         if (manager?.guide != null) manager.guide.SetActive(false);
         HelperManager.instance?.LightHapTic();
 
@@ -122,6 +122,9 @@ public class TangleMasterController : FingerDragCore
         isClear = true;
         remainingDelta = Vector3.Zero;
         isTouchUp = false;
+        if (!isTouch) return;
+        isTouch = false;
+        SetIterations(RestIterations);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -11,6 +11,21 @@ public static class RopeDrape
 {
     const int Samples = 32;
 
+    /// <summary>Hangs the rope between the points its first and last particles are attached to.</summary>
+    public static void Hang(Rope rope)
+    {
+        if (rope == null) return;
+        RopeAttachment first = null, last = null;
+        foreach (var a in rope.GetComponents<RopeAttachment>())
+        {
+            if (a.target == null) continue;
+            if (a.particle == 0) first = a;
+            else if (a.particle == -1 || a.particle == rope.particleCount - 1) last = a;
+        }
+        if (first == null || last == null) return;
+        Hang(rope, first.target.TransformPoint(first.offset), last.target.TransformPoint(last.offset));
+    }
+
     public static void Hang(Rope rope, Vector3 from, Vector3 to)
     {
         if (rope == null || !rope.isLoaded) return;

@@ -70,8 +70,7 @@ public class TangleMasterManager : Behaviour
         post.isConnect = true;
         post.connect = go;
         controller.startPos = post.gameObject;
-        var body = ropes[end].GetComponent<TangleMasterRopeCollider>();
-        if (body?.ropeTop != null) RopeDrape.Hang(ropes[end].GetComponent<Rope>(), body.ropeTop.transform.position, at.position);
+        RopeDrape.Hang(ropes[end].GetComponent<Rope>());
     }
 
     /// <summary>A rope has cleared. When one rope is left it clears too; the count reaching the ropes in play wins.</summary>

@@ -20,6 +20,6 @@ public class TangleTargetMarker : Behaviour
         }
         if (held == null) { if (marker.activeSelf) marker.SetActive(false); return; }
         if (!marker.activeSelf) marker.SetActive(true);
-        marker.transform.position = held.colliderPos.position + new System.Numerics.Vector3(0, 0, UntangleScene.PegTipZ - 0.05f);
+        marker.transform.position = held.colliderPos.position;
     }
 }

@@ -21,15 +21,28 @@ public static class UntangleScene
     public static readonly float[] PostX = { -2.4f, -1.2f, 0f, 1.2f, 2.4f };
     public const float SeatY = -2.9f, RailY = 4.5f, TopY = 4.25f;
     /// <summary>Where each rope's clip is: pink on the right, blue on the left, green in the middle, a hair apart in depth.</summary>
-    public static readonly Vector3[] TopAt = { new(1.6f, TopY, -0.05f), new(-1.6f, TopY, 0.05f), new(0f, TopY, 0f) };
+    public static readonly Vector3[] TopAt = { new(1.6f, TopY, -LayerGap), new(-1.6f, TopY, LayerGap), new(0f, TopY, 0f) };
     public static readonly Color[] RopeColors = { Palette.Berry, Palette.Sea, Palette.Mint };
     public static readonly Color[] RopeDark = { Color.Hex("#C8436A"), Palette.SeaDark, Palette.MintDark };
     public static readonly string[] RopeNames = { "Pink", "Blue", "Green" };
 
     public const float RopeRadius = 0.11f;
-    /// <summary>Rope length beyond the mean clip-to-peg distance, after the first frame's slack is paid out.</summary>
+    /// <summary>Rope length beyond the shortest clip-to-seat distance, after the first frame's slack is paid out.</summary>
     public const float ExtraLength = 0.05f;
-    public const float BoardZ = 0.55f, PegTipZ = 0.2f, BoardY = 0.75f;
+    /// <summary>
+    /// Depth between the ropes' layers: pink in front, green in the middle, blue at the back. More than a rope's
+    /// thickness plus the press's lift, so ropes never push each other, not even a held end passing over another.
+    /// </summary>
+    public const float LayerGap = 0.45f;
+    /// <summary>
+    /// Gap out to which the solver reports two ropes as touching: the front and back layers, crossing, are 0.68 apart,
+    /// and a released rope still quivers in depth for a moment, so a little more. Neighbouring layers that do not
+    /// cross stay 1.06 apart at the least (the pegs are 1.2 apart, the clips 1.6).
+    /// </summary>
+    public const float TouchMargin = 2 * LayerGap - 2 * RopeRadius + 0.2f;
+    /// <summary>The seats' plane (the middle layer), the board's front face behind the back layer, the board's middle.</summary>
+    public const float SeatZ = 0f, BoardFront = LayerGap + 0.4f, BoardY = 0.75f;
+    const float BoardZ = BoardFront + 0.05f, PegTipZ = SeatZ + 0.1f, RailZ = BoardFront - 0.14f;
     /// <summary>Where a dragged end may go.</summary>
     public static readonly Vector2 DragMin = new(-3.1f, -3.7f), DragMax = new(3.1f, 3.6f);
 
@@ -48,9 +61,9 @@ public static class UntangleScene
         {
             useEngineGravity = false,
             gravity = new Vector3(0, -9.81f, 0),
-            damping = 1.2f,
+            damping = 2.5f,
             substeps = 3,
-            particleFriction = 0.3f,
+            particleContactMargin = TouchMargin,
         });
         solver.distanceConstraints.iterations = TangleMasterController.RestIterations;
 
@@ -84,13 +97,22 @@ public static class UntangleScene
         managerGo.AddComponent(new TangleTargetMarker { manager = manager, marker = Marker() });
     }
 
-    /// <summary>The length of rope <paramref name="i"/> once hung: its clip's mean distance to the seats, plus a hair.</summary>
+    /// <summary>
+    /// The length of rope <paramref name="i"/> once hung: the shortest way from its clip to a seat, plus a hair. On
+    /// the nearest peg it hangs straight; on the others it is drawn a little taut. Any slack would bow it sideways,
+    /// towards its neighbours.
+    /// </summary>
     public static float RopeLength(int i)
     {
-        float sum = 0;
-        foreach (var x in PostX) sum += Vector3.Distance(TopAt[i], new Vector3(x, SeatY, 0));
-        return sum / PostX.Length + ExtraLength;
+        float shortest = float.MaxValue;
+        foreach (var x in PostX)
+            shortest = MathF.Min(shortest, Vector3.Distance(TopAt[i] + TopHold, new Vector3(x, SeatY, SeatZ) + PlugHold(i)));
+        return shortest + ExtraLength;
     }
+
+    /// <summary>Where a rope leaves its clip (in the clip's space) and its plug (in the plug's space).</summary>
+    static readonly Vector3 TopHold = new(0, -0.2f, 0);
+    static Vector3 PlugHold(int i) => new(0, 0.16f, TopAt[i].Z - SeatZ);
 
     static void Board()
     {
@@ -103,9 +125,9 @@ public static class UntangleScene
         // Faint peg holes, so it reads as a pegboard.
         SceneKit.Flat("Holes", room, PegboardHoles, new Vector3(0, BoardY, BoardZ - 0.06f), PegboardHolesSize.X / 6.6f, -5);
         // The rail the clips hang on.
-        SceneKit.Rod("Rail", room, new Vector3(0, RailY, BoardZ - 0.25f), new Vector3(0, 0, 90), 6.2f, 0.16f, Palette.Steel);
-        SceneKit.Ball("Rail End L", room, new Vector3(-3.1f, RailY, BoardZ - 0.25f), 0.26f, Palette.SteelDark);
-        SceneKit.Ball("Rail End R", room, new Vector3(3.1f, RailY, BoardZ - 0.25f), 0.26f, Palette.SteelDark);
+        SceneKit.Rod("Rail", room, new Vector3(0, RailY, RailZ), new Vector3(0, 0, 90), 6.2f, 0.16f, Palette.Steel);
+        SceneKit.Ball("Rail End L", room, new Vector3(-3.1f, RailY, RailZ), 0.26f, Palette.SteelDark);
+        SceneKit.Ball("Rail End R", room, new Vector3(3.1f, RailY, RailZ), 0.26f, Palette.SteelDark);
     }
 
     static readonly Vector2 PegboardHolesSize = new(264, 340);
@@ -123,14 +145,14 @@ public static class UntangleScene
     /// <summary>A peg sticking out of the board; its first child is the seat an end sits on.</summary>
     static Transform Post(int p)
     {
-        var post = new GameObject($"Post {p}").Tagged(TangleMasterController.PostTag).At(PostX[p], SeatY, 0);
+        var post = new GameObject($"Post {p}").Tagged(TangleMasterController.PostTag).At(PostX[p], SeatY, SeatZ);
         post.AddComponent(new TangleMasterConnect());
         var seat = new GameObject("Seat").Under(post);
-        post.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.45f, 0.7f, 0.8f), center = new Vector3(0, 0, 0.1f) });
-        float len = BoardZ - PegTipZ;
-        SceneKit.Rod("Peg", post, new Vector3(0, 0, PegTipZ + len / 2), new Vector3(90, 0, 0), len, 0.16f, Palette.SteelDark);
-        SceneKit.Rod("Peg Foot", post, new Vector3(0, 0, BoardZ - 0.04f), new Vector3(90, 0, 0), 0.06f, 0.42f, Palette.Steel);
-        SceneKit.Ball("Peg Tip", post, new Vector3(0, 0, PegTipZ), 0.2f, Palette.Steel);
+        post.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.45f, 0.7f, 0.5f), center = new Vector3(0, 0, 0.05f) });
+        float len = BoardFront - PegTipZ;
+        SceneKit.Rod("Peg", post, new Vector3(0, 0, PegTipZ - SeatZ + len / 2), new Vector3(90, 0, 0), len, 0.16f, Palette.SteelDark);
+        SceneKit.Rod("Peg Foot", post, new Vector3(0, 0, BoardFront - SeatZ - 0.02f), new Vector3(90, 0, 0), 0.04f, 0.42f, Palette.Steel);
+        SceneKit.Ball("Peg Tip", post, new Vector3(0, 0, PegTipZ - SeatZ), 0.2f, Palette.Steel);
         return seat.transform;
     }
 
@@ -138,8 +160,10 @@ public static class UntangleScene
     static GameObject Top(int i)
     {
         var top = new GameObject($"Top {RopeNames[i]}").At(TopAt[i]).Rotated(0, 0, i == 0 ? 12 : i == 1 ? -12 : 0);
-        SceneKit.Block("Clip", top, new Vector3(0, 0.15f, 0), new Vector3(0.34f, 0.42f, 0.3f), RopeDark[i], 0.5f);
-        SceneKit.Block("Clip Band", top, new Vector3(0, 0.22f, -0.16f), new Vector3(0.36f, 0.08f, 0.04f), Palette.Suds, 0.5f);
+        // Each clip reaches from its rope's layer to the rail.
+        float toRail = RailZ - TopAt[i].Z, depth = 0.3f + MathF.Abs(toRail);
+        SceneKit.Block("Clip", top, new Vector3(0, 0.15f, toRail / 2), new Vector3(0.34f, 0.42f, depth), RopeDark[i], 0.5f);
+        SceneKit.Block("Clip Band", top, new Vector3(0, 0.22f, toRail / 2 - depth / 2 - 0.01f), new Vector3(0.36f, 0.08f, 0.04f), Palette.Suds, 0.5f);
         SceneKit.Ball("Knot", top, new Vector3(0, -0.08f, 0), 0.3f, RopeColors[i], 0.5f);
         return top;
     }
@@ -147,14 +171,14 @@ public static class UntangleScene
     /// <summary>A rope end: the draggable object with its trigger, and the plug the rope hangs from, which the press lifts.</summary>
     static (GameObject end, TangleMasterController controller, Transform plug) End(int i, TangleMasterManager manager, RopeSolver solver, float perPixel)
     {
-        var end = new GameObject($"End {RopeNames[i]}").At(PostX[2 - Math.Min(i, 2)], SeatY, 0).Inactive();
+        var end = new GameObject($"End {RopeNames[i]}").At(PostX[2 - Math.Min(i, 2)], SeatY, SeatZ).Inactive();
         end.AddComponent(new SphereCollider { isTrigger = true, radius = 0.42f });
         var plug = new GameObject("Plug").Under(end);
-        SceneKit.Ball("Handle", plug, new Vector3(0, -0.05f, 0), 0.44f, RopeDark[i], 0.7f);
-        var ring = new GameObject("Ring").Under(plug).At(0, -0.05f, -0.02f).Scaled(0.5f)
+        SceneKit.Ball("Handle", plug, new Vector3(0, -0.05f, -0.1f), 0.44f, RopeDark[i], 0.7f);
+        var ring = new GameObject("Ring").Under(plug).At(0, -0.05f, -0.12f).Scaled(0.5f)
             .With(new MeshRenderer { mesh = new Mesh { primitive = PrimitiveType.Torus, torusThickness = 0.22f }, material = new Material(Palette.Suds) { gloss = 0.8f } });
         ring.transform.localEulerAngles = new Vector3(90, 0, 0);
-        SceneKit.Ball("Shine", plug, new Vector3(-0.09f, 0.06f, -0.17f), 0.1f, Palette.Suds, 0.9f);
+        SceneKit.Ball("Shine", plug, new Vector3(-0.09f, 0.06f, -0.27f), 0.1f, Palette.Suds, 0.9f);
         var controller = end.AddComponent(new TangleMasterController
         {
             controllerIndex = i,
@@ -173,7 +197,7 @@ public static class UntangleScene
     {
         var go = new GameObject($"Rope {RopeNames[i]}").Under(solverGo(solver)).Inactive();
         float length = RopeLength(i) - TangleMasterRopeCollider.SlackRate * TangleMasterRopeCollider.NominalFrame;
-        var from = TopAt[i] + new Vector3(0, -0.2f, 0);
+        var from = TopAt[i] + TopHold;
         var rope = go.AddComponent(new Rope
         {
             solver = solver,
@@ -181,8 +205,9 @@ public static class UntangleScene
             selfCollisions = false,
         });
         go.AddComponent(new RopeCursor { cursorEnd = RopeEnd.Start });
-        go.AddComponent(new RopeAttachment { target = top.transform, particle = 0, offset = new Vector3(0, -0.2f, 0) });
-        go.AddComponent(new RopeAttachment { target = plug, particle = -1, offset = new Vector3(0, 0.16f, 0) });
+        go.AddComponent(new RopeAttachment { target = top.transform, particle = 0, offset = TopHold });
+        // The rope leaves the plug in its own layer.
+        go.AddComponent(new RopeAttachment { target = plug, particle = -1, offset = PlugHold(i) });
         go.AddComponent(new RopeRenderer { material = new Material(RopeColors[i]) { gloss = 0.45f }, smoothing = 2 });
         go.AddComponent(new TangleMasterRopeCollider
         {
