@@ -4,20 +4,22 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The three tap mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105) and T-shirt Piece: time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Untangle It (three ropes): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
+        // The bot untangles three ropes in about five seconds; after that it would be timing the clear panel.
+        Scene(UntangleScene.Name, d => d.tangleLevel = 1, playFrames: 300);
     }
 
-    static void Scene(string name, Action<PlayerData> setup)
+    static void Scene(string name, Action<PlayerData> setup, int playFrames = 1_200)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -32,8 +34,8 @@ public sealed class MiniGameBench : IBench
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
-            host.RunFrames(120);
-            BenchClock.Measure($"{name}: frame while the bot plays", 1_200, host.Step, warmup: 0);
+            host.RunFrames(Math.Min(120, playFrames / 4));
+            BenchClock.Measure($"{name}: frame while the bot plays", playFrames, host.Step, warmup: 0);
             bot.Dispose();
         }
         finally

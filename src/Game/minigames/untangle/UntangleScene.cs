@@ -62,7 +62,7 @@ public static class UntangleScene
             useEngineGravity = false,
             gravity = new Vector3(0, -9.81f, 0),
             damping = 2.5f,
-            substeps = 3,
+            substeps = 2,
             particleContactMargin = TouchMargin,
         });
         solver.distanceConstraints.iterations = TangleMasterController.RestIterations;
