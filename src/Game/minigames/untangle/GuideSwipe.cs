@@ -3,13 +3,15 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
-/// <summary>Moves a UI hand again and again from one world point to another, as the finger that shows the first move.</summary>
+/// <summary>Moves a UI hand again and again in an arc from one world point to another, as the finger that shows the first move.</summary>
 public class GuideSwipe : Behaviour
 {
     public Transform from;
     public Transform to;
     /// <summary>Seconds of one swipe, then a short rest.</summary>
     public float swipeTime = 1.1f, restTime = 0.5f;
+    /// <summary>How high the swipe arcs over the board between the two points (world units).</summary>
+    public float arc = 1.6f;
     /// <summary>Where the fingertip sits in the hand image, from its centre (canvas units).</summary>
     public Vector2 tipOffset = new(-10, 70);
     float clock;
@@ -20,7 +22,8 @@ public class GuideSwipe : Behaviour
         clock = (clock + Time.deltaTime) % (swipeTime + restTime);
         float t = MathF.Min(1, clock / swipeTime);
         t = t * t * (3 - 2 * t);
-        var world = Vector3.Lerp(from.position, to.position, t);
+        // Up and over, so the hand does not pass over the other ends on the way.
+        var world = Vector3.Lerp(from.position, to.position, t) + Vector3.UnitY * (arc * 4 * t * (1 - t));
         var s = Camera.main.WorldToScreenPoint(world);
         rt.anchoredPosition = Canvas.ScreenToCanvas(new Vector2(s.X, s.Y)) - tipOffset;
     }

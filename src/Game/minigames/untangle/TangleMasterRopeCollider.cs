@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
@@ -19,6 +20,8 @@ public class TangleMasterRopeCollider : Behaviour
     /// <summary>How long after a report its check runs.</summary>
     public const float CheckDelay = 0.3f;
     public const float FlyTime = 0.5f, FlipTime = 0.3f;
+    /// <summary>What is left of a cleared rope when its end reaches its top.</summary>
+    public const float ReeledLength = 0.3f;
 
     public RopeSolver ropeSolver;
     public TangleMasterController tangleMasterController;
@@ -114,7 +117,11 @@ public class TangleMasterRopeCollider : Behaviour
         tangleMasterController?.Cleared();
         ropeSolver?.RefreshActiveParticles();
         if (physicsRope != null && cursor != null) cursor.ChangeLength(physicsRope.restLength - ReelRate * FrameTime());
-        if (gameObject.activeInHierarchy) StartCoroutine(Haptics());
+        if (gameObject.activeInHierarchy)
+        {
+            StartCoroutine(Haptics());
+            StartCoroutine(ReelHome());
+        }
 
         if (ropeSwitch != null && ropeTop != null)
         {
@@ -123,8 +130,8 @@ public class TangleMasterRopeCollider : Behaviour
             end.KillTweens();
             Tweens.Sequence()
                 .Append(end.TweenMove(top.position, FlyTime))
-                .Join(top.TweenRotate(System.Numerics.Vector3.Zero, FlyTime))
-                .Join(end.TweenRotate(new System.Numerics.Vector3(160, 0, 0), FlipTime))
+                .Join(top.TweenRotate(Vector3.Zero, FlyTime))
+                .Join(end.TweenRotate(new Vector3(160, 0, 0), FlipTime))
                 .OnComplete(Vanish);
         }
         HelperManager.instance?.Effect();
@@ -139,6 +146,24 @@ public class TangleMasterRopeCollider : Behaviour
         var drawn = GetComponent<RopeRenderer>();
         if (drawn != null) drawn.enabled = false;
         if (physicsRope != null) physicsRope.enabled = false;
+    }
+
+    /// <summary>
+    /// While its end flies home the rope winds in and is laid straight from its top to the end every frame, so it
+    /// follows the end up instead of whipping past the top when the end stops there.
+    /// </summary>
+    IEnumerator ReelHome()
+    {
+        if (physicsRope == null || cursor == null) yield break;
+        float t = 0;
+        while (t < FlyTime && physicsRope.isLoaded)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            float span = Vector3.Distance(ropeTop.transform.position, ropeSwitch.transform.position);
+            if (span < physicsRope.restLength) cursor.ChangeLength(MathF.Max(span, ReeledLength));
+            RopeDrape.Hang(physicsRope);
+        }
     }
 
     IEnumerator Haptics()
