@@ -11,7 +11,7 @@ namespace SpinCycle.Game;
 /// The end's drawn plug is <see cref="lift"/>, a child carrying the rope's attachment: the press lifts the plug in
 /// the end's own space, so the lift adds to the drag instead of overwriting it.
 /// </summary>
-public class TangleMasterController : FingerDragCore
+public class TangleMasterController : PressGatedDrag
 {
     public const string PostTag = "Scaffolding";
     /// <summary>How far a press lifts the plug (up, and towards the camera) and how long that takes.</summary>
@@ -21,8 +21,6 @@ public class TangleMasterController : FingerDragCore
     /// <summary>Constraint passes while an end is held (soft ropes) and at rest (stiff ropes).</summary>
     public const int HeldIterations = 10, RestIterations = 20;
 
-    /// <summary>Press flag: set while the pointer holds this rope end; opens the drag gate.</summary>
-    public bool isTouch;
     /// <summary>Index of this end in the scene; nothing in the game logic reads it.</summary>
     public int controllerIndex;
     /// <summary>Set once this end's rope has cleared: the end flies home and can no longer be picked up.</summary>
@@ -45,8 +43,6 @@ public class TangleMasterController : FingerDragCore
     public Transform lift;
     /// <summary>Where a dragged end may go, in world x and y (so it is never dragged off the board). Scene data.</summary>
     public Vector2 dragMin = new(float.MinValue), dragMax = new(float.MaxValue);
-
-    protected override bool DragGateOpen => isTouch;
 
     /// <summary>Flips the press flag (for scene binding).</summary>
     public void Touch() => isTouch = !isTouch;

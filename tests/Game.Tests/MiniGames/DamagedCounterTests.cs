@@ -15,7 +15,7 @@ public class DamagedCounterTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void ANegativeStageCounterPlaysAsTheFirstStageAndSaysSo(string scene, Action<PlayerData> damage, Func<bool> firstPlay)
+    public void A_negative_stage_counter_plays_as_the_first_stage_and_says_so(string scene, Action<PlayerData> damage, Func<bool> firstPlay)
     {
         using var run = MiniGameRun.Start(scene, damage);
         Assert.True(firstPlay(), "the scene did not build its first stage");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -82,7 +83,7 @@ public class UntangleTests
     [InlineData(0, 2, new[] { 0, 3 })]
     [InlineData(1, 3, new[] { 2, 1, 0 })]
     [InlineData(2, 3, new[] { 2, 1, 4 })]
-    public void EachStagePutsItsRopesOnThePostsOfTheTableAndTheyCross(int tangleLevel, int ropes, int[] seats)
+    public void Each_stage_puts_its_ropes_on_the_posts_of_the_table_and_they_cross(int tangleLevel, int ropes, int[] seats)
     {
         using var b = new Board(tangleLevel);
         Assert.Equal(ropes, b.manager.stageLevel);
@@ -128,7 +129,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void MovingThePinkEndClearOfTheBlueClearsBothRopesAtOnceAndWinsTheFirstStageOnce()
+    public void Moving_the_pink_end_clear_of_the_blue_clears_both_ropes_at_once_and_wins_the_first_stage_once()
     {
         TestPlatform.Install();
         using var b = new Board(0);
@@ -176,7 +177,7 @@ public class UntangleTests
 
     [Theory]
     [MemberData(nameof(Wins))]
-    public void ThreeRopeStagesAreWonByMovingEndsUntilNoRopesCross(int tangleLevel, int[][] moves)
+    public void Three_rope_stages_are_won_by_moving_ends_until_no_ropes_cross(int tangleLevel, int[][] moves)
     {
         using var b = new Board(tangleLevel);
         for (int m = 0; m < moves.Length; m++)
@@ -215,7 +216,7 @@ public class UntangleTests
 
     [Theory]
     [MemberData(nameof(SingleMoves))]
-    public void AMovedRopeClearsExactlyWhenItNoLongerCrossesAnotherOnScreen(int tangleLevel, int end, int post)
+    public void A_moved_rope_clears_exactly_when_it_no_longer_crosses_another_on_screen(int tangleLevel, int end, int post)
     {
         using var b = new Board(tangleLevel);
         var seats = (int[])TangleMasterManager.Layouts[tangleLevel].Clone();
@@ -235,7 +236,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void AnEndReleasedOverNoFreePostGoesBackToTheLastPostItTargeted()
+    public void An_end_released_over_no_free_post_goes_back_to_the_last_post_it_targeted()
     {
         using var b = new Board(0);
         // Over the open board: back to where it came from, which it holds again.
@@ -259,7 +260,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void AnOccupiedPostIsNeverTaken()
+    public void An_occupied_post_is_never_taken()
     {
         using var b = new Board(0);
         // Over the free posts and down onto the blue end's post.
@@ -281,7 +282,7 @@ public class UntangleTests
     // first particle is this rope's would clear it here, still crossed.
     [InlineData(Blue, 1)]
     [InlineData(Blue, 2)]
-    public void ARopeStillCrossingAnotherAfterTheWindowStaysInPlay(int end, int post)
+    public void A_rope_still_crossing_another_after_the_window_stays_in_play(int end, int post)
     {
         using var b = new Board(0);
         bool blueSecond = true, blueSeen = false;
@@ -309,7 +310,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void APressBeforeTheWindowOpensKeepsItShutUntilTheNextRelease()
+    public void A_press_before_the_window_opens_keeps_it_shut_until_the_next_release()
     {
         using var b = new Board(0);
         b.Drop(Pink, b.SeatOnScreen(4));
@@ -325,7 +326,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void APressInsideTheWindowClosesItAtOnceButTheChecksAlreadyStartedStillRun()
+    public void A_press_inside_the_window_closes_it_at_once_but_the_checks_already_started_still_run()
     {
         using var b = new Board(0);
         int reports = 0;
@@ -349,7 +350,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void APressLiftsTheEndAndSoftensTheRopesAndTheReleaseSeatsItAndStiffensThem()
+    public void A_press_lifts_the_end_and_softens_the_ropes_and_the_release_seats_it_and_stiffens_them()
     {
         using var b = new Board(0);
         var solver = b.ends[Pink].ropeSolver;
@@ -359,14 +360,13 @@ public class UntangleTests
         b.run.Host.Press(b.EndOnScreen(Pink));
         Assert.Equal(TangleMasterController.HeldIterations, solver.appliedIterations);
         b.run.Host.RunSeconds(0.4f);
-        Assert.Equal(0.2f, plug.localPosition.Y, 3);
-        Assert.Equal(-0.2f, plug.localPosition.Z, 3);
+        Approx.Near(new Vector3(0, 0.2f, -0.2f), plug.localPosition);
         Assert.True(b.Sits(Pink, 0)); // lifted, not moved: still on its post
 
         b.run.Host.Release();
         Assert.Equal(TangleMasterController.RestIterations, solver.appliedIterations);
         b.run.Host.RunSeconds(0.4f);
-        Assert.True(Vector3.Distance(Vector3.Zero, plug.localPosition) < 1e-3f);
+        Approx.Near(Vector3.Zero, plug.localPosition);
         Assert.True(b.Sits(Pink, 0));
     }
 
@@ -374,7 +374,7 @@ public class UntangleTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(12)]
-    public void FromTheFourthStageOnEitherThreeRopeLayoutIsDrawn(int tangleLevel)
+    public void From_the_fourth_stage_on_either_three_rope_layout_is_drawn(int tangleLevel)
     {
         var layouts = new HashSet<int>();
         for (int seed = 1; seed <= 6; seed++)
@@ -393,7 +393,7 @@ public class UntangleTests
     [InlineData(2, 1)]
     [InlineData(3, 2)]
     [InlineData(3, 5)]
-    public void TheBuiltInPlayerWinsEveryLayout(int tangleLevel, int seed)
+    public void The_built_in_player_wins_every_layout(int tangleLevel, int seed)
     {
         using var run = MiniGameRun.Start(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
         using var bot = new AutoplayBot(run.World) { settleFrames = 5 };
@@ -403,7 +403,7 @@ public class UntangleTests
     }
 
     [Fact]
-    public void EachRopeTakesALittleSlackOnItsFirstFrameEvenAfterALongLoad()
+    public void Each_rope_takes_a_little_slack_on_its_first_frame_even_after_a_long_load()
     {
         using var run = new GameRun(new GameOptions { StartScene = HelperManager.Timing });
         Assert.True(run.RunUntil(() => run.SceneName == HelperManager.Timing, 10));
@@ -416,7 +416,7 @@ public class UntangleTests
         foreach (var r in ropes)
         {
             int i = Array.IndexOf(UntangleScene.RopeNames, r.name.Replace("Rope ", ""));
-            Assert.Equal(UntangleScene.RopeLength(i), r.physicsRope.restLength, 1);
+            Approx.Near(UntangleScene.RopeLength(i), r.physicsRope.restLength, 0.05f);
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace SpinCycle.Engine.Desktop;
+using SpinCycle.Engine;
+
+namespace SpinCycle.App;
 
 /// <summary>The window icon: a round washing-machine door on a soft tile.</summary>
 internal static class AppIcon

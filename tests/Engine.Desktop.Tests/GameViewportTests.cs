@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine.Desktop;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 public class GameViewportTests
 {

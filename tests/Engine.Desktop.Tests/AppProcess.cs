@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 /// <summary>Runs the built game executable (copied beside the tests) as a player would start it.</summary>
 public static class AppProcess

@@ -1,6 +1,6 @@
 using SpinCycle.App;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 public class CommandLineTests
 {
@@ -60,5 +60,15 @@ public class CommandLineTests
         Assert.All(CommandLine.Options, o => Assert.Contains(o.Name, usage));
         Assert.Contains("--size WxH", usage);
         Assert.Equal(2, AppMain.Run(new[] { "--frames", "many" }));
+    }
+
+    [Fact]
+    public void Help_names_the_scenes_a_developer_start_accepts_the_keys_and_the_data_folder()
+    {
+        var usage = CommandLine.Usage(new[] { "Wash It", "Sort Pants" }, "/some/where");
+        Assert.Contains("\"Wash It\"", usage);
+        Assert.Contains("\"Sort Pants\"", usage);
+        Assert.All(CommandLine.Keys, k => Assert.Contains(k.key, usage));
+        Assert.Contains("/some/where", usage);
     }
 }

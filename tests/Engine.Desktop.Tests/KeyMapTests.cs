@@ -2,7 +2,7 @@ using Raylib_cs;
 using SpinCycle.Engine;
 using SpinCycle.Engine.Desktop;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 public class KeyMapTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using SpinCycle.Engine;
 using SpinCycle.Engine.Desktop;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 public class SoftCanvasTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using SpinCycle.Engine;
 using SpinCycle.Engine.Desktop;
+using static SpinCycle.Tests.Support.Approx;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 public class PrimitiveMeshesTests
 {
@@ -25,8 +26,8 @@ public class PrimitiveMeshesTests
         var m = PrimitiveMeshes.Build(type, 0.2f);
         var min = m.positions.Aggregate(Vector3.Min);
         var max = m.positions.Aggregate(Vector3.Max);
-        AssertClose(size, max - min, 0.01f);
-        AssertClose(Vector3.Zero, (min + max) / 2, 0.01f);
+        Near(size, max - min, 0.01f);
+        Near(Vector3.Zero, (min + max) / 2, 0.01f);
     }
 
     [Theory]
@@ -70,9 +71,6 @@ public class PrimitiveMeshesTests
         // A bad index is skipped rather than crashing.
         MeshData.ComputeNormals(pos, new[] { 0, 1, 7 });
     }
-
-    static void AssertClose(Vector3 want, Vector3 got, float tol) =>
-        Assert.True(Vector3.Distance(want, got) < tol, $"expected {want}, got {got}");
 }
 
 public class TubeBuilderTests

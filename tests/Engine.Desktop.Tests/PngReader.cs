@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace SpinCycle.Game.Tests.Desktop;
+namespace SpinCycle.Engine.Desktop.Tests;
 
 /// <summary>Decodes the 8-bit RGB/RGBA, non-interlaced PNGs the game writes, to check what a screenshot shows.</summary>
 public static class PngReader
