@@ -31,6 +31,9 @@ public sealed class MiniGameBench : IBench
             host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
             host.RunFrames(5);
             BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
+            // A scene with ropes: their solver's step alone, at the fixed step (50 a second, so 5/6 of one per frame).
+            foreach (var solver in GameObject.FindObjectsOfType<RopeSolver>())
+                BenchClock.Measure($"{name}: rope solver step ({solver.activeParticleCount} particles)", 3_000, () => solver.Step(Time.fixedDeltaTime));
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
