@@ -30,7 +30,8 @@ public sealed class MiniGameBench : IBench
             setup?.Invoke(DataSLManager.instance.playerData);
             host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
             host.RunFrames(5);
-            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
+            // A long warm-up, so the frame is timed in optimised code and not while the JIT is still tiering it up.
+            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step, warmup: 3_000);
             // A scene with ropes: their solver's step alone, at the fixed step (50 a second, so 5/6 of one per frame).
             foreach (var solver in GameObject.FindObjectsOfType<RopeSolver>())
                 BenchClock.Measure($"{name}: rope solver step ({solver.activeParticleCount} particles)", 3_000, () => solver.Step(Time.fixedDeltaTime));

@@ -27,6 +27,11 @@ public static class UntangleScene
     public static readonly string[] RopeNames = { "Pink", "Blue", "Green" };
 
     public const float RopeRadius = 0.11f;
+    /// <summary>
+    /// Particles a little more than a diameter apart: the tube is drawn smooth between them, and with the layers
+    /// apart no rope ever has to slip between two particles of another.
+    /// </summary>
+    public const float Resolution = 0.7f;
     /// <summary>Rope length beyond the shortest clip-to-seat distance, after the first frame's slack is paid out.</summary>
     public const float ExtraLength = 0.05f;
     /// <summary>
@@ -62,7 +67,7 @@ public static class UntangleScene
             useEngineGravity = false,
             gravity = new Vector3(0, -9.81f, 0),
             damping = 2.5f,
-            substeps = 2,
+            substeps = 1,
             particleContactMargin = TouchMargin,
         });
         solver.distanceConstraints.iterations = TangleMasterController.RestIterations;
@@ -201,7 +206,7 @@ public static class UntangleScene
         var rope = go.AddComponent(new Rope
         {
             solver = solver,
-            blueprint = RopeBlueprint.Straight(from, from + new Vector3(0, -length, 0), RopeRadius, 1f),
+            blueprint = RopeBlueprint.Straight(from, from + new Vector3(0, -length, 0), RopeRadius, Resolution),
             selfCollisions = false,
         });
         go.AddComponent(new RopeCursor { cursorEnd = RopeEnd.Start });
