@@ -40,6 +40,8 @@ public class TangleMasterRopeCollider : Behaviour
     public WaitForSeconds waitTime = new(0.01f);
 
     readonly WaitForSeconds checkWait = new(CheckDelay);
+    /// <summary>Seconds since the end set off home, or -1 when it is not flying.</summary>
+    float flight = -1;
     readonly Action<RopeSolver, RopeContactEventArgs> onContacts;
 
     public TangleMasterRopeCollider() => onContacts = Solver_OnCollision;
@@ -117,17 +119,14 @@ public class TangleMasterRopeCollider : Behaviour
         tangleMasterController?.Cleared();
         ropeSolver?.RefreshActiveParticles();
         if (physicsRope != null && cursor != null) cursor.ChangeLength(physicsRope.restLength - ReelRate * FrameTime());
-        if (gameObject.activeInHierarchy)
-        {
-            StartCoroutine(Haptics());
-            StartCoroutine(ReelHome());
-        }
+        if (gameObject.activeInHierarchy) StartCoroutine(Haptics());
 
         if (ropeSwitch != null && ropeTop != null)
         {
             var end = ropeSwitch.transform;
             var top = ropeTop.transform;
             end.KillTweens();
+            flight = 0;
             Tweens.Sequence()
                 .Append(end.TweenMove(top.position, FlyTime))
                 .Join(top.TweenRotate(Vector3.Zero, FlyTime))
@@ -149,21 +148,17 @@ public class TangleMasterRopeCollider : Behaviour
     }
 
     /// <summary>
-    /// While its end flies home the rope winds in and is laid straight from its top to the end every frame, so it
-    /// follows the end up instead of whipping past the top when the end stops there.
+    /// While its end flies home the rope winds in and is laid straight from its top to the end, after the frame's
+    /// tweens have moved the end, so it follows the end up instead of whipping past the top when the end stops there.
     /// </summary>
-    IEnumerator ReelHome()
+    protected override void LateUpdate()
     {
-        if (physicsRope == null || cursor == null) yield break;
-        float t = 0;
-        while (t < FlyTime && physicsRope.isLoaded)
-        {
-            yield return null;
-            t += Time.deltaTime;
-            float span = Vector3.Distance(ropeTop.transform.position, ropeSwitch.transform.position);
-            if (span < physicsRope.restLength) cursor.ChangeLength(MathF.Max(span, ReeledLength));
-            RopeDrape.Hang(physicsRope);
-        }
+        if (flight < 0) return;
+        flight += Time.deltaTime;
+        if (flight > FlyTime || physicsRope == null || !physicsRope.isLoaded || cursor == null) { flight = -1; return; }
+        float span = Vector3.Distance(ropeTop.transform.position, ropeSwitch.transform.position);
+        if (span < physicsRope.restLength) cursor.ChangeLength(MathF.Max(span, ReeledLength));
+        RopeDrape.Hang(physicsRope);
     }
 
     IEnumerator Haptics()
