@@ -4,22 +4,31 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The built mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece and Untangle It (three ropes): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal) and Untangle It (three ropes): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = SortPantsScene.FairestStage);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
-        // The bot untangles three ropes in about five seconds; after that it would be timing the clear panel.
-        Scene(UntangleScene.Name, d => d.tangleLevel = 1, playFrames: 300);
+        // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
+        Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
+        // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
+        Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
+        // Eight socks, two irons; the bot hangs them all in about 600 frames.
+        Scene(MatchSocksScene.Name, d => d.matchLevel = 4, lead: 10, playFrames: 500);
+        // A random deal of six ties; the bot's moves take about 300 frames.
+        Scene(ColorSortScene.Name, d => d.colorSortLevel = 3, lead: 10, playFrames: 250);
+        // Three ropes; the bot untangles them in about 300 frames, after that it would be timing the clear panel.
+        Scene(UntangleScene.Name, d => d.tangleLevel = 1, lead: 10, playFrames: 300);
     }
 
-    static void Scene(string name, Action<PlayerData> setup, int playFrames = 1_200)
+    /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>
+    static void Scene(string name, Action<PlayerData> setup, int lead = 120, int playFrames = 1_200)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -38,7 +47,7 @@ public sealed class MiniGameBench : IBench
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
-            host.RunFrames(Math.Min(120, playFrames / 4));
+            host.RunFrames(lead);
             BenchClock.Measure($"{name}: frame while the bot plays", playFrames, host.Step, warmup: 0);
             bot.Dispose();
         }

@@ -243,11 +243,9 @@ public static class UntangleScene
     {
         var ui = Ui.Canvas("Untangle UI");
         var guide = Ui.Fill(ui, "Guide");
-        var card = Ui.Group(guide, "Card", Ui.Bottom, new Vector2(0, Ui.AboveBanner(190f, 20f)), new Vector2(940, 190));
-        Ui.Image(card, "Back", Art.Panel, Palette.Ink.WithAlpha(0.72f), Ui.Center, Vector2.Zero, new Vector2(940, 190));
-        Ui.Label(card, "Text", "Drag a rope end to a free peg\nso no ropes cross!", 56, Palette.TextLight, Ui.Center, new Vector2(0, 4), new Vector2(880, 170), outline: 3);
+        FrontView.HintCard(guide, "Move the ends until no ropes cross!", 50);
         var hand = Ui.Image(guide, "Hand", Icons.Hand, Color.white, Vector2.Zero, Vector2.Zero, new Vector2(120, 150));
-        hand.gameObject.AddComponent(new GuideSwipe { from = firstEnd, to = winningSeat });
+        hand.gameObject.AddComponent(new UntangleGuideHand { from = firstEnd, to = winningSeat });
         guide.SetActive(false);
         return guide;
     }

@@ -4,7 +4,7 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game;
 
 /// <summary>Moves a UI hand again and again in an arc from one world point to another, as the finger that shows the first move.</summary>
-public class GuideSwipe : Behaviour
+public class UntangleGuideHand : Behaviour
 {
     public Transform from;
     public Transform to;
