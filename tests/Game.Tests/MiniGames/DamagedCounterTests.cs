@@ -13,6 +13,7 @@ public class DamagedCounterTests
         { PlugInScene.Name, d => d.wireLevel = -4, () => GameObject.FindObjectOfType<WireConnectStageManager>().stageLen == 1 },
         { PickItUpScene.Name, d => d.runLevel = -5, () => GameObject.FindObjectOfType<CubeRunTruckMove>().tieList.Count == 30 },
         { FindDirtyScene.Name, d => d.bugLevel = -4, () => GameObject.FindObjectOfType<BugManager>() is { } m && m.tieList.Count == 1 && !m.Current.isState && m.guideCanvas.activeSelf },
+        { UntangleScene.Name, d => d.tangleLevel = -4, () => GameObject.FindObjectOfType<TangleMasterManager>() is { ropeIndex: 2, layout: 0 } },
     };
 
     [Theory]
