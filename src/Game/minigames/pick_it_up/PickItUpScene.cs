@@ -76,7 +76,7 @@ public static class PickItUpScene
 
     // ---- the world ----------------------------------------------------------------------------------------
 
-    /// <summary>Flat pieces on the road and the far hills cast no shadow worth its draw.</summary>
+    /// <summary>Flat pieces, thin ones and the far hills cast no shadow worth its draw.</summary>
     static GameObject NoShadow(GameObject go)
     {
         go.GetComponent<MeshRenderer>().castShadows = false;
@@ -131,7 +131,7 @@ public static class PickItUpScene
             SceneKit.Rod("Line", seg, new Vector3(11, 2.7f, side * (RoadHalfWidth + 2.2f)), new Vector3(0, 0, 90), 14f, 0.04f, Palette.Ink);
             Color[] shirts = { Palette.Peach, Palette.Lilac, Palette.Mint };
             for (int s = 0; s < 3; s++)
-                SceneKit.Block("Shirt", seg, new Vector3(7 + s * 4, 2.25f, side * (RoadHalfWidth + 2.2f)), new Vector3(1.0f, 0.9f, 0.06f), shirts[(s + i) % 3], 0.2f)
+                NoShadow(SceneKit.Block("Shirt", seg, new Vector3(7 + s * 4, 2.25f, side * (RoadHalfWidth + 2.2f)), new Vector3(1.0f, 0.9f, 0.06f), shirts[(s + i) % 3], 0.2f))
                     .transform.localEulerAngles = new Vector3(0, 90, 0);
             SceneKit.Ball("Bush", seg, new Vector3(18, 0.5f, -side * (RoadHalfWidth + 2.5f)), 1.8f, Palette.MintDark, 0.1f);
         }
@@ -151,7 +151,7 @@ public static class PickItUpScene
             t.AddComponent(new PickItUpTieCollider { boxCollider = box });
             t.AddComponent(new RunFallGuard());
             // A lighter stripe across the fold so a stack reads as towels.
-            SceneKit.Block("Stripe", t, new Vector3(0, 0.02f, 0.3f), new Vector3(1.01f, 0.8f, 0.16f), Color.Lerp(colour, Palette.Suds, 0.55f), 0.3f);
+            NoShadow(SceneKit.Block("Stripe", t, new Vector3(0, 0.02f, 0.3f), new Vector3(1.01f, 0.8f, 0.16f), Color.Lerp(colour, Palette.Suds, 0.55f), 0.3f));
             result[i] = t;
         }
         return result;
