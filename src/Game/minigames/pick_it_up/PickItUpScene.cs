@@ -274,7 +274,7 @@ public static class PickItUpScene
         Ui.Image(hint, "Pill", Art.Panel, new Color(0.2f, 0.26f, 0.48f, 0.85f), Ui.Center, Vector2.Zero, new Vector2(940, 190));
         var hand = Ui.Image(hint, "Hand", Icons.Hand, Color.white, Ui.Left, new Vector2(95, 0), new Vector2(96, 120));
         hand.gameObject.AddComponent(new Bob { axis = Vector3.UnitX, amplitude = 22, speed = 4 });
-        Ui.Label(hint, "Text", "Tap to start, drag to steer!\nCatch the towels, dodge the holes.", 50, Palette.TextLight, Ui.Center, new Vector2(55, 4), new Vector2(780, 170), outline: 4);
+        Ui.Label(hint, "Text", "Tap to start, drag to steer!\nCatch towels, dodge the holes!", 48, Palette.TextLight, Ui.Center, new Vector2(55, 4), new Vector2(780, 170), outline: 4);
         return hint;
     }
 
