@@ -14,5 +14,6 @@ public static class GameScenes
         SceneManager.Register(TapTapFireScene.Name, TapTapFireScene.Build);
         SceneManager.Register(SortPantsScene.Name, SortPantsScene.Build);
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
+        SceneManager.Register(SewItScene.Name, SewItScene.Build);
     }
 }

@@ -10,6 +10,7 @@ public static class AutoplayStrategies
         [SortPantsScene.Name] = () => new SortPantsStrategy(),
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
+        [SewItScene.Name] = () => new SewItStrategy(),
     };
 
     static readonly object gate = new();

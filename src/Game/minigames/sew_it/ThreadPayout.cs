@@ -1,0 +1,42 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// Keeps the thread slack while the player sews: while a finger is down and the thread behind the leading needle
+/// is pulled nearly straight, it pays out a little more — the yarn's thread through <see cref="RopeController.RopeIn"/>,
+/// a segment behind a risen needle through <see cref="RopeController.RopeRestLength"/>.
+/// </summary>
+public class ThreadPayout : Behaviour
+{
+    public RopeController ropeController;
+    /// <summary>The needle the yarn's own thread is tied to.</summary>
+    public GameObject firstNeedle;
+    /// <summary>The risen needles and, same order, the thread segment each one pulls.</summary>
+    public GameObject[] needles = Array.Empty<GameObject>();
+    public Rope[] segments = Array.Empty<Rope>();
+    /// <summary>Pulled straighter than this share of its rest length, a thread gets more.</summary>
+    public float taut = 0.9f;
+
+    protected override void Update()
+    {
+        if (ropeController == null || !Input.GetMouseButton(0)) return;
+        var lead = ropeController.controller;
+        if (lead == null || !lead.activeInHierarchy) return;
+        var first = ropeController.rope;
+        if (first != null && lead == firstNeedle)
+        {
+            if (Taut(first)) ropeController.RopeIn();
+            return;
+        }
+        for (int i = 0; i < needles.Length && i < segments.Length; i++)
+        {
+            if (needles[i] != lead) continue;
+            var seg = segments[i];
+            if (seg != null && seg.isLoaded && Taut(seg)) ropeController.RopeRestLength(seg.GetComponent<RopeCursor>(), seg);
+            return;
+        }
+    }
+
+    bool Taut(Rope r) => r.CalculateLength() > r.restLength * taut;
+}
