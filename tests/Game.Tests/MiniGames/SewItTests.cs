@@ -258,7 +258,8 @@ public class SewItTests
         run.Host.Release();
         Assert.True(yarn.restLength > rest + 0.5f, $"no thread paid out ({rest} -> {yarn.restLength})");
 
-        // Paying out stops at 30, reeling in at 1.
+        // Paying out stops at 30, reeling in at 1 (the needle holding still, with nothing paying out behind it).
+        controls.GetComponent<ThreadPayout>().enabled = false;
         controls.cursor.ChangeLength(29.95f);
         for (int i = 0; i < 10; i++) { controls.RopeIn(); run.Host.Step(); }
         Assert.InRange(yarn.restLength, 30f, 30f + RopeController.PayOutRate * HeadlessHost.FrameTime + 1e-3f);

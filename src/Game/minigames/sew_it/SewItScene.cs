@@ -101,6 +101,8 @@ public static class SewItScene
             colliderLayers = 1 << LayerMask.NameToLayer(TableLayer),
             particleCollisions = false,
             damping = 2f,
+            // Thread slides over the cloth, so a pulled thread straightens instead of bunching up.
+            colliderFriction = 0.05f,
         });
         var controls = go.AddComponent(new RopeController());
         var stage = new StageManager { ropeController = controls, isNext = nextStage != null, nextStage = nextStage, clearIndex = spec.order };
@@ -112,15 +114,17 @@ public static class SewItScene
 
         // The entrance: from off the right edge, over two waypoints, to the spot the needle waits at.
         var wait = OnTable(spec.needleWait, NeedleY);
-        var wp0 = new GameObject("Entrance 1").Under(go).At(wait + new Vector3(3.2f, 1.2f, -0.4f));
-        var wp1 = new GameObject("Entrance 2").Under(go).At(wait + new Vector3(1.4f, 0, -0.2f));
+        var wp0 = new GameObject("Entrance 1").Under(go).At(wait + new Vector3(1.3f, 1.2f, 0.3f));
+        var wp1 = new GameObject("Entrance 2").Under(go).At(wait + new Vector3(0.7f, 0, 0.1f));
         var waitPoint = new GameObject("Needle Waits").Under(go).At(wait);
-        var first = Needle(go, "Needle", wait + new Vector3(6.5f, 2.5f, -0.6f), new Vector3(0, -50, 0), stage, pressToHold: true);
+        // The needle drops in from above the table's right side.
+        var first = Needle(go, "Needle", wait + new Vector3(1.8f, 3.4f, 0.6f), new Vector3(0, -50, 0), stage, pressToHold: true);
 
-        // The yarn's thread, from the ball to the first needle's eye; the cursor sits at the ball, like a spool.
-        float reach = 0;
-        foreach (var h in spec.holes) reach = MathF.Max(reach, Vector2.Distance(spec.needleWait, h));
-        var yarn = Thread(go, "Yarn Thread", ballAt + new Vector3(0.35f, -0.2f, 0), new Vector3(1, 0, 0), reach * 0.75f + 1f, spec.thread, RopeEnd.Start);
+        // The yarn's thread, from the ball to the first needle's eye; the cursor sits at the ball, like a spool, and
+        // pays out more as the needle pulls it taut.
+        var spoolAt = spoolEnd.transform.position;
+        var toNeedle = wait + new Vector3(0, 0, -0.55f) - spoolAt;
+        var yarn = Thread(go, "Yarn Thread", spoolAt, toNeedle, toNeedle.Length() + 0.3f, spec.thread, RopeEnd.Start);
         Pin(yarn, 0, spoolEnd.transform);
         Pin(yarn, -1, first.transform.Find("Eye"));
 
@@ -131,10 +135,7 @@ public static class SewItScene
         for (int i = 0; i < n; i++)
         {
             var at = spec.holes[i];
-            // The next hole along the order (the finishing hole comes after the last numbered one).
-            int place = Array.IndexOf(spec.order, i + 1);
-            Vector2 towards = place < 0 ? at + new Vector2(0, -0.8f) : place + 1 < spec.order.Length ? spec.holes[spec.order[place + 1] - 1] : spec.holes[n - 1];
-            var (hole, needle, segment) = Hole(go, variant, i, at, towards, stage, controls, spec.thread, finishing: i == n - 1);
+            var (hole, needle, segment) = Hole(go, variant, i, at, stage, controls, spec.thread, finishing: i == n - 1);
             holes[i] = hole;
             risen[i] = needle;
             segments[i] = segment;
@@ -244,7 +245,7 @@ public static class SewItScene
     /// live for the finishing hole), the hover ring, the dive point, the needle that comes up behind it and the
     /// thread segment that needle pulls.
     /// </summary>
-    static (SpriteRenderer hole, GameObject needle, Rope segment) Hole(GameObject stage, GameObject variant, int i, Vector2 at, Vector2 towards,
+    static (SpriteRenderer hole, GameObject needle, Rope segment) Hole(GameObject stage, GameObject variant, int i, Vector2 at,
         StageManager manager, RopeController controls, Color colour, bool finishing)
     {
         var p = OnTable(at, 0.02f);
@@ -272,9 +273,8 @@ public static class SewItScene
 
         // The segment: tied on top of the cloth at the hole, running to the new needle's eye.
         var knot = new GameObject($"Knot {i + 1}").Under(stage).At(OnTable(at, 0.06f));
-        var dir = towards - at;
-        float length = dir.Length() + 1.0f;
-        var segment = Thread(stage, $"Thread {i + 1}", knot.transform.position, dir.LengthSquared() > 1e-6f ? new Vector3(dir.X, 0, dir.Y) : Vector3.UnitZ, length, colour, RopeEnd.End);
+        // It starts short, reaching down to the needle under the table, and is paid out as that needle is pulled away.
+        var segment = Thread(stage, $"Thread {i + 1}", knot.transform.position, new Vector3(0, -1, RiseBehind), 1.2f, colour, RopeEnd.End);
         Pin(segment, 0, knot.transform);
         Pin(segment, -1, needle.transform.Find("Eye"));
         segment.gameObject.AddComponent(new RopeRestLength { ropeController = controls });

@@ -1,10 +1,11 @@
+using System.Numerics;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
 /// <summary>
-/// Keeps the thread slack while the player sews: while a finger is down and the thread behind the leading needle
-/// is pulled nearly straight, it pays out a little more — the yarn's thread through <see cref="RopeController.RopeIn"/>,
+/// Keeps the thread slack while the player sews: whenever the leading needle (dragged, or on its way in) pulls the
+/// thread behind it nearly straight, it pays out a little more — the yarn's thread through <see cref="RopeController.RopeIn"/>,
 /// a segment behind a risen needle through <see cref="RopeController.RopeRestLength"/>.
 /// </summary>
 public class ThreadPayout : Behaviour
@@ -15,12 +16,12 @@ public class ThreadPayout : Behaviour
     /// <summary>The risen needles and, same order, the thread segment each one pulls.</summary>
     public GameObject[] needles = Array.Empty<GameObject>();
     public Rope[] segments = Array.Empty<Rope>();
-    /// <summary>Pulled straighter than this share of its rest length, a thread gets more.</summary>
+    /// <summary>When its two ends are further apart than this share of its rest length, a thread gets more.</summary>
     public float taut = 0.9f;
 
     protected override void Update()
     {
-        if (ropeController == null || !Input.GetMouseButton(0)) return;
+        if (ropeController == null) return;
         var lead = ropeController.controller;
         if (lead == null || !lead.activeInHierarchy) return;
         var first = ropeController.rope;
@@ -38,5 +39,6 @@ public class ThreadPayout : Behaviour
         }
     }
 
-    bool Taut(Rope r) => r.CalculateLength() > r.restLength * taut;
+    // End to end, not along the particles: a thread with small kinks is not taut.
+    bool Taut(Rope r) => Vector3.Distance(r.GetParticlePosition(0), r.GetParticlePosition(-1)) > r.restLength * taut;
 }
