@@ -4,17 +4,18 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The three tap mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105) and T-shirt Piece: time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Sew It (five holes): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
+        Scene(SewItScene.Name, d => d.ropeConnectLevel = 2);
     }
 
     static void Scene(string name, Action<PlayerData> setup)

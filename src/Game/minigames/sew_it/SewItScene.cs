@@ -234,6 +234,8 @@ public static class SewItScene
         });
         go.AddComponent(new RopeCursor { rope = rope, cursorEnd = cursorEnd, minLength = 0.2f });
         go.AddComponent(new RopeRenderer { rope = rope, material = new Material(colour) { gloss = 0.35f }, radius = ThreadRadius * 1.1f });
+        // Built now, with the scene, rather than in the frame a hole is threaded.
+        _ = rope.particleCount;
         return rope;
     }
 

@@ -11,11 +11,14 @@ public sealed class SewItStrategy : IAutoplayStrategy
 {
     int waitedFor = -1;
     GameObject waitedNeedle;
+    StageManager[] stages;
 
     public void Step(AutoplayPointer pointer)
     {
         if (!pointer.IsIdle) return;
-        var stage = ActiveStage();
+        // Looked up once, chained stages included, so the bot allocates nothing per frame.
+        stages ??= GameObject.FindObjectsOfType<StageManager>(includeInactive: true);
+        var stage = ActiveStage(stages);
         if (stage == null) return;
         var needle = stage.niddle;
         if (!Ready(stage, needle)) return;
@@ -39,10 +42,12 @@ public sealed class SewItStrategy : IAutoplayStrategy
     public static Vector3 HoverPoint(Vector3 hole) => new(hole.X, SewItScene.NeedleY, hole.Z);
 
     /// <summary>The stage being sewn now: live, not over yet.</summary>
-    public static StageManager ActiveStage()
+    public static StageManager ActiveStage() => ActiveStage(GameObject.FindObjectsOfType<StageManager>());
+
+    static StageManager ActiveStage(StageManager[] stages)
     {
-        foreach (var s in GameObject.FindObjectsOfType<StageManager>())
-            if (s.isActiveAndEnabled && !s.isEnded) return s;
+        foreach (var s in stages)
+            if (s != null && s.isActiveAndEnabled && !s.isEnded) return s;
         return null;
     }
 
