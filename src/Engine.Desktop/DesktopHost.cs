@@ -40,8 +40,8 @@ public sealed class DesktopHost : IDisposable
         World.ScreenHeight = viewport.height;
     }
 
-    public GameViewport Viewport => viewport;
-    public FrameStats Stats => stats;
+    internal GameViewport Viewport => viewport;
+    internal FrameStats Stats => stats;
 
     /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
     public void Open()
@@ -70,7 +70,7 @@ public sealed class DesktopHost : IDisposable
             (l, r, d) => Raylib.SetGamepadVibration(0, l, r, d), () => clock.Elapsed.TotalSeconds);
         Platform.Haptics = haptics;
         Platform.CaptureScreenshot = QueueScreenshot;
-        SetWindowIcon();
+        if (options.Icon != null) SetWindowIcon(options.Icon);
         if (Supersampler.WindowHasMultisampling()) Log.Info("Anti-aliasing: multisampling");
         else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
         // Without multisampling the GPU is likely software: a smaller shadow map keeps the frame cheap.
@@ -84,6 +84,9 @@ public sealed class DesktopHost : IDisposable
         e.Cancel = true;
         interrupted = true;
     }
+
+    /// <summary>Ends the run after the current frame through the normal quit path; safe from any thread.</summary>
+    public void Interrupt() => interrupted = true;
 
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
@@ -268,10 +271,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawTextEx(fonts.Regular, overlayText, new Vector2(x, y), 18, 1, new Raylib_cs.Color(180, 255, 180, 255));
     }
 
-    unsafe void SetWindowIcon()
+    static unsafe void SetWindowIcon(Action<ISpriteCanvas> paint)
     {
         var canvas = new SoftCanvas(64, 64);
-        AppIcon.Paint(canvas);
+        paint(canvas);
         var px = canvas.Finish();
         fixed (byte* p = px)
         {

@@ -8,7 +8,7 @@ namespace SpinCycle.Engine.Desktop;
 /// hemisphere fill, a gentle rim so plain colours read as solid shapes, a gloss highlight, optional texture and
 /// vertex colours. Lighting is done in world space; the handedness flip happens only in the view matrix.
 /// </summary>
-public sealed class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     const string Vertex330 = """
         #version 330

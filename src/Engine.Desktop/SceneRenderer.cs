@@ -10,7 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// Draws the world as each camera sees it: opaque meshes, then transparent meshes and sprites back to front, then
 /// particles as camera-facing quads. Draw lists are reused, so a steady scene allocates nothing per frame.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     struct Item
     {

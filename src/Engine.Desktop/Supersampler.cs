@@ -6,7 +6,7 @@ namespace SpinCycle.Engine.Desktop;
 /// Anti-aliasing where the display gives no multisampling (software GL, virtual displays): the 3D view is drawn into
 /// a texture twice the game area's size and filtered down, which averages each 2 × 2 block of samples.
 /// </summary>
-public sealed class Supersampler : IDisposable
+internal sealed class Supersampler : IDisposable
 {
     public const int Factor = 2;
     RenderTexture2D target;

@@ -10,6 +10,7 @@ public static class AutoplayStrategies
         [SortPantsScene.Name] = () => new SortPantsStrategy(),
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
+        [PlugInScene.Name] = () => new PlugInStrategy(),
         [SewItScene.Name] = () => new SewItStrategy(),
     };
 

@@ -6,14 +6,10 @@ namespace SpinCycle.Game;
 /// A tie of the dirty-tie sorting mini-game. Drag moves it only while it is pressed, and every accepted drag call
 /// also shrinks it a step when dragged upwards and grows it a step when dragged downwards.
 /// </summary>
-public class BugTieController : FingerDragCore
+public class BugTieController : PressGatedDrag
 {
-    /// <summary>Press flag: set while the pointer holds this tie; opens the drag gate.</summary>
-    public bool isTouch;
     /// <summary>Local scale change per drag call.</summary>
     public Vector3 scaleDown = new(0.01f, 0.001f, 0.01f);
-
-    protected override bool DragGateOpen => isTouch;
 
     protected override void AfterDrag(Vector2 magnitude)
     {

@@ -6,13 +6,9 @@ namespace SpinCycle.Game;
 /// The sewing needle held by press. Drag moves it only while it is pressed, and the stage's holes (all but the
 /// finishing one) are switched off while it is held, so a hole is threaded where the needle is let go.
 /// </summary>
-public class ConnectController : FingerDragCore
+public class ConnectController : PressGatedDrag
 {
-    /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
-    public bool isTouch;
     public StageManager stageManager;
-
-    protected override bool DragGateOpen => isTouch;
 
     protected override void OnMouseDown()
     {
