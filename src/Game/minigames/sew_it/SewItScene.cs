@@ -276,7 +276,7 @@ public static class SewItScene
         // The segment: tied on top of the cloth at the hole, running to the new needle's eye.
         var knot = new GameObject($"Knot {i + 1}").Under(stage).At(OnTable(at, 0.06f));
         // It starts short, reaching down to the needle under the table, and is paid out as that needle is pulled away.
-        var segment = Thread(stage, $"Thread {i + 1}", knot.transform.position, new Vector3(0, -1, RiseBehind), 1.2f, colour, RopeEnd.End);
+        var segment = Thread(stage, $"Thread {i + 1}", knot.transform.position, new Vector3(0, -1, RiseBehind), 0.3f, colour, RopeEnd.End);
         Pin(segment, 0, knot.transform);
         Pin(segment, -1, needle.transform.Find("Eye"));
         segment.gameObject.AddComponent(new RopeRestLength { ropeController = controls });
