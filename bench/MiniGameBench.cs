@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables) and Sew It (five holes): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties) and Sew It (five holes): time and allocation per frame";
 
     public void Run()
     {
@@ -17,6 +17,8 @@ public sealed class MiniGameBench : IBench
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
         // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
+        // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
+        Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
         // Five holes on a cross of thread; the bot sews them in about 800 frames, dives and rising needles included.
         Scene(SewItScene.Name, d => d.ropeConnectLevel = 2, lead: 10, playFrames: 800);
     }

@@ -24,6 +24,7 @@ public class BannerClearanceTests
     [InlineData(TapTapFireScene.Name, "Life 1")]
     [InlineData(WashItScene.Name, "Pill")]
     [InlineData(PlugInScene.Name, "Hint")]
+    [InlineData(FindDirtyScene.Name, "Caption")]
     public void Bottom_ui_sits_above_the_banner(string scene, string element)
     {
         using var run = MiniGameRun.Start(scene);
