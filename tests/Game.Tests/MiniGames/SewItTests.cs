@@ -241,6 +241,30 @@ public class SewItTests
     }
 
     [Fact]
+    public void ANeedleLetGoUnderTheHudStaysOnTheTableAndCanBePickedUpAgain()
+    {
+        using var run = Open();
+        var stage = Stage();
+        WaitForNeedle(run, stage);
+        var needle = stage.niddle;
+        var from = run.ScreenOf(needle.transform.position);
+        var corner = new Vector2(2, run.World.ScreenHeight - 2); // the HUD's top-left corner
+        run.Host.Press(from);
+        for (int i = 1; i <= 30; i++) run.Host.MoveTo(Vector2.Lerp(from, corner, i / 30f));
+        run.Host.RunFrames(30);
+        run.Host.Release();
+        run.Host.RunFrames(30);
+
+        var bounds = needle.GetComponent<NeedleBounds>();
+        var p = needle.transform.position;
+        Assert.InRange(p.X, bounds.min.X - 1e-3f, bounds.max.X + 1e-3f);
+        Assert.InRange(p.Z, bounds.min.Y - 1e-3f, bounds.max.Y + 1e-3f);
+        Assert.False(run.World.input.IsOverGui(run.ScreenOf(p)), "the needle sits under the HUD");
+        SewInOrder(run, stage);
+        Assert.True(run.RunUntil(run.ClearPanelShown, 8));
+    }
+
+    [Fact]
     public void DraggingTheNeedleFarPaysOutThreadAndTheControlsKeepToTheirLimits()
     {
         using var run = Open();

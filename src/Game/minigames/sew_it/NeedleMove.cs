@@ -35,6 +35,7 @@ public class NeedleMove : Behaviour
     public bool isConnect;
 
     public const float DiveTime = 0.5f, LiftAfterDive = 0.3f, RiseDelay = 0.3f, RiseTime = 0.5f, TurnTime = 0.5f;
+    readonly WaitForSeconds riseDelay = new(RiseDelay);
 
     /// <summary>Starts threading this hole; a hole is threaded once.</summary>
     public void Move()
@@ -74,7 +75,7 @@ public class NeedleMove : Behaviour
         niddleThread?.SetActive(true);
         if (nextNiddle == null) { Log.Error($"Sew It: hole '{name}' has no needle to rise"); yield break; }
 
-        yield return new WaitForSeconds(RiseDelay);
+        yield return riseDelay;
         var n = nextNiddle.transform;
         var q = n.rotation;
         n.eulerAngles = new Vector3(-90, q.Y, q.Z);

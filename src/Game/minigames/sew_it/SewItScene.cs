@@ -220,6 +220,7 @@ public static class SewItScene
         n.AddComponent(drag);
         n.AddComponent(new FingerDragRelay()).Bind(drag.TranslateAB);
         n.AddComponent(new PlayerController { stageManager = stage, colliderSetColor = Palette.Sun });
+        n.AddComponent(new NeedleBounds());
         return n;
     }
 

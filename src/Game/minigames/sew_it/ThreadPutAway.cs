@@ -14,6 +14,7 @@ public class ThreadPutAway : Behaviour
     /// <summary>When the cut end starts reeling in, after the cut.</summary>
     public float reelAfter = 0.6f;
     bool done;
+    WaitForSeconds reelWait;
 
     protected override void Update()
     {
@@ -26,7 +27,7 @@ public class ThreadPutAway : Behaviour
     {
         ropeController.RopeTearing();
         ropeController.RopeDistance();
-        yield return new WaitForSeconds(reelAfter);
+        yield return reelWait ??= new WaitForSeconds(reelAfter);
         ropeController.RopeOut();
     }
 }
