@@ -26,11 +26,15 @@ public class SewItTests
     /// <summary>As a player: press on the needle, drag it over the hole, hold until it has settled, let go.</summary>
     static void DragNeedleOnto(GameRun run, StageManager stage, NeedleMove hole, bool release = true)
     {
-        var from = run.ScreenOf(stage.niddle.transform.position);
-        var to = run.ScreenOf(SewItStrategy.HoverPoint(hole.transform.position));
+        Drag(run, run.ScreenOf(stage.niddle.transform.position), run.ScreenOf(SewItStrategy.HoverPoint(hole.transform.position)), 30, 24, release);
+    }
+
+    /// <summary>Press, move in even steps over <paramref name="frames"/>, hold still for <paramref name="hold"/> frames, and let go.</summary>
+    static void Drag(GameRun run, Vector2 from, Vector2 to, int frames, int hold, bool release = true)
+    {
         run.Host.Press(from);
-        for (int i = 1; i <= 30; i++) run.Host.MoveTo(Vector2.Lerp(from, to, i / 30f));
-        run.Host.RunFrames(24);
+        for (int i = 1; i <= frames; i++) run.Host.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+        run.Host.RunFrames(hold);
         if (release) run.Host.Release();
     }
 
@@ -247,12 +251,8 @@ public class SewItTests
         var stage = Stage();
         WaitForNeedle(run, stage);
         var needle = stage.niddle;
-        var from = run.ScreenOf(needle.transform.position);
         var corner = new Vector2(2, run.World.ScreenHeight - 2); // the HUD's top-left corner
-        run.Host.Press(from);
-        for (int i = 1; i <= 30; i++) run.Host.MoveTo(Vector2.Lerp(from, corner, i / 30f));
-        run.Host.RunFrames(30);
-        run.Host.Release();
+        Drag(run, run.ScreenOf(needle.transform.position), corner, 30, 30);
         run.Host.RunFrames(30);
 
         var bounds = needle.GetComponent<NeedleBounds>();
@@ -274,12 +274,7 @@ public class SewItTests
         var yarn = controls.rope;
         float rest = yarn.restLength;
         // Far up the table, off the cloth: the thread pulls taut and more is paid out.
-        var from = run.ScreenOf(stage.niddle.transform.position);
-        var to = run.ScreenOf(new Vector3(3.4f, SewItScene.NeedleY, 5.5f));
-        run.Host.Press(from);
-        for (int i = 1; i <= 60; i++) run.Host.MoveTo(Vector2.Lerp(from, to, i / 60f));
-        run.Host.RunFrames(60);
-        run.Host.Release();
+        Drag(run, run.ScreenOf(stage.niddle.transform.position), run.ScreenOf(new Vector3(3.4f, SewItScene.NeedleY, 4.4f)), 60, 60);
         Assert.True(yarn.restLength > rest + 0.5f, $"no thread paid out ({rest} -> {yarn.restLength})");
 
         // Paying out stops at 30, reeling in at 1 (the needle holding still, with nothing paying out behind it).
