@@ -13,6 +13,9 @@ public static class AutoplayStrategies
         [PlugInScene.Name] = () => new PlugInStrategy(),
         [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
         [SewItScene.Name] = () => new SewItStrategy(),
+        [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
+        [ColorSortScene.Name] = () => new ColorSortStrategy(),
+        [UntangleScene.Name] = () => new UntangleStrategy(),
     };
 
     static readonly object gate = new();
