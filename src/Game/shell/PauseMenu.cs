@@ -24,6 +24,7 @@ public class PauseMenu : Behaviour
 
     float timeScaleBefore = 1f;
     Action<Scene> openOnFirstMiniGame;
+    bool lastFullscreen;
 
     public bool IsOpen => root != null && root.activeSelf;
 
@@ -51,6 +52,9 @@ public class PauseMenu : Behaviour
         if (openOnFirstMiniGame != null) SceneManager.sceneLoaded -= openOnFirstMiniGame;
     }
 
+    // A --fullscreen start is this launch's choice, not a setting to keep.
+    protected override void Start() => lastFullscreen = Platform.Window.Fullscreen;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape))
@@ -59,7 +63,13 @@ public class PauseMenu : Behaviour
             else Open();
         }
         // Full screen switched with F11 is remembered like the menu's switch.
-        GameSettings.Follow(Platform.Window.Fullscreen);
+        bool fullscreen = Platform.Window.Fullscreen;
+        if (fullscreen != lastFullscreen)
+        {
+            lastFullscreen = fullscreen;
+            GameSettings.Follow(fullscreen);
+            if (IsOpen) Refresh();
+        }
     }
 
     protected override void OnApplicationFocus(bool focused)

@@ -13,6 +13,7 @@ public class WireConnectEffect : Behaviour
 
     public void Effect()
     {
+        GameSounds.Play(GameSounds.Pop);
         effectObject?.SetActive(true);
         foreach (var a in animator) if (a != null) a.enabled = true;
     }

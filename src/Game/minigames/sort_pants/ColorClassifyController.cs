@@ -31,6 +31,7 @@ public abstract class ColorClassifyController : Behaviour
             .Join(pants.TweenMoveZ(drop.Z, LegTime))
             .Append(pants.TweenMoveY(drop.Y + StackHeight, LegTime))
             .OnComplete(Cheack);
+        GameSounds.Play(GameSounds.Whoosh);
         manager.isTouch = true;
     }
 

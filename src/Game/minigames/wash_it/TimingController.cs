@@ -56,6 +56,7 @@ public class TimingController : Behaviour
     {
         if (isTouch) return;
         isTouch = true;
+        GameSounds.Play(GameSounds.Whoosh);
         if (rb != null) rb.useGravity = true;
         guideCanvas?.SetActive(false);
         if (timingCollider != null) StartCoroutine(timingCollider.Delay());
