@@ -81,6 +81,8 @@ public class PauseMenu : Behaviour
     public void Open()
     {
         if (root == null) return;
+        // A full-screen ad already holds the game still and covers the screen; the menu waits until it is closed.
+        if (GameObject.FindObjectsOfType<HouseAdLayer>().Any(static l => l.HasFullscreen)) return;
         if (!IsOpen)
         {
             timeScaleBefore = Time.timeScale;

@@ -45,6 +45,21 @@ public class PauseMenuTests
         Assert.Equal(1, Time.timeScale);
     }
 
+    [Fact]
+    public void Esc_over_a_full_screen_ad_leaves_the_ad_alone()
+    {
+        using var run = MiniGameRun.Start(WashItScene.Name);
+        const string unit = "abcdefabcdefabcd";
+        var ads = new HouseAdNetwork(new ServicesConfig.HouseAdSettings { fillRate = 1, loadDelaySeconds = 0, interstitialCloseDelaySeconds = 3 }, seed: 3);
+        ads.LoadInterstitial(unit);
+        run.Host.Step();
+        ads.ShowInterstitial(unit);
+        Assert.True(ads.IsShowingFullscreen);
+        run.Esc();
+        Assert.False(MenuInput.Menu.IsOpen);
+        Assert.Equal(0, Time.timeScale); // the ad's own freeze
+    }
+
     static Button RowButton(string row, string button) =>
         MenuInput.Menu.settingsPage.transform.Find($"Card/{row}/{button}").GetComponent<Button>();
 
