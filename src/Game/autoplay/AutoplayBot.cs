@@ -112,6 +112,13 @@ public sealed class AutoplayBot : IDisposable
     bool AnswerHud()
     {
         var hm = HelperManager.instance;
+        // A cleared practice play leads to the practice screen: the bot goes back to the level loop from there.
+        var menu = PauseMenu.instance;
+        if (hm != null && hm.practising && menu != null && menu.IsOpen && menu.practicePage.activeSelf && menu.practiceBack != null)
+        {
+            pointer.Tap(AutoplayPointer.ScreenOf((RectTransform)menu.practiceBack.transform)).Wait(settleFrames);
+            return true;
+        }
         if (hm == null || hm.isDestroyed || hm.MainCanvas == null || !hm.MainCanvas.activeInHierarchy) return false;
         var panel = hm.clearButton != null && hm.clearButton.activeInHierarchy ? hm.clearButton
             : hm.retry != null && hm.retry.activeInHierarchy ? hm.retry : null;
