@@ -17,6 +17,7 @@ public static class GameScenes
         SceneManager.Register(TapTapFireScene.Name, TapTapFireScene.Build);
         SceneManager.Register(SortPantsScene.Name, () => SortPantsScene.Build(Progress?.classifyLevel ?? 0));
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
+        SceneManager.Register(ShapeItScene.Name, ShapeItScene.Build);
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

@@ -10,6 +10,7 @@ public static class AutoplayStrategies
         [SortPantsScene.Name] = () => new SortPantsStrategy(),
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
+        [ShapeItScene.Name] = () => new ShapeItStrategy(),
     };
 
     static readonly object gate = new();

@@ -1,0 +1,61 @@
+using System.Numerics;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// The tag on the free end of the line in "Shape It": pressed, it follows drags (the line's end is attached to it);
+/// released, it stays where it was left. It keeps to the board, and the line pulls it back rather than stretching
+/// more than <see cref="MaxStretch"/> of its length, so a line too short to reach is felt, not torn through the pegs.
+/// </summary>
+public class RopeHandle : PressGatedDrag
+{
+    /// <summary>How far the line may be stretched past its rest length before it holds the tag back.</summary>
+    public const float MaxStretch = 1.15f;
+
+    /// <summary>The line whose end rides on this tag.</summary>
+    public Rope rope;
+    /// <summary>Where the tag may go, in world x and y. Scene data.</summary>
+    public Vector2 dragMin = new(float.MinValue), dragMax = new(float.MaxValue);
+    /// <summary>Set at the win: the tag can no longer be picked up.</summary>
+    public bool isClear;
+    /// <summary>Raised on the first press (the hint goes away).</summary>
+    public event Action OnPicked;
+
+    protected override void OnMouseDown()
+    {
+        if (isClear) return;
+        isTouch = true;
+        HelperManager.instance?.LightHapTic();
+        OnPicked?.Invoke();
+    }
+
+    protected override void OnMouseUp() => isTouch = false;
+
+    /// <summary>Drops any hold and queued drag (the win, a reset).</summary>
+    public void Stop()
+    {
+        isTouch = false;
+        remainingDelta = Vector3.Zero;
+    }
+
+    protected override void AfterDragStep()
+    {
+        var p = transform.position;
+        var c = new Vector3(Math.Clamp(p.X, dragMin.X, dragMax.X), Math.Clamp(p.Y, dragMin.Y, dragMax.Y), p.Z);
+        if (rope != null && rope.isLoaded && rope.particleCount > 2)
+        {
+            float over = rope.CalculateLength() - rope.restLength * MaxStretch;
+            if (over > 0)
+            {
+                // The line pulls the tag back towards the particle next to it.
+                var back = rope.GetParticlePosition(-2) - c;
+                back.Z = 0;
+                float len = back.Length();
+                if (len > 1e-4f) c += back / len * MathF.Min(over, len);
+                if (Vector3.Dot(remainingDelta, back) < 0) remainingDelta = Vector3.Zero;
+            }
+        }
+        if (c != p) transform.position = c;
+    }
+}
