@@ -5,8 +5,9 @@ namespace SpinCycle.Game;
 
 /// <summary>
 /// The tag on the free end of the line in "Shape It": pressed, it follows drags (the line's end is attached to it);
-/// released, it stays where it was left. It keeps to the board, and the line pulls it back rather than stretching
-/// more than <see cref="MaxStretch"/> of its length, so a line too short to reach is felt, not torn through the pegs.
+/// released, it stays where it was left. It keeps to the board. Once the line is stretched past
+/// <see cref="MaxStretch"/> of its length, a held tag goes no further from the line and a tag left alone is pulled
+/// along by a line being reeled in, so a line too short to reach is felt, not dragged through the pegs.
 /// </summary>
 public class RopeHandle : PressGatedDrag
 {
@@ -15,12 +16,17 @@ public class RopeHandle : PressGatedDrag
 
     /// <summary>The line whose end rides on this tag.</summary>
     public Rope rope;
+    /// <summary>The line's controls: while they reel in, the line pulls the tag along.</summary>
+    public RopeDrag ropeDrag;
     /// <summary>Where the tag may go, in world x and y. Scene data.</summary>
     public Vector2 dragMin = new(float.MinValue), dragMax = new(float.MaxValue);
     /// <summary>Set at the win: the tag can no longer be picked up.</summary>
     public bool isClear;
     /// <summary>Raised on the first press (the hint goes away).</summary>
     public event Action OnPicked;
+    Vector3 lastPosition;
+
+    protected override void Start() => lastPosition = transform.position;
 
     protected override void OnMouseDown()
     {
@@ -39,6 +45,13 @@ public class RopeHandle : PressGatedDrag
         remainingDelta = Vector3.Zero;
     }
 
+    /// <summary>Puts the tag somewhere at once, with nothing queued (a reset).</summary>
+    public void PlaceAt(Vector3 position)
+    {
+        Stop();
+        transform.position = lastPosition = position;
+    }
+
     protected override void AfterDragStep()
     {
         var p = transform.position;
@@ -48,14 +61,27 @@ public class RopeHandle : PressGatedDrag
             float over = rope.CalculateLength() - rope.restLength * MaxStretch;
             if (over > 0)
             {
-                // The line pulls the tag back towards the particle next to it.
-                var back = rope.GetParticlePosition(-2) - c;
-                back.Z = 0;
-                float len = back.Length();
-                if (len > 1e-4f) c += back / len * MathF.Min(over, len);
-                if (Vector3.Dot(remainingDelta, back) < 0) remainingDelta = Vector3.Zero;
+                var neighbour = rope.GetParticlePosition(-2);
+                neighbour.Z = c.Z;
+                if (isTouch)
+                {
+                    // As far as the line goes: a move away from it is refused, one back towards it is fine.
+                    if (Vector3.Distance(c, neighbour) > Vector3.Distance(lastPosition, neighbour))
+                    {
+                        c = lastPosition;
+                        remainingDelta = Vector3.Zero;
+                    }
+                }
+                else if (ropeDrag != null && ropeDrag.isReelingIn)
+                {
+                    var back = neighbour - c;
+                    float len = back.Length();
+                    if (len > 1e-4f) c += back / len * MathF.Min(over, len);
+                    remainingDelta = Vector3.Zero;
+                }
             }
         }
         if (c != p) transform.position = c;
+        lastPosition = c;
     }
 }

@@ -34,11 +34,7 @@ public class ShapeItControls : Behaviour
         if (rope == null) return;
         // Back to the first length, then the tag to where it hung, then every particle into the rest shape.
         if (ropeDrag.cursor != null && MathF.Abs(rope.restLength - startLength) > 1e-4f) ropeDrag.cursor.ChangeLength(startLength);
-        if (handle != null)
-        {
-            handle.Stop();
-            handle.transform.position = handleStart;
-        }
+        handle?.PlaceAt(handleStart);
         ropeDrag.Reset(rope);
     }
 }

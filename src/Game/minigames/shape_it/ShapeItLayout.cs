@@ -39,8 +39,8 @@ public sealed class ShapeItLayout
         new("Valley", new Vector2(-2.7f, 2.6f), new Vector2(2.9f, 0.6f), (-1.5f, 1.8f, false), (0f, 0f, true), (1.5f, 1.8f, false)),
         // Under a smile of three, pulled up tight against them.
         new("Smile", new Vector2(-2.7f, 2.6f), new Vector2(2.9f, 2.6f), (-1.5f, 0.6f, true), (0f, -0.2f, true), (1.5f, 0.6f, true)),
-        // Over and under, twice.
-        new("Zigzag", new Vector2(-2.7f, 2.6f), new Vector2(2.9f, 2.1f), (-1.6f, 1.8f, false), (-0.5f, 0.4f, true), (0.6f, 1.8f, false), (1.7f, 0.4f, true)),
+        // Over a wide rainbow of four.
+        new("Rainbow", new Vector2(-2.9f, 0.8f), new Vector2(2.9f, 0.2f), (-1.9f, 2.0f, false), (-0.6f, 2.8f, false), (0.8f, 2.8f, false), (2.0f, 1.9f, false)),
     };
 
     /// <summary>Length of the line drawn tight from the reel's outlet through the peg centres to the end point.</summary>
@@ -52,18 +52,27 @@ public sealed class ShapeItLayout
         return total + Vector2.Distance(at, end);
     }
 
+    /// <summary>Line needed to follow <see cref="Route"/> from the reel's outlet: enough to wind it without pulling tight.</summary>
+    public float RouteLength()
+    {
+        float total = 0;
+        var at = outlet;
+        foreach (var p in Route()) { total += Vector2.Distance(at, p); at = p; }
+        return total;
+    }
+
     /// <summary>
     /// The winning move for the tag, in board x and y: past each peg from the left on its side, then to the end point.
     /// </summary>
-    public Vector2[] Route(float clearance = 0.8f)
+    public Vector2[] Route(float clearance = 0.65f)
     {
         var points = new List<Vector2>();
         for (int i = 0; i < pegs.Length; i++)
         {
             float side = under[i] ? -1 : 1;
-            points.Add(pegs[i] + new Vector2(-0.6f, side * clearance * 0.8f));
+            points.Add(pegs[i] + new Vector2(-0.45f, side * clearance * 0.75f));
             points.Add(pegs[i] + new Vector2(0, side * clearance));
-            points.Add(pegs[i] + new Vector2(0.6f, side * clearance * 0.8f));
+            points.Add(pegs[i] + new Vector2(0.45f, side * clearance * 0.75f));
         }
         points.Add(end);
         return points.ToArray();

@@ -60,6 +60,7 @@ public static class ShapeItScene
         var (handle, tagGo) = Tag(outlet);
         var rope = LineBody(solverGo, outlet, reel, tagGo);
         handle.rope = rope;
+        handle.ropeDrag = ropeDrag;
 
         var pegs = new RopeDragCollider[layout.pegs.Length];
         for (int i = 0; i < pegs.Length; i++) pegs[i] = Peg(i, layout.pegs[i]);

@@ -19,7 +19,7 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
     RopeDrag ropeDrag;
     Phase phase = Phase.Start;
     int waitFrames, attempts;
-    float slack = 1.05f;
+    float slack = 1f;
 
     public void Step(AutoplayPointer pointer)
     {
@@ -40,7 +40,7 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
             }
             case Phase.PayOut:
             {
-                float need = MathF.Min(RopeDrag.MaxLength - 0.2f, manager.layout.TightLength() * slack);
+                float need = MathF.Min(RopeDrag.MaxLength - 0.2f, manager.layout.RouteLength() * slack);
                 float missing = need - rope.restLength;
                 if (missing > 0.05f)
                 {
@@ -84,7 +84,7 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
                 // Out of line and still not there: start over with more slack.
                 attempts++;
                 tightenSteps = 0;
-                slack += 0.1f;
+                slack += 0.05f;
                 pointer.Tap(Control("Reset"));
                 waitFrames = 40;
                 phase = attempts > 6 ? Phase.Done : Phase.PayOut;
