@@ -4,20 +4,23 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The three tap mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105) and T-shirt Piece: time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Shape It: time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
         Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
+        Scene(ShapeItScene.Name, null);
+        Scene(ShapeItScene.Name, null, windOnly: true);
     }
 
-    static void Scene(string name, Action<PlayerData> setup)
+    /// <param name="windOnly">Shape It: measure only the frames in which the bot pays out and winds the line, before the win.</param>
+    static void Scene(string name, Action<PlayerData> setup, bool windOnly = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -28,6 +31,16 @@ public sealed class MiniGameBench : IBench
             setup?.Invoke(DataSLManager.instance.playerData);
             host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
             host.RunFrames(5);
+            if (windOnly)
+            {
+                // A visit played once to warm the code up, then a fresh visit measured from the bot's first move to just before the win.
+                using (new AutoplayBot(host.World) { settleFrames = 2 }) host.RunFrames(200);
+                SceneManager.LoadScene(name);
+                host.RunFrames(3);
+                using var winder = new AutoplayBot(host.World) { settleFrames = 2 };
+                BenchClock.Measure($"{name}: frame while the bot winds the line", 200, host.Step, warmup: 0);
+                return;
+            }
             BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
 
             // The bot plays on from here (tweens, routines, taps).

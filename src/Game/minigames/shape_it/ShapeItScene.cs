@@ -130,7 +130,10 @@ public static class ShapeItScene
             blueprint = RopeBlueprint.Straight(outlet, outlet + new Vector3(0, -StartLength, 0), LineRadius, 1f),
             selfCollisions = true,
         });
-        go.AddComponent(new RopeCursor { cursorEnd = RopeEnd.Start, minLength = RopeDrag.MinLength });
+        var cursor = go.AddComponent(new RopeCursor { cursorEnd = RopeEnd.Start, minLength = RopeDrag.MinLength });
+        // Room for the reel's whole length up front, so paying out never grows the line's arrays during play.
+        cursor.ChangeLength(RopeDrag.MaxLength + 0.5f);
+        cursor.ChangeLength(StartLength);
         go.AddComponent(new RopeAttachment { target = reel.transform, particle = 0, offset = new Vector3(0, -0.45f, 0) });
         go.AddComponent(new RopeAttachment { target = tag.transform, particle = -1 });
         go.AddComponent(new RopeRenderer { material = new Material(Line) { gloss = 0.45f }, smoothing = 2 });
