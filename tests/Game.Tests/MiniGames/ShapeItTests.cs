@@ -158,12 +158,13 @@ public class ShapeItTests
         Approx.Near(start, m.handle.transform.position, 1e-3f);
         Approx.Near(ShapeItScene.StartLength, rope.restLength, 1e-3f);
         run.Host.RunSeconds(0.3f);
-        // The line hangs straight down from the reel to the tag again.
+        // The line hangs from the reel to the tag in its bow again.
         var outlet = new Vector3(m.layout.outlet.X, m.layout.outlet.Y, 0);
         for (int i = 0; i < rope.particleCount; i++)
         {
             var p = rope.GetParticlePosition(i);
-            Assert.True(MathF.Abs(p.X - outlet.X) < 0.05f && p.Y <= outlet.Y + 0.05f && p.Y >= start.Y - 0.05f, $"particle {i} at {p}");
+            Assert.True(p.X <= outlet.X + 0.05f && p.X >= outlet.X - ShapeItScene.StartBow - 0.1f && p.Y <= outlet.Y + 0.05f && p.Y >= start.Y - 0.05f,
+                $"particle {i} at {p}");
         }
     }
 
@@ -199,7 +200,7 @@ public class ShapeItTests
                 Assert.True(l.under[i] ? above < -0.2f : above > 0.2f, $"{l.name} peg {i + 1} is {above:F2} off its neighbours' line");
             }
             Assert.True(l.TightLength() < RopeDrag.MaxLength * 0.95f, $"{l.name} needs {l.TightLength():F2} of line");
-            foreach (var p in l.Route().Append(l.outlet - new Vector2(0, ShapeItScene.StartLength)))
+            foreach (var p in l.Route().Append(l.outlet - new Vector2(0, ShapeItScene.HangDrop)))
                 Assert.True(p.X >= ShapeItScene.DragMin.X && p.X <= ShapeItScene.DragMax.X && p.Y >= ShapeItScene.DragMin.Y && p.Y <= ShapeItScene.DragMax.Y,
                     $"{l.name}: {p} is off the board");
             // No peg on the line as it first hangs, so nothing is lit before the player moves.

@@ -6,7 +6,7 @@ namespace SpinCycle.Game;
 /// <summary>
 /// The tag on the free end of the line in "Shape It": pressed, it follows drags (the line's end is attached to it);
 /// released, it stays where it was left. It keeps to the board. Once the line is stretched past
-/// <see cref="MaxStretch"/> of its length, a held tag goes no further from the line and a tag left alone is pulled
+/// <see cref="MaxStretch"/> of its length, a held tag only slides round the line's end, never further from it, and a tag left alone is pulled
 /// along by a line being reeled in, so a line too short to reach is felt, not dragged through the pegs.
 /// </summary>
 public class RopeHandle : PressGatedDrag
@@ -65,11 +65,19 @@ public class RopeHandle : PressGatedDrag
                 neighbour.Z = c.Z;
                 if (isTouch)
                 {
-                    // As far as the line goes: a move away from it is refused, one back towards it is fine.
-                    if (Vector3.Distance(c, neighbour) > Vector3.Distance(lastPosition, neighbour))
+                    // As far as the line goes: the part of a move away from the line is refused, the rest slides on.
+                    var move = c - lastPosition;
+                    var away = lastPosition - neighbour;
+                    float len = away.Length();
+                    if (len > 1e-4f)
                     {
-                        c = lastPosition;
-                        remainingDelta = Vector3.Zero;
+                        away /= len;
+                        float outwards = Vector3.Dot(move, away);
+                        if (outwards > 0)
+                        {
+                            c -= away * outwards;
+                            remainingDelta -= away * MathF.Max(0, Vector3.Dot(remainingDelta, away));
+                        }
                     }
                 }
                 else if (ropeDrag != null && ropeDrag.isReelingIn)

@@ -17,8 +17,10 @@ public static class ShapeItScene
     public const string Name = HelperManager.Rope;
 
     public const float ViewHeight = 12.8f, ViewCentreY = 0.8f, CameraDistance = 30f;
-    /// <summary>The length the line starts with, hanging from the reel.</summary>
-    public const float StartLength = 3.5f;
+    /// <summary>The length the line starts with, hanging from the reel in a shallow bow to the left.</summary>
+    public const float StartLength = 3.5f, StartBow = 0.45f;
+    /// <summary>How far below the outlet the tag hangs at the start: the line's bow takes some of its length.</summary>
+    public static float HangDrop => 2f * MathF.Sqrt(StartLength * StartLength / 4f - StartBow * StartBow);
     public const float LineRadius = 0.09f;
     public const float PegRadius = 0.28f, PegDepth = 0.9f;
     /// <summary>The drawn head of a peg: narrower than the shaft plus the line, so the line wrapped round it shows.</summary>
@@ -107,7 +109,7 @@ public static class ShapeItScene
     /// <summary>The tag: a big round bead the line's end is tied to, with a pick-up collider in front of the pegs.</summary>
     static (RopeHandle handle, GameObject go) Tag(Vector3 outlet)
     {
-        var go = new GameObject("Tag").At(outlet.X, outlet.Y - StartLength, 0);
+        var go = new GameObject("Tag").At(outlet.X, outlet.Y - HangDrop, 0);
         go.AddComponent(new SphereCollider { isTrigger = true, radius = 0.55f, center = new Vector3(0, 0, -0.5f) });
         SceneKit.Ball("Bead", go, new Vector3(0, 0, -0.05f), 0.5f, Palette.Peach, 0.7f);
         SceneKit.Ring("Bead Rim", go, new Vector3(0, 0, -0.15f), new Vector3(90, 0, 0), 0.56f, 0.2f, Palette.PeachDark, 0.5f);
@@ -127,7 +129,8 @@ public static class ShapeItScene
         var go = new GameObject("Washing Line").Under(solverGo);
         var rope = go.AddComponent(new Rope
         {
-            blueprint = RopeBlueprint.Straight(outlet, outlet + new Vector3(0, -StartLength, 0), LineRadius, 1f),
+            // Bowed, not straight: line paid out then buckles into sight instead of bunching up along a straight hang.
+            blueprint = new RopeBlueprint(LineRadius, 1f, outlet, outlet + new Vector3(-StartBow, -HangDrop / 2f, 0), outlet + new Vector3(0, -HangDrop, 0)),
             selfCollisions = true,
         });
         var cursor = go.AddComponent(new RopeCursor { cursorEnd = RopeEnd.Start, minLength = RopeDrag.MinLength });
