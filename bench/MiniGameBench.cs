@@ -4,23 +4,33 @@ using SpinCycle.Game;
 
 namespace SpinCycle.Bench;
 
-/// <summary>The mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
+/// <summary>The built mini-games in the headless host: a frame of each scene at rest and while the bot plays it.</summary>
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (a pile of 105), T-shirt Piece and Shape It: time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes) and Shape It (one line, a random layout): time and allocation per frame";
 
     public void Run()
     {
         Scene(TapTapFireScene.Name, null);
-        Scene(SortPantsScene.Name, d => d.classifyLevel = 50);
+        Scene(SortPantsScene.Name, d => d.classifyLevel = SortPantsScene.FairestStage);
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
-        Scene(ShapeItScene.Name, null);
-        Scene(ShapeItScene.Name, null, windOnly: true);
+        // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
+        Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
+        // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
+        Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
+        // Eight socks, two irons; the bot hangs them all in about 600 frames.
+        Scene(MatchSocksScene.Name, d => d.matchLevel = 4, lead: 10, playFrames: 500);
+        // A random deal of six ties; the bot's moves take about 300 frames.
+        Scene(ColorSortScene.Name, d => d.colorSortLevel = 3, lead: 10, playFrames: 250);
+        // Three ropes; the bot untangles them in about 300 frames, after that it would be timing the clear panel.
+        Scene(UntangleScene.Name, d => d.tangleLevel = 1, lead: 10, playFrames: 300);
+        // One line round three or four pegs; the bot pays out, winds and holds it in about 270 frames.
+        Scene(ShapeItScene.Name, null, lead: 10, playFrames: 240);
     }
 
-    /// <param name="windOnly">Shape It: measure only the frames in which the bot pays out and winds the line, before the win.</param>
-    static void Scene(string name, Action<PlayerData> setup, bool windOnly = false)
+    /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>
+    static void Scene(string name, Action<PlayerData> setup, int lead = 120, int playFrames = 1_200)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spincycle-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -31,22 +41,16 @@ public sealed class MiniGameBench : IBench
             setup?.Invoke(DataSLManager.instance.playerData);
             host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
             host.RunFrames(5);
-            if (windOnly)
-            {
-                // A visit played once to warm the code up, then a fresh visit measured from the bot's first move to just before the win.
-                using (new AutoplayBot(host.World) { settleFrames = 2 }) host.RunFrames(200);
-                SceneManager.LoadScene(name);
-                host.RunFrames(3);
-                using var winder = new AutoplayBot(host.World) { settleFrames = 2 };
-                BenchClock.Measure($"{name}: frame while the bot winds the line", 200, host.Step, warmup: 0);
-                return;
-            }
-            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
+            // A long warm-up, so the frame is timed in optimised code and not while the JIT is still tiering it up.
+            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step, warmup: 3_000);
+            // A scene with ropes: their solver's step alone, at the fixed step (50 a second, so 5/6 of one per frame).
+            foreach (var solver in GameObject.FindObjectsOfType<RopeSolver>())
+                BenchClock.Measure($"{name}: rope solver step ({solver.activeParticleCount} particles)", 3_000, () => solver.Step(Time.fixedDeltaTime));
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };
-            host.RunFrames(120);
-            BenchClock.Measure($"{name}: frame while the bot plays", 1_200, host.Step, warmup: 0);
+            host.RunFrames(lead);
+            BenchClock.Measure($"{name}: frame while the bot plays", playFrames, host.Step, warmup: 0);
             bot.Dispose();
         }
         finally

@@ -17,11 +17,27 @@ public static class AppMain
             Console.Error.WriteLine($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
-        if (o.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (o.Help)
+        {
+            Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory()));
+            return 0;
+        }
+        if (o.Scene != null && !SceneNames().Contains(o.Scene))
+        {
+            // Refused before any window opens or any file is touched.
+            var names = SceneNames().Select(n => $"\"{n}\"");
+            Console.Error.WriteLine($"SpinCycle: --scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
+            return CommandLine.UsageExitCode;
+        }
 
         try
         {
             if (o.DataDir != null) Platform.SetDataDirectory(o.DataDir);
+            if (DataDirectoryCheck.Problem(Platform.DataDirectory) is { } problem)
+            {
+                Console.Error.WriteLine($"SpinCycle: the data directory '{Platform.DataDirectory}' cannot be used: {problem}");
+                return CommandLine.UsageExitCode;
+            }
             Log.OpenFile(Platform.DataDirectory);
             if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
             Log.Info($"{AppIdentity.ProductName} {AppIdentity.Version} starting {(o.Headless ? "headless" : "in a window")}; data in {Platform.DataDirectory}");
@@ -54,14 +70,24 @@ public static class AppMain
         bool stop = false;
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += cancel;
+        using var signals = new QuitSignals();
         try
         {
-            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop; i++) host.Step();
+            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop && !signals.Received; i++) host.Step();
         }
         finally { Console.CancelKeyPress -= cancel; }
         w.MakeCurrent();
         w.NotifyQuit();
-        return 0;
+        return ExitCode();
+    }
+
+    /// <summary>0, or <see cref="CommandLine.AutoplayStuckExitCode"/> when the built-in player gave up on a dead end.</summary>
+    static int ExitCode()
+    {
+        var why = SpinCycleGame.Bot?.GaveUp;
+        if (why == null) return 0;
+        Console.Error.WriteLine("SpinCycle: the built-in player gave up: " + why);
+        return CommandLine.AutoplayStuckExitCode;
     }
 
     static int RunWindow(AppOptions o)
@@ -74,7 +100,10 @@ public static class AppMain
         });
         host.Open();
         Boot(world, o);
-        return host.Run();
+        using var signals = new QuitSignals(host.Interrupt);
+        int code = host.Run();
+        world.MakeCurrent();
+        return code != 0 ? code : ExitCode();
     }
 
     /// <summary>Registers the scenes and starts the game (or the renderer demo, which runs on its own).</summary>
@@ -88,11 +117,18 @@ public static class AppMain
             return;
         }
         GameScenes.RegisterAll();
-        if (o.Scene != null && !SceneManager.IsRegistered(o.Scene))
-        {
-            var names = SceneManager.RegisteredNames.Append(DemoScene.Name).Select(n => $"\"{n}\"");
-            throw new CommandLineException($"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
-        }
         SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
+    }
+
+    /// <summary>Every scene a developer start accepts, the renderer demo included.</summary>
+    static List<string> SceneNames()
+    {
+        var previous = World.Current;
+        using var scratch = new World();
+        scratch.MakeCurrent();
+        GameScenes.RegisterAll();
+        var names = SceneManager.RegisteredNames.Append(DemoScene.Name).ToList();
+        previous?.MakeCurrent();
+        return names;
     }
 }

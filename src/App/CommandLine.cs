@@ -16,6 +16,8 @@ public sealed class CommandLineException : Exception
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+    /// <summary>With --autoplay: a level made no progress for five minutes of play, or its scene does not exist.</summary>
+    public const int AutoplayStuckExitCode = 3;
 
     public sealed record Option(string Name, string Value, string Help, Action<AppOptions, string> Apply);
 
@@ -29,7 +31,8 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
-        new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer",
+        new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer; "
+            + "it gives up with exit code 3 when a level makes no progress for five minutes of play or its scene does not exist",
             (o, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay, quit once N levels are cleared and the next one has begun loading",
             (o, v) => o.Levels = Int("--levels", v, 1)),
@@ -71,7 +74,17 @@ public static class CommandLine
         return o;
     }
 
-    public static string Usage()
+    /// <summary>The keys a player and a developer can use in the window.</summary>
+    public static readonly (string key, string what)[] Keys =
+    {
+        ("F3", "frame statistics overlay on/off"),
+        ("F11", "full screen on/off"),
+        ("Space (held)", "a screenshot of every frame into the data folder"),
+        ("Ctrl+C", "quit through the normal path (progress is saved)"),
+    };
+
+    /// <summary>The options; with <paramref name="scenes"/> and <paramref name="dataDirectory"/>, also what --scene accepts, the keys and the data folder.</summary>
+    public static string Usage(IEnumerable<string> scenes = null, string dataDirectory = null)
     {
         var sb = new StringBuilder("Usage: SpinCycle [options]\n\nOptions:\n");
         foreach (var o in Options)
@@ -79,6 +92,17 @@ public static class CommandLine
             var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
             sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Help).Append('\n');
         }
+        if (scenes != null)
+        {
+            sb.Append("\nScenes for --scene:\n");
+            foreach (var n in scenes) sb.Append("  \"").Append(n).Append("\"\n");
+        }
+        sb.Append("\nKeys:\n");
+        foreach (var (key, what) in Keys) sb.Append("  ").Append(key.PadRight(20)).Append(' ').Append(what).Append('\n');
+        sb.Append("\nExit codes: 0 done; 1 a fatal error or no display; 2 a bad option or an unusable data directory; ")
+          .Append(AutoplayStuckExitCode).Append(" the built-in player gave up on a level that cannot go on.\n");
+        if (dataDirectory != null)
+            sb.Append("\nData folder (progress in playerData.json, preferences, log.txt, analytics.jsonl):\n  ").Append(dataDirectory).Append('\n');
         return sb.ToString();
     }
 

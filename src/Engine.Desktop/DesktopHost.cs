@@ -85,6 +85,9 @@ public sealed class DesktopHost : IDisposable
         interrupted = true;
     }
 
+    /// <summary>Ends the run after the current frame through the normal quit path; safe from any thread.</summary>
+    public void Interrupt() => interrupted = true;
+
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {

@@ -17,6 +17,11 @@ public static class GameScenes
         SceneManager.Register(TapTapFireScene.Name, TapTapFireScene.Build);
         SceneManager.Register(SortPantsScene.Name, () => SortPantsScene.Build(Progress?.classifyLevel ?? 0));
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
+        SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
+        SceneManager.Register(FindDirtyScene.Name, FindDirtyScene.Build);
+        SceneManager.Register(MatchSocksScene.Name, () => MatchSocksScene.Build(Progress?.matchLevel ?? 0));
+        SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
+        SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
         SceneManager.Register(ShapeItScene.Name, ShapeItScene.Build);
     }
 

@@ -1,3 +1,4 @@
+using SpinCycle.App;
 using System.Text.Json.Nodes;
 using SpinCycle.Game;
 
@@ -33,6 +34,66 @@ public class AppRunTests : IDisposable
         var (code, output) = AppProcess.Run(false, args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", dir }).ToArray());
         Assert.Equal(2, code);
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
+    }
+
+    [Fact]
+    public void The_built_in_player_gives_up_on_a_scene_it_cannot_play_with_its_own_exit_code()
+    {
+        // The ad developer panel is no mini-game: nothing there ever clears a level.
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--scene", "Ad Test", "--data-dir", dir);
+        Assert.True(code == CommandLine.AutoplayStuckExitCode, $"exit {code}\n{output}");
+        Assert.Contains("gave up", output);
+        Assert.Contains("Autoplay gives up", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "giving up still quits through the normal path");
+    }
+
+    [Fact]
+    public void A_bad_scene_is_refused_before_any_window_opens()
+    {
+        // No display at all: a window attempt would end in "No display" with code 1 instead.
+        var (code, output) = AppProcess.Run(false, psi => psi.Environment.Remove("DISPLAY"), "--scene", "No Such Scene", "--data-dir", dir);
+        Assert.True(code == 2, output);
+        Assert.Contains("no scene named 'No Such Scene'", output);
+        Assert.Contains("\"Wash It\"", output);
+    }
+
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        // file, content, what is kept aside
+        { "preferences.json", "{\"zz\": \"\\ud800\"}", "preferences.json.corrupt" },
+        { "preferences.json", "{\"PREF_IDCU\": 5, \"PREF_REFERRER\": \"x\"}", null },
+        { "playerData.json", "{\"level\": 4}", "playerData.json.bad" },
+        { "playerData.json", "{\"Level\": 3, \"isPlayingSceneName\": \"No Such Scene\"}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_launch_on_a_damaged_file_plays_and_quits_with_code_zero(string file, string content, string keptAside)
+    {
+        File.WriteAllText(Path.Combine(dir, file), content);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "400", "--data-dir", dir);
+        Assert.True(code == 0, output);
+        if (keptAside != null) Assert.Equal(content, File.ReadAllText(Path.Combine(dir, keptAside)));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "the quit saved a record");
+    }
+
+    public static TheoryData<string, string> UnusableDataDirectories => new()
+    {
+        { "a file", "file" },
+        { "a device", "/dev/null" },
+        { "a name too long", new string('d', 300) },
+        { "below a file", Path.Combine("file", "inner") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataDirectories))]
+    public void A_data_directory_that_cannot_hold_saves_is_refused_with_code_two(string what, string path)
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "not a directory");
+        string target = Path.IsPathRooted(path) ? path : Path.Combine(dir, path);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "1", "--data-dir", target);
+        Assert.True(code == 2, $"{what}: exit {code}\n{output}");
+        Assert.Contains("cannot be used", output);
     }
 
     [Fact]

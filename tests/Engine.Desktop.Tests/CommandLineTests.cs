@@ -61,4 +61,14 @@ public class CommandLineTests
         Assert.Contains("--size WxH", usage);
         Assert.Equal(2, AppMain.Run(new[] { "--frames", "many" }));
     }
+
+    [Fact]
+    public void Help_names_the_scenes_a_developer_start_accepts_the_keys_and_the_data_folder()
+    {
+        var usage = CommandLine.Usage(new[] { "Wash It", "Sort Pants" }, "/some/where");
+        Assert.Contains("\"Wash It\"", usage);
+        Assert.Contains("\"Sort Pants\"", usage);
+        Assert.All(CommandLine.Keys, k => Assert.Contains(k.key, usage));
+        Assert.Contains("/some/where", usage);
+    }
 }

@@ -10,6 +10,11 @@ public static class AutoplayStrategies
         [SortPantsScene.Name] = () => new SortPantsStrategy(),
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
+        [PlugInScene.Name] = () => new PlugInStrategy(),
+        [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
+        [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
+        [ColorSortScene.Name] = () => new ColorSortStrategy(),
+        [UntangleScene.Name] = () => new UntangleStrategy(),
         [ShapeItScene.Name] = () => new ShapeItStrategy(),
     };
 

@@ -4,7 +4,7 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game;
 
 /// <summary>A wire plug on its cable. Drag moves it only while it is pressed.</summary>
-public class WireController : PressGatedDrag
+public partial class WireController : PressGatedDrag
 {
     /// <summary>Euler rotation the plug takes when pulled out.</summary>
     public Vector3 rot = new(90, 0, 0);

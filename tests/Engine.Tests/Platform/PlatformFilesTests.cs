@@ -41,18 +41,20 @@ public sealed class PlatformFilesTests : IDisposable
         Assert.Equal(!opened, log.Any(LogLevel.Warning, "Refusing to open"));
     }
 
-    [Fact]
-    public void The_device_log_rolls_over_to_a_second_file_once_it_passes_its_size()
+    [Theory]
+    [InlineData("log.txt", "log.1.txt")]
+    [InlineData("analytics.jsonl", "analytics.1.jsonl")]
+    public void A_growing_file_rolls_over_to_a_second_file_once_it_passes_its_size(string name, string older)
     {
         // Straight to the file writer: the process-wide log also carries other tests' lines.
-        var path = Path.Combine(dir, "log.txt");
-        for (int i = 0; i < 40; i++) Log.AppendRotating(path, 300, $"log rotation line {i:00} padded to a steady length");
+        var path = Path.Combine(dir, name);
+        for (int i = 0; i < 40; i++) RotatingFile.Append(path, 300, $"rotation line {i:00} padded to a steady length");
 
-        var current = File.ReadAllText(Path.Combine(dir, "log.txt"));
-        var previous = File.ReadAllText(Path.Combine(dir, "log.1.txt"));
-        Assert.Contains("log rotation line 39", current);
-        Assert.DoesNotContain("log rotation line 00", current + previous); // older files are not kept forever
-        Assert.EndsWith("\n", previous);                                    // whole lines only
+        var current = File.ReadAllText(path);
+        var previous = File.ReadAllText(Path.Combine(dir, older));
+        Assert.Contains("rotation line 39", current);
+        Assert.DoesNotContain("rotation line 00", current + previous); // older files are not kept forever
+        Assert.EndsWith("\n", previous);                               // whole lines only
     }
 
     [Fact]

@@ -70,6 +70,22 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void The_event_file_rolls_over_past_its_size_keeping_one_older_copy()
+    {
+        var dir = Directory.CreateTempSubdirectory("spincycle-analytics-").FullName;
+        try
+        {
+            var sdk = new JsonLinesAnalytics(dir, maxBytes: 2_000);
+            for (int i = 0; i < 200; i++) sdk.LogAppEvent("try", 1, new OrderedDictionary<string, object> { ["stage"] = i });
+            long current = new FileInfo(Path.Combine(dir, JsonLinesAnalytics.FileName)).Length;
+            long older = new FileInfo(Path.Combine(dir, "analytics.1.jsonl")).Length;
+            Assert.InRange(current, 1, 2_200);
+            Assert.InRange(older, 2_000, 2_200);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_sdk_hiding_the_game_stops_scaled_time()
     {
         using var t = new ServicesTestHost();

@@ -41,6 +41,40 @@ public class IdentifierTests
         Assert.DoesNotContain(run1.LogLines(), l => l.Contains(first));
     }
 
+    public static TheoryData<string, Action> StoredCustomIds => new()
+    {
+        { "a number", () => Preferences.SetInt("PREF_IDCU", 5) },
+        { "empty", () => Preferences.SetString("PREF_IDCU", "") },
+        { "upper case", () => Preferences.SetString("PREF_IDCU", "CD452217B5616B62077BB6012EFF03D7") },
+        { "too short", () => Preferences.SetString("PREF_IDCU", "cd452217") },
+        { "not hex", () => Preferences.SetString("PREF_IDCU", "zz452217b5616b62077bb6012eff03d7") },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredCustomIds))]
+    public void A_stored_custom_user_id_out_of_its_form_is_logged_and_made_anew(string what, Action store)
+    {
+        var now = DateTimeOffset.FromUnixTimeSeconds(1_700_000_000).UtcDateTime;
+        using var t = new ServicesTestHost();
+        store();
+        var id = new Identifier(null, Device(() => now)).CustomUser;
+        Assert.True(id == "cd452217b5616b62077bb6012eff03d7", what);
+        Assert.Contains(t.LogLines(), l => l.Contains("PREF_IDCU") && l.Contains("making a new one"));
+        Preferences.Reset();
+        Assert.Equal(id, Preferences.GetString("PREF_IDCU", null)); // kept in its form from now on
+    }
+
+    [Fact]
+    public void A_stored_referrer_that_is_not_a_number_counts_as_no_network()
+    {
+        using var t = new ServicesTestHost();
+        Preferences.SetString("PREF_REFERRER", "facebook");
+        var r = new Referrer(null);
+        Assert.Null(r.Network);
+        Assert.False(r.AlreadyHasReferrer());
+        Assert.Contains(t.LogLines(), l => l.Contains("PREF_REFERRER"));
+    }
+
     [Fact]
     public void A_platform_without_an_advertising_id_answers_at_once_with_nothing_and_no_tracking()
     {

@@ -69,13 +69,15 @@ public class RetentionTests
     }
 
     [Fact]
-    public void An_unreadable_stamp_is_kept_and_counts_as_day_zero()
+    public void A_stamp_out_of_its_form_is_logged_and_made_anew_so_days_count_again()
     {
         using var t = new ServicesTestHost();
         Preferences.SetString(Retention.StampKey, "yesterday");
         var r = Start("2021-03-01 00:00:00", Plus9);
         Assert.Equal(0, r.Day);
-        Assert.Equal("yesterday", Preferences.GetString(Retention.StampKey, null));
+        Assert.NotEqual("yesterday", Preferences.GetString(Retention.StampKey, null));
         Assert.Contains(t.LogLines(), l => l.Contains(Retention.StampKey));
+        Preferences.Reset();
+        Assert.Equal(2, Start("2021-03-03 00:00:00", Plus9).Day);
     }
 }

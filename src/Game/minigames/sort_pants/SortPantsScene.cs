@@ -27,6 +27,9 @@ public static class SortPantsScene
 
     public static int PileSize(int classifyLevel) => 5 + 2 * classifyLevel;
 
+    /// <summary>The tallest pile is 65 pants, about forty seconds of throws; the counter itself grows on.</summary>
+    public const int FairestStage = 30;
+
     /// <summary>Where the pile's manager starts so that the leaning pile is centred on z = 0.</summary>
     public static float PileStartZ(int len) => ColorClassifyManager.Step * (len - 1) / 2f;
 
@@ -54,7 +57,7 @@ public static class SortPantsScene
     /// <summary>Builds the scene for the player's <paramref name="classifyLevel"/> (stages so far; below zero counts as none).</summary>
     public static void Build(int classifyLevel)
     {
-        int level = Math.Max(0, classifyLevel);
+        int level = StageCounter.Capped(classifyLevel, "classifyLevel", FairestStage);
         int len = PileSize(level);
         var (size, camAt) = Framing(len);
         SceneKit.Camera(camAt, new Vector3(Tilt, 0, 0), Palette.Wall, true, size);
