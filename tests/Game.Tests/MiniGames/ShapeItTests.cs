@@ -143,6 +143,31 @@ public class ShapeItTests
     }
 
     [Fact]
+    public void A_tag_dragged_past_the_lines_reach_stops_there_and_the_status_asks_for_more_line()
+    {
+        using var run = Start(2);
+        var m = Manager();
+        var rope = Line();
+        var status = GameObject.FindObjectOfType<ShapeItStatus>();
+        // Far to the right across the board, with only the starting line.
+        run.Host.Press(TagOnScreen(run, m));
+        var from = m.handle.transform.position;
+        for (int i = 1; i <= 60; i++) run.Host.MoveTo(run.ScreenOf(Vector3.Lerp(from, new Vector3(3f, from.Y, 0), i / 60f)));
+        run.Host.RunFrames(10);
+        Assert.Equal("Out of line: hold Longer", status.label.text);
+        Assert.True(rope.CalculateLength() < rope.restLength * 1.3f, $"line stretched to {rope.CalculateLength():F2} of {rope.restLength:F2}");
+        Assert.True(m.handle.transform.position.X < 1f, "the tag went further than the line reaches");
+        run.Host.Release();
+
+        // More line: the tag goes on, and the advice goes once the line is no longer at its end.
+        Hold(run, "Longer", 30);
+        run.Host.Drag(TagOnScreen(run, m), run.ScreenOf(new Vector3(2.5f, from.Y, 0)), 40);
+        run.Host.RunSeconds(ShapeItStatus.ShortLineAdvice + 0.2f);
+        Assert.True(m.handle.transform.position.X > 2f);
+        Assert.NotEqual("Out of line: hold Longer", status.label.text);
+    }
+
+    [Fact]
     public void Reset_brings_back_the_tag_the_length_and_the_hanging_line()
     {
         using var run = Start(2);

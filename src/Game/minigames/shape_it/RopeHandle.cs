@@ -24,6 +24,8 @@ public class RopeHandle : PressGatedDrag
     public bool isClear;
     /// <summary>Raised on the first press (the hint goes away).</summary>
     public event Action OnPicked;
+    /// <summary>Game time the held tag last met the end of the line (the status then asks for more line).</summary>
+    public float lastFullStretch = float.NegativeInfinity;
     Vector3 lastPosition;
 
     protected override void Start() => lastPosition = transform.position;
@@ -75,6 +77,7 @@ public class RopeHandle : PressGatedDrag
                         float outwards = Vector3.Dot(move, away);
                         if (outwards > 0)
                         {
+                            lastFullStretch = Time.time;
                             c -= away * outwards;
                             remainingDelta -= away * MathF.Max(0, Vector3.Dot(remainingDelta, away));
                         }

@@ -93,6 +93,10 @@ public static class ShapeItScene
         SceneKit.Flat("Cork", room, ShapeItArt.Cork, new Vector3(0, 0.7f, 0.6f), 256f / 7.0f, -5).transform.localScale = new Vector3(1, 8.0f / 7.0f, 1);
         // The board stops the line swinging into the wall.
         new GameObject("Board Back").Under(room).At(0, 0.7f, 0.58f).With(new BoxCollider { size = new Vector3(7.0f, 8.0f, 0.1f) });
+        // The frame keeps line paid out to the side or below on the board.
+        new GameObject("Frame Left").Under(room).At(-3.6f, 0.7f, 0).With(new BoxCollider { size = new Vector3(0.2f, 8.4f, 2f) });
+        new GameObject("Frame Right").Under(room).At(3.6f, 0.7f, 0).With(new BoxCollider { size = new Vector3(0.2f, 8.4f, 2f) });
+        new GameObject("Frame Bottom").Under(room).At(0, -3.4f, 0).With(new BoxCollider { size = new Vector3(7.4f, 0.2f, 2f) });
     }
 
     /// <summary>The reel of washing line, screwed to the board; the line comes out of its bottom.</summary>

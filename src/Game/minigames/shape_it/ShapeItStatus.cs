@@ -9,18 +9,22 @@ public class ShapeItStatus : Behaviour
     public Text label;
     public Image meter;
     public GameObject meterBack;
+    /// <summary>How long the "more line" advice stays after the tag last met the end of the line.</summary>
+    public const float ShortLineAdvice = 1.5f;
     int shownLit = -1;
-    bool shownAll, shownClear;
+    bool shownAll, shownClear, shownShort;
 
     protected override void Update()
     {
         int lit = manager.litCount, all = manager.pegs.Length;
         bool allLit = lit == all && all > 0;
         meter.fillAmount = manager.holdProgress;
-        if (lit == shownLit && allLit == shownAll && manager.isClear == shownClear) return;
-        shownLit = lit; shownAll = allLit; shownClear = manager.isClear;
+        bool tooShort = !manager.isClear && manager.handle != null && Time.time - manager.handle.lastFullStretch < ShortLineAdvice;
+        if (lit == shownLit && allLit == shownAll && manager.isClear == shownClear && tooShort == shownShort) return;
+        shownLit = lit; shownAll = allLit; shownClear = manager.isClear; shownShort = tooShort;
         label.text = manager.isClear ? "All pegs done!"
             : allLit ? "Hold it there..."
+            : tooShort ? "Out of line: hold Longer"
             : lit == 0 ? "Lay the line across every peg"
             : $"{lit} of {all} pegs touched";
         meterBack.SetActive(allLit || manager.isClear);
