@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes) and Shape It (one line, a random layout): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes), Sew It (five holes) and Shape It (one line, a random layout): time and allocation per frame";
 
     public void Run()
     {
@@ -19,6 +19,8 @@ public sealed class MiniGameBench : IBench
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
         // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
         Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
+        // Five holes on a cross of thread; the bot sews them in about 800 frames, dives and rising needles included.
+        Scene(SewItScene.Name, d => d.ropeConnectLevel = 2, lead: 10, playFrames: 800);
         // Eight socks, two irons; the bot hangs them all in about 600 frames.
         Scene(MatchSocksScene.Name, d => d.matchLevel = 4, lead: 10, playFrames: 500);
         // A random deal of six ties; the bot's moves take about 300 frames.

@@ -12,6 +12,7 @@ public static class AutoplayStrategies
         [HelperManager.Timing] = () => new WashItStrategy(),
         [PlugInScene.Name] = () => new PlugInStrategy(),
         [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
+        [SewItScene.Name] = () => new SewItStrategy(),
         [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
         [ColorSortScene.Name] = () => new ColorSortStrategy(),
         [UntangleScene.Name] = () => new UntangleStrategy(),
