@@ -10,15 +10,17 @@ namespace SpinCycle.Game;
 /// </summary>
 public sealed class ShapeItStrategy : IAutoplayStrategy
 {
-    enum Phase { Start, PayOut, Route, Settle, Tighten, Done }
+    enum Phase { PayOut, Route, Tighten, Done }
 
     /// <summary>World units per second the tag is dragged at.</summary>
     const float DragSpeed = 4f;
+    /// <summary>Squeezes of "Shorter" before the bot gives the line up and starts over.</summary>
+    const int MaxTightenSteps = 24;
 
     ShapeItManager manager;
     RopeDrag ropeDrag;
-    Phase phase = Phase.Start;
-    int waitFrames, attempts;
+    Phase phase = Phase.PayOut;
+    int waitFrames, attempts, tightenSteps;
     float slack = 1f;
 
     public void Step(AutoplayPointer pointer)
@@ -33,11 +35,6 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
 
         switch (phase)
         {
-            case Phase.Start:
-            {
-                phase = Phase.PayOut;
-                break;
-            }
             case Phase.PayOut:
             {
                 float need = MathF.Min(RopeDrag.MaxLength - 0.2f, manager.layout.RouteLength() * slack);
@@ -63,11 +60,10 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
                     at = to;
                 }
                 pointer.Wait(20).Release();
-                phase = Phase.Settle;
+                phase = Phase.Tighten;
                 waitFrames = 60;
                 break;
             }
-            case Phase.Settle:
             case Phase.Tighten:
             {
                 // Every peg lit: wait for the hold to finish.
@@ -77,7 +73,6 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
                     // A short squeeze of "Shorter": about a fifth of a unit of line.
                     pointer.Release().Press(Control("Shorter")).Wait(1).Release();
                     tightenSteps++;
-                    phase = Phase.Tighten;
                     waitFrames = 30;
                     break;
                 }
@@ -92,9 +87,6 @@ public sealed class ShapeItStrategy : IAutoplayStrategy
             }
         }
     }
-
-    int tightenSteps;
-    const int MaxTightenSteps = 24;
 
     static Vector2 Screen(Vector3 world) => AutoplayPointer.WorldToScreen(world + new Vector3(0, 0, -0.5f)) ?? Vector2.Zero;
 
