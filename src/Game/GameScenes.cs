@@ -24,6 +24,7 @@ public static class GameScenes
         SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
         SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
         SceneManager.Register(ShapeItScene.Name, ShapeItScene.Build);
+        SceneManager.Register(PickItUpScene.Name, PickItUpScene.Build);
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

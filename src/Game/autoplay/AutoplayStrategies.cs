@@ -17,6 +17,7 @@ public static class AutoplayStrategies
         [ColorSortScene.Name] = () => new ColorSortStrategy(),
         [UntangleScene.Name] = () => new UntangleStrategy(),
         [ShapeItScene.Name] = () => new ShapeItStrategy(),
+        [PickItUpScene.Name] = () => new PickItUpStrategy(),
     };
 
     static readonly object gate = new();
