@@ -17,6 +17,7 @@ public static class AppMain
             return CommandLine.UsageExitCode;
         }
         if (o.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (o.ListScenes) { foreach (var name in SceneNames()) Console.Out.WriteLine(name); return 0; }
 
         try
         {
@@ -69,10 +70,18 @@ public static class AppMain
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
+            BenchReportPath = o.BenchReport,
         });
         host.Open();
         Boot(world, o);
         return host.Run();
+    }
+
+    static IEnumerable<string> SceneNames()
+    {
+        new World().MakeCurrent();
+        GameScenes.RegisterAll();
+        return SceneManager.RegisteredNames.Append(DemoScene.Name).ToList();
     }
 
     /// <summary>Registers the scenes and starts the game (or the renderer demo, which runs on its own).</summary>

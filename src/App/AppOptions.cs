@@ -10,9 +10,11 @@ public sealed class AppOptions
     public int? Levels;
     public int? Frames;
     public string Screenshot;
+    public string BenchReport;
     public int? Seed;
     public int Width = 540, Height = 960;
     public bool SizeGiven;
     public bool Fullscreen;
     public bool Help;
+    public bool ListScenes;
 }

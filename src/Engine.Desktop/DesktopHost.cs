@@ -16,6 +16,7 @@ public sealed class DesktopHost : IDisposable
     readonly PointerTracker mouse = new();
     readonly List<string> pendingShots = new();
     readonly FrameStats stats = new();
+    FrameLog frameLog;
     FontSet fonts;
     TextureStore textures;
     MeshStore meshes;
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     public GameViewport Viewport => viewport;
+    string TierName => supersampler != null ? "supersampled" : "multisampled";
     public FrameStats Stats => stats;
 
     /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
@@ -90,7 +92,8 @@ public sealed class DesktopHost : IDisposable
     {
         Open();
         var frameClock = Stopwatch.StartNew();
-        double last = 0;
+        if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
+        double last = 0, frameStart = 0;
         long allocStart = 0;
         bool first = true;
         int frame = 0;
@@ -121,7 +124,9 @@ public sealed class DesktopHost : IDisposable
 
             FeedInput();
             World.MakeCurrent();
+            long f0 = Stopwatch.GetTimestamp();
             World.Frame(dt);
+            double frameCpuMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
             haptics.Update();
             frame++;
             bool lastFrame = options.Frames.HasValue && frame >= options.Frames.Value;
@@ -142,6 +147,12 @@ public sealed class DesktopHost : IDisposable
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
+            if (frameLog != null)
+            {
+                double end = frameClock.Elapsed.TotalMilliseconds;
+                frameLog.Add(SceneManager.GetActiveScene()?.name, end - frameStart, frameCpuMs + drawMs, scene.LastDrawCount, TierName);
+                frameStart = end;
+            }
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);
@@ -151,6 +162,7 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame) break;
         }
         Quit();
+        frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         return 0;
     }
@@ -190,7 +202,8 @@ public sealed class DesktopHost : IDisposable
 
     void ApplyFrameRate()
     {
-        int fps = World.targetFrameRate > 0 ? World.targetFrameRate : 60;
+        // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
+        int fps = frameLog != null ? 0 : World.targetFrameRate > 0 ? World.targetFrameRate : 60;
         if (fps == appliedFps) return;
         appliedFps = fps;
         Raylib.SetTargetFPS(fps);

@@ -47,6 +47,8 @@ public class CommandLineTests
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("ending in .png", "--frames", "5", "--screenshot", "a.jpg")]
+    [InlineData("--bench-report needs --frames", "--bench-report", "b.json")]
+    [InlineData("--bench-report measures the window", "--headless", "--frames", "5", "--bench-report", "b.json")]
     public void Mistakes_are_named_clearly(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
