@@ -66,6 +66,7 @@ public static class AppMain
 
     static int RunWindow(AppOptions o)
     {
+        if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
         var world = new World();
         using var host = new DesktopHost(world, new DesktopOptions
         {

@@ -1,3 +1,5 @@
+using SpinCycle.Engine;
+
 namespace SpinCycle.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -11,6 +13,7 @@ public sealed class AppOptions
     public int? Frames;
     public string Screenshot;
     public string BenchReport;
+    public QualityMode? Quality;
     public int? Seed;
     public int Width = 540, Height = 960;
     public bool SizeGiven;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SpinCycle.Engine;
 
 namespace SpinCycle.App;
 
@@ -37,6 +38,9 @@ public static class CommandLine
             (o, v) => o.Levels = Int("--levels", v, 1)),
         new("--seed", "N", "seed the game's random draws", (o, v) => o.Seed = Int("--seed", v, int.MinValue)),
         new("--size", "WxH", "window size in pixels, for example 540x960", (o, v) => { (o.Width, o.Height) = Size(v); o.SizeGiven = true; }),
+        new("--quality", "TIER", "render quality: auto (the best the machine holds at 60 fps; the default), low, medium or high",
+            (o, v) => o.Quality = GraphicsQuality.TryParse(v, out var q) ? q
+                : throw new CommandLineException($"--quality expects auto, low, medium or high, not '{v}'")),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
         new("--list-scenes", null, "print the name of every scene --scene can start in, one a line", (o, _) => o.ListScenes = true),
         new("--help", null, "print these options", (o, _) => o.Help = true),

@@ -24,13 +24,18 @@ public sealed class DesktopHost : IDisposable
     SceneRenderer scene;
     UiRenderer ui;
     GamepadHaptics haptics;
-    Supersampler supersampler;
+    OffscreenView offscreen;
+    QualityGovernor governor;
+    string rendererName = "";
+    bool windowMultisamples, softwareRenderer;
+    int sceneHandle = -1;
+    double nextFrameDue;
     GameViewport viewport;
     bool windowOpen, paused, showOverlay;
-    int appliedFps = -1;
     string overlayText = "";
     double overlayClock;
     volatile bool interrupted;
+    readonly Stopwatch clock = new();
 
     public DesktopHost(World world, DesktopOptions options = null)
     {
@@ -42,7 +47,11 @@ public sealed class DesktopHost : IDisposable
     }
 
     public GameViewport Viewport => viewport;
-    string TierName => supersampler != null ? "supersampled" : "multisampled";
+    string TierName => QualityGovernor.Name(scene.Settings.Tier);
+
+    /// <summary>What the GL driver calls itself ("llvmpipe ..." on Mesa's software renderer).</summary>
+    public string Renderer => rendererName;
+    public RenderSettings RenderSettings => scene.Settings;
     public FrameStats Stats => stats;
 
     /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
@@ -73,11 +82,66 @@ public sealed class DesktopHost : IDisposable
         Platform.Haptics = haptics;
         Platform.CaptureScreenshot = QueueScreenshot;
         SetWindowIcon();
-        if (Supersampler.WindowHasMultisampling()) Log.Info("Anti-aliasing: multisampling");
-        else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
-        // Without multisampling the GPU is likely software: a smaller shadow map keeps the frame cheap.
-        scene = new SceneRenderer(meshes, textures, shader, supersampler == null ? 2048 : 1024);
+        rendererName = GlInfo.Renderer();
+        softwareRenderer = GlInfo.IsSoftware(rendererName);
+        windowMultisamples = OffscreenView.WindowHasMultisampling();
+        Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}{(softwareRenderer ? " (software)" : "")}; " +
+                 $"{(windowMultisamples ? "the window multisamples" : "no multisampling on this display")}");
+        // Frames are paced here rather than in the window library, so that the time a frame worked can be told
+        // from the time it waited: that is what the quality choice goes by.
+        Raylib.SetTargetFPS(0);
+        governor = new QualityGovernor(GraphicsQuality.Mode, softwareRenderer);
+        scene = new SceneRenderer(meshes, textures, shader, Settings(governor.Tier));
+        ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+    }
+
+    RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);
+
+    /// <summary>Sets the renderer up for the governor's tier and tells the game.</summary>
+    void ApplyQuality()
+    {
+        var s = Settings(governor.Tier);
+        var before = scene.Settings;
+        scene.Configure(s);
+        if (offscreen == null || before.AntiAliasing != s.AntiAliasing)
+        {
+            offscreen?.Dispose();
+            offscreen = s.AntiAliasing switch
+            {
+                AntiAliasing.Supersample => OffscreenView.Supersampling(),
+                AntiAliasing.EdgeFilter => OffscreenView.EdgeFiltered(),
+                _ => null,
+            };
+        }
+        Log.Info($"Render quality: {s}; {governor.Reason}");
+        GraphicsQuality.ReportTier(s.Tier);
+    }
+
+    /// <summary>Follows a new setting, judges the frame just drawn, and holds judgement while a new scene warms up.</summary>
+    void UpdateQuality(double busyMs)
+    {
+        if (GraphicsQuality.Mode != governor.Mode)
+        {
+            governor.SetMode(GraphicsQuality.Mode);
+            ApplyQuality();
+            return;
+        }
+        int handle = SceneManager.GetActiveScene()?.handle ?? -1;
+        if (handle != sceneHandle) { sceneHandle = handle; governor.Hold(QualityGovernor.WarmupFrames); }
+        if (governor.AddFrame(busyMs)) ApplyQuality();
+    }
+
+    /// <summary>Waits out the rest of this frame's turn at the target rate (a frame that ran late starts the count again).</summary>
+    void Pace(double now, int fps)
+    {
+        double period = 1.0 / Math.Max(1, fps);
+        nextFrameDue = now > nextFrameDue + period ? now + period : nextFrameDue + period;
+        for (double left = nextFrameDue - now; left > 0; left = nextFrameDue - clock.Elapsed.TotalSeconds)
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.Yield();
+        }
     }
 
     void OnCancel(object sender, ConsoleCancelEventArgs e)
@@ -91,7 +155,9 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Open();
-        var frameClock = Stopwatch.StartNew();
+        var frameClock = clock;
+        frameClock.Restart();
+        nextFrameDue = 0;
         if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
         double last = 0, frameStart = 0;
         long allocStart = 0;
@@ -117,7 +183,6 @@ public sealed class DesktopHost : IDisposable
                 first = true;
                 continue;
             }
-            ApplyFrameRate();
             viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
@@ -136,10 +201,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);
-            if (supersampler != null && supersampler.Begin(viewport, out var inner))
+            if (offscreen != null && offscreen.Begin(viewport, out var inner))
             {
                 scene.Draw(inner, inner.height);
-                supersampler.End(viewport);
+                offscreen.End(viewport);
             }
             else scene.Draw(viewport, Raylib.GetRenderHeight());
             ui.Draw(World, viewport);
@@ -147,12 +212,15 @@ public sealed class DesktopHost : IDisposable
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
+            double end = frameClock.Elapsed.TotalMilliseconds;
+            UpdateQuality(end - now * 1000);
             if (frameLog != null)
             {
-                double end = frameClock.Elapsed.TotalMilliseconds;
                 frameLog.Add(SceneManager.GetActiveScene()?.name, end - frameStart, frameCpuMs + drawMs, scene.LastDrawCount, TierName);
                 frameStart = end;
             }
+            // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
+            else Pace(end / 1000, World.targetFrameRate > 0 ? World.targetFrameRate : 60);
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);
@@ -198,15 +266,6 @@ public sealed class DesktopHost : IDisposable
             World.NotifyPause(false);
             World.NotifyFocus(true);
         }
-    }
-
-    void ApplyFrameRate()
-    {
-        // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
-        int fps = frameLog != null ? 0 : World.targetFrameRate > 0 ? World.targetFrameRate : 60;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
     }
 
     void FeedInput()
@@ -273,7 +332,7 @@ public sealed class DesktopHost : IDisposable
         if (now - overlayClock > 0.25 || overlayText.Length == 0)
         {
             overlayClock = now;
-            overlayText = $"{stats.fps:0} fps\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms\n" +
+            overlayText = $"{stats.fps:0} fps  {scene.Settings.Tier.ToString().ToLowerInvariant()}{(governor.Mode == QualityMode.Auto ? " (auto)" : "")}\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms\n" +
                           $"objects {World.AllObjects.Count}  draws {scene.LastDrawCount}  ui {ui.LastGraphicCount}";
         }
         int x = viewport.x + 8, y = viewport.y + 8;
@@ -299,7 +358,7 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) return;
         Platform.CaptureScreenshot = _ => false;
         if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
-        supersampler?.Dispose();
+        offscreen?.Dispose();
         scene?.Dispose();
         shader?.Dispose();
         meshes?.Dispose();

@@ -12,6 +12,16 @@ public static unsafe class GlInfo
 
     public static string Vendor() => Read(GlVendor);
 
+    static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software", "swiftshader", "lavapipe", "gdi generic", "basic render" };
+
+    /// <summary>Whether the renderer string names a software rasteriser (frames are drawn by the CPU).</summary>
+    public static bool IsSoftware(string renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var n in SoftwareNames) if (renderer.Contains(n, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     static string Read(uint name)
     {
         var get = GetString();

@@ -18,6 +18,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 model;
         public float depth;
         public int order;
+        /// <summary>World-space box of a mesh: centre and half size.</summary>
+        public Vector3 centre, extents;
+        public bool hasBounds;
     }
 
     // A cached comparison: sorting through an IComparer wraps it in a new delegate on every call.
@@ -27,7 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly TextureStore textures;
     readonly LitShader shader;
     RlMaterial material, shadowMaterial;
-    readonly ShadowMap shadow;
+    ShadowMap shadow;
+    RenderSettings settings;
     bool shadowsThisFrame;
     Matrix4x4 lightViewProjection;
     float shadowWorldTexel;
@@ -39,10 +43,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<(Raylib_cs.Mesh mesh, Engine.Material material)> tubeDraws = new(32);
     readonly List<Camera> cameras = new(4);
     readonly Engine.Texture2D[] particleShapes;
+    readonly Engine.Texture2D blobShadow = ParticleSprites.BlobShadow();
     readonly EngineMesh quad = EngineMesh.Primitive(PrimitiveType.Quad);
     readonly TubeMeshPool tubes = new();
 
-    public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader, int shadowMapSize = 2048)
+    public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader, RenderSettings settings)
     {
         this.meshes = meshes;
         this.textures = textures;
@@ -50,11 +55,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         shadowMaterial = Raylib.LoadMaterialDefault();
         if (shader.IsCustom) material.Shader = shader.Shader;
-        if (shader.IsCustom && shadowMapSize > 0) shadow = new ShadowMap(shadowMapSize);
         particleShapes = ParticleSprites.Create();
+        Configure(settings);
     }
 
     public int LastDrawCount { get; private set; }
+    public RenderSettings Settings => settings;
+
+    /// <summary>Switches shadows to what a tier asks for; the shadow map is made again only when its size changes.</summary>
+    public void Configure(RenderSettings s)
+    {
+        settings = s;
+        shader.SoftShadows = s.SoftShadows;
+        int size = shader.IsCustom ? s.ShadowMapSize : 0;
+        if ((shadow?.size ?? 0) == size) return;
+        shadow?.Dispose();
+        shadow = size > 0 ? new ShadowMap(size) : null;
+    }
 
     /// <summary>
     /// Gathers this frame's cameras and renderers and renders the light's shadow map. Call before any render target
@@ -120,15 +137,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         int casters = 0;
         for (int i = 0; i < opaque.Count; i++)
         {
-            var mr = (MeshRenderer)opaque[i].source;
-            if (!LocalBounds(mr.mesh, out var bmin, out var bmax)) continue;
-            var m = opaque[i].model;
-            for (int c = 0; c < 8; c++)
-            {
-                var p = Vector3.Transform(new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z), m);
-                lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
-            }
-            if (mr.castShadows) casters++;
+            var it = opaque[i];
+            if (!it.hasBounds) continue;
+            lo = Vector3.Min(lo, it.centre - it.extents); hi = Vector3.Max(hi, it.centre + it.extents);
+            if (((MeshRenderer)it.source).castShadows) casters++;
         }
         for (int i = 0; i < ropes.Count; i++)
         {
@@ -173,24 +185,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadowsThisFrame = true;
     }
 
-    static bool LocalBounds(EngineMesh m, out Vector3 min, out Vector3 max)
+    /// <summary>The world box of a local box under a transform: centre moved, half size through the absolute matrix.</summary>
+    static (Vector3 centre, Vector3 extents) WorldBox(Vector3 min, Vector3 max, in Matrix4x4 m)
     {
-        float tube = 0.5f * Math.Clamp(m.torusThickness, 0.01f, 1f);
-        (min, max) = m.primitive switch
-        {
-            PrimitiveType.Capsule => (new Vector3(-0.5f, -1, -0.5f), new Vector3(0.5f, 1, 0.5f)),
-            PrimitiveType.Plane => (new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f)),
-            PrimitiveType.Quad => (new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0)),
-            PrimitiveType.Torus => (new Vector3(-0.5f - tube, -tube, -0.5f - tube), new Vector3(0.5f + tube, tube, 0.5f + tube)),
-            PrimitiveType.Custom => (default, default),
-            _ => (new Vector3(-0.5f), new Vector3(0.5f)),
-        };
-        if (m.primitive != PrimitiveType.Custom) return true;
-        var v = m.vertices;
-        if (v == null || v.Length == 0) return false;
-        min = max = v[0];
-        for (int i = 1; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
-        return true;
+        var c = Vector3.Transform((min + max) * 0.5f, m);
+        var e = (max - min) * 0.5f;
+        var x = new Vector3(MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13));
+        var y = new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23));
+        var z = new Vector3(MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33));
+        return (c, x * e.X + y * e.Y + z * e.Z);
     }
 
     void Collect(World world)
@@ -208,6 +211,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer mr when mr.enabled && mr.mesh != null:
                         var item = new Item { source = mr, model = mr.transform.localToWorldMatrix, order = mr.sortingOrder };
+                        if (meshes.TryGetBounds(mr.mesh, out var bmin, out var bmax))
+                        {
+                            (item.centre, item.extents) = WorldBox(bmin, bmax, item.model);
+                            item.hasBounds = true;
+                        }
                         if (mr.material != null && (mr.material.transparent || mr.material.color.a < 1f)) transparent.Add(item);
                         else opaque.Add(item);
                         break;
@@ -248,6 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int drawn = 0;
         for (int i = 0; i < opaque.Count; i++) drawn += DrawMesh(opaque[i]);
         drawn += DrawRopes();
+        if (settings.BlobShadows) drawn += DrawBlobShadows();
 
         // Transparent things: farthest first, sorting order first of all.
         for (int i = 0; i < transparent.Count; i++)
@@ -381,6 +390,53 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>
+    /// Without a shadow map, each shadow caster gets a soft dark patch on the surface below it: the highest top of an
+    /// opaque object under its middle that is wider than it is. The patch fades as the caster rises away.
+    /// </summary>
+    int DrawBlobShadows()
+    {
+        int count = 0;
+        var tex = textures.Get(blobShadow);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var c = opaque[i];
+            if (!c.hasBounds || !((MeshRenderer)c.source).castShadows) continue;
+            float bottom = c.centre.Y - c.extents.Y, footprint = c.extents.X * c.extents.Z;
+            float top = float.MinValue;
+            for (int j = 0; j < opaque.Count; j++)
+            {
+                var r = opaque[j];
+                if (j == i || !r.hasBounds || r.extents.X * r.extents.Z < footprint * 1.5f) continue;
+                float rt = r.centre.Y + r.extents.Y;
+                if (rt > bottom + 0.02f || rt <= top) continue;
+                if (MathF.Abs(c.centre.X - r.centre.X) > r.extents.X || MathF.Abs(c.centre.Z - r.centre.Z) > r.extents.Z) continue;
+                top = rt;
+            }
+            if (top == float.MinValue) continue;
+            float reach = 3f * MathF.Max(c.extents.X, c.extents.Z);
+            float fade = 1f - Math.Clamp((bottom - top) / Math.Max(0.01f, reach), 0f, 1f);
+            if (fade <= 0.02f) continue;
+            float sx = c.extents.X * 1.25f, sz = c.extents.Z * 1.25f, y = top + 0.004f + 0.002f * reach;
+            Rlgl.Color4ub(0, 0, 0, (byte)(fade * 150));
+            Vertex(new Vector3(c.centre.X - sx, y, c.centre.Z - sz), 0, 0);
+            Vertex(new Vector3(c.centre.X - sx, y, c.centre.Z + sz), 0, 1);
+            Vertex(new Vector3(c.centre.X + sx, y, c.centre.Z + sz), 1, 1);
+            Vertex(new Vector3(c.centre.X + sx, y, c.centre.Z - sz), 1, 0);
+            count = 1;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        return count;
     }
 
     static void Vertex(Vector3 p, float s, float t)

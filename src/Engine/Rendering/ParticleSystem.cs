@@ -42,7 +42,7 @@ public class ParticleSystem : Behaviour
 
     Particle[] particles;
     int count;
-    float emitClock, playClock, emitCarry;
+    float playClock, emitCarry;
     bool playing;
 
     public int particleCount => count;

@@ -53,12 +53,17 @@ public class AppRunTests : IDisposable
         return colours.Count;
     }
 
-    [WindowFact]
-    public void Window_draws_the_demo_and_writes_the_last_frame()
+    [WindowTheory]
+    [InlineData("auto", "automatic")]
+    [InlineData("low", "Render quality: low (round shadows")]
+    [InlineData("medium", "Render quality: medium (soft shadows at 1024")]
+    [InlineData("high", "Render quality: high (soft shadows at 2048")]
+    public void Window_draws_the_demo_at_each_quality_and_writes_the_last_frame(string quality, string logged)
     {
         var png = Path.Combine(dir, "shots", "demo.png");
-        var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir);
+        var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir, "--quality", quality);
         Assert.True(code == 0, output);
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(dir, "log.txt")));
         var (w, h, px) = PngReader.Read(png);
         Assert.Equal((540, 960), (w, h));
 
