@@ -2,7 +2,8 @@
 # Window benchmark: every scene in a real window under Xvfb, at each size and llvmpipe thread count, for one or
 # more builds side by side. Runs are interleaved (scene by scene, build by build) so that other load on the machine
 # falls on all builds alike. Each run writes the app's --bench-report JSON; the table at the end lists each scene's
-# median fps and 99th-percentile frame time.
+# median fps, 99th-percentile frame time and median CPU time of the whole process per frame (llvmpipe's
+# threads included, so it shows what a frame costs even when other work shares the machine).
 #
 #   bench/window.sh [--build LABEL=PATH/SpinCycle.dll]... [--frames N] [--sizes "540x960 1080x1920"]
 #                   [--threads "15 4"] [--scenes "Wash It,Sort Pants"] [--quality auto] [--out DIR]
@@ -54,8 +55,8 @@ done
 
 # One table: a row per scene and configuration, a column pair per build.
 echo
-printf '| scene | size | LP threads |'; for b in "${builds[@]}"; do printf ' %s fps | %s p99 ms | %s tier |' "${b%%=*}" "${b%%=*}" "${b%%=*}"; done; echo
-printf '|---|---|---|'; for b in "${builds[@]}"; do printf -- '---|---|---|'; done; echo
+printf '| scene | size | LP threads |'; for b in "${builds[@]}"; do printf ' %s fps | %s p99 ms | %s CPU ms | %s tier |' "${b%%=*}" "${b%%=*}" "${b%%=*}" "${b%%=*}"; done; echo
+printf '|---|---|---|'; for b in "${builds[@]}"; do printf -- '---|---|---|---|'; done; echo
 for size in $sizes; do
   for t in $threads; do
     for scene in "${scene_list[@]}"; do
@@ -63,9 +64,9 @@ for size in $sizes; do
       for b in "${builds[@]}"; do
         file="$out/${b%%=*}_${size}_t${t}_${scene// /_}.json"
         if [ -f "$file" ]; then
-          jq -r --arg s "$scene" '(.scenes[] | select(.scene == $s)) // {medianFps: "-", p99Ms: "-", tier: "-"} | " \(.medianFps) | \(.p99Ms) | \(.tier) |"' "$file" | tr -d '\n'
+          jq -r --arg s "$scene" '(.scenes[] | select(.scene == $s)) // {medianFps: "-", p99Ms: "-", medianProcessCpuMs: "-", tier: "-"} | " \(.medianFps) | \(.p99Ms) | \(.medianProcessCpuMs // "-") | \(.tier) |"' "$file" | tr -d '\n'
         else
-          printf ' - | - | - |'
+          printf ' - | - | - | - |'
         fi
       done
       echo

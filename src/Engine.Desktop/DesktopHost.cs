@@ -216,7 +216,7 @@ public sealed class DesktopHost : IDisposable
             UpdateQuality(end - now * 1000);
             if (frameLog != null)
             {
-                frameLog.Add(SceneManager.GetActiveScene()?.name, end - frameStart, frameCpuMs + drawMs, scene.LastDrawCount, TierName);
+                frameLog.Add(SceneManager.GetActiveScene()?.name, end - frameStart, frameCpuMs + drawMs, scene.LastDrawCount, TierName, ProcessCpuMs());
                 frameStart = end;
             }
             // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
@@ -233,6 +233,16 @@ public sealed class DesktopHost : IDisposable
         frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         return 0;
+    }
+
+    double lastProcessMs;
+
+    /// <summary>CPU time the whole process used since the last call.</summary>
+    double ProcessCpuMs()
+    {
+        double now = Environment.CpuUsage.TotalTime.TotalMilliseconds, d = now - lastProcessMs;
+        lastProcessMs = now;
+        return d;
     }
 
     void Quit()

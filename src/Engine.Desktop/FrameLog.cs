@@ -9,7 +9,7 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 public sealed class FrameLog
 {
-    readonly double[] frameMs, cpuMs;
+    readonly double[] frameMs, cpuMs, processMs;
     readonly int[] draws;
     readonly string[] tiers, scenes;
     int count;
@@ -17,22 +17,24 @@ public sealed class FrameLog
     public FrameLog(int capacity)
     {
         capacity = Math.Max(1, capacity);
-        frameMs = new double[capacity]; cpuMs = new double[capacity]; draws = new int[capacity];
+        frameMs = new double[capacity]; cpuMs = new double[capacity]; processMs = new double[capacity]; draws = new int[capacity];
         tiers = new string[capacity]; scenes = new string[capacity];
     }
 
     public int Count => count;
 
-    public void Add(string scene, double frameMilliseconds, double cpuMilliseconds, int drawCalls, string tier)
+    /// <param name="processMilliseconds">CPU time of every thread of the process over the frame, the GL driver's
+    /// own threads included: on a software renderer this is the frame's whole cost, however busy the machine is.</param>
+    public void Add(string scene, double frameMilliseconds, double cpuMilliseconds, int drawCalls, string tier, double processMilliseconds = 0)
     {
         if (count == frameMs.Length) return;
         scenes[count] = scene ?? "";
-        frameMs[count] = frameMilliseconds; cpuMs[count] = cpuMilliseconds; draws[count] = drawCalls; tiers[count] = tier;
+        frameMs[count] = frameMilliseconds; cpuMs[count] = cpuMilliseconds; processMs[count] = processMilliseconds; draws[count] = drawCalls; tiers[count] = tier;
         count++;
     }
 
     public sealed record SceneFigures(string scene, int frames, double medianMs, double p99Ms, double medianFps,
-        double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier);
+        double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs);
 
     /// <summary>Per scene, in the order scenes first showed: frame time median and 99th percentile, draw calls, last tier.</summary>
     public List<SceneFigures> Summarise()
@@ -44,19 +46,20 @@ public sealed class FrameLog
             if (!seen.Add(scenes[i])) continue;
             var times = new List<double>();
             var calls = new List<int>();
+            var process = new List<double>();
             double first = -1, maxCpu = 0;
             string tier = tiers[i];
             for (int j = i; j < count; j++)
             {
                 if (scenes[j] != scenes[i]) continue;
-                times.Add(frameMs[j]); calls.Add(draws[j]); tier = tiers[j];
+                times.Add(frameMs[j]); calls.Add(draws[j]); process.Add(processMs[j]); tier = tiers[j];
                 if (first < 0) first = cpuMs[j];
                 maxCpu = Math.Max(maxCpu, cpuMs[j]);
             }
-            times.Sort(); calls.Sort();
+            times.Sort(); calls.Sort(); process.Sort();
             double median = Percentile(times, 0.5);
             result.Add(new SceneFigures(scenes[i], times.Count, Round(median), Round(Percentile(times, 0.99)),
-                Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier));
+                Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier, Round(Percentile(process, 0.5))));
         }
         return result;
     }
