@@ -58,12 +58,14 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (windowOpen) return;
-        // The window library crashes rather than failing when there is no display at all: say so first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run");
+        // The window library crashes rather than failing when there is no display to talk to: say so first.
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null) throw new NoDisplayException($"No display to open the window on ({noDisplay}); use --headless, or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // A multisampled window makes a software renderer shade every pixel several times over, whatever the tier:
+        // ask for multisampling only where a graphics card draws.
+        bool software = SoftwareRendererLikely();
+        Raylib.SetConfigFlags((software ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
@@ -94,6 +96,22 @@ public sealed class DesktopHost : IDisposable
         scene = new SceneRenderer(meshes, textures, shader, Settings(governor.Tier));
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+    }
+
+    /// <summary>
+    /// Whether GL will be a software renderer here: told by Mesa's switch, or else by a hidden 1 × 1 window opened
+    /// and closed only to ask the driver its name.
+    /// </summary>
+    static bool SoftwareRendererLikely()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes") return true;
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1, 1, "");
+        if (!Raylib.IsWindowReady()) return false;
+        bool software = GlInfo.IsSoftware(GlInfo.Renderer());
+        Raylib.CloseWindow();
+        return software;
     }
 
     RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);

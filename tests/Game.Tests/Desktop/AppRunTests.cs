@@ -24,13 +24,19 @@ public class AppRunTests : IDisposable
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
     }
 
-    [Fact]
-    public void Without_any_display_the_window_path_fails_with_a_clear_message()
+    [Theory]
+    [InlineData(null)]      // no display named at all
+    [InlineData(":4987")]   // a display that nothing answers at: the window library would crash the process
+    public void Without_a_display_the_window_path_fails_with_a_clear_message(string display)
     {
         if (!OperatingSystem.IsLinux()) return; // elsewhere the desktop always has a display
-        var (code, output) = AppProcess.Run(false, psi => { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); },
-            "--frames", "5", "--data-dir", dir);
-        Assert.Equal(1, code);
+        var (code, output) = AppProcess.Run(false, psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) psi.Environment["DISPLAY"] = display;
+        }, "--frames", "5", "--data-dir", dir);
+        Assert.True(code == 1, output);
         Assert.Contains("No display", output);
     }
 
