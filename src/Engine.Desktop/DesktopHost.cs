@@ -67,6 +67,7 @@ public sealed class DesktopHost : IDisposable
         bool software = SoftwareRendererLikely();
         Raylib.SetConfigFlags((software ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);

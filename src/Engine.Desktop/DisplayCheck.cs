@@ -4,10 +4,15 @@ namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
 /// Whether a window can be opened here, asked before the window library tries: on Linux it crashes the process when
-/// the display it is pointed at does not answer.
+/// the display it is pointed at does not answer. The connection made to ask is held until the window is open,
+/// because an X server started for one program (xvfb-run) resets when its last client leaves, and a window
+/// opened during the reset fails.
 /// </summary>
 public static unsafe class DisplayCheck
 {
+    static IntPtr held;
+    static delegate* unmanaged<IntPtr, int> closeDisplay;
+
     /// <summary>Null when a window can be tried; otherwise why not, for the "No display" message.</summary>
     public static string Problem()
     {
@@ -24,9 +29,17 @@ public static unsafe class DisplayCheck
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return null;
         // The library stays loaded: the window library is about to load it anyway.
         if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return null;
-        var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-        if (display == IntPtr.Zero) return false;
-        ((delegate* unmanaged<IntPtr, int>)close)(display);
-        return true;
+        if (held != IntPtr.Zero) return true;
+        held = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+        return held != IntPtr.Zero;
+    }
+
+    /// <summary>Lets go of the connection held since <see cref="Problem"/>, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        closeDisplay(held);
+        held = IntPtr.Zero;
     }
 }

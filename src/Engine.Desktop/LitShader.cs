@@ -95,6 +95,7 @@ public sealed unsafe class LitShader : IDisposable
             return lit / 6.0;
         }
 
+        #SHADE
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
@@ -106,17 +107,83 @@ public sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec3 light, add;
+            Shade(n, v, Sunlight(n, normalize(-lightDir)), light, add);
+            finalColor = vec4(albedo.rgb * light + add, albedo.a);
+        }
+        """;
+
+    /// <summary>The light on a surface point: what multiplies its colour, and what adds to it (highlight, rim, glow).</summary>
+    const string Shade = """
+        void Shade(vec3 n, vec3 v, float sun, out vec3 light, out vec3 add)
+        {
             vec3 l = normalize(-lightDir);
             float ndl = dot(n, l);
-            float sun = Sunlight(n, l);
             float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0) * mix(0.45, 1.0, sun);
             vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
-            vec3 light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
-            vec3 color = albedo.rgb * light + lightColor * specular * 0.6 + fill * rim * 0.22 + emission;
-            finalColor = vec4(color, albedo.a);
+            light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
+            add = lightColor * specular * 0.6 + fill * rim * 0.22 + emission;
+        }
+        """;
+
+    /// <summary>The cheap variant: the same light worked out at the vertices and blended across each triangle.</summary>
+    const string VertexLitVertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform float lit;
+        uniform float twoSided;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        #SHADE
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            gl_Position = viewProjection * world;
+            if (lit < 0.5) { fragLight = vec3(1.0); fragAdd = emission; return; }
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 v = normalize(viewPos - world.xyz);
+            if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            Shade(n, v, 1.0, fragLight, fragAdd);
+        }
+        """;
+
+    const string VertexLitFragment330 = """
+        #version 330
+        #VARIANT
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+        #ifdef CUTOUT
+            if (albedo.a < 0.004) discard;
+        #endif
+            finalColor = vec4(albedo.rgb * fragLight + fragAdd, albedo.a);
         }
         """;
 
@@ -176,7 +243,7 @@ public sealed unsafe class LitShader : IDisposable
     static readonly string[] Names = { "viewProjection", "texture0", "shadowMap", "emission", "gloss", "lit", "twoSided", "lightDir", "lightColor",
         "ambient", "skyColor", "groundColor", "viewPos", "lightVP", "shadowOn", "shadowTexel", "shadowOffset" };
 
-    readonly Program solid, cutout, depth;
+    readonly Program solid, cutout, vertexSolid, vertexCutout, depth;
     Program current;
     public bool IsCustom { get; }
 
@@ -188,15 +255,21 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        solid = new Program(Vertex330, Fragment330.Replace("#VARIANT", ""));
-        cutout = new Program(Vertex330, Fragment330.Replace("#VARIANT", "#define CUTOUT"));
+        var perPixel = Fragment330.Replace("#SHADE", Shade);
+        var perVertex = VertexLitVertex330.Replace("#SHADE", Shade);
+        solid = new Program(Vertex330, perPixel.Replace("#VARIANT", ""));
+        cutout = new Program(Vertex330, perPixel.Replace("#VARIANT", "#define CUTOUT"));
+        vertexSolid = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", ""));
+        vertexCutout = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", "#define CUTOUT"));
         depth = new Program(DepthVertex330, DepthFragment330);
-        IsCustom = solid.ok && cutout.ok && depth.ok;
+        IsCustom = solid.ok && cutout.ok && vertexSolid.ok && vertexCutout.ok && depth.ok;
         if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit and without shadows");
     }
 
     /// <summary>Five depth taps per pixel for soft shadow edges, or one.</summary>
     public bool SoftShadows = true;
+    /// <summary>Light worked out per vertex rather than per pixel (no shadow lookups): far less work per pixel.</summary>
+    public bool VertexLighting;
 
     /// <summary>The light's view-projection for shadow lookups; off when there is no shadow map this frame.</summary>
     public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int mapSize, float worldTexel)
@@ -222,8 +295,10 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Binds the lit program for a surface (the cut-out variant when it is textured).</summary>
     public void UseLit(bool textured)
     {
-        var p = textured ? cutout : solid;
-        if (current != p) { Rlgl.EnableShader(p.shader.Id); current = p; }
+        var p = VertexLighting ? (textured ? vertexCutout : vertexSolid) : textured ? cutout : solid;
+        // Always bound: the window library's own drawing may have switched programs in between.
+        Rlgl.EnableShader(p.shader.Id);
+        current = p;
         if (p.sceneVersion == sceneVersion) return;
         p.sceneVersion = sceneVersion;
         p.SetViewProjection(viewProjection);
@@ -241,7 +316,8 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Binds the depth-only program with the light's view-projection.</summary>
     public void UseDepth(in Matrix4x4 lightViewProjection)
     {
-        if (current != depth) { Rlgl.EnableShader(depth.shader.Id); current = depth; }
+        Rlgl.EnableShader(depth.shader.Id);
+        current = depth;
         depth.SetViewProjection(lightViewProjection);
     }
 
@@ -266,5 +342,5 @@ public sealed unsafe class LitShader : IDisposable
 
     static void Set3(Program p, U u, Vector3 v) => p.Set(u, new Vector4(v, 0), ShaderUniformDataType.Vec3);
 
-    public void Dispose() { solid.Dispose(); cutout.Dispose(); depth.Dispose(); }
+    public void Dispose() { solid.Dispose(); cutout.Dispose(); vertexSolid.Dispose(); vertexCutout.Dispose(); depth.Dispose(); }
 }

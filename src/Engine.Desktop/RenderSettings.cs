@@ -17,6 +17,9 @@ public readonly record struct RenderSettings(QualityTier Tier, int ShadowMapSize
     /// <summary>No shadow map: soft round shadows are laid under objects instead.</summary>
     public bool BlobShadows => ShadowMapSize == 0;
 
+    /// <summary>The bottom tier lights per vertex: each pixel then costs little more than a texture lookup.</summary>
+    public bool VertexLighting => Tier == QualityTier.Low;
+
     public static RenderSettings For(QualityTier tier, bool windowMultisamples, bool softwareRenderer)
     {
         var aa = windowMultisamples ? AntiAliasing.Multisample : AntiAliasing.EdgeFilter;
@@ -30,5 +33,6 @@ public readonly record struct RenderSettings(QualityTier Tier, int ShadowMapSize
 
     public override string ToString() =>
         $"{QualityGovernor.Name(Tier)} ({(BlobShadows ? "round shadows" : $"{(SoftShadows ? "soft " : "")}shadows at {ShadowMapSize}")}, " +
+        $"{(VertexLighting ? "light per vertex" : "light per pixel")}, " +
         $"{AntiAliasing switch { AntiAliasing.Multisample => "multisampling", AntiAliasing.EdgeFilter => "edge filter", AntiAliasing.Supersample => "supersampling", _ => "no anti-aliasing" }})";
 }

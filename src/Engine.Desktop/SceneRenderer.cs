@@ -100,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         settings = s;
         shader.SoftShadows = s.SoftShadows;
+        shader.VertexLighting = s.VertexLighting;
         int size = shader.IsCustom ? s.ShadowMapSize : 0;
         if ((shadow?.size ?? 0) == size) return;
         shadow?.Dispose();
@@ -587,7 +588,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var r = opaque[j];
                 if (j == i || !r.hasBounds || r.extents.X * r.extents.Z < footprint * 1.5f) continue;
                 float rt = r.centre.Y + r.extents.Y;
-                if (rt > bottom + 0.02f || rt <= top) continue;
+                // Objects often sit a little into what they stand on.
+                if (rt > bottom + MathF.Max(0.02f, c.extents.Y * 0.5f) || rt <= top) continue;
                 if (MathF.Abs(c.centre.X - r.centre.X) > r.extents.X || MathF.Abs(c.centre.Z - r.centre.Z) > r.extents.Z) continue;
                 top = rt;
             }
@@ -596,7 +598,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float fade = 1f - Math.Clamp((bottom - top) / Math.Max(0.01f, reach), 0f, 1f);
             if (fade <= 0.02f) continue;
             float sx = c.extents.X * 1.25f, sz = c.extents.Z * 1.25f, y = top + 0.004f + 0.002f * reach;
-            Rlgl.Color4ub(0, 0, 0, (byte)(fade * 150));
+            Rlgl.Color4ub(0, 0, 0, (byte)(fade * 190));
             Vertex(new Vector3(c.centre.X - sx, y, c.centre.Z - sz), 0, 0);
             Vertex(new Vector3(c.centre.X - sx, y, c.centre.Z + sz), 0, 1);
             Vertex(new Vector3(c.centre.X + sx, y, c.centre.Z + sz), 1, 1);
