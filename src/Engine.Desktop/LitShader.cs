@@ -13,7 +13,8 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    const string Vertex330 = """
+    /// <summary>What every instanced vertex shader reads: the mesh's vertex and the copy's transform and colour.</summary>
+    const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -22,6 +23,10 @@ public sealed unsafe class LitShader : IDisposable
         layout(location = 10) in mat4 instanceTransform;
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 viewProjection;
+        """;
+
+    const string Vertex330 = """
+        #INPUTS
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -131,14 +136,7 @@ public sealed unsafe class LitShader : IDisposable
 
     /// <summary>The cheap variant: the same light worked out at the vertices and blended across each triangle.</summary>
     const string VertexLitVertex330 = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceTransform;
-        layout(location = 14) in vec4 instanceColor;
-        uniform mat4 viewProjection;
+        #INPUTS
         uniform vec3 emission;
         uniform float gloss;
         uniform float lit;
@@ -255,10 +253,11 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
+        var vertex = Vertex330.Replace("#INPUTS", VertexInputs);
         var perPixel = Fragment330.Replace("#SHADE", Shade);
-        var perVertex = VertexLitVertex330.Replace("#SHADE", Shade);
-        solid = new Program(Vertex330, perPixel.Replace("#VARIANT", ""));
-        cutout = new Program(Vertex330, perPixel.Replace("#VARIANT", "#define CUTOUT"));
+        var perVertex = VertexLitVertex330.Replace("#INPUTS", VertexInputs).Replace("#SHADE", Shade);
+        solid = new Program(vertex, perPixel.Replace("#VARIANT", ""));
+        cutout = new Program(vertex, perPixel.Replace("#VARIANT", "#define CUTOUT"));
         vertexSolid = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", ""));
         vertexCutout = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", "#define CUTOUT"));
         depth = new Program(DepthVertex330, DepthFragment330);
