@@ -95,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(0);
         governor = new QualityGovernor(GraphicsQuality.Mode, softwareRenderer);
         scene = new SceneRenderer(meshes, textures, shader, Settings(governor.Tier));
+        Warmup.Run(scene, ui, Settings);
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
     }
