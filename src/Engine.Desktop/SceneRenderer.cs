@@ -44,12 +44,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     struct Sorted
     {
         public int group, item;
-        public float depth;
+        public float depth, groupDepth;
     }
 
     // Cached comparisons: sorting through an IComparer wraps it in a new delegate on every call.
     static readonly Comparison<Item> BackToFront = static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
-    static readonly Comparison<Sorted> ByGroupNearFirst = static (a, b) => a.group != b.group ? a.group.CompareTo(b.group) : a.depth.CompareTo(b.depth);
+    // Groups whose nearest copy is nearest go first, and copies nearest first within a group, so that what lies
+    // behind is mostly rejected by the depth test before it is shaded.
+    static readonly Comparison<Sorted> ByGroupNearFirst = static (a, b) =>
+        a.groupDepth != b.groupDepth ? a.groupDepth.CompareTo(b.groupDepth) : a.group != b.group ? a.group.CompareTo(b.group) : a.depth.CompareTo(b.depth);
     static readonly Engine.Material DefaultMaterial = new();
 
     readonly MeshStore meshes;
@@ -73,6 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Run> runs = new(64), groups = new(64);
     readonly Dictionary<BatchKey, int> groupIndex = new(64);
     Sorted[] sorted = new Sorted[256];
+    float[] groupNear = new float[64];
     readonly InstanceBuffer viewInstances = new(), shadowInstances = new();
     readonly Engine.Texture2D[] particleShapes;
     readonly Engine.Texture2D blobShadow = ParticleSprites.BlobShadow();
@@ -140,7 +144,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         if (cameras[0].clearFlags != CameraClearFlags.Nothing)
-            Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
+        {
+            // A clear costs a software renderer far less than a rectangle of the same size.
+            if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
+                Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
+            else Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
+        }
         shader.SetShadows(shadowsThisFrame, lightViewProjection, shadow?.size ?? 1, shadowWorldTexel);
         int drawn = 0;
         foreach (var cam in cameras) drawn += DrawCamera(cam, vp, targetHeight);
@@ -399,6 +408,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Grow(n + 1);
             sorted[n++] = new Sorted { group = g, item = i, depth = Vector3.Transform(it.model.Translation, toCam).Z };
         }
+        if (groupNear.Length < groups.Count) Array.Resize(ref groupNear, Math.Max(groups.Count, groupNear.Length * 2));
+        for (int g = 0; g < groups.Count; g++) groupNear[g] = float.MaxValue;
+        for (int i = 0; i < n; i++) groupNear[sorted[i].group] = MathF.Min(groupNear[sorted[i].group], sorted[i].depth);
+        for (int i = 0; i < n; i++) sorted[i].groupDepth = groupNear[sorted[i].group];
         sorted.AsSpan(0, n).Sort(ByGroupNearFirst);
         FillRuns(n, viewInstances, forShadow: false);
         int opaqueRuns = runs.Count;
