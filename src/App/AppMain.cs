@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        AppIdentity.ProductName = Product.Name;
         AppOptions o;
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException e)
@@ -16,12 +17,28 @@ public static class AppMain
             Console.Error.WriteLine($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
-        if (o.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (o.Help)
+        {
+            Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory()));
+            return 0;
+        }
         if (o.ListScenes) { foreach (var name in SceneNames()) Console.Out.WriteLine(name); return 0; }
+        if (o.Scene != null && !SceneNames().Contains(o.Scene))
+        {
+            // Refused before any window opens or any file is touched.
+            var names = SceneNames().Select(n => $"\"{n}\"");
+            Console.Error.WriteLine($"SpinCycle: --scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
+            return CommandLine.UsageExitCode;
+        }
 
         try
         {
             if (o.DataDir != null) Platform.SetDataDirectory(o.DataDir);
+            if (DataDirectoryCheck.Problem(Platform.DataDirectory) is { } problem)
+            {
+                Console.Error.WriteLine($"SpinCycle: the data directory '{Platform.DataDirectory}' cannot be used: {problem}");
+                return CommandLine.UsageExitCode;
+            }
             Log.OpenFile(Platform.DataDirectory);
             if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
             Log.Info($"{AppIdentity.ProductName} {AppIdentity.Version} starting {(o.Headless ? "headless" : "in a window")}; data in {Platform.DataDirectory}");
@@ -54,9 +71,10 @@ public static class AppMain
         bool stop = false;
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += cancel;
+        using var signals = new QuitSignals();
         try
         {
-            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop; i++) host.Step();
+            for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop && !signals.Received; i++) host.Step();
         }
         finally { Console.CancelKeyPress -= cancel; }
         w.MakeCurrent();
@@ -70,19 +88,14 @@ public static class AppMain
         var world = new World();
         using var host = new DesktopHost(world, new DesktopOptions
         {
+            Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
             BenchReportPath = o.BenchReport,
         });
         host.Open();
         Boot(world, o);
+        using var signals = new QuitSignals(host.Interrupt);
         return host.Run();
-    }
-
-    static IEnumerable<string> SceneNames()
-    {
-        new World().MakeCurrent();
-        GameScenes.RegisterAll();
-        return SceneManager.RegisteredNames.Append(DemoScene.Name).ToList();
     }
 
     /// <summary>Registers the scenes and starts the game (or the renderer demo, which runs on its own).</summary>
@@ -96,11 +109,18 @@ public static class AppMain
             return;
         }
         GameScenes.RegisterAll();
-        if (o.Scene != null && !SceneManager.IsRegistered(o.Scene))
-        {
-            var names = SceneManager.RegisteredNames.Append(DemoScene.Name).Select(n => $"\"{n}\"");
-            throw new CommandLineException($"--scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
-        }
         SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
+    }
+
+    /// <summary>Every scene a developer start accepts, the renderer demo included.</summary>
+    static List<string> SceneNames()
+    {
+        var previous = World.Current;
+        using var scratch = new World();
+        scratch.MakeCurrent();
+        GameScenes.RegisterAll();
+        var names = SceneManager.RegisteredNames.Append(DemoScene.Name).ToList();
+        previous?.MakeCurrent();
+        return names;
     }
 }

@@ -80,7 +80,17 @@ public static class CommandLine
         return o;
     }
 
-    public static string Usage()
+    /// <summary>The keys a player and a developer can use in the window.</summary>
+    public static readonly (string key, string what)[] Keys =
+    {
+        ("F3", "frame statistics overlay on/off"),
+        ("F11", "full screen on/off"),
+        ("Space (held)", "a screenshot of every frame into the data folder"),
+        ("Ctrl+C", "quit through the normal path (progress is saved)"),
+    };
+
+    /// <summary>The options; with <paramref name="scenes"/> and <paramref name="dataDirectory"/>, also what --scene accepts, the keys and the data folder.</summary>
+    public static string Usage(IEnumerable<string> scenes = null, string dataDirectory = null)
     {
         var sb = new StringBuilder("Usage: SpinCycle [options]\n\nOptions:\n");
         foreach (var o in Options)
@@ -88,6 +98,15 @@ public static class CommandLine
             var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
             sb.Append("  ").Append(left.PadRight(20)).Append(' ').Append(o.Help).Append('\n');
         }
+        if (scenes != null)
+        {
+            sb.Append("\nScenes for --scene:\n");
+            foreach (var n in scenes) sb.Append("  \"").Append(n).Append("\"\n");
+        }
+        sb.Append("\nKeys:\n");
+        foreach (var (key, what) in Keys) sb.Append("  ").Append(key.PadRight(20)).Append(' ').Append(what).Append('\n');
+        if (dataDirectory != null)
+            sb.Append("\nData folder (progress in playerData.json, preferences, log.txt, analytics.jsonl):\n  ").Append(dataDirectory).Append('\n');
         return sb.ToString();
     }
 

@@ -7,7 +7,7 @@ namespace SpinCycle.Engine.Desktop;
 /// (+Z forward); OpenGL looks down -Z, so the view mirrors Z. The mirror flips triangle winding on screen, which the
 /// renderer answers by culling the faces OpenGL calls front.
 /// </summary>
-public static class CameraMatrices
+internal static class CameraMatrices
 {
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 

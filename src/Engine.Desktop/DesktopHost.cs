@@ -46,13 +46,15 @@ public sealed class DesktopHost : IDisposable
         World.ScreenHeight = viewport.height;
     }
 
-    public GameViewport Viewport => viewport;
+    internal GameViewport Viewport => viewport;
+    internal FrameStats Stats => stats;
     string TierName => QualityGovernor.Name(scene.Settings.Tier);
 
     /// <summary>What the GL driver calls itself ("llvmpipe ..." on Mesa's software renderer).</summary>
     public string Renderer => rendererName;
-    public RenderSettings RenderSettings => scene.Settings;
-    public FrameStats Stats => stats;
+    /// <summary>The tier frames are drawn at (also in <see cref="GraphicsQuality.Tier"/>).</summary>
+    public QualityTier Tier => scene.Settings.Tier;
+    internal RenderSettings RenderSettings => scene.Settings;
 
     /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
     public void Open()
@@ -84,7 +86,7 @@ public sealed class DesktopHost : IDisposable
             (l, r, d) => Raylib.SetGamepadVibration(0, l, r, d), () => clock.Elapsed.TotalSeconds);
         Platform.Haptics = haptics;
         Platform.CaptureScreenshot = QueueScreenshot;
-        SetWindowIcon();
+        if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
         softwareRenderer = GlInfo.IsSoftware(rendererName);
         windowMultisamples = OffscreenView.WindowHasMultisampling();
@@ -170,6 +172,9 @@ public sealed class DesktopHost : IDisposable
         e.Cancel = true;
         interrupted = true;
     }
+
+    /// <summary>Ends the run after the current frame through the normal quit path; safe from any thread.</summary>
+    public void Interrupt() => interrupted = true;
 
     /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
@@ -370,10 +375,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawTextEx(fonts.Regular, overlayText, new Vector2(x, y), 18, 1, new Raylib_cs.Color(180, 255, 180, 255));
     }
 
-    unsafe void SetWindowIcon()
+    static unsafe void SetWindowIcon(Action<ISpriteCanvas> paint)
     {
         var canvas = new SoftCanvas(64, 64);
-        AppIcon.Paint(canvas);
+        paint(canvas);
         var px = canvas.Finish();
         fixed (byte* p = px)
         {

@@ -3,7 +3,10 @@ namespace SpinCycle.Engine.Desktop;
 /// <summary>How the desktop host opens its window and when it stops.</summary>
 public sealed class DesktopOptions
 {
-    public string Title = "Spin Cycle";
+    /// <summary>The window's title; the app passes its product name.</summary>
+    public string Title = "";
+    /// <summary>Paints the 64 × 64 window icon; null keeps the system's default icon.</summary>
+    public Action<ISpriteCanvas> Icon;
     public int Width = 540;
     public int Height = 960;
     public bool Fullscreen;

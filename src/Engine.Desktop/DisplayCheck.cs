@@ -8,7 +8,7 @@ namespace SpinCycle.Engine.Desktop;
 /// because an X server started for one program (xvfb-run) resets when its last client leaves, and a window
 /// opened during the reset fails.
 /// </summary>
-public static unsafe class DisplayCheck
+internal static unsafe class DisplayCheck
 {
     static IntPtr held;
     static delegate* unmanaged<IntPtr, int> closeDisplay;

@@ -8,7 +8,7 @@ namespace SpinCycle.Engine.Desktop;
 /// diagonal neighbours differs enough to be an edge, the pixel is blended with samples along the edge's direction.
 /// Flat areas take one lookup beyond the five, so the pass costs little even on a software renderer.
 /// </summary>
-public sealed class EdgeFilterShader : IDisposable
+internal sealed class EdgeFilterShader : IDisposable
 {
     const string Fragment = """
         #version 330

@@ -6,7 +6,7 @@ namespace SpinCycle.Engine.Desktop;
 /// The visible part of a Filled image as a triangle fan in the unit square (x right, y up, 0..1 on both axes):
 /// the backend maps it onto the element's rectangle and the sprite's texture.
 /// </summary>
-public static class FillGeometry
+internal static class FillGeometry
 {
     /// <summary>Largest number of fan points a fill produces (pivot, two ray ends and four corners).</summary>
     public const int MaxPoints = 8;

@@ -8,7 +8,7 @@ namespace SpinCycle.Engine.Desktop;
 /// The UI's TrueType faces (regular and bold), loaded once at a large size with mipmaps so text stays crisp when
 /// scaled down. Falls back to the window library's built-in font, with one log line, when no face is found.
 /// </summary>
-public sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposable
+internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposable
 {
     public const int BaseSize = 96;
 

@@ -7,7 +7,7 @@ namespace SpinCycle.Engine.Desktop;
 /// buffer swap, the draw calls, the render tier and the scene on screen. Storage is set up front, so recording
 /// allocates nothing; the report groups frames by scene.
 /// </summary>
-public sealed class FrameLog
+internal sealed class FrameLog
 {
     readonly double[] frameMs, cpuMs, processMs;
     readonly int[] draws;

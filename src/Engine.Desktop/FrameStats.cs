@@ -1,7 +1,7 @@
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>Running averages of the frame's parts for the F3 overlay and the exit summary.</summary>
-public sealed class FrameStats
+internal sealed class FrameStats
 {
     public double updateMs, physicsMs, drawMs, fps;
     double sumUpdate, sumPhysics, sumDraw, sumFrame;

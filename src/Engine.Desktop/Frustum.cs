@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>The six planes of a view-projection (System.Numerics row-vector form, OpenGL depth range), for culling boxes.</summary>
-public readonly struct Frustum
+internal readonly struct Frustum
 {
     readonly Vector4 left, right, bottom, top, near, far;
 

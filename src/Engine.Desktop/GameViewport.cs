@@ -7,7 +7,7 @@ namespace SpinCycle.Engine.Desktop;
 /// and right), centred. Window pixels have their origin top-left with y down; game screen pixels have their origin
 /// bottom-left with y up, as the engine expects.
 /// </summary>
-public readonly struct GameViewport
+internal readonly struct GameViewport
 {
     public const float Aspect = 9f / 16f;
 

@@ -4,7 +4,7 @@ namespace SpinCycle.Engine.Desktop;
 /// Plays haptic patterns as gamepad rumble. <see cref="Play"/> returns at once: it queues the pattern's pulses and the
 /// host's per-frame <see cref="Update"/> starts each one when it is due. Without a gamepad nothing is queued.
 /// </summary>
-public sealed class GamepadHaptics : IHaptics
+internal sealed class GamepadHaptics : IHaptics
 {
     /// <summary>Is a gamepad connected now.</summary>
     readonly Func<bool> gamepadAvailable;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>What the OpenGL driver says it is, read once the window's context exists.</summary>
-public static unsafe class GlInfo
+internal static unsafe class GlInfo
 {
     const uint GlVendor = 0x1F00, GlRenderer = 0x1F01;
 

@@ -10,7 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// pass; a run of consecutive instances is then one instanced draw call. The buffer is made anew each pass, so the
 /// driver never has to wait for draws that still read the previous one.
 /// </summary>
-public sealed unsafe class InstanceBuffer : IDisposable
+internal sealed unsafe class InstanceBuffer : IDisposable
 {
     /// <summary>Attribute locations of the instance transform (four columns) and colour in our shaders.</summary>
     public const int TransformLocation = 10, ColorLocation = 14, VertexColorLocation = 3;

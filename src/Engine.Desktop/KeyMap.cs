@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>The engine's key codes and the window library's keys.</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     static readonly KeyboardKey[] table = Build();
 

@@ -11,7 +11,7 @@ namespace SpinCycle.Engine.Desktop;
 /// Two variants share the source: solid surfaces, and textured ones that cut out their clear texels. A third,
 /// depth-only program draws the shadow map. Uniform values are kept per program and sent only when they change.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>What every instanced vertex shader reads: the mesh's vertex and the copy's transform and colour.</summary>
     const string VertexInputs = """

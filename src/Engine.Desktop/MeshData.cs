@@ -7,7 +7,7 @@ namespace SpinCycle.Engine.Desktop;
 /// the engine's left-handed space (numerically, cross(b - a, c - a) points along the normal). Texture t = 0 is the
 /// top row of an image.
 /// </summary>
-public sealed class MeshData
+internal sealed class MeshData
 {
     public Vector3[] positions;
     public Vector3[] normals;

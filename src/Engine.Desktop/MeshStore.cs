@@ -9,7 +9,7 @@ namespace SpinCycle.Engine.Desktop;
 /// GPU meshes: each primitive built once, custom meshes uploaded on first use and again when their version
 /// changes (in place when the vertex and index counts stay the same, as for a rope tube reshaped every frame).
 /// </summary>
-public sealed unsafe class MeshStore : IDisposable
+internal sealed unsafe class MeshStore : IDisposable
 {
     sealed class Entry
     {

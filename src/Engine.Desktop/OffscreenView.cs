@@ -6,7 +6,7 @@ namespace SpinCycle.Engine.Desktop;
 /// The 3D view drawn into a texture and then onto the window: at twice the game area's size and filtered down
 /// (supersampling, which averages each 2 × 2 block of samples), or at its own size through the edge filter.
 /// </summary>
-public sealed class OffscreenView : IDisposable
+internal sealed class OffscreenView : IDisposable
 {
     readonly int factor;
     readonly EdgeFilterShader filter;

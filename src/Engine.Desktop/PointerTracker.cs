@@ -7,7 +7,7 @@ namespace SpinCycle.Engine.Desktop;
 /// button is let go (the player clicked outside the game); a press that starts inside keeps tracking when the
 /// pointer leaves the area, so a drag is not cut short at the edge.
 /// </summary>
-public sealed class PointerTracker
+internal sealed class PointerTracker
 {
     bool buttonWasDown;
     bool tracking;

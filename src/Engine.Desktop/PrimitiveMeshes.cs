@@ -8,7 +8,7 @@ namespace SpinCycle.Engine.Desktop;
 /// XZ facing +Y; quad 1 × 1 in XY facing -Z (towards a default camera); torus in XZ with ring radius 0.5 and tube
 /// radius 0.5 × thickness.
 /// </summary>
-public static class PrimitiveMeshes
+internal static class PrimitiveMeshes
 {
     const int Segments = 40;
 

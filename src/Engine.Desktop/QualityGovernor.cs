@@ -9,7 +9,7 @@ namespace SpinCycle.Engine.Desktop;
 /// and never again after it failed, so the tier settles instead of flickering. A few frames after each change and
 /// after a scene load are not judged (new shadow maps, cold code).
 /// </summary>
-public sealed class QualityGovernor
+internal sealed class QualityGovernor
 {
     public const double Budget60 = 1000.0 / 60;
     public const int WindowFrames = 45, WarmupFrames = 20, SettleFrames = 600;

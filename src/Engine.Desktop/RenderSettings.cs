@@ -1,6 +1,6 @@
 namespace SpinCycle.Engine.Desktop;
 
-public enum AntiAliasing
+internal enum AntiAliasing
 {
     None,
     /// <summary>The window's own multisampling; costs nothing extra here.</summary>
@@ -12,7 +12,7 @@ public enum AntiAliasing
 }
 
 /// <summary>What a quality tier turns on, given what the display and the GL renderer offer.</summary>
-public readonly record struct RenderSettings(QualityTier Tier, int ShadowMapSize, bool SoftShadows, AntiAliasing AntiAliasing)
+internal readonly record struct RenderSettings(QualityTier Tier, int ShadowMapSize, bool SoftShadows, AntiAliasing AntiAliasing)
 {
     /// <summary>No shadow map: soft round shadows are laid under objects instead.</summary>
     public bool BlobShadows => ShadowMapSize == 0;

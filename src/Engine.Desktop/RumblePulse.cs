@@ -1,10 +1,10 @@
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>One burst of gamepad rumble: when it starts after the pattern begins, both motor strengths (0..1) and how long it lasts.</summary>
-public readonly record struct RumblePulse(float delay, float leftMotor, float rightMotor, float duration);
+internal readonly record struct RumblePulse(float delay, float leftMotor, float rightMotor, float duration);
 
 /// <summary>How each haptic pattern feels on a gamepad.</summary>
-public static class RumblePatterns
+internal static class RumblePatterns
 {
     // Light: one short weak pulse on the small motor. Success: two short pulses. Heavy: one strong pulse on both motors.
     static readonly RumblePulse[] light = { new(0f, 0f, 0.35f, 0.06f) };

@@ -14,7 +14,7 @@ namespace SpinCycle.Engine.Desktop;
 /// holds only casters that can shade what the camera sees, and is drawn again only when one of them (or the light)
 /// moved. Draw lists are reused, so a steady scene allocates nothing per frame.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     struct Item
     {

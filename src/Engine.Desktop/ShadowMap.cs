@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>A depth-only render target for the directional light's shadows.</summary>
-public sealed class ShadowMap : IDisposable
+internal sealed class ShadowMap : IDisposable
 {
     public readonly int size;
     readonly uint fbo;

@@ -6,7 +6,7 @@ namespace SpinCycle.Engine.Desktop;
 /// The directional light's view for its shadow map: an orthographic box along the light that holds the given world
 /// bounds, in the same OpenGL form (Z mirrored) as the cameras.
 /// </summary>
-public static class ShadowMath
+internal static class ShadowMath
 {
     /// <summary>World to light space: z runs along the light.</summary>
     public static Matrix4x4 ToLight(Vector3 lightDirection)

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>Coverage mask of rendered text: one byte of alpha per pixel, row by row from the top.</summary>
-public readonly record struct TextMask(byte[] alpha, int width, int height);
+internal readonly record struct TextMask(byte[] alpha, int width, int height);
 
 /// <summary>Renders a string into a coverage mask at a pixel size (the backend's font does it).</summary>
-public interface ITextRasterizer
+internal interface ITextRasterizer
 {
     TextMask Render(string text, float pixelSize, bool bold);
 }
@@ -15,7 +15,7 @@ public interface ITextRasterizer
 /// A CPU canvas for procedural sprites: anti-aliased shapes from signed distances, blended source-over into straight
 /// RGBA bytes (origin top-left). Painting happens once per texture, so clarity matters more than speed here.
 /// </summary>
-public sealed class SoftCanvas : ISpriteCanvas
+internal sealed class SoftCanvas : ISpriteCanvas
 {
     readonly byte[] rgba;
     readonly ITextRasterizer text;

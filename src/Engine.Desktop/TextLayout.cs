@@ -4,7 +4,7 @@ using System.Text;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>Advance widths of a font, per em (multiply by the pixel size).</summary>
-public interface IGlyphMetrics
+internal interface IGlyphMetrics
 {
     float Advance(int codepoint, bool bold);
 }
@@ -14,7 +14,7 @@ public interface IGlyphMetrics
 /// line breaks between letters), broken at '\n', aligned as the text asks. Kept per text element and rebuilt only
 /// when the string, size or width changes, so steady text costs nothing per frame.
 /// </summary>
-public sealed class TextLayout
+internal sealed class TextLayout
 {
     public const float LineSpacing = 1.2f;
 

@@ -9,7 +9,7 @@ namespace SpinCycle.Engine.Desktop;
 /// their version changes. The GPU copy is kept in the texture's backend handle; copies whose texture the game has
 /// dropped are released now and then, so scenes that paint fresh sprites on every load do not pile up video memory.
 /// </summary>
-public sealed unsafe class TextureStore : IDisposable
+internal sealed unsafe class TextureStore : IDisposable
 {
     sealed class Entry
     {

@@ -7,7 +7,7 @@ namespace SpinCycle.Engine.Desktop;
 /// Ring frames are carried along the line (parallel transport) so the tube does not twist at bends. The index list
 /// for n rings is a prefix of the one for more rings, so one index buffer serves every length.
 /// </summary>
-public sealed class TubeBuilder
+internal sealed class TubeBuilder
 {
     public const int Sides = 10;
 

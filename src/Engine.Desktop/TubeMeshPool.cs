@@ -8,7 +8,7 @@ namespace SpinCycle.Engine.Desktop;
 /// GPU meshes for tubes rebuilt every frame: one slot per tube drawn in a frame, each with vertex buffers sized for
 /// its longest line so far and updated in place.
 /// </summary>
-public sealed unsafe class TubeMeshPool : IDisposable
+internal sealed unsafe class TubeMeshPool : IDisposable
 {
     sealed class Slot
     {

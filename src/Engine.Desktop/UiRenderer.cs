@@ -10,7 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// sliced, filled), raw images, text and UI particle systems, with the rotations and scales of their rect
 /// transforms. Canvas units map to the letterboxed game area; everything goes through the immediate-mode batch.
 /// </summary>
-public sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer
 {
     readonly TextureStore textures;
     readonly FontSet fonts;

@@ -2,7 +2,10 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
-/// <summary>Every scene of the game by its exact name. Each mini-game adds its line.</summary>
+/// <summary>
+/// Every scene of the game by its exact name. Each mini-game adds its line; a builder that depends on the player's
+/// stage is handed it here, read from the progress store when the scene loads.
+/// </summary>
 public static class GameScenes
 {
     public static void RegisterAll()
@@ -12,7 +15,12 @@ public static class GameScenes
         SceneManager.Register(WashItScene.Name, WashItScene.Build);
         SceneManager.Register(GameServices.AdTestScene, GameServices.BuildAdTestScene);
         SceneManager.Register(TapTapFireScene.Name, TapTapFireScene.Build);
-        SceneManager.Register(SortPantsScene.Name, SortPantsScene.Build);
+        SceneManager.Register(SortPantsScene.Name, () => SortPantsScene.Build(Progress?.classifyLevel ?? 0));
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
+        SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
+        SceneManager.Register(FindDirtyScene.Name, FindDirtyScene.Build);
     }
+
+    /// <summary>The player's progress, or null before the store has woken.</summary>
+    static PlayerData Progress => DataSLManager.instance?.playerData;
 }

@@ -17,6 +17,8 @@ public sealed class World : IDisposable
     public readonly InputSystem input;
     public readonly PhysicsSystem physics;
     public readonly UiSystem ui;
+    /// <summary>The long-lived services of this world; they end with it.</summary>
+    public readonly WorldServices services = new();
     readonly List<EngineSystem> systems = new();
     /// <summary>Live cameras and lights of this world (not of others that ran on the same thread).</summary>
     internal readonly List<Camera> cameras = new(4);

@@ -44,19 +44,20 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 
-    /// <summary>Steps until the condition holds (true) or <paramref name="maxSeconds"/> of unscaled game time pass (false).</summary>
+    /// <summary>
+    /// Steps until the condition holds (true) or <paramref name="maxSeconds"/> of unscaled game time pass (false). An
+    /// exception from the condition is a fault in the test or the game and goes to the caller.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
         int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
         for (int i = 0; i < frames; i++)
         {
-            if (Safe(condition)) return true;
+            if (condition()) return true;
             Step();
         }
-        return Safe(condition);
+        return condition();
     }
-
-    static bool Safe(Func<bool> c) { try { return c(); } catch (NullReferenceException) { return false; } }
 
     // ---- scripted input (screen pixels, origin bottom-left) ---------------------------------------
     public void Press(Vector2 screen) { pointer = screen; pointerDown = true; Step(); }

@@ -82,7 +82,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     // ---- the step ---------------------------------------------------------------------------------------
     protected internal override void FixedStep(float dt)
     {
-        if (jworld == null && colliders.Count == 0 && rigidbodies.Count == 0) { events.Flush(); return; }
+        // An empty world costs a full solver pass a step; a scene without physics pays nothing, even after one with it.
+        if (colliders.Count == 0 && rigidbodies.Count == 0 && (jworld == null || !structureDirty)) { events.Flush(); return; }
         stepDt = dt;
         stepIndex++;
         EnsureWorld();

@@ -49,18 +49,9 @@ public static class Log
         {
             if (ToStderr) Console.Error.WriteLine(line);
             if (filePath == null) return;
-            try { AppendRotating(filePath, maxBytes, line); }
+            try { RotatingFile.Append(filePath, maxBytes, line); }
             catch (Exception e) { Console.Error.WriteLine($"[log] write failed: {e.Message}"); }
         }
-    }
-
-    /// <summary>Appends a line; a file already past the size moves to log.1.txt first (replacing the older one).</summary>
-    internal static void AppendRotating(string path, long maxBytes, string line)
-    {
-        var fi = new FileInfo(path);
-        if (fi.Exists && fi.Length > maxBytes)
-            File.Move(path, Path.Combine(fi.DirectoryName!, "log.1.txt"), true);
-        File.AppendAllText(path, line + "\n", Encoding.UTF8);
     }
 
     static string Tag(LogLevel l) => l switch { LogLevel.Debug => "DBG", LogLevel.Info => "INF", LogLevel.Warning => "WRN", _ => "ERR" };

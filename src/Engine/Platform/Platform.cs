@@ -34,7 +34,7 @@ public static class Platform
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(baseDir, "SpinCycle");
+        return Path.Combine(baseDir, AppIdentity.DataFolderName);
     }
 
     public static PlatformKind CurrentKind =>
@@ -45,17 +45,59 @@ public static class Platform
     /// <summary>Reads a whole text file; null (and a log line) when it is missing or unreadable.</summary>
     public static string ReadAllText(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null; }
-        catch (Exception e) { Log.Warning($"Cannot read '{path}': {e.Message}"); return null; }
+        var r = ReadText(path);
+        if (r.status is TextFileStatus.Unreadable or TextFileStatus.NotText) Log.Warning($"Cannot read '{path}': {r.problem}");
+        return r.status == TextFileStatus.Read ? r.text : null;
     }
 
-    /// <summary>Writes a whole file atomically: a temporary file beside it, then a rename. False (and a log line) on failure.</summary>
-    public static bool WriteAllTextAtomic(string path, string text)
+    static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Reads a whole file as strict UTF-8, telling a missing file from one that is there but cannot be read, and
+    /// both from one whose bytes are not text.
+    /// </summary>
+    public static TextFileRead ReadText(string path)
     {
-        string tmp = path + ".tmp";
+        byte[] bytes;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (Directory.Exists(path)) return new(TextFileStatus.Unreadable, null, "it is a directory");
+            if (!File.Exists(path) && !IsLink(path)) return new(TextFileStatus.Missing, null, null);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException) { return new(TextFileStatus.Missing, null, null); }
+        catch (DirectoryNotFoundException) { return new(TextFileStatus.Missing, null, null); }
+        catch (Exception e) { return new(TextFileStatus.Unreadable, null, e.Message); }
+        try
+        {
+            int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            return new(TextFileStatus.Read, StrictUtf8.GetString(bytes, start, bytes.Length - start), null);
+        }
+        catch (DecoderFallbackException e) { return new(TextFileStatus.NotText, null, $"not UTF-8 text ({e.Message})"); }
+    }
+
+    static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; } catch { return false; }
+    }
+
+    /// <summary>
+    /// Writes a whole file atomically: a temporary file beside it, then a rename. A path that is a symbolic link is
+    /// written through: the file it points to is replaced and the link stays. False (and a log line) on failure.
+    /// </summary>
+    public static bool WriteAllTextAtomic(string path, string text)
+    {
+        string target = path;
+        try
+        {
+            if (new FileInfo(path).LinkTarget != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } final)
+                target = final.FullName;
+        }
+        catch (Exception e) { Log.Warning($"Cannot follow the link '{path}' ({e.Message}); writing the path itself"); }
+        string tmp = target + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(target));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -63,7 +105,7 @@ public static class Platform
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
-            File.Move(tmp, path, true);
+            File.Move(tmp, target, true);
             return true;
         }
         catch (Exception e)
@@ -101,21 +143,4 @@ public static class Platform
 
     /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
     public static Func<string, bool> CaptureScreenshot = _ => false;
-}
-
-public enum HapticPattern { LightImpact, Success, HeavyImpact }
-
-public interface IHaptics { void Play(HapticPattern pattern); }
-
-public sealed class NoHaptics : IHaptics { public void Play(HapticPattern pattern) { } }
-
-/// <summary>Product name, version and package identifier (from configuration) and the platform kind.</summary>
-public static class AppIdentity
-{
-    public static string ProductName = "Spin Cycle";
-    public static string Version = "1.0.0";
-    public static string PackageIdentifier = "";
-    public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
-    public static bool IsAndroid => Platform == PlatformKind.Android;
-    public static bool IsIOS => Platform == PlatformKind.IPhone;
 }

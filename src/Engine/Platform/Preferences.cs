@@ -9,6 +9,8 @@ public static class Preferences
     static readonly object gate = new();
     [ThreadStatic] static Dictionary<string, JsonNode> values;
     [ThreadStatic] static string loadedFrom;
+    // The file is there but could not be read: saving would replace the player's real preferences.
+    [ThreadStatic] static bool keepOff;
 
     public const string FileName = "preferences.json";
     static string PathNow => System.IO.Path.Combine(Platform.DataDirectory, FileName);
@@ -27,30 +29,73 @@ public static class Preferences
     {
         values = new Dictionary<string, JsonNode>();
         loadedFrom = path;
-        if (!File.Exists(path)) { Log.Info($"No preferences file at '{path}' yet; starting with empty preferences"); return; }
-        var text = Platform.ReadAllText(path);
-        if (text == null) return;
+        keepOff = false;
+        var read = Platform.ReadText(path);
+        switch (read.status)
+        {
+            case TextFileStatus.Missing:
+                Log.Info($"No preferences file at '{path}' yet; starting with empty preferences");
+                return;
+            case TextFileStatus.Unreadable:
+                // Not a first run: the player's file is there. Play on from memory and never save over it.
+                keepOff = true;
+                Log.Error($"Preferences file '{path}' cannot be read ({read.problem}); playing on with preferences in memory only, the file is not saved over");
+                return;
+            case TextFileStatus.NotText:
+                KeepAside(path, read.problem, "starting with empty preferences");
+                return;
+        }
         string problem = null;
         try
         {
-            if (JsonNode.Parse(text) is JsonObject obj)
+            if (JsonNode.Parse(read.text) is JsonObject obj)
             {
                 foreach (var kv in obj)
-                    if (kv.Value != null) values[kv.Key] = kv.Value.DeepClone();
+                {
+                    if (kv.Value == null) continue;
+                    if (Writable(kv.Key, kv.Value)) values[kv.Key] = kv.Value.DeepClone();
+                    else problem ??= $"holds a value that cannot be written back ('{Printable(kv.Key)}')";
+                }
             }
             else problem = "is not a JSON object";
         }
         catch (Exception e) { problem = $"is unreadable ({e.Message})"; values.Clear(); }
-        if (problem == null) return;
-        // The next save replaces the file: keep what was there for a person to look at.
+        if (problem != null) KeepAside(path, problem, values.Count > 0 ? $"keeping the {values.Count} value(s) that survive" : "starting with empty preferences");
+    }
+
+    /// <summary>A damaged file is copied aside for a person to look at before the next save replaces it.</summary>
+    static void KeepAside(string path, string problem, string then)
+    {
         var kept = path + ".corrupt";
         try { File.Copy(path, kept, true); }
         catch (Exception e) { kept = $"(not kept: {e.Message})"; }
-        Log.Warning($"Preferences file '{path}' {problem}; starting with empty preferences, the old file is kept as {kept}");
+        Log.Warning($"Preferences file '{path}' {problem}; {then}, the old file is kept as {kept}");
+    }
+
+    /// <summary>Whether a key and value can be written as JSON again (a lone surrogate escape, say, cannot).</summary>
+    static bool Writable(string key, JsonNode value)
+    {
+        try
+        {
+            using var sink = new Utf8JsonWriter(Stream.Null);
+            sink.WriteStartObject();
+            sink.WritePropertyName(key);
+            value.WriteTo(sink);
+            sink.WriteEndObject();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException) { return false; }
+    }
+
+    static string Printable(string s)
+    {
+        var b = new System.Text.StringBuilder(s.Length);
+        foreach (var c in s) b.Append(char.IsSurrogate(c) || char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString());
+        return b.ToString();
     }
 
     /// <summary>Forgets what was loaded (a new data directory, or a test).</summary>
-    public static void Reset() { lock (gate) { values = null; loadedFrom = null; } }
+    public static void Reset() { lock (gate) { values = null; loadedFrom = null; keepOff = false; } }
 
     public static bool HasKey(string key) { lock (gate) return V.ContainsKey(key); }
     public static void DeleteKey(string key) { lock (gate) V.Remove(key); }
@@ -82,16 +127,34 @@ public static class Preferences
     public static void SetFloat(string key, float v) { lock (gate) V[key] = JsonValue.Create((double)v); }
     public static void SetString(string key, string v) { lock (gate) V[key] = JsonValue.Create(v ?? ""); }
 
-    /// <summary>Writes the preferences file atomically.</summary>
+    /// <summary>
+    /// Writes the preferences file atomically. Never throws: a failure is logged and reported as false, and a file
+    /// that could not be read at start is left as it is.
+    /// </summary>
     public static bool Save()
     {
-        string json;
+        string json, path;
         lock (gate)
         {
-            var obj = new JsonObject();
-            foreach (var kv in V) obj[kv.Key] = kv.Value.DeepClone();
-            json = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            var v = V;
+            path = PathNow;
+            if (keepOff)
+            {
+                Log.Warning($"Preferences not saved: '{path}' could not be read at start and is left as it is");
+                return false;
+            }
+            try
+            {
+                var obj = new JsonObject();
+                foreach (var kv in v) obj[kv.Key] = kv.Value.DeepClone();
+                json = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                Log.Error($"Preferences not saved: a value cannot be written as JSON ({e.Message})");
+                return false;
+            }
         }
-        return Platform.WriteAllTextAtomic(PathNow, json);
+        return Platform.WriteAllTextAtomic(path, json);
     }
 }

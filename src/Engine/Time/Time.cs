@@ -19,38 +19,3 @@ public static class Time
     /// <summary>Accumulated scaled time not yet consumed by fixed steps, 0..fixedDeltaTime.</summary>
     public static float fixedAccumulator => S.accumulator;
 }
-
-/// <summary>The app-level settings game code pokes at (frame rate target, platform checks).</summary>
-public static class Application
-{
-    public static int targetFrameRate
-    {
-        get => World.Current?.targetFrameRate ?? 60;
-        set { if (World.Current != null) World.Current.targetFrameRate = value; }
-    }
-
-    public static string persistentDataPath => Platform.DataDirectory;
-    public static string productName => AppIdentity.ProductName;
-    public static string version => AppIdentity.Version;
-    public static string identifier => AppIdentity.PackageIdentifier;
-    public static PlatformKind platform => AppIdentity.Platform;
-    public static bool isMobile => AppIdentity.Platform is PlatformKind.Android or PlatformKind.IPhone;
-    public static void OpenURL(string url) => Platform.OpenUrl(url);
-    public static void Quit() => World.Current?.RequestQuit();
-}
-
-public sealed class TimeState
-{
-    internal static readonly TimeState Fallback = new();
-    public float deltaTime;
-    public float unscaledDeltaTime;
-    public double time;
-    public double unscaledTime;
-    public float timeScale = 1f;
-    public float fixedDeltaTime = 0.02f;
-    public int frameCount;
-    public float accumulator;
-    public bool inFixedStep;
-    /// <summary>Longest scaled frame the loop accepts, so a stall does not explode the physics.</summary>
-    public float maximumDeltaTime = 1f / 3f;
-}

@@ -136,11 +136,12 @@ public static class ReelSymbols
     {
         c.Line(60, 70, 340, 70, 8, Ink);
         Color[] cols = { Palette.Berry, Palette.Sun, Palette.Sea };
+        Span<Vector2> tri = stackalloc Vector2[3];
         for (int i = 0; i < 3; i++)
         {
             float x = 110 + i * 90;
             c.Line(x, 70, x, 100, 5, Ink);
-            Span<Vector2> tri = stackalloc Vector2[] { new(x, 100), new(x + 40, 130), new(x - 40, 130) };
+            tri[0] = new(x, 100); tri[1] = new(x + 40, 130); tri[2] = new(x - 40, 130);
             c.FillPolygon(tri, Ink);
             c.FillRoundedRect(x - 36, 128, 72, 130, 16, cols[i]);
         }

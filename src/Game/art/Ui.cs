@@ -89,4 +89,22 @@ public static class Ui
         Label(b.gameObject, "Caption", caption, fontSize, Palette.TextLight, Center, new Vector2(0, 6), size, outline: 4, outlineColor: color * new Color(0.7f, 0.7f, 0.7f, 1));
         return b;
     }
+
+    /// <summary>
+    /// An invisible tap area over the left (<paramref name="from"/> 0) or right (0.5) half of the screen that calls
+    /// <paramref name="onTap"/>; it does not shrink when pressed.
+    /// </summary>
+    public static Button HalfTapArea(GameObject parent, string name, float from, Action onTap)
+    {
+        var go = GameObject.UI(name, parent.transform);
+        var rt = go.Rect();
+        rt.anchorMin = new Vector2(from, 0);
+        rt.anchorMax = new Vector2(from + 0.5f, 1);
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        var img = go.AddComponent(new Image { color = Color.clear, raycastTarget = true });
+        var button = go.AddComponent(new Button { targetGraphic = img, pressedScale = 1f });
+        button.onClick.AddListener(onTap);
+        return button;
+    }
 }

@@ -10,6 +10,8 @@ public static class AutoplayStrategies
         [SortPantsScene.Name] = () => new SortPantsStrategy(),
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
+        [PlugInScene.Name] = () => new PlugInStrategy(),
+        [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
     };
 
     static readonly object gate = new();

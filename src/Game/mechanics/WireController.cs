@@ -4,13 +4,10 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game;
 
 /// <summary>A wire plug on its cable. Drag moves it only while it is pressed.</summary>
-public class WireController : FingerDragCore
+public partial class WireController : PressGatedDrag
 {
-    /// <summary>Press flag: set while the pointer holds this piece; opens the drag gate.</summary>
-    public bool isTouch;
     /// <summary>Euler rotation the plug takes when pulled out.</summary>
     public Vector3 rot = new(90, 0, 0);
     /// <summary>Kept in step with the global finger state by <see cref="WireFingerDown"/> and <see cref="WireFingerUp"/>.</summary>
     public bool fingerDown;
-    protected override bool DragGateOpen => isTouch;
 }

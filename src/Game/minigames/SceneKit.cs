@@ -23,28 +23,52 @@ public static class SceneKit
     /// <summary>The vertical field of view that shows <paramref name="height"/> world units at <paramref name="distance"/>.</summary>
     public static float FovFor(float height, float distance) => 2f * MathF.Atan(height / 2f / distance) * MathEx.Rad2Deg;
 
-    public static Light Sun(Vector3 euler, float intensity = 1f)
+    /// <summary>The scene's directional light; <paramref name="ambient"/> replaces the engine's default fill.</summary>
+    public static Light Sun(Vector3 euler, float intensity = 1f, Color? ambient = null)
     {
         var go = new GameObject("Sun").Rotated(euler.X, euler.Y, euler.Z);
-        return go.AddComponent(new Light { intensity = intensity });
+        var light = new Light { intensity = intensity };
+        if (ambient is { } fill) light.ambient = fill;
+        return go.AddComponent(light);
     }
 
-    static GameObject Primitive(string name, GameObject parent, PrimitiveType type, Vector3 position, Vector3 size, Color color, float gloss)
+    /// <summary>A primitive mesh of the given size (its local scale), with no collider.</summary>
+    public static GameObject Shape(string name, GameObject parent, PrimitiveType type, Vector3 position, Vector3 size, Color color, float gloss)
     {
         var go = new GameObject(name).Under(parent).At(position).Scaled(size.X, size.Y, size.Z);
         go.AddComponent(new MeshRenderer { mesh = Mesh.Primitive(type), material = new Material(color) { gloss = gloss } });
         return go;
     }
 
-    public static GameObject Block(string name, GameObject parent, Vector3 position, Vector3 size, Color color, float gloss = 0.25f) =>
-        Primitive(name, parent, PrimitiveType.Cube, position, size, color, gloss);
+    /// <summary>A box; <paramref name="solid"/> gives it a box collider, <paramref name="tag"/> a tag.</summary>
+    public static GameObject Block(string name, GameObject parent, Vector3 position, Vector3 size, Color color, float gloss = 0.25f, bool solid = false, string tag = null)
+    {
+        var go = Shape(name, parent, PrimitiveType.Cube, position, size, color, gloss);
+        if (solid) go.AddComponent(new BoxCollider());
+        if (tag != null) go.tag = tag;
+        return go;
+    }
 
     public static GameObject Ball(string name, GameObject parent, Vector3 position, float diameter, Color color, float gloss = 0.6f) =>
-        Primitive(name, parent, PrimitiveType.Sphere, position, new Vector3(diameter), color, gloss);
+        Shape(name, parent, PrimitiveType.Sphere, position, new Vector3(diameter), color, gloss);
 
-    public static GameObject Rod(string name, GameObject parent, Vector3 position, Vector3 euler, float length, float thickness, Color color)
+    /// <summary>A cylinder along its local Y, turned by <paramref name="euler"/>.</summary>
+    public static GameObject Rod(string name, GameObject parent, Vector3 position, Vector3 euler, float length, float thickness, Color color, float gloss = 0.4f)
     {
-        var go = Primitive(name, parent, PrimitiveType.Cylinder, position, new Vector3(thickness, length, thickness), color, 0.4f);
+        var go = Shape(name, parent, PrimitiveType.Cylinder, position, new Vector3(thickness, length, thickness), color, gloss);
+        go.transform.localEulerAngles = euler;
+        return go;
+    }
+
+    /// <summary>A flat cylinder (knob, glass, coin): a rod as wide as <paramref name="diameter"/> and <paramref name="thickness"/> long.</summary>
+    public static GameObject Disc(string name, GameObject parent, Vector3 position, Vector3 euler, float diameter, float thickness, Color color, float gloss = 0.4f) =>
+        Rod(name, parent, position, euler, thickness, diameter, color, gloss);
+
+    /// <summary>A torus of outer <paramref name="diameter"/>; <paramref name="tube"/> is its tube thickness as a share of the size.</summary>
+    public static GameObject Ring(string name, GameObject parent, Vector3 position, Vector3 euler, float diameter, float tube, Color color, float gloss = 0.4f)
+    {
+        var go = new GameObject(name).Under(parent).At(position).Scaled(diameter);
+        go.AddComponent(new MeshRenderer { mesh = new Mesh { primitive = PrimitiveType.Torus, torusThickness = tube }, material = new Material(color) { gloss = gloss } });
         go.transform.localEulerAngles = euler;
         return go;
     }

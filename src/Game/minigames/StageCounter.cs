@@ -16,4 +16,10 @@ public static class StageCounter
         Log.Warning($"Stage counter {counterName} is {stored}; playing the first stage");
         return 0;
     }
+
+    /// <summary>
+    /// The counter as a difficulty that stops growing at <paramref name="fairest"/>, the hardest stage a person can
+    /// still win in reasonable time. The stored counter keeps growing; only the level built from it stops.
+    /// </summary>
+    public static int Capped(int stored, string counterName, int fairest) => Math.Min(Stage(stored, counterName), fairest);
 }

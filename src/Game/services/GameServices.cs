@@ -15,7 +15,7 @@ public static class GameServices
     public static void Install(World world, bool sendReports)
     {
         world.MakeCurrent();
-        Veltrin.Reset(); // a new world is a new start of the app
+        Veltrin.Reset(); // the publisher module starts afresh with the launch
         if (string.IsNullOrEmpty(AppIdentity.PackageIdentifier)) AppIdentity.PackageIdentifier = ServicesConfig.Current.app.packageIdentifier;
         if (!sendReports)
         {

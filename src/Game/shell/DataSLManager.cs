@@ -11,10 +11,14 @@ public class DataSLManager : Behaviour
 {
     public const string FileName = "playerData.json";
 
-    [ThreadStatic] public static DataSLManager instance;
+    /// <summary>The live DataSLManager of the current world, held by its services.</summary>
+    public static DataSLManager instance { get => Service<DataSLManager>.Current; set => Service<DataSLManager>.Current = value; }
 
     /// <summary>The progress record; replaced as a whole when the file loads.</summary>
     public PlayerData playerData = new();
+
+    // The file is there but could not be read at start: saving would replace the player's real record.
+    bool saveBlocked;
 
     static readonly JsonSerializerOptions json = new() { IncludeFields = true, WriteIndented = true };
 
@@ -37,22 +41,59 @@ public class DataSLManager : Behaviour
     public void DataLoad()
     {
         var path = FilePath;
-        var text = Platform.ReadAllText(path);
-        if (text == null) return; // first run: keep the starting record
+        saveBlocked = false;
+        var read = Platform.ReadText(path);
+        switch (read.status)
+        {
+            case TextFileStatus.Missing: return; // first run: keep the starting record
+            case TextFileStatus.Unreadable:
+                // The player's record is there but out of reach: never replace it with this run's.
+                saveBlocked = true;
+                Log.Error($"Progress file '{path}' cannot be read ({read.problem}); playing on from memory, and it is not saved over");
+                return;
+            case TextFileStatus.NotText:
+                SetAside(path, read.problem);
+                return;
+        }
+        var text = read.text;
         if (string.IsNullOrWhiteSpace(text)) { Log.Warning($"Progress file '{path}' is empty; starting from the default record"); return; }
         try
         {
             var loaded = JsonSerializer.Deserialize<PlayerData>(text, json) ?? throw new JsonException("the file holds null");
+            var strange = UnknownKeys(text);
+            if (strange != null)
+            {
+                // A record whose names are damaged would load as defaults and be saved over: keep the file first.
+                var copy = AsidePath(path);
+                try { File.Copy(path, copy); } catch (Exception e) { Log.Error($"Cannot copy the damaged progress file aside: {e.Message}"); }
+                Log.Error($"Progress file '{path}' has keys this game does not know ({strange}); kept a copy as '{copy}' and loaded the values it could read");
+            }
             Normalise(loaded);
             playerData = loaded;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            // Keep what the player had: the next save would otherwise overwrite it for good.
-            var aside = AsidePath(path);
-            try { File.Move(path, aside); } catch (Exception moveError) { Log.Error($"Cannot move the unreadable progress file aside: {moveError.Message}"); }
-            Log.Error($"Progress file '{path}' is unreadable ({e.Message}); kept it as '{aside}' and started from the default record");
+            SetAside(path, e.Message);
         }
+    }
+
+    /// <summary>Moves an unreadable record aside, so the next save cannot overwrite it for good.</summary>
+    static void SetAside(string path, string why)
+    {
+        var aside = AsidePath(path);
+        try { File.Move(path, aside); } catch (Exception moveError) { Log.Error($"Cannot move the unreadable progress file aside: {moveError.Message}"); }
+        Log.Error($"Progress file '{path}' is unreadable ({why}); kept it as '{aside}' and started from the default record");
+    }
+
+    static readonly HashSet<string> Keys = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The record's keys that are not fields of <see cref="PlayerData"/>, or null when there are none.</summary>
+    static string UnknownKeys(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+        var unknown = doc.RootElement.EnumerateObject().Select(p => p.Name).Where(n => !Keys.Contains(n)).Take(3).ToList();
+        return unknown.Count == 0 ? null : string.Join(", ", unknown.Select(n => $"'{n}'"));
     }
 
     /// <summary>"playerData.json.bad", or with a number when earlier ones are there (none is overwritten).</summary>
@@ -65,8 +106,19 @@ public class DataSLManager : Behaviour
 
     public void DataSave()
     {
+        if (saveBlocked)
+        {
+            Log.Warning($"Progress not saved: '{FilePath}' could not be read at start and is left as it is");
+            return;
+        }
         Normalise(playerData);
-        var text = JsonSerializer.Serialize(playerData, json);
+        string text;
+        try { text = JsonSerializer.Serialize(playerData, json); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Progress not saved: the record cannot be written as JSON ({e.Message}); it stays in memory");
+            return;
+        }
         if (!Platform.WriteAllTextAtomic(FilePath, text)) Log.Error("Progress not saved; it stays in memory and the next save tries again");
     }
 
@@ -76,6 +128,19 @@ public class DataSLManager : Behaviour
         d.isPlayingSceneName ??= "";
         d.miniGameList ??= new List<string>();
         d.miniGameList.RemoveAll(static n => n == null);
+        // A lone surrogate can be read from a file but never written back; such a name names no scene anyway.
+        if (HasLoneSurrogate(d.isPlayingSceneName)) d.isPlayingSceneName = "";
+        d.miniGameList.RemoveAll(HasLoneSurrogate);
+    }
+
+    static bool HasLoneSurrogate(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(s[i])) return true;
+        }
+        return false;
     }
 
     protected override void OnApplicationPause(bool pause)

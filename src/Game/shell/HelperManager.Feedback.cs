@@ -111,7 +111,8 @@ public partial class HelperManager
 
     public void ScoreComplete()
     {
-        Data.playerScore += ScoreAmounts[GameRandom.Range(0, ScoreAmounts.Length)];
+        // Saturates: a score at its ceiling stays there rather than turning negative.
+        Data.playerScore = (int)Math.Min((long)Data.playerScore + ScoreAmounts[GameRandom.Range(0, ScoreAmounts.Length)], int.MaxValue);
         if (scoreText != null) scoreText.text = Data.playerScore.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -130,11 +131,13 @@ public partial class HelperManager
         var cleared = d.isPlayingSceneName;
         ListClear();
         FacebookManager.instance?.ClearStage(d.Level, cleared);
-        d.Level++;
+        if (d.Level < int.MaxValue) d.Level++;
         skipButton?.SetBool("Action", false);
         vibrationButton?.gameObject.SetActive(false);
         retryButton?.gameObject.SetActive(false);
         clearButton?.SetActive(true);
         NextSceneName();
+        // Kept at once: a crash or a kill from here on loses at most the level now in play.
+        DataSLManager.instance?.DataSave();
     }
 }

@@ -15,18 +15,31 @@ public partial class HelperManager : Behaviour
 {
     // Scene names: each is also the HUD title and the stage name of analytics events.
     public const string LoadingScene = "LoadingScene";
+    /// <summary>The scene "Find Dirty"; its stage counter is <see cref="PlayerData.bugLevel"/>.</summary>
     public const string Bug = "Find Dirty";
+    /// <summary>The scene "Sort Button"; it keeps no stage counter.</summary>
     public const string ButtonColor = "Sort Button";
+    /// <summary>The scene "Sort Pants"; its stage counter is <see cref="PlayerData.classifyLevel"/>.</summary>
     public const string Classify = "Sort Pants";
+    /// <summary>The scene "Color Sort"; its stage counter is <see cref="PlayerData.colorSortLevel"/>.</summary>
     public const string ColorSort = "Color Sort";
+    /// <summary>The scene "Pick It Up"; its stage counter is <see cref="PlayerData.runLevel"/>.</summary>
     public const string Run = "Pick It Up";
+    /// <summary>The scene "Tap Tap Fire"; its stage counter is <see cref="PlayerData.jentleLevel"/>.</summary>
     public const string Jentle = "Tap Tap Fire";
+    /// <summary>The scene "T-shirt Piece"; its stage counter is <see cref="PlayerData.pizzaLevel"/>.</summary>
     public const string Pizza = "T-shirt Piece";
+    /// <summary>The scene "Plug In"; its stage counter is <see cref="PlayerData.wireLevel"/>.</summary>
     public const string Wire = "Plug In";
+    /// <summary>The scene "Wash It"; its stage counter is <see cref="PlayerData.timingLevel"/>.</summary>
     public const string Timing = "Wash It";
+    /// <summary>The scene "Untangle It"; its stage counter is <see cref="PlayerData.tangleLevel"/>.</summary>
     public const string Tangle = "Untangle It";
+    /// <summary>The scene "Sew It"; its stage counter is <see cref="PlayerData.ropeConnectLevel"/>.</summary>
     public const string Connect = "Sew It";
+    /// <summary>The scene "Shape It"; it keeps no stage counter.</summary>
     public const string Rope = "Shape It";
+    /// <summary>The scene "Match Socks"; its stage counter is <see cref="PlayerData.matchLevel"/>.</summary>
     public const string MatchSocks = "Match Socks";
 
     /// <summary>The mini-games of levels 1 to 20; later levels come from the shuffle list.</summary>
@@ -36,7 +49,8 @@ public partial class HelperManager : Behaviour
         Connect, Rope, Run, Wire, Timing, Classify, Tangle, Bug, ColorSort, Pizza,
     };
 
-    [ThreadStatic] public static HelperManager instance;
+    /// <summary>The live HelperManager of the current world, held by its services.</summary>
+    public static HelperManager instance { get => Service<HelperManager>.Current; set => Service<HelperManager>.Current = value; }
 
     public GameObject MainCanvas;
     public string stageManager = "";

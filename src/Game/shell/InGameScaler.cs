@@ -8,8 +8,9 @@ public class InGameScaler : Behaviour
 {
     public float iPhoneXScale = 0.9f;
     /// <summary>The factor last applied by any scaler; 1 until one applies.</summary>
-    [ThreadStatic] static float? applied;
-    public static float scale { get => applied ?? 1f; set => applied = value; }
+    public static float scale { get => Service<Applied>.Current?.factor ?? 1f; set => Service<Applied>.Get(static () => new Applied()).factor = value; }
+
+    sealed class Applied { public float factor = 1f; }
 
     protected override void Awake()
     {

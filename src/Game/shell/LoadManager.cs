@@ -10,9 +10,13 @@ namespace SpinCycle.Game;
 public class LoadManager : Behaviour
 {
     /// <summary>The scene to load next; kept across loading scenes for the app's lifetime.</summary>
-    [ThreadStatic] public static string NextScene;
+    public static string NextScene { get => Service<NextLoad>.Current?.scene; set => Next.scene = value; }
     /// <summary>The reel symbol (0 to 11) standing for <see cref="NextScene"/>.</summary>
-    [ThreadStatic] public static int loadIndex;
+    public static int loadIndex { get => Service<NextLoad>.Current?.index ?? 0; set => Next.index = value; }
+
+    /// <summary>What the loaders of one launch pass on to each other, held by the world.</summary>
+    sealed class NextLoad { public string scene; public int index; }
+    static NextLoad Next => Service<NextLoad>.Get(static () => new NextLoad());
 
     /// <summary>Reel symbol of each mini-game; "Sort Button" has none and keeps the previous symbol.</summary>
     public static readonly IReadOnlyDictionary<string, int> LoadIndexTable = new Dictionary<string, int>(StringComparer.Ordinal)

@@ -27,10 +27,12 @@ public class SlotMove : Behaviour
 
     public LoadManager loadManager;
     public GameObject slot;
+    /// <summary>Set once the reel area has been tapped: the spin starts slowing down.</summary>
     public bool isTouch;
     public GameObject touchObject;
     public GameObject particle;
     public Sequence sizeLoops;
+    /// <summary>Not a vibration switch: set when the reel makes its final stop, so the tick loop plays one success haptic and ends.</summary>
     public bool isHaptic;
     public readonly WaitForSeconds waitTime = new(0.001f);
     public readonly WaitForSeconds SpeedDown = new(0.005f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine.Tests.Support;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Engine.Tests.Core;
 
@@ -45,7 +46,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void ReferencesIntoTheTemplatePointIntoTheCopyAndOthersStay()
+    public void References_into_the_template_point_into_the_copy_and_others_stay()
     {
         using var host = new HeadlessHost();
         var (root, rootH, kidH, outside) = Template();
@@ -77,7 +78,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void AnInactiveTemplateGivesAnInactiveCopyThatWakesWhenActivated()
+    public void An_inactive_template_gives_an_inactive_copy_that_wakes_when_activated()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -99,7 +100,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void AnActiveTemplatesCopyIsAwakeWhenInstantiateReturns()
+    public void An_active_templates_copy_is_awake_when_instantiate_returns()
     {
         using var host = new HeadlessHost();
         var (root, rootH, kidH, _) = Template(active: true);
@@ -111,7 +112,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void UiComponentsOfACopyKeepTheirOwnStateAndHandlers()
+    public void Ui_components_of_a_copy_keep_their_own_state_and_handlers()
     {
         using var host = new HeadlessHost();
         int templateClicks = 0;
@@ -140,7 +141,7 @@ public class InstantiateTests
     [InlineData(Placement.UnderParentLocal)]
     [InlineData(Placement.UnderParentWorld)]
     [InlineData(Placement.AtPoseUnderParent)]
-    public void ACopyIsPlacedTheWayItWasAskedFor(Placement how)
+    public void A_copy_is_placed_the_way_it_was_asked_for(Placement how)
     {
         using var host = new HeadlessHost();
         // The template sits under a moved, turned and scaled holder, so local and world poses differ.
@@ -163,17 +164,17 @@ public class InstantiateTests
         {
             case Placement.NoParent:
             case Placement.UnderParentWorld:
-                Near(tpl.transform.position, t.position);
+                Near(tpl.transform.position, t.position, 1e-4f);
                 SameRotation(tpl.transform.rotation, t.rotation);
-                Near(tpl.transform.lossyScale, t.lossyScale);
+                Near(tpl.transform.lossyScale, t.lossyScale, 1e-4f);
                 break;
             case Placement.UnderParentLocal:
-                Near(tpl.transform.localPosition, t.localPosition);
+                Near(tpl.transform.localPosition, t.localPosition, 1e-4f);
                 SameRotation(tpl.transform.localRotation, t.localRotation);
-                Near(tpl.transform.localScale, t.localScale);
+                Near(tpl.transform.localScale, t.localScale, 1e-4f);
                 break;
             default:
-                Near(pos, t.position);
+                Near(pos, t.position, 1e-4f);
                 SameRotation(rot, t.rotation);
                 break;
         }
@@ -181,7 +182,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void InstantiatingNothingOrADestroyedObjectIsLoggedAndGivesNull()
+    public void Instantiating_nothing_or_a_destroyed_object_is_logged_and_gives_null()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
@@ -192,7 +193,4 @@ public class InstantiateTests
         Assert.Null(GameObject.Instantiate((Holder)null));
         Assert.Equal(3, log.Errors.Count());
     }
-
-    static void Near(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
-    static void SameRotation(Quaternion e, Quaternion a) => Assert.True(MathF.Abs(Quaternion.Dot(e, a)) > 0.99999f, $"expected {e}, got {a}");
 }

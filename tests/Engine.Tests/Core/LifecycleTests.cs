@@ -5,7 +5,7 @@ namespace SpinCycle.Engine.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
-    public void EverySceneObjectWakesBeforeAnyFirstFrameAndStartsBeforeItsFirstUpdate()
+    public void Every_scene_object_wakes_before_any_first_frame_and_starts_before_its_first_update()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -29,7 +29,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnAwakeThatInstantiatesWakesJustTheCopyBeforeTheRestOfTheScene()
+    public void An_awake_that_instantiates_wakes_just_the_copy_before_the_rest_of_the_scene()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -66,7 +66,7 @@ public class LifecycleTests
     [InlineData(CreatedIn.LateUpdate)]
     [InlineData(CreatedIn.FixedUpdate)]
     [InlineData(CreatedIn.Start)]
-    public void ARuntimeObjectWakesAtOnceAndStartsBeforeItsFirstPerFrameCall(CreatedIn where)
+    public void A_runtime_object_wakes_at_once_and_starts_before_its_first_per_frame_call(CreatedIn where)
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -108,7 +108,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ADisabledComponentGetsNoPerFrameCallsAndStartsWhenFirstEnabled()
+    public void A_disabled_component_gets_no_per_frame_calls_and_starts_when_first_enabled()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -125,7 +125,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAnObjectStopsThePerFrameCallsOfItsWholeSubtree()
+    public void Deactivating_an_object_stops_the_per_frame_calls_of_its_whole_subtree()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -144,7 +144,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectMadeInactiveWakesOnlyWhenItIsFirstActivated()
+    public void An_object_made_inactive_wakes_only_when_it_is_first_activated()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -156,7 +156,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyWaitsForTheEndOfTheFrameThenDisablesAndDestroysChildrenToo()
+    public void Destroy_waits_for_the_end_of_the_frame_then_disables_and_destroys_children_too()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -192,7 +192,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAComponentLeavesTheObjectAndItsOtherComponents()
+    public void Destroying_a_component_leaves_the_object_and_its_other_components()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -228,7 +228,7 @@ public class LifecycleTests
     [InlineData(Throwing.Update)]
     [InlineData(Throwing.LateUpdate)]
     [InlineData(Throwing.FixedUpdate)]
-    public void AThrowingCallbackIsLoggedWithItsObjectAndTheOthersCarryOn(Throwing at)
+    public void A_throwing_callback_is_logged_with_its_object_and_the_others_carry_on(Throwing at)
     {
         using var host = new HeadlessHost();
         using var capture = new LogCapture();
@@ -249,7 +249,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AppNotificationsReachLiveBehavioursOnly()
+    public void App_notifications_reach_live_behaviours_only()
     {
         using var host = new HeadlessHost();
         var got = new List<string>();

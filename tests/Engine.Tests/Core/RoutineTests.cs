@@ -25,7 +25,7 @@ public class RoutineTests
     [InlineData(1f / 60f, 1)]
     [InlineData(0f, 1)]      // a zero wait still yields to the next frame
     [InlineData(0.03f, 2)]   // between frames: the first frame at or past the target
-    public void AReusedScaledWaitResumesEveryPeriod(float seconds, int framesPerWait)
+    public void A_reused_scaled_wait_resumes_every_period(float seconds, int framesPerWait)
     {
         using var host = new HeadlessHost();
         var wait = new WaitForSeconds(seconds);
@@ -48,7 +48,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NullWaitsOneFrameEvenForARoutineStartedInStartOrUpdate()
+    public void Null_waits_one_frame_even_for_a_routine_started_in_start_or_update()
     {
         using var host = new HeadlessHost();
         var fromStart = new List<int>();
@@ -79,7 +79,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesAndHandlesResumeTheirCallerWhenTheyFinish()
+    public void Nested_routines_and_handles_resume_their_caller_when_they_finish()
     {
         using var host = new HeadlessHost();
         var h = MakeHost();
@@ -112,7 +112,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StoppingByHandleEndsOnlyThatRoutine()
+    public void Stopping_by_handle_ends_only_that_routine()
     {
         using var host = new HeadlessHost();
         var h = MakeHost();
@@ -135,7 +135,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ARoutineCanStopItselfThroughItsHandle()
+    public void A_routine_can_stop_itself_through_its_handle()
     {
         using var host = new HeadlessHost();
         var h = MakeHost();
@@ -166,7 +166,7 @@ public class RoutineTests
     [InlineData(HostEnd.DeactivateParent)]
     [InlineData(HostEnd.DestroyComponent)]
     [InlineData(HostEnd.DestroyParent)]
-    public void RoutinesEndWithTheirHost(HostEnd how)
+    public void Routines_end_with_their_host(HostEnd how)
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("parent");
@@ -198,7 +198,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DisablingTheHostBehaviourKeepsItsRoutinesRunning()
+    public void Disabling_the_host_behaviour_keeps_its_routines_running()
     {
         // Only deactivating the object ends them; a switched-off component keeps its routines (as engines do).
         using var host = new HeadlessHost();
@@ -211,7 +211,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StartingOnAnInactiveObjectIsLoggedAndReturnsNoHandle()
+    public void Starting_on_an_inactive_object_is_logged_and_returns_no_handle()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
@@ -224,7 +224,7 @@ public class RoutineTests
     [Theory]
     [InlineData(false, false)]   // scaled wait, frozen
     [InlineData(true, true)]     // real-time wait, runs on
-    public void TimeScaleZeroFreezesScaledWaitsButNotRealTimeWaits(bool realtime, bool resumesWhileFrozen)
+    public void Time_scale_zero_freezes_scaled_waits_but_not_real_time_waits(bool realtime, bool resumesWhileFrozen)
     {
         using var host = new HeadlessHost();
         var h = MakeHost();
@@ -250,7 +250,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitUntilAndWaitWhileCheckOncePerFrame()
+    public void Wait_until_and_wait_while_check_once_per_frame()
     {
         using var host = new HeadlessHost();
         var h = MakeHost();
@@ -271,7 +271,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AThrowingRoutineIsLoggedWithItsHostAndEndsAlone()
+    public void A_throwing_routine_is_logged_with_its_host_and_ends_alone()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
@@ -291,7 +291,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameWaitsResumeAfterTheLateStep()
+    public void End_of_frame_waits_resume_after_the_late_step()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();

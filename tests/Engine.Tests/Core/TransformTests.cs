@@ -1,13 +1,11 @@
 using System.Numerics;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Engine.Tests.Core;
 
 public class TransformTests
 {
     const float Eps = 1e-3f;
-
-    static void Near(Vector3 e, Vector3 a, float eps = Eps) => Assert.True(Vector3.Distance(e, a) <= eps, $"expected {e}, got {a}");
-    static void SameRotation(Quaternion e, Quaternion a) => Assert.True(MathF.Abs(Quaternion.Dot(e, a)) > 0.99999f, $"expected {e}, got {a}");
 
     [Theory]
     [InlineData(0, 0, 0, 0, 0, 0)]
@@ -18,7 +16,7 @@ public class TransformTests
     [InlineData(89, 10, 20, 89, 10, 20)]
     [InlineData(0, 270, 0, 0, 270, 0)]
     [InlineData(10, 359.5f, 0.25f, 10, 359.5f, 0.25f)]
-    public void EulerAnglesReadBackInZeroTo360(float x, float y, float z, float ex, float ey, float ez)
+    public void Euler_angles_read_back_in_zero_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
         using var host = new HeadlessHost();
         var t = new GameObject("t").transform;
@@ -35,7 +33,7 @@ public class TransformTests
     [InlineData(-90, 0, 15)]
     [InlineData(120, 10, 10)]    // past the pole: a different triple, the same rotation
     [InlineData(200, 300, 100)]
-    public void AnyEulerTripleReadsBackAsTheSameRotation(float x, float y, float z)
+    public void Any_euler_triple_reads_back_as_the_same_rotation(float x, float y, float z)
     {
         var q = MathEx.Euler(x, y, z);
         var read = MathEx.ToEuler(q);
@@ -47,7 +45,7 @@ public class TransformTests
     [InlineData(0, 90, 0, 1, 0, 0)]     // left-handed: a quarter turn about +Y takes forward to the right
     [InlineData(90, 0, 0, 0, -1, 0)]    // about +X: forward tips down
     [InlineData(0, 0, 90, 0, 0, 1)]     // about +Z leaves forward alone
-    public void EulerAnglesTurnForwardTheLeftHandedWay(float x, float y, float z, float fx, float fy, float fz)
+    public void Euler_angles_turn_forward_the_left_handed_way(float x, float y, float z, float fx, float fy, float fz)
     {
         using var host = new HeadlessHost();
         var t = new GameObject("t").Rotated(x, y, z).transform;
@@ -58,7 +56,7 @@ public class TransformTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetParentKeepsTheWorldPoseOrTheLocalPoseAsAsked(bool worldPositionStays)
+    public void Set_parent_keeps_the_world_pose_or_the_local_pose_as_asked(bool worldPositionStays)
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("p").At(5, -2, 3).Rotated(10, 70, -20).Scaled(2, 3, 0.5f).transform;
@@ -89,7 +87,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ParentingUnderOwnDescendantIsRefusedAndLogged()
+    public void Parenting_under_own_descendant_is_refused_and_logged()
     {
         using var host = new HeadlessHost();
         using var log = new Support.LogCapture();
@@ -102,7 +100,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void PointsDirectionsAndVectorsGoBetweenLocalAndWorldSpace()
+    public void Points_directions_and_vectors_go_between_local_and_world_space()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("p").At(10, 0, 0).Rotated(0, 90, 0).transform;
@@ -128,7 +126,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void WorldSettersUnderATurnedParentLandWhereAsked()
+    public void World_setters_under_a_turned_parent_land_where_asked()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("p").At(3, 1, -2).Rotated(20, 40, 60).Scaled(2).transform;

@@ -6,7 +6,7 @@ namespace SpinCycle.Engine.Tests.Input;
 public class InputTests
 {
     [Fact]
-    public void FingerDownAndUpAreRaisedOnceOnTheFramesTheyHappen()
+    public void Finger_down_and_up_are_raised_once_on_the_frames_they_happen()
     {
         using var host = new HeadlessHost();
         var events = new List<string>();
@@ -26,7 +26,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AFingerReportsItsDeltaAgeAndStartWhileHeld()
+    public void A_finger_reports_its_delta_age_and_start_while_held()
     {
         using var host = new HeadlessHost();
         var f = Touch.GetFinger(0);
@@ -50,7 +50,7 @@ public class InputTests
     [InlineData(DeltaUnit.ScaledPixels, 540, 960, 20f, -12f)]        // half-size screen: doubled to the 1080 × 1920 reference
     [InlineData(DeltaUnit.ScaledPixels, 1080, 1920, 10f, -6f)]
     [InlineData(DeltaUnit.ScreenFraction, 500, 1000, 0.02f, -0.006f)]
-    public void TheDragRelayRaisesEachFramesMovementInItsUnit(DeltaUnit unit, int w, int h, float ex, float ey)
+    public void The_drag_relay_raises_each_frames_movement_in_its_unit(DeltaUnit unit, int w, int h, float ex, float ey)
     {
         using var host = new HeadlessHost(w, h);
         var deltas = new List<Vector2>();
@@ -81,7 +81,7 @@ public class InputTests
     [InlineData(Gate.StartedOverUi, false)]
     [InlineData(Gate.SelectableNotSelected, false)]
     [InlineData(Gate.Disabled, false)]
-    public void TheDragRelayHonoursItsSettings(Gate gate, bool raises)
+    public void The_drag_relay_honours_its_settings(Gate gate, bool raises)
     {
         using var host = new HeadlessHost();
         var panel = UiFixture.Panel("panel", UiFixture.Canvas(), 0, 0, 300, 300);
@@ -112,7 +112,7 @@ public class InputTests
     }
 
     [Fact]
-    public void APressGoesToThePickedObjectAndItsReleaseGoesThereToo()
+    public void A_press_goes_to_the_picked_object_and_its_release_goes_there_too()
     {
         using var host = new HeadlessHost();
         var got = new List<string>();
@@ -133,7 +133,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AFingerUpRelayGatedOnASelectableSeesItStillSelectedOnTheRelease()
+    public void A_finger_up_relay_gated_on_a_selectable_sees_it_still_selected_on_the_release()
     {
         using var host = new HeadlessHost();
         new GameObject("cam").At(0, 0, -10).With(new Camera());
@@ -151,7 +151,7 @@ public class InputTests
     }
 
     [Fact]
-    public void KeysReportDownHeldAndUpOnTheirFrames()
+    public void Keys_report_down_held_and_up_on_their_frames()
     {
         using var host = new HeadlessHost();
         var seen = new List<string>();

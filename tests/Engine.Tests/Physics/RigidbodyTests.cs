@@ -318,3 +318,24 @@ public class RigidbodyTests
 
     static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
+
+public class EmptyPhysicsWorldTests
+{
+    [Fact]
+    public void A_world_left_empty_by_its_last_collider_stops_stepping_and_starts_again_with_a_new_one()
+    {
+        using var rig = new PhysicsRig();
+        var ball = PhysicsRig.Ball("Ball", new Vector3(0, 5, 0));
+        rig.Steps(3);
+        GameObject.Destroy(ball);
+        rig.Steps(2);
+        int after = rig.world.physics.stepIndex;
+
+        rig.Steps(100);
+        Assert.Equal(after, rig.world.physics.stepIndex);
+
+        var again = PhysicsRig.Ball("Again", new Vector3(0, 5, 0));
+        rig.Steps(10);
+        Assert.True(again.transform.position.Y < 5, "a body added after the pause falls again");
+    }
+}

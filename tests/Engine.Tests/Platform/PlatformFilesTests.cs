@@ -8,7 +8,7 @@ public sealed class PlatformFilesTests : IDisposable
     public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
 
     [Fact]
-    public void AnAtomicWriteReplacesTheFileWholeAndLeavesNoTemporaryBehind()
+    public void An_atomic_write_replaces_the_file_whole_and_leaves_no_temporary_behind()
     {
         var path = Path.Combine(dir, "sub", "playerData.json");
         Assert.True(Engine.Platform.WriteAllTextAtomic(path, "first"));
@@ -28,7 +28,7 @@ public sealed class PlatformFilesTests : IDisposable
     [InlineData("market://details?id=game", false)]
     [InlineData("", false)]
     [InlineData("not a url", false)]
-    public void OnlyWebAddressesAreHandedToTheSystemOpener(string url, bool opened)
+    public void Only_web_addresses_are_handed_to_the_system_opener(string url, bool opened)
     {
         using var log = new LogCapture();
         var previous = Engine.Platform.UrlOpener;
@@ -41,22 +41,24 @@ public sealed class PlatformFilesTests : IDisposable
         Assert.Equal(!opened, log.Any(LogLevel.Warning, "Refusing to open"));
     }
 
-    [Fact]
-    public void TheDeviceLogRollsOverToASecondFileOnceItPassesItsSize()
+    [Theory]
+    [InlineData("log.txt", "log.1.txt")]
+    [InlineData("analytics.jsonl", "analytics.1.jsonl")]
+    public void A_growing_file_rolls_over_to_a_second_file_once_it_passes_its_size(string name, string older)
     {
         // Straight to the file writer: the process-wide log also carries other tests' lines.
-        var path = Path.Combine(dir, "log.txt");
-        for (int i = 0; i < 40; i++) Log.AppendRotating(path, 300, $"log rotation line {i:00} padded to a steady length");
+        var path = Path.Combine(dir, name);
+        for (int i = 0; i < 40; i++) RotatingFile.Append(path, 300, $"rotation line {i:00} padded to a steady length");
 
-        var current = File.ReadAllText(Path.Combine(dir, "log.txt"));
-        var previous = File.ReadAllText(Path.Combine(dir, "log.1.txt"));
-        Assert.Contains("log rotation line 39", current);
-        Assert.DoesNotContain("log rotation line 00", current + previous); // older files are not kept forever
-        Assert.EndsWith("\n", previous);                                    // whole lines only
+        var current = File.ReadAllText(path);
+        var previous = File.ReadAllText(Path.Combine(dir, older));
+        Assert.Contains("rotation line 39", current);
+        Assert.DoesNotContain("rotation line 00", current + previous); // older files are not kept forever
+        Assert.EndsWith("\n", previous);                               // whole lines only
     }
 
     [Fact]
-    public void AFailedWriteReportsFalseAndLeavesTheOldFileAlone()
+    public void A_failed_write_reports_false_and_leaves_the_old_file_alone()
     {
         using var log = new LogCapture();
         var path = Path.Combine(dir, "playerData.json");
@@ -69,7 +71,7 @@ public sealed class PlatformFilesTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAMissingOrUnreadableFileGivesNull()
+    public void Reading_a_missing_or_unreadable_file_gives_null()
     {
         using var log = new LogCapture();
         Assert.Null(Engine.Platform.ReadAllText(Path.Combine(dir, "nope.json")));
@@ -78,7 +80,7 @@ public sealed class PlatformFilesTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessHostNeverUsesTheRealDataDirectory()
+    public void A_headless_host_never_uses_the_real_data_directory()
     {
         string used;
         using (var host = new HeadlessHost())

@@ -14,7 +14,7 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void WorldToScreenAndScreenToRayAreInverses(bool ortho, int w, int h, float pitch, float yaw)
+    public void World_to_screen_and_screen_to_ray_are_inverses(bool ortho, int w, int h, float pitch, float yaw)
     {
         using var host = new HeadlessHost(w, h);
         var cam = new GameObject("cam").At(1, 6, -10).Rotated(pitch, yaw, 0)
@@ -45,7 +45,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void APerspectiveCameraShowsItsFieldOfViewOverTheScreenHeight()
+    public void A_perspective_camera_shows_its_field_of_view_over_the_screen_height()
     {
         using var host = new HeadlessHost(540, 960);
         var cam = new GameObject("cam").With(new Camera { fieldOfView = 90 }).GetComponent<Camera>();
@@ -56,7 +56,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TheMainCameraIsTheCurrentWorldsOwn()
+    public void The_main_camera_is_the_current_worlds_own()
     {
         // Hosts run one after another on a thread: a camera of a finished world must not stay "main".
         Camera first;

@@ -17,7 +17,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadSceneReplacesTheSceneAtTheEndOfTheFrameAndKeepsSurvivors()
+    public void Load_scene_replaces_the_scene_at_the_end_of_the_frame_and_keeps_survivors()
     {
         var built = new List<string>();
         using var host = HostWithScenes(built);
@@ -50,7 +50,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AnUnknownSceneNameIsLoggedAndChangesNothing()
+    public void An_unknown_scene_name_is_logged_and_changes_nothing()
     {
         var built = new List<string>();
         using var host = HostWithScenes(built);
@@ -71,7 +71,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ABackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
+    public void A_background_load_holds_at_ninety_percent_until_activation_is_allowed()
     {
         var built = new List<string>();
         using var host = HostWithScenes(built);
@@ -110,7 +110,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ObjectsOfTheNewSceneWakeAfterTheBuilderAndStartOnTheNextFrame()
+    public void Objects_of_the_new_scene_wake_after_the_builder_and_start_on_the_next_frame()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -123,7 +123,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AThrowingBuilderIsLoggedAndTheGameGoesOn()
+    public void A_throwing_builder_is_logged_and_the_game_goes_on()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();

@@ -6,7 +6,7 @@ public class GameRandomTests
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(5, 6)]
-    public void IntegerDrawsNeverReachTheMaximumButCoverEverythingBelowIt(int min, int max)
+    public void Integer_draws_never_reach_the_maximum_but_cover_everything_below_it(int min, int max)
     {
         GameRandom.InitState(7);
         var seen = new HashSet<int>();
@@ -17,7 +17,7 @@ public class GameRandomTests
     [Theory]
     [InlineData(4, 4)]
     [InlineData(4, 1)]
-    public void AnEmptyOrReversedIntegerRangeGivesTheMinimum(int min, int max)
+    public void An_empty_or_reversed_integer_range_gives_the_minimum(int min, int max)
     {
         Assert.Equal(min, GameRandom.Range(min, max));
     }
@@ -27,7 +27,7 @@ public class GameRandomTests
     [InlineData(-3f, -1f)]
     [InlineData(2.5f, 2.5f)]
     [InlineData(-180f, 180f)]
-    public void FloatDrawsStayInsideBothEndsAndSpreadOverTheRange(float min, float max)
+    public void Float_draws_stay_inside_both_ends_and_spread_over_the_range(float min, float max)
     {
         GameRandom.InitState(11);
         float lo = float.MaxValue, hi = float.MinValue;
@@ -42,7 +42,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameDraws()
+    public void The_same_seed_gives_the_same_draws()
     {
         GameRandom.InitState(42);
         var a = Enumerable.Range(0, 20).Select(_ => (GameRandom.Range(0, 100), GameRandom.Range(0f, 1f))).ToList();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine.Tests.Support;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Engine.Tests.Tweening;
 
@@ -99,15 +100,9 @@ public class TargetTests
         using var host = new HeadlessHost();
         var (read, half, end) = Build(kind);
         host.RunFrames(30);
-        AssertNear(half, read(), "half way");
+        Near(half, read(), "half way");
         host.RunFrames(30);
-        AssertNear(end, read(), "at the end");
-    }
-
-    static void AssertNear(float[] expected, float[] actual, string when)
-    {
-        bool ok = expected.Length == actual.Length && expected.Zip(actual).All(p => MathF.Abs(p.First - p.Second) < 1e-3f);
-        Assert.True(ok, $"{when}: expected [{string.Join(", ", expected)}], got [{string.Join(", ", actual)}]");
+        Near(end, read(), "at the end");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Engine.Tests.Tweening;
 
@@ -80,9 +81,9 @@ public class TweenTimeTests
         t.TweenRotate(new Vector3(ex, ey, ez), 1f, mode).SetEase(Ease.Linear);
 
         host.RunFrames(30);
-        AssertAngles(new Vector3(mx, my, mz), t.eulerAngles);
+        SameAngles(new Vector3(mx, my, mz), t.eulerAngles);
         host.RunFrames(30);
-        AssertAngles(new Vector3(ex, ey, ez), t.eulerAngles);
+        SameAngles(new Vector3(ex, ey, ez), t.eulerAngles);
     }
 
     [Fact]
@@ -94,15 +95,7 @@ public class TweenTimeTests
         for (int i = 1; i <= 12; i++)
         {
             host.RunFrames(5); // 60° a step, all the way round twice
-            AssertAngles(new Vector3(0, 0, 60 * i % 360), t.localEulerAngles);
+            SameAngles(new Vector3(0, 0, 60 * i % 360), t.localEulerAngles);
         }
-    }
-
-    static void AssertAngles(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(MathF.Abs(MathEx.DeltaAngle(expected.X, actual.X)) < 0.05f &&
-                    MathF.Abs(MathEx.DeltaAngle(expected.Y, actual.Y)) < 0.05f &&
-                    MathF.Abs(MathEx.DeltaAngle(expected.Z, actual.Z)) < 0.05f,
-            $"expected {expected}, got {actual}");
     }
 }

@@ -1,15 +1,14 @@
 using System.Numerics;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Engine.Tests.UI;
 
 public class RectTransformTests
 {
-    static void Near(Vector2 e, Vector2 a) => Assert.True(Vector2.Distance(e, a) < 1e-3f, $"expected {e}, got {a}");
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ReparentingAnElementKeepsWhereItIsOnTheCanvasOrItsPlacement(bool worldPositionStays)
+    public void Reparenting_an_element_keeps_where_it_is_on_the_canvas_or_its_placement(bool worldPositionStays)
     {
         using var host = new HeadlessHost();
         var canvas = UiFixture.Canvas();
@@ -28,7 +27,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void AUiCopyPlacedWithItsPoseKeptAppearsOverItsTemplate()
+    public void A_ui_copy_placed_with_its_pose_kept_appears_over_its_template()
     {
         using var host = new HeadlessHost();
         var canvas = UiFixture.Canvas();
@@ -43,7 +42,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void MovingTheLocalPositionMovesTheElement()
+    public void Moving_the_local_position_moves_the_element()
     {
         // Tweens and game code move UI through localPosition as often as through anchoredPosition.
         using var host = new HeadlessHost();
@@ -54,7 +53,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void StretchedElementsFollowTheirParentsSizeAndACanvasFillsTheReference()
+    public void Stretched_elements_follow_their_parents_size_and_a_canvas_fills_the_reference()
     {
         using var host = new HeadlessHost();
         var canvas = UiFixture.Rect(UiFixture.Canvas().GetComponent<Canvas>());

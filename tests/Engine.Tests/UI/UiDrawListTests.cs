@@ -1,5 +1,6 @@
 using SpinCycle.Engine.Tests.Support;
 using System.Numerics;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Engine.Tests.UI;
 
@@ -7,7 +8,7 @@ namespace SpinCycle.Engine.Tests.UI;
 public class UiDrawListTests
 {
     [Fact]
-    public void ElementsComeInDrawingOrderWithTheMatricesOfTheirRects()
+    public void Elements_come_in_drawing_order_with_the_matrices_of_their_rects()
     {
         using var host = new HeadlessHost();
         var front = UiFixture.Canvas(1, "front");
@@ -34,14 +35,14 @@ public class UiDrawListTests
         {
             Assert.Equal(item.rect.rectSize, item.rectSize);
             Assert.Equal(-item.rect.rectSize * item.rect.pivot, item.rectMin);
-            AssertNear(item.rect.LocalToCanvas(), item.localToCanvas);
+            Near(item.rect.LocalToCanvas(), item.localToCanvas);
             Assert.Same(item.rect, item.element.transform);
         }
         Assert.Equal(new[] { "back", "front", "front", "front", "front", "front" }, items.Select(i => i.canvas.name));
     }
 
     [Fact]
-    public void FillingAndHitTestingAllocateNothingOnceWarm()
+    public void Filling_and_hit_testing_allocate_nothing_once_warm()
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();
@@ -68,12 +69,5 @@ public class UiDrawListTests
         Assert.Equal(0, allocated);
         Assert.Equal(40, items.Count);
         Assert.NotNull(host.World.ui.PressedButton);
-    }
-
-    static void AssertNear(Matrix3x2 e, Matrix3x2 a)
-    {
-        float d = MathF.Abs(e.M11 - a.M11) + MathF.Abs(e.M12 - a.M12) + MathF.Abs(e.M21 - a.M21) + MathF.Abs(e.M22 - a.M22)
-            + MathF.Abs(e.M31 - a.M31) + MathF.Abs(e.M32 - a.M32);
-        Assert.True(d < 1e-3f, $"expected {e}, got {a}");
     }
 }

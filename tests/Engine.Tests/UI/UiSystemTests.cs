@@ -11,7 +11,7 @@ public class UiSystemTests
     [InlineData(Overlap.ChildOverParent, "top")]
     [InlineData(Overlap.HigherCanvasMadeFirst, "top")]
     [InlineData(Overlap.EqualOrderFirstMadeReenabled, "top")]
-    public void TheTopmostButtonUnderThePointerIsTheOneThatClicks(Overlap how, string expected)
+    public void The_topmost_button_under_the_pointer_is_the_one_that_clicks(Overlap how, string expected)
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();
@@ -60,7 +60,7 @@ public class UiSystemTests
     }
 
     [Fact]
-    public void GraphicsThatAreNotRaycastTargetsLetThePressThroughAndBlockingOnesDoNot()
+    public void Graphics_that_are_not_raycast_targets_let_the_press_through_and_blocking_ones_do_not()
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();
@@ -86,7 +86,7 @@ public class UiSystemTests
     [InlineData(Path.LeaveAndComeBack, new[] { "a" })]
     [InlineData(Path.PressElsewhereReleaseOver, new string[0])]
     [InlineData(Path.PressedOnOneReleasedOnOther, new string[0])]
-    public void AClickNeedsThePressAndTheReleaseOverTheSameButton(Path path, string[] expected)
+    public void A_click_needs_the_press_and_the_release_over_the_same_button(Path path, string[] expected)
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();
@@ -118,7 +118,7 @@ public class UiSystemTests
     [InlineData(Off.ParentCanvasDisabled)]
     [InlineData(Off.MadeUninteractableWhileHeld)]
     [InlineData(Off.HiddenWhileHeld)]
-    public void AButtonThatIsOffDoesNotClick(Off how)
+    public void A_button_that_is_off_does_not_click(Off how)
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();
@@ -147,7 +147,7 @@ public class UiSystemTests
     }
 
     [Fact]
-    public void AHeldButtonShrinksWhileThePointerIsOverItAndComesBackAfter()
+    public void A_held_button_shrinks_while_the_pointer_is_over_it_and_comes_back_after()
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();
@@ -179,7 +179,7 @@ public class UiSystemTests
     [InlineData(540, 960)]     // 9:16
     [InlineData(1000, 900)]    // wide: bars left and right
     [InlineData(540, 1400)]    // tall: bars above and below
-    public void PressesAreMappedThroughTheLetterbox(int width, int height)
+    public void Presses_are_mapped_through_the_letterbox(int width, int height)
     {
         using var host = new HeadlessHost(width, height);
         var ui = new UiFixture();
@@ -201,7 +201,7 @@ public class UiSystemTests
     }
 
     [Fact]
-    public void ThePointerOverAnyBlockingGraphicIsOverUi()
+    public void The_pointer_over_any_blocking_graphic_is_over_ui()
     {
         using var host = new HeadlessHost();
         var c = UiFixture.Canvas();
@@ -220,7 +220,7 @@ public class UiSystemTests
     }
 
     [Fact]
-    public void RotatedAndScaledParentsAreHitWhereTheyAreDrawn()
+    public void Rotated_and_scaled_parents_are_hit_where_they_are_drawn()
     {
         using var host = new HeadlessHost();
         var ui = new UiFixture();

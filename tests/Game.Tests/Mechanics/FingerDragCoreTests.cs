@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Game.Tests.Mechanics;
 
@@ -7,16 +8,13 @@ public class FingerDragCoreTests
 {
     const float Eps = 1e-4f;
 
-    static void Near(Vector3 expected, Vector3 actual, float eps = Eps) =>
-        Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
-
     public enum TargetCase { Empty, Set, Destroyed }
 
     [Theory]
     [InlineData(TargetCase.Empty)]
     [InlineData(TargetCase.Set)]
     [InlineData(TargetCase.Destroyed)]
-    public void TheTargetMovesWhenSetAndAliveOtherwiseTheOwnObject(TargetCase which)
+    public void The_target_moves_when_set_and_alive_otherwise_the_own_object(TargetCase which)
     {
         using var host = new HeadlessHost();
         var own = new GameObject("own").At(1, 1, 0);
@@ -30,15 +28,15 @@ public class FingerDragCoreTests
 
         if (which == TargetCase.Set)
         {
-            Near(new Vector3(1, 4, 5), target.transform.position);
-            Near(new Vector3(1, 1, 0), own.transform.position);
+            Near(new Vector3(1, 4, 5), target.transform.position, Eps);
+            Near(new Vector3(1, 1, 0), own.transform.position, Eps);
         }
-        else Near(new Vector3(4, 5, 0), own.transform.position);
+        else Near(new Vector3(4, 5, 0), own.transform.position, Eps);
         Assert.Equal(Vector3.Zero, c.remainingDelta);
     }
 
     [Fact]
-    public void SelfSpaceUsesTheMovedObjectsRotationAndScaleButNotItsPosition()
+    public void Self_space_uses_the_moved_objects_rotation_and_scale_but_not_its_position()
     {
         using var host = new HeadlessHost();
         // The own object is turned the other way, so using its axes instead of the target's would show.
@@ -47,12 +45,12 @@ public class FingerDragCoreTests
         var c = own.AddComponent(new ConnectController { isTouch = true, Space = Space.Self, Dampening = -1, Target = target.transform });
 
         c.TranslateAB(new Vector2(1, 0)); // local +X of the target: world +Y, times its x scale of 2
-        Near(new Vector3(0, 2, 0), c.remainingDelta);
+        Near(new Vector3(0, 2, 0), c.remainingDelta, Eps);
         c.TranslateAB(new Vector2(0, 1)); // local +Y of the target: world -X, times its y scale of 3
-        Near(new Vector3(-3, 2, 0), c.remainingDelta);
+        Near(new Vector3(-3, 2, 0), c.remainingDelta, Eps);
 
         host.Step();
-        Near(new Vector3(7, 2, 0), target.transform.position);
+        Near(new Vector3(7, 2, 0), target.transform.position, Eps);
     }
 
     [Theory]
@@ -60,7 +58,7 @@ public class FingerDragCoreTests
     [InlineData(-0.001f, 1f)]
     [InlineData(0f, 0f)]       // zero: queued, never applied
     [InlineData(10f, 0.15352f)] // 1 - e^(-10/60)
-    public void DampeningDecidesTheShareAppliedPerFrame(float dampening, float share)
+    public void Dampening_decides_the_share_applied_per_frame(float dampening, float share)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("piece");
@@ -84,7 +82,7 @@ public class FingerDragCoreTests
     }
 
     [Fact]
-    public void TwoHalfFramesLeaveTheSameRemainderAsOneWholeFrame()
+    public void Two_half_frames_leave_the_same_remainder_as_one_whole_frame()
     {
         var whole = DrainInFrames(1 / 30f);
         var halves = DrainInFrames(1 / 60f, 1 / 60f);
@@ -108,13 +106,13 @@ public class FingerDragCoreTests
     }
 
     [Fact]
-    public void ScaleByTimeMakesTheSameFingerMovementGoFurtherInASlowFrame()
+    public void Scale_by_time_makes_the_same_finger_movement_go_further_in_a_slow_frame()
     {
-        Near(new Vector3(10 / 60f, 0, 0), QueuedByRelay(1 / 60f, true));
-        Near(new Vector3(10 / 30f, 0, 0), QueuedByRelay(1 / 30f, true));
+        Near(new Vector3(10 / 60f, 0, 0), QueuedByRelay(1 / 60f, true), Eps);
+        Near(new Vector3(10 / 30f, 0, 0), QueuedByRelay(1 / 30f, true), Eps);
         // Without it the frame length does not matter.
-        Near(new Vector3(10, 0, 0), QueuedByRelay(1 / 60f, false));
-        Near(new Vector3(10, 0, 0), QueuedByRelay(1 / 30f, false));
+        Near(new Vector3(10, 0, 0), QueuedByRelay(1 / 60f, false), Eps);
+        Near(new Vector3(10, 0, 0), QueuedByRelay(1 / 30f, false), Eps);
     }
 
     public static TheoryData<Type, bool> Members => new()
@@ -142,7 +140,7 @@ public class FingerDragCoreTests
 
     [Theory]
     [MemberData(nameof(Members))]
-    public void GatedMembersMoveOnlyWhilePressedUngatedOnesAlways(Type member, bool gated)
+    public void Gated_members_move_only_while_pressed_ungated_ones_always(Type member, bool gated)
     {
         using var host = new HeadlessHost();
         var go = new GameObject(member.Name);
@@ -155,7 +153,7 @@ public class FingerDragCoreTests
     }
 
     [Fact]
-    public void AnOffsetQueuedBeforeReleaseStillDrainsAndDisablingFreezesIt()
+    public void An_offset_queued_before_release_still_drains_and_disabling_freezes_it()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("plug");
@@ -172,11 +170,11 @@ public class FingerDragCoreTests
 
         c.enabled = true;
         host.RunSeconds(3);
-        Near(new Vector3(2, 0, 0), go.transform.position);
+        Near(new Vector3(2, 0, 0), go.transform.position, Eps);
     }
 
     [Fact]
-    public void RelayDragsMoveAPieceByTheFingerTravelAndItGlidesToRest()
+    public void Relay_drags_move_a_piece_by_the_finger_travel_and_it_glides_to_rest()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("button");
@@ -191,7 +189,7 @@ public class FingerDragCoreTests
     }
 
     [Fact]
-    public void CubeRunMovesAtOnceAndStopsExactlyThreeUnitsFromItsStart()
+    public void Cube_run_moves_at_once_and_stops_exactly_three_units_from_its_start()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("runner").At(1, 2, 3);
@@ -210,7 +208,7 @@ public class FingerDragCoreTests
     }
 
     [Fact]
-    public void RopeConnectTurnsTwoDegreesAboutItsOwnUpPerCallWhateverTheDragSize()
+    public void Rope_connect_turns_two_degrees_about_its_own_up_per_call_whatever_the_drag_size()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("needle").Rotated(40, 0, 0); // tilted, so its up is not the world's
@@ -220,18 +218,15 @@ public class FingerDragCoreTests
 
         c.TranslateAB(new Vector2(-500, 0));
         c.TranslateAB(new Vector2(-0.01f, 3));
-        AssertSameRotation(Turned(-4), go.transform.rotation);
+        SameRotation(Turned(-4), go.transform.rotation, 1e-6f);
         c.TranslateAB(new Vector2(0, -9)); // no horizontal part: no turn
-        AssertSameRotation(Turned(-4), go.transform.rotation);
+        SameRotation(Turned(-4), go.transform.rotation, 1e-6f);
         c.TranslateAB(new Vector2(2, 0));
-        AssertSameRotation(Turned(-2), go.transform.rotation);
+        SameRotation(Turned(-2), go.transform.rotation, 1e-6f);
     }
 
-    static void AssertSameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - 1e-6f, $"expected {expected}, got {actual}");
-
     [Fact]
-    public void BugTieShrinksWhenDraggedUpAndGrowsWhenDraggedDownWhilePressed()
+    public void Bug_tie_shrinks_when_dragged_up_and_grows_when_dragged_down_while_pressed()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("tie");

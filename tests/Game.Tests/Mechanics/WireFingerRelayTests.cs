@@ -15,7 +15,7 @@ public class WireFingerRelayTests
     [InlineData(400f, true, true)]   // over the scene
     [InlineData(100f, true, false)]  // over the UI, ignored
     [InlineData(100f, false, true)]  // over the UI, not ignored
-    public void FingersAreRelayedToTheWireUnlessTheyStartOverTheUi(float x, bool ignoreOverGui, bool relayed)
+    public void Fingers_are_relayed_to_the_wire_unless_they_start_over_the_ui(float x, bool ignoreOverGui, bool relayed)
     {
         using var host = new HeadlessHost();
         host.World.input.uiRaycaster = new LeftHalfIsUi();
@@ -38,7 +38,7 @@ public class WireFingerRelayTests
     }
 
     [Fact]
-    public void ASelectableAmongTheParentsGatesTheRelay()
+    public void A_selectable_among_the_parents_gates_the_relay()
     {
         using var host = new HeadlessHost();
         var plug = new GameObject("plug").AddComponent(new WireController());

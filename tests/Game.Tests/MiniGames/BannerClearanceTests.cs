@@ -23,7 +23,9 @@ public class BannerClearanceTests
     [InlineData(TapTapFireScene.Name, "Lives Pill")]
     [InlineData(TapTapFireScene.Name, "Life 1")]
     [InlineData(WashItScene.Name, "Pill")]
-    public void BottomUiSitsAboveTheBanner(string scene, string element)
+    [InlineData(PlugInScene.Name, "Hint")]
+    [InlineData(FindDirtyScene.Name, "Caption")]
+    public void Bottom_ui_sits_above_the_banner(string scene, string element)
     {
         using var run = MiniGameRun.Start(scene);
         var go = GameObject.Find(element);
@@ -33,7 +35,7 @@ public class BannerClearanceTests
     }
 
     [Fact]
-    public void TheShirtTrayClearsItsHint()
+    public void The_shirt_tray_clears_its_hint()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name);
         var hint = GameObject.Find("Hint").Rect();

@@ -10,11 +10,13 @@ public class DamagedCounterTests
         { TapTapFireScene.Name, d => d.jentleLevel = -3, () => GameObject.FindObjectOfType<LineMove>().stageLevel == 0 },
         { SortPantsScene.Name, d => d.classifyLevel = -7, () => GameObject.FindObjectOfType<ColorClassifyManager>().pantsList.Count == 5 },
         { TShirtPieceScene.Name, d => d.pizzaLevel = -2, () => GameObject.FindObjectOfType<PizzaController>().level == 1 },
+        { PlugInScene.Name, d => d.wireLevel = -4, () => GameObject.FindObjectOfType<WireConnectStageManager>().stageLen == 1 },
+        { FindDirtyScene.Name, d => d.bugLevel = -4, () => GameObject.FindObjectOfType<BugManager>() is { } m && m.tieList.Count == 1 && !m.Current.isState && m.guideCanvas.activeSelf },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void ANegativeStageCounterPlaysAsTheFirstStageAndSaysSo(string scene, Action<PlayerData> damage, Func<bool> firstPlay)
+    public void A_negative_stage_counter_plays_as_the_first_stage_and_says_so(string scene, Action<PlayerData> damage, Func<bool> firstPlay)
     {
         using var run = MiniGameRun.Start(scene, damage);
         Assert.True(firstPlay(), "the scene did not build its first stage");

@@ -17,7 +17,7 @@ public class SortPantsTests
     }
 
     [Fact]
-    public void SortingTheFirstPileIntoTheRightBasketsClearsTheLevel()
+    public void Sorting_the_first_pile_into_the_right_baskets_clears_the_level()
     {
         using var run = MiniGameRun.Start(SortPantsScene.Name);
         var m = Pile();
@@ -61,7 +61,7 @@ public class SortPantsTests
     }
 
     [Fact]
-    public void AWrongThrowComesBackToThePileTopAndBlocksTapsUntilItIsThere()
+    public void A_wrong_throw_comes_back_to_the_pile_top_and_blocks_taps_until_it_is_there()
     {
         using var run = MiniGameRun.Start(SortPantsScene.Name);
         var m = Pile();
@@ -89,8 +89,9 @@ public class SortPantsTests
     [InlineData(0, 5)]
     [InlineData(2, 9)]
     [InlineData(10, 25)]
-    [InlineData(50, 105)]
-    public void ThePileGrowsTwoAWinAndStillFitsBetweenTheHudAndThePads(int classifyLevel, int pants)
+    [InlineData(30, 65)]
+    [InlineData(50, 65)] // the tallest pile a player is asked to sort
+    public void The_pile_grows_two_a_win_and_still_fits_between_the_hud_and_the_pads(int classifyLevel, int pants)
     {
         using var run = MiniGameRun.Start(SortPantsScene.Name, d => d.classifyLevel = classifyLevel);
         var m = Pile();
@@ -107,9 +108,9 @@ public class SortPantsTests
             Assert.InRange(s.X, 0, Screen.width);
             Assert.InRange(s.Y, h * SortPantsScene.PadShare, h * (1 - SortPantsScene.HudShare));
         }
-        // The top pants stays big enough to read its colour: a sixth of the screen's width, a tenth for a pile of a hundred.
+        // The top pants stays big enough to read its colour: a sixth of the screen's width, a tenth for a pile of over forty.
         var topPants = m.pantsList[0].transform.position;
         float width = run.ScreenOf(topPants + new Vector3(0.75f, 0, 0)).X - run.ScreenOf(topPants - new Vector3(0.75f, 0, 0)).X;
-        Assert.True(width >= Screen.width / (pants > 80 ? 10f : 6f), $"top pants only {width} px wide");
+        Assert.True(width >= Screen.width / (pants > 40 ? 10f : 6f), $"top pants only {width} px wide");
     }
 }

@@ -36,7 +36,7 @@ public class TShirtPieceTests
     }
 
     [Fact]
-    public void FinishingOneShirtClearsTheFirstPlay()
+    public void Finishing_one_shirt_clears_the_first_play()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name);
         var c = Dealer();
@@ -76,7 +76,7 @@ public class TShirtPieceTests
     }
 
     [Fact]
-    public void APieceTheShirtHoldsAlreadyComesBackAndFitsAnotherShirt()
+    public void A_piece_the_shirt_holds_already_comes_back_and_fits_another_shirt()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name, d => d.pizzaLevel = 3);
         var c = Dealer();
@@ -109,7 +109,7 @@ public class TShirtPieceTests
     }
 
     [Fact]
-    public void NoKindIsDealtWhileFourOfItAreOut()
+    public void No_kind_is_dealt_while_four_of_it_are_out()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name, d => d.pizzaLevel = 5, seed: 77);
         var c = Dealer();
@@ -130,7 +130,7 @@ public class TShirtPieceTests
     }
 
     [Fact]
-    public void AFinishedShirtGivesItsPiecesBackAndTakesEveryKindAgain()
+    public void A_finished_shirt_gives_its_pieces_back_and_takes_every_kind_again()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name, d => d.pizzaLevel = 1);
         var c = Dealer();
@@ -167,7 +167,7 @@ public class TShirtPieceTests
     }
 
     [Fact]
-    public void ThePoolComesBackWholeAndInactiveOnEveryVisit()
+    public void The_pool_comes_back_whole_and_inactive_on_every_visit()
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name);
         var pool = PoollingManager.instance;
@@ -217,7 +217,7 @@ public class TShirtPieceTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void LeavingTheSceneAnyOtherWayPutsTheDealtPieceAway(bool inFlight)
+    public void Leaving_the_scene_any_other_way_puts_the_dealt_piece_away(bool inFlight)
     {
         using var run = MiniGameRun.Start(TShirtPieceScene.Name);
         var pool = PoollingManager.instance;

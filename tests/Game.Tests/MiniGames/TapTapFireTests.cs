@@ -28,7 +28,7 @@ public class TapTapFireTests
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
-    public void TwoTapsOnTheStainClearTheLevelWithEachStage(int jentleLevel, int stage)
+    public void Two_taps_on_the_stain_clear_the_level_with_each_stage(int jentleLevel, int stage)
     {
         using var run = MiniGameRun.Start(TapTapFireScene.Name, d => d.jentleLevel = jentleLevel);
         var lm = Lines();
@@ -48,7 +48,7 @@ public class TapTapFireTests
     }
 
     [Fact]
-    public void LaterPlaysDrawEitherStage()
+    public void Later_plays_draw_either_stage()
     {
         var seen = new HashSet<int>();
         for (int seed = 1; seed <= 12 && seen.Count < 2; seed++)
@@ -63,7 +63,7 @@ public class TapTapFireTests
     }
 
     [Fact]
-    public void MissingWithEveryLifeShowsTheRetryPanelAndLinesResumeWhereTheyStopped()
+    public void Missing_with_every_life_shows_the_retry_panel_and_lines_resume_where_they_stopped()
     {
         using var run = MiniGameRun.Start(TapTapFireScene.Name);
         var lm = Lines();
@@ -109,7 +109,7 @@ public class TapTapFireTests
     }
 
     [Fact]
-    public void AJudgedMissStaysAMissWhenTheTargetPulsesOverTheBullet()
+    public void A_judged_miss_stays_a_miss_when_the_target_pulses_over_the_bullet()
     {
         using var run = MiniGameRun.Start(TapTapFireScene.Name);
         var lm = Lines();

@@ -48,11 +48,12 @@ public class WashItTests
     [InlineData(0, 0.6f)]
     [InlineData(0, -0.6f)]
     [InlineData(5, 0.3f)]
-    [InlineData(9, 0f)]
+    [InlineData(8, 0f)]
+    [InlineData(40, 0f)] // as fast as it gets: the swing stops speeding up at its fairest stage
     public void A_drop_over_the_opening_lands_cleanly_shuts_the_lid_and_clears_the_level(int timingLevel, float x)
     {
         using var p = new Play(timingLevel);
-        Assert.Equal(timingLevel + 2, p.controller.moveSpeed);
+        Assert.Equal(Math.Min(timingLevel, TimingController.FairestStage) + 2, p.controller.moveSpeed);
         Assert.Equal(new Vector3(0, -60, 0), Physics.gravity);
         p.TapWhenAt(x, movingRight: x <= 0);
         Assert.True(p.controller.isTouch);

@@ -7,9 +7,9 @@ public class AccessReportTests
     static readonly DateTime Day1 = new(2024, 5, 6, 23, 30, 0, DateTimeKind.Utc);
 
     /// <summary>The HTTP poster, counting the posts that have finished.</summary>
-    sealed class CountingPoster : IFormPoster
+    sealed class CountingPoster(double timeoutSeconds = 5) : IFormPoster
     {
-        readonly HttpFormPoster inner = new(TimeSpan.FromSeconds(5));
+        readonly HttpFormPoster inner = new(TimeSpan.FromSeconds(timeoutSeconds));
         int finished;
         public int Finished => Volatile.Read(ref finished);
         public async Task<WebRequestResult> Post(string url, IReadOnlyList<KeyValuePair<string, string>> form)
@@ -33,9 +33,9 @@ public class AccessReportTests
     static ServicesTestHost Host(int port, string dataDir = null) =>
         new(new ServicesConfig { publisher = { developmentPort = port, requestTimeoutSeconds = 5 } }, dataDir);
 
-    static CountingPoster Start(DateTime utcNow, IAdvertisingIdSource adId = null, bool earlyUserId = false)
+    static CountingPoster Start(DateTime utcNow, IAdvertisingIdSource adId = null, bool earlyUserId = false, double timeoutSeconds = 5)
     {
-        var poster = new CountingPoster();
+        var poster = new CountingPoster(timeoutSeconds);
         Veltrin.Platform = new PublisherPlatform
         {
             kind = PlatformKind.Linux,
@@ -62,7 +62,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void TheFirstStartReportsAnInstallOnceAndTheNextUtcDayAnAccess()
+    public void The_first_start_reports_an_install_once_and_the_next_utc_day_an_access()
     {
         using var server = new LoopbackReportServer();
         using var run1 = Host(server.Port);
@@ -100,7 +100,7 @@ public class AccessReportTests
     [InlineData(AdId.Refused, null)]
     [InlineData(AdId.AllowsTracking, "ad-123")]
     [InlineData(AdId.DeniesTracking, null)]
-    public void TheAdvertisingIdIsSentOnlyWhenTrackingIsAllowed(AdId answer, string idfa)
+    public void The_advertising_id_is_sent_only_when_tracking_is_allowed(AdId answer, string idfa)
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);
@@ -118,7 +118,7 @@ public class AccessReportTests
     [InlineData(null, false)]
     [InlineData(1, true)]
     [InlineData(9, false)]
-    public void TheInstallNetworkIsSentOnlyForTheFirstNetwork(int? stored, bool sent)
+    public void The_install_network_is_sent_only_for_the_first_network(int? stored, bool sent)
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);
@@ -140,7 +140,7 @@ public class AccessReportTests
     [InlineData(true, new[] { 500, 200 }, 2, true)]
     [InlineData(true, new[] { 500, 503 }, 2, false)] // one retry on the desktop, then the report waits for the next start
     [InlineData(false, new int[0], 2, false)]       // nothing listening: no HTTP answer at all
-    public void AFailedPostIsRetriedOnceOnTheDesktop(bool listening, int[] statuses, int posts, bool stored)
+    public void A_failed_post_is_retried_once_on_the_desktop(bool listening, int[] statuses, int posts, bool stored)
     {
         using var server = new LoopbackReportServer(statuses);
         int port = listening ? server.Port : ClosedPort();
@@ -150,9 +150,11 @@ public class AccessReportTests
 
         Assert.Equal(posts, poster.Finished);
         var lines = t.LogLines();
+        // Every failed attempt is logged, the retry's too.
         var errors = lines.Where(l => l.StartsWith("[VELTRIN] ERROR: ")).ToArray();
-        Assert.Equal(posts - 1, errors.Length);
-        if (errors.Length > 0) Assert.Equal("[VELTRIN] ERROR: " + (listening ? statuses[0] : 0), errors[0]);
+        Assert.Equal(stored ? posts - 1 : posts, errors.Length);
+        if (errors.Length > 0) Assert.Matches($@"^\[VELTRIN\] ERROR: {(listening ? statuses[0] : 0)}\D", errors[0]);
+        if (!stored) Assert.EndsWith("not retried before the next start", errors[^1]);
         Assert.Equal(stored, Preferences.HasKey("PREF_LAST_ACCESS_DATE"));
         if (listening)
         {
@@ -169,6 +171,48 @@ public class AccessReportTests
         }
     }
 
+    [Theory]
+    [InlineData(MisbehavingReceiver.Kind.Silent)]
+    [InlineData(MisbehavingReceiver.Kind.HalfAnswer)]
+    public void A_report_whose_answer_never_comes_whole_is_not_sent_again_that_day(MisbehavingReceiver.Kind kind)
+    {
+        using var receiver = new MisbehavingReceiver(kind);
+        using var t = Host(receiver.Port);
+        var poster = Start(Day1, timeoutSeconds: 1);
+        Settle(t, poster, 1);
+        Assert.Equal(1, receiver.Requests);
+        Assert.Contains(t.LogLines(), l => l.StartsWith("[VELTRIN] ERROR: 0") && l.EndsWith("counts as sent today"));
+
+        using var again = t.Restart(new ServicesConfig { publisher = { developmentPort = receiver.Port, requestTimeoutSeconds = 1 } });
+        Start(Day1.AddMinutes(10), timeoutSeconds: 1);
+        again.host.RunSeconds(3);
+        Assert.Equal(1, receiver.Requests); // the same UTC day: not posted again
+        Assert.Null(Veltrin.accessor.form);
+
+        // The next day reports again, still as an install: no answer ever confirmed one.
+        using var good = new LoopbackReportServer();
+        using var nextDay = again.Restart(new ServicesConfig { publisher = { developmentPort = good.Port, requestTimeoutSeconds = 5 } });
+        Settle(nextDay, Start(Day1.AddDays(1)), 1);
+        Assert.Equal("install", Assert.Single(good.Requests)["access_type"]);
+    }
+
+    [Fact]
+    public void A_report_unanswered_at_quit_is_not_posted_again_at_the_next_start_that_day()
+    {
+        using var receiver = new MisbehavingReceiver(MisbehavingReceiver.Kind.Silent);
+        using var t = Host(receiver.Port);
+        GameServices.Install(t.World, sendReports: true);
+        Start(Day1, timeoutSeconds: 30);
+        Assert.True(t.PumpUntil(() => receiver.Requests == 1));
+        t.World.NotifyQuit();
+
+        using var next = t.Restart();
+        Start(Day1.AddHours(-1), timeoutSeconds: 30);
+        next.host.RunFrames(30);
+        Assert.Null(Veltrin.accessor.form);
+        Assert.Equal(1, receiver.Requests);
+    }
+
     static int ClosedPort()
     {
         var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -179,7 +223,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void AReportStillOnItsWayAtQuitIsWaitedForBrieflyAndRecorded()
+    public void A_report_still_on_its_way_at_quit_is_waited_for_briefly_and_recorded()
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);
@@ -196,7 +240,7 @@ public class AccessReportTests
     }
 
     [Fact]
-    public void AskingForTheUserIdBeforeTheFirstSceneSetsUpOnceAndReportsOnce()
+    public void Asking_for_the_user_id_before_the_first_scene_sets_up_once_and_reports_once()
     {
         using var server = new LoopbackReportServer();
         using var t = Host(server.Port);

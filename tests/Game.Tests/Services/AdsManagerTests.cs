@@ -39,7 +39,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void CreationGivesTheNetworkItsKeyAndTheCustomUserIdAndLoadsAnInterstitial()
+    public void Creation_gives_the_network_its_key_and_the_custom_user_id_and_loads_an_interstitial()
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t);
@@ -56,7 +56,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(Format.Interstitial)]
     [InlineData(Format.Rewarded)]
-    public void FailedLoadsAreRetriedAfterDoublingDelaysOfGameTimeUntilOneSucceeds(Format format)
+    public void Failed_loads_are_retried_after_doubling_delays_of_game_time_until_one_succeeds(Format format)
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t);
@@ -97,7 +97,7 @@ public class AdsManagerTests
     [InlineData(130f, true, false, false)] // exactly the interval: not yet
     [InlineData(131f, true, true, true)]
     [InlineData(131f, false, false, true)] // nothing loaded: the line is still written, nothing shows
-    public void TheGateShowsAnInterstitialOnlyAfterMoreThanTheInterval(float now, bool ready, bool shown, bool logged)
+    public void The_gate_shows_an_interstitial_only_after_more_than_the_interval(float now, bool ready, bool shown, bool logged)
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t);
@@ -119,7 +119,7 @@ public class AdsManagerTests
     [InlineData(Panel.None)]
     [InlineData(Panel.Alive)]
     [InlineData(Panel.Destroyed)] // the loading scene was left while the ad was up
-    public void ClosingAnInterstitialCountsReportsResetsTheGateAndLoadsTheNext(Panel panel)
+    public void Closing_an_interstitial_counts_reports_resets_the_gate_and_loads_the_next(Panel panel)
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t, level: 6);
@@ -145,7 +145,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void AnInterstitialThatFailsToShowHidesThePanelAndLoadsAgainWithoutCounting()
+    public void An_interstitial_that_fails_to_show_hides_the_panel_and_loads_again_without_counting()
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t);
@@ -162,7 +162,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(1)]
     [InlineData(0)] // the amount is not looked at
-    public void AReceivedRewardClearsTheLevelCountsItOnceAndResetsTheGate(int amount)
+    public void A_received_reward_clears_the_level_counts_it_once_and_resets_the_gate(int amount)
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t, level: 4, withLevelManager: true);
@@ -193,7 +193,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ShowingWithNothingReadyDoesNothing()
+    public void Showing_with_nothing_ready_does_nothing()
     {
         using var t = new ServicesTestHost(Config());
         var rig = Services(t);

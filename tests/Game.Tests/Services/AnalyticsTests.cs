@@ -31,7 +31,7 @@ public class AnalyticsTests
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void EachEventIsOneLineWithItsParametersInOrderAndOfTheirTypes(string name, Action<FacebookManager> send, string parameters)
+    public void Each_event_is_one_line_with_its_parameters_in_order_and_of_their_types(string name, Action<FacebookManager> send, string parameters)
     {
         using var t = new ServicesTestHost();
         var sender = Sender(t);
@@ -48,7 +48,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void ActivationIsReportedAtStartAndOnEveryReturnFromTheBackground()
+    public void Activation_is_reported_at_start_and_on_every_return_from_the_background()
     {
         using var t = new ServicesTestHost();
         Sender(t);
@@ -60,7 +60,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void AnUnwritableFileIsLoggedAndTheGameGoesOn()
+    public void An_unwritable_file_is_logged_and_the_game_goes_on()
     {
         using var t = new ServicesTestHost();
         Directory.CreateDirectory(Path.Combine(t.dataDir, JsonLinesAnalytics.FileName)); // a folder where the file should be
@@ -70,7 +70,23 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void TheSdkHidingTheGameStopsScaledTime()
+    public void The_event_file_rolls_over_past_its_size_keeping_one_older_copy()
+    {
+        var dir = Directory.CreateTempSubdirectory("spincycle-analytics-").FullName;
+        try
+        {
+            var sdk = new JsonLinesAnalytics(dir, maxBytes: 2_000);
+            for (int i = 0; i < 200; i++) sdk.LogAppEvent("try", 1, new OrderedDictionary<string, object> { ["stage"] = i });
+            long current = new FileInfo(Path.Combine(dir, JsonLinesAnalytics.FileName)).Length;
+            long older = new FileInfo(Path.Combine(dir, "analytics.1.jsonl")).Length;
+            Assert.InRange(current, 1, 2_200);
+            Assert.InRange(older, 2_000, 2_200);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void The_sdk_hiding_the_game_stops_scaled_time()
     {
         using var t = new ServicesTestHost();
         var sender = Sender(t);

@@ -26,7 +26,7 @@ public class CPButtonTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void EntriesWithoutALinkForThePlatformAreNeverPlayed(bool android)
+    public void Entries_without_a_link_for_the_platform_are_never_played(bool android)
     {
         using var t = new ServicesTestHost(seed: 7);
         var list = List(("", "https://a0.example/"), ("https://i1.example/", ""), ("https://i2.example/", "https://a2.example/"));
@@ -45,7 +45,7 @@ public class CPButtonTests
     }
 
     [Fact]
-    public void WhenNoEntryHasALinkTheVideoIsHiddenAndNothingPlays()
+    public void When_no_entry_has_a_link_the_video_is_hidden_and_nothing_plays()
     {
         using var t = new ServicesTestHost();
         var b = Button(List(("", "https://a0.example/"), ("", "")), android: false);
@@ -63,7 +63,7 @@ public class CPButtonTests
     [Theory]
     [InlineData(true, "https://a0.example/")]
     [InlineData(false, "https://i0.example/")]
-    public void TappingOpensTheLinkOfThePlayingEntryForThePlatform(bool android, string expected)
+    public void Tapping_opens_the_link_of_the_playing_entry_for_the_platform(bool android, string expected)
     {
         using var t = new ServicesTestHost();
         var b = Button(List(("https://i0.example/", "https://a0.example/")), android);
@@ -76,7 +76,7 @@ public class CPButtonTests
     }
 
     [Fact]
-    public void RegainingFocusStartsAFreshDraw()
+    public void Regaining_focus_starts_a_fresh_draw()
     {
         using var t = new ServicesTestHost();
         var b = Button(List(("https://i0.example/", "")), android: false);
@@ -94,7 +94,7 @@ public class CPButtonTests
     [InlineData(null)]
     [InlineData("""{"list": []}""")]
     [InlineData("not json")]
-    public void AMissingOrEmptyListHidesTheVideoWithALogLine(string json)
+    public void A_missing_or_empty_list_hides_the_video_with_a_log_line(string json)
     {
         using var t = new ServicesTestHost();
         var b = Button(CPVideoList.Parse(json), android: false);
@@ -103,7 +103,7 @@ public class CPButtonTests
     }
 
     [Fact]
-    public void TheShippedVideoListHasPlayableEntriesWithWebLinks()
+    public void The_shipped_video_list_has_playable_entries_with_web_links()
     {
         var list = Resources.Load<CPVideoList>(CPVideoList.ResourceName);
         Assert.NotNull(list);

@@ -19,7 +19,7 @@ public class GameAdsFlowTests
     }
 
     [Fact]
-    public void TheFirstLoadingSceneShowsTheBannerAndALaterOneAnInterstitialOnceTheIntervalHasPassed()
+    public void The_first_loading_scene_shows_the_banner_and_a_later_one_an_interstitial_once_the_interval_has_passed()
     {
         using var run = new GameRun(prepare: dir => File.WriteAllText(Path.Combine(dir, ServicesConfig.FileName), Config));
         SceneManager.Register("Wash It", () => new GameObject("WashItStandIn")); // the first level's scene, played elsewhere
@@ -70,7 +70,7 @@ public class GameAdsFlowTests
     static void Tap(GameRun run, Component c) => run.Host.Tap(run.Host.ScreenOf((RectTransform)c.transform));
 
     [Fact]
-    public void ARewardedVideoFromTheSkipButtonClearsTheLevel()
+    public void A_rewarded_video_from_the_skip_button_clears_the_level()
     {
         using var run = new GameRun(prepare: dir => File.WriteAllText(Path.Combine(dir, ServicesConfig.FileName), Config));
         SceneManager.Register("Wash It", () => new GameObject("WashItStandIn"));

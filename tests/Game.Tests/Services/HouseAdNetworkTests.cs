@@ -37,7 +37,7 @@ public class HouseAdNetworkTests
     [Theory]
     [InlineData(1f, "IS loaded", true)]
     [InlineData(0f, "IS failed 204", false)]
-    public void ALoadFinishesAfterItsDelayAndFillsByTheFillRate(float fillRate, string outcome, bool ready)
+    public void A_load_finishes_after_its_delay_and_fills_by_the_fill_rate(float fillRate, string outcome, bool ready)
     {
         using var t = new ServicesTestHost();
         var n = Network(fillRate, loadDelay: 1);
@@ -51,7 +51,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void SomeLoadsFailAtAPartialFillRate()
+    public void Some_loads_fail_at_a_partial_fill_rate()
     {
         using var t = new ServicesTestHost();
         var n = Network(fillRate: 0.5f, loadDelay: 0);
@@ -74,7 +74,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void AnInterstitialClosesOnlyAfterItsDelayAndFreezesTheGameMeanwhile()
+    public void An_interstitial_closes_only_after_its_delay_and_freezes_the_game_meanwhile()
     {
         using var t = new ServicesTestHost();
         var n = Loaded(t, out var e, closeDelay: 3);
@@ -100,7 +100,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void ARewardedVideoPaysOnceAtItsEndAndTheCloseAfterwardsHidesIt()
+    public void A_rewarded_video_pays_once_at_its_end_and_the_close_afterwards_hides_it()
     {
         using var t = new ServicesTestHost();
         var n = Loaded(t, out var e, rewarded: true, video: 5);
@@ -126,7 +126,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void ARewardedVideoClosedEarlyPaysNothing()
+    public void A_rewarded_video_closed_early_pays_nothing()
     {
         using var t = new ServicesTestHost();
         var n = Loaded(t, out var e, rewarded: true, video: 5);
@@ -143,7 +143,7 @@ public class HouseAdNetworkTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WhileAFullScreenAdShowsTheGameBeneathGetsNoClicks(bool rewarded)
+    public void While_a_full_screen_ad_shows_the_game_beneath_gets_no_clicks(bool rewarded)
     {
         using var t = new ServicesTestHost();
         var canvas = GameObject.UI("GameCanvas").With(new Canvas { sortingOrder = 10 });
@@ -164,7 +164,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void ShowingWithNothingLoadedOrOverAnotherAdFailsToDisplay()
+    public void Showing_with_nothing_loaded_or_over_another_ad_fails_to_display()
     {
         using var t = new ServicesTestHost();
         var n = Loaded(t, out var e, rewarded: true);
@@ -177,7 +177,7 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
-    public void TheBannerIsMadeHiddenShownOnRequestAndStaysAcrossScenes()
+    public void The_banner_is_made_hidden_shown_on_request_and_stays_across_scenes()
     {
         using var t = new ServicesTestHost();
         SceneManager.Register("A", () => { });

@@ -13,7 +13,7 @@ public class IdentifierTests
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", "d174ab98d277d9f5a5611c2c9f419d9f")]
     [InlineData("12345678901234567890123456789012345678901234567890123456789012345678901234567890", "57edf4a22be3c955ac49da2e2107b67a")]
     [InlineData("세탁", "9e9cfd6464ff60cbcf1fc2d5cd1ebccd")] // UTF-8 bytes, not UTF-16
-    public void HashMd5MatchesTheReferenceVectors(string text, string digest) =>
+    public void Hash_md5_matches_the_reference_vectors(string text, string digest) =>
         Assert.Equal(digest, Identifier.HashMd5(text));
 
     static PublisherPlatform Device(Func<DateTime> clock, string deviceId = "device-1") => new()
@@ -25,7 +25,7 @@ public class IdentifierTests
     };
 
     [Fact]
-    public void TheCustomUserIdIsMadeOnceFromTheDeviceAndTheFirstUseAndKeptAcrossRestarts()
+    public void The_custom_user_id_is_made_once_from_the_device_and_the_first_use_and_kept_across_restarts()
     {
         var now = DateTimeOffset.FromUnixTimeSeconds(1_700_000_000).UtcDateTime;
         using var run1 = new ServicesTestHost();
@@ -41,8 +41,42 @@ public class IdentifierTests
         Assert.DoesNotContain(run1.LogLines(), l => l.Contains(first));
     }
 
+    public static TheoryData<string, Action> StoredCustomIds => new()
+    {
+        { "a number", () => Preferences.SetInt("PREF_IDCU", 5) },
+        { "empty", () => Preferences.SetString("PREF_IDCU", "") },
+        { "upper case", () => Preferences.SetString("PREF_IDCU", "CD452217B5616B62077BB6012EFF03D7") },
+        { "too short", () => Preferences.SetString("PREF_IDCU", "cd452217") },
+        { "not hex", () => Preferences.SetString("PREF_IDCU", "zz452217b5616b62077bb6012eff03d7") },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredCustomIds))]
+    public void A_stored_custom_user_id_out_of_its_form_is_logged_and_made_anew(string what, Action store)
+    {
+        var now = DateTimeOffset.FromUnixTimeSeconds(1_700_000_000).UtcDateTime;
+        using var t = new ServicesTestHost();
+        store();
+        var id = new Identifier(null, Device(() => now)).CustomUser;
+        Assert.True(id == "cd452217b5616b62077bb6012eff03d7", what);
+        Assert.Contains(t.LogLines(), l => l.Contains("PREF_IDCU") && l.Contains("making a new one"));
+        Preferences.Reset();
+        Assert.Equal(id, Preferences.GetString("PREF_IDCU", null)); // kept in its form from now on
+    }
+
     [Fact]
-    public void APlatformWithoutAnAdvertisingIdAnswersAtOnceWithNothingAndNoTracking()
+    public void A_stored_referrer_that_is_not_a_number_counts_as_no_network()
+    {
+        using var t = new ServicesTestHost();
+        Preferences.SetString("PREF_REFERRER", "facebook");
+        var r = new Referrer(null);
+        Assert.Null(r.Network);
+        Assert.False(r.AlreadyHasReferrer());
+        Assert.Contains(t.LogLines(), l => l.Contains("PREF_REFERRER"));
+    }
+
+    [Fact]
+    public void A_platform_without_an_advertising_id_answers_at_once_with_nothing_and_no_tracking()
     {
         using var t = new ServicesTestHost();
         Preferences.SetInt("PREF_TRACKING_ENABLED", 1);
@@ -57,7 +91,7 @@ public class IdentifierTests
     }
 
     [Fact]
-    public void TheReferrerNetworkIsStoredOnlyWhenGiven()
+    public void The_referrer_network_is_stored_only_when_given()
     {
         using var t = new ServicesTestHost();
         var r = new Referrer(null);
@@ -70,7 +104,7 @@ public class IdentifierTests
     }
 
     [Fact]
-    public void TheDeviceIdIsAKeyedHashOfTheMachineIdOrAStoredRandomIdWithoutOne()
+    public void The_device_id_is_a_keyed_hash_of_the_machine_id_or_a_stored_random_id_without_one()
     {
         using var t = new ServicesTestHost();
         var a = DeviceIdentity.For("com.test.game", "0123456789abcdef0123456789abcdef");

@@ -15,7 +15,7 @@ public class RetentionTests
         new GameObject("Retention").AddComponent(new Retention { utcNow = () => Utc(localNow, zone), timeZone = zone });
 
     [Fact]
-    public void DayZeroIsStoredInThePackedFormOfTheWorkedExample()
+    public void Day_zero_is_stored_in_the_packed_form_of_the_worked_example()
     {
         using var t = new ServicesTestHost();
         var r = Start("2021-03-01 00:00:00", Plus9);
@@ -31,7 +31,7 @@ public class RetentionTests
     [InlineData("2021-02-28 00:00:13", 0)]  // clock set back by less than a day: truncated toward zero
     [InlineData("2021-02-28 00:00:12", -1)]
     [InlineData("2021-02-27 00:00:11", -2)]
-    public void TheDayCountsWholeDaysFromTheFirstRunsMidnight(string restartAt, int expected)
+    public void The_day_counts_whole_days_from_the_first_runs_midnight(string restartAt, int expected)
     {
         using var t = new ServicesTestHost();
         Start("2021-03-01 14:37:12", Plus9); // the first run
@@ -44,7 +44,7 @@ public class RetentionTests
     }
 
     [Fact]
-    public void TheDayIsWorkedOutOncePerRun()
+    public void The_day_is_worked_out_once_per_run()
     {
         using var t = new ServicesTestHost();
         Start("2021-03-01 09:00:00", Plus9);
@@ -60,7 +60,7 @@ public class RetentionTests
     [InlineData("2021-03-01 09:59:59", 0)]
     [InlineData("2021-03-01 10:00:00", 1)]
     [InlineData("2021-03-01 12:00:00", 1)] // by the wall clock alone (00:00 to 12:00) this would read 0
-    public void AZoneChangeReadsDayZeroBackInTheNewZone(string localInNewZone, int expected)
+    public void A_zone_change_reads_day_zero_back_in_the_new_zone(string localInNewZone, int expected)
     {
         using var t = new ServicesTestHost();
         Start("2021-03-01 00:00:00", Plus9); // UTC 2021-02-28 15:00, which is 10:00 in UTC-5
@@ -69,13 +69,15 @@ public class RetentionTests
     }
 
     [Fact]
-    public void AnUnreadableStampIsKeptAndCountsAsDayZero()
+    public void A_stamp_out_of_its_form_is_logged_and_made_anew_so_days_count_again()
     {
         using var t = new ServicesTestHost();
         Preferences.SetString(Retention.StampKey, "yesterday");
         var r = Start("2021-03-01 00:00:00", Plus9);
         Assert.Equal(0, r.Day);
-        Assert.Equal("yesterday", Preferences.GetString(Retention.StampKey, null));
+        Assert.NotEqual("yesterday", Preferences.GetString(Retention.StampKey, null));
         Assert.Contains(t.LogLines(), l => l.Contains(Retention.StampKey));
+        Preferences.Reset();
+        Assert.Equal(2, Start("2021-03-03 00:00:00", Plus9).Day);
     }
 }

@@ -12,14 +12,15 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public event Action<string> OnInterstitialLoadedEvent;
     public event Action<string, int> OnInterstitialLoadFailedEvent;
     public event Action<string, int> OnInterstitialDisplayFailedEvent;
-    public event Action<string> OnInterstitialDisplayedEvent;
-    public event Action<string> OnInterstitialClickedEvent;
+    // No test scripts a displayed or clicked ad (nor a rewarded display failure): these are never raised.
+    public event Action<string> OnInterstitialDisplayedEvent { add { } remove { } }
+    public event Action<string> OnInterstitialClickedEvent { add { } remove { } }
     public event Action<string> OnInterstitialHiddenEvent;
     public event Action<string> OnRewardedAdLoadedEvent;
     public event Action<string, int> OnRewardedAdLoadFailedEvent;
-    public event Action<string, int> OnRewardedAdDisplayFailedEvent;
-    public event Action<string> OnRewardedAdDisplayedEvent;
-    public event Action<string> OnRewardedAdClickedEvent;
+    public event Action<string, int> OnRewardedAdDisplayFailedEvent { add { } remove { } }
+    public event Action<string> OnRewardedAdDisplayedEvent { add { } remove { } }
+    public event Action<string> OnRewardedAdClickedEvent { add { } remove { } }
     public event Action<string> OnRewardedAdHiddenEvent;
     public event Action<string, AdReward> OnRewardedAdReceivedRewardEvent;
 

@@ -20,9 +20,6 @@ public sealed class ServicesTestHost : IDisposable
         this.config = config ?? new ServicesConfig();
         ServicesConfig.Use(this.config);
         Veltrin.Reset();
-        // A new world is a new launch: nothing registered by an earlier test on this thread stays.
-        AdsManager.instance = null; TimeInterstitialShower.instance = null; FacebookManager.instance = null;
-        DataSLManager.instance = null; HelperManager.instance = null;
         // Nothing is posted unless a test sets up its own endpoint.
         Veltrin.Platform = new PublisherPlatform { kind = PlatformKind.Linux, deviceIdentifier = () => "test-device", packageIdentifier = "com.test.game" };
         Log.Listener = (_, line) => { lock (log) log.Add(line); };

@@ -15,6 +15,28 @@ public class BootSmokeTests
         Assert.Equal("Wash It", run.Data.isPlayingSceneName);
         Assert.Equal("Level 1", run.Hm.levelText.text);
     }
+
+    [Fact]
+    public void A_second_world_on_the_same_thread_is_a_new_launch_that_sees_nothing_of_the_first()
+    {
+        using var first = new GameRun();
+        first.Host.RunFrames(2);
+        var firstHm = HelperManager.instance;
+        Assert.NotNull(firstHm);
+        LoadManager.NextScene = "Wash It";
+
+        using var second = new GameRun(boot: false);
+        Assert.Null(HelperManager.instance);
+        Assert.Null(DataSLManager.instance);
+        Assert.Null(AdsManager.instance);
+        Assert.Null(LoadManager.NextScene);
+        Assert.Null(SpinCycleGame.Bot);
+
+        SpinCycleGame.Boot(second.World);
+        second.Host.RunFrames(2);
+        Assert.NotNull(HelperManager.instance);
+        Assert.NotSame(firstHm, HelperManager.instance);
+    }
 }
 
 public class DeveloperStartTests

@@ -171,6 +171,30 @@ public class FeedbackTests
         Assert.Equal(1f, hm.effectImage.fillAmount);
     }
 
+    [Fact]
+    public void A_clear_writes_the_advanced_level_to_the_file_at_once()
+    {
+        using var run = Started();
+        Assert.False(File.Exists(run.SaveFile));
+        ClearFromScene(run);
+        run.Host.RunSeconds(1.6f);
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(run.SaveFile))!;
+        Assert.Equal(1, (int)saved["Level"]!);
+        Assert.Equal("Pick It Up", (string)saved["isPlayingSceneName"]!);
+    }
+
+    [Fact]
+    public void At_their_ceiling_the_level_and_the_score_stay_there_after_a_clear()
+    {
+        using var run = Started();
+        run.Data.Level = int.MaxValue;
+        run.Data.playerScore = int.MaxValue - 1;
+        run.Hm.Score();
+        ClearFromScene(run);
+        run.Host.RunSeconds(2f);
+        Assert.Equal((int.MaxValue, int.MaxValue), (run.Data.Level, run.Data.playerScore));
+    }
+
     [Theory]
     // level, list before, name playing: the clear names it; the next name is drawn from what is left
     [InlineData(19, new string[0], "T-shirt Piece")]

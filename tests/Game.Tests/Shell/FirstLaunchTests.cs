@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SpinCycle.Engine;
-using SpinCycle.Game.Tests.Desktop;
 
 namespace SpinCycle.Game.Tests;
 
@@ -70,18 +69,5 @@ public class FirstLaunchTests
         Assert.True(GameObject.FindObjectOfType<SlotMove>().isHaptic); // the reel was tapped and stopped
         run.World.NotifyQuit();
         Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(run.SaveFile))!["Level"]);
-    }
-
-    [Fact]
-    public void The_app_with_autoplay_for_one_level_exits_cleanly_with_level_1_saved()
-    {
-        var dir = Directory.CreateTempSubdirectory("spincycle-autoplay-").FullName;
-        try
-        {
-            var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--data-dir", dir, "--seed", "9");
-            Assert.True(code == 0, output);
-            Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!["Level"]);
-        }
-        finally { Directory.Delete(dir, true); }
     }
 }

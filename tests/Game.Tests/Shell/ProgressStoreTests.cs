@@ -65,7 +65,10 @@ public class ProgressStoreTests
     {
         // file text, case, expected Level, expected matchLevel, kept aside as .bad
         { """{ "Level": 7, "timingLevel": 2 }""", "keys missing", 7, 0, false },
-        { """{ "Level": 3, "matchLevel": 5, "futureKey": [1, 2], "level": 99 }""", "unknown and miscased keys", 3, 5, false },
+        // keys it does not know: a copy is kept, as they may be a damaged "Level"
+        { """{ "Level": 3, "matchLevel": 5, "futureKey": [1, 2], "level": 99 }""", "unknown and miscased keys", 3, 5, true },
+        { """{ "level": 12, "playerscore": 40 }""", "every key lowercased", 0, 0, true },
+        { """{ "Lemel": 12, "playerScore": 40, "matchLevel": 2 }""", "a flipped byte in Level", 0, 2, true },
         { """{ "Level": 4, "isPlayingSceneName": null, "miniGameList": null }""", "nulls", 4, 0, false },
         { "", "empty", 0, 0, false },
         { "   \n", "blank", 0, 0, false },
@@ -94,6 +97,75 @@ public class ProgressStoreTests
         }
 
         // The next save writes a complete, readable file either way.
+        run.World.NotifyPause(true);
+        Assert.Equal(Keys, KeysOf(File.ReadAllText(run.SaveFile)));
+    }
+
+    [Fact]
+    public void A_record_that_is_not_utf8_text_is_kept_aside()
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes("{ \"Level\": 9, \"isPlayingSceneName\": \"Wash It\" }");
+        bytes[bytes.Length - 5] = 0xFF;
+        using var run = new GameRun(prepare: dir => File.WriteAllBytes(Path.Combine(dir, DataSLManager.FileName), bytes));
+        Assert.Equal(0, run.Data.Level);
+        Assert.Equal(bytes, File.ReadAllBytes(run.SaveFile + ".bad"));
+    }
+
+    [Fact]
+    public void A_record_that_is_there_but_cannot_be_read_is_never_saved_over()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root reads every file; the directory case below still runs
+        const string mine = "{ \"Level\": 9 }";
+        using (var run = new GameRun(prepare: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, DataSLManager.FileName), mine);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(dir, DataSLManager.FileName), UnixFileMode.None);
+        }))
+        {
+            run.Host.RunFrames(1);
+            run.World.NotifyPause(true);
+            Assert.Contains(run.Errors, e => e.Contains("cannot be read"));
+            File.SetUnixFileMode(run.SaveFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(mine, File.ReadAllText(run.SaveFile));
+        }
+    }
+
+    [Fact]
+    public void A_record_path_that_cannot_be_read_blocks_saving_and_the_game_plays_on()
+    {
+        using var run = new GameRun(prepare: dir => Directory.CreateDirectory(Path.Combine(dir, DataSLManager.FileName)));
+        run.Host.RunFrames(1);
+        Assert.Contains(run.Errors, e => e.Contains("cannot be read") && e.Contains("not saved over"));
+        run.World.NotifyPause(true);
+        Assert.True(Directory.Exists(run.SaveFile));
+        run.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_symlinked_record_is_written_through_the_link()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string target = null;
+        using var run = new GameRun(prepare: dir =>
+        {
+            target = Path.Combine(dir, "real-progress.json");
+            File.WriteAllText(target, "{ \"Level\": 4 }");
+            File.CreateSymbolicLink(Path.Combine(dir, DataSLManager.FileName), target);
+        });
+        Assert.Equal(4, run.Data.Level);
+        run.Data.Level = 5;
+        run.World.NotifyPause(true);
+        Assert.NotNull(new FileInfo(run.SaveFile).LinkTarget);
+        Assert.Equal(5, (int)JsonNode.Parse(File.ReadAllText(target))!["Level"]!);
+    }
+
+    [Fact]
+    public void A_record_with_a_lone_surrogate_is_kept_aside_and_saving_goes_on()
+    {
+        const string text = "{ \"Level\": 25, \"isPlayingSceneName\": \"\\ud800\" }";
+        using var run = new GameRun(prepare: dir => File.WriteAllText(Path.Combine(dir, DataSLManager.FileName), text));
+        Assert.Equal(text, File.ReadAllText(run.SaveFile + ".bad"));
+        run.Data.isPlayingSceneName = "Sew\ud800"; // a name set in play can't break the save either
         run.World.NotifyPause(true);
         Assert.Equal(Keys, KeysOf(File.ReadAllText(run.SaveFile)));
     }

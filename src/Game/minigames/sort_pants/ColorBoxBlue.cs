@@ -3,6 +3,7 @@ namespace SpinCycle.Game;
 /// <summary>The right box, for blue pants.</summary>
 public class ColorBoxBlue : ColorClassifyController
 {
+    /// <summary>Height of the pile in this basket so far (the name is a misspelling of height).</summary>
     public float hight;
 
     protected override string Expected => ColorClassifyManager.Blue;

@@ -1,8 +1,9 @@
 namespace SpinCycle.Game;
 
-/// <summary>The left box, for yellow pants.</summary>
+/// <summary>The left basket, which takes the yellow pants (the class name says orange; the basket is yellow).</summary>
 public class ColorBoxOrange : ColorClassifyController
 {
+    /// <summary>Height of the pile in this basket so far (the name is a misspelling of height).</summary>
     public float hight;
 
     protected override string Expected => ColorClassifyManager.Yellow;

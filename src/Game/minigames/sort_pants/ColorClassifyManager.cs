@@ -31,8 +31,8 @@ public class ColorClassifyManager : Behaviour
 
     void BuildPile()
     {
-        int level = StageCounter.Stage(DataSLManager.instance.playerData.classifyLevel, "classifyLevel");
-        Len = 5 + 2 * level;
+        int level = StageCounter.Capped(DataSLManager.instance.playerData.classifyLevel, "classifyLevel", SortPantsScene.FairestStage);
+        Len = SortPantsScene.PileSize(level);
         if (Len < 1) return;
 
         var p0 = transform.position;

@@ -27,6 +27,9 @@ public static class SortPantsScene
 
     public static int PileSize(int classifyLevel) => 5 + 2 * classifyLevel;
 
+    /// <summary>The tallest pile is 65 pants, about forty seconds of throws; the counter itself grows on.</summary>
+    public const int FairestStage = 30;
+
     /// <summary>Where the pile's manager starts so that the leaning pile is centred on z = 0.</summary>
     public static float PileStartZ(int len) => ColorClassifyManager.Step * (len - 1) / 2f;
 
@@ -51,9 +54,10 @@ public static class SortPantsScene
         return (half, up * vCentre - forward * 40f);
     }
 
-    public static void Build()
+    /// <summary>Builds the scene for the player's <paramref name="classifyLevel"/> (stages so far; below zero counts as none).</summary>
+    public static void Build(int classifyLevel)
     {
-        int level = DataSLManager.instance != null ? Math.Max(0, DataSLManager.instance.playerData.classifyLevel) : 0;
+        int level = StageCounter.Capped(classifyLevel, "classifyLevel", FairestStage);
         int len = PileSize(level);
         var (size, camAt) = Framing(len);
         SceneKit.Camera(camAt, new Vector3(Tilt, 0, 0), Palette.Wall, true, size);
@@ -86,8 +90,8 @@ public static class SortPantsScene
         var blue = right.AddComponent(new ColorBoxBlue { manager = manager, pos = right.transform.Find("Drop Point") });
 
         // The two tap controls: each half of the screen, with a pad at the bottom saying where it throws.
-        Half(ui, "Left Tap", 0f, orange.Left);
-        Half(ui, "Right Tap", 0.5f, blue.Right);
+        Ui.HalfTapArea(ui, "Left Tap", 0f, orange.Left);
+        Ui.HalfTapArea(ui, "Right Tap", 0.5f, blue.Right);
         Pad(ui, "Left Pad", -270, Palette.Sun, Palette.SunDark, true);
         Pad(ui, "Right Pad", 270, Palette.Sea, Palette.SeaDark, false);
 
@@ -137,19 +141,6 @@ public static class SortPantsScene
         label.color = dark;
         new GameObject("Drop Point").Under(b).At(0, T + PantsSize.Y / 2, 0);
         return b;
-    }
-
-    static void Half(GameObject ui, string name, float from, Action onTap)
-    {
-        var go = GameObject.UI(name, ui.transform);
-        var rt = go.Rect();
-        rt.anchorMin = new Vector2(from, 0);
-        rt.anchorMax = new Vector2(from + 0.5f, 1);
-        rt.sizeDelta = Vector2.Zero;
-        rt.anchoredPosition = Vector2.Zero;
-        var img = go.AddComponent(new Image { color = Color.clear, raycastTarget = true });
-        var button = go.AddComponent(new Button { targetGraphic = img, pressedScale = 1f });
-        button.onClick.AddListener(onTap);
     }
 
     static void Pad(GameObject ui, string name, float x, Color color, Color dark, bool pointsLeft)

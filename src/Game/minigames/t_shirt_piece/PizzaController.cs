@@ -33,13 +33,15 @@ public class PizzaController : Behaviour
     public bool hard;
     /// <summary>Input lock: while set, taps on shirts are ignored.</summary>
     public bool isTouch;
+    /// <summary>At most eight shirts to finish (32 pieces, about a minute of play); the counter itself grows on.</summary>
+    public const int FairestStage = 7;
 
     /// <summary>Where pieces are dealt: under the controller, on the table.</summary>
     public Vector3 DealSpot => new(transform.position.X, 0, transform.position.Z);
 
     protected override void Start()
     {
-        level = StageCounter.Stage(DataSLManager.instance.playerData.pizzaLevel, "pizzaLevel") + 1;
+        level = StageCounter.Capped(DataSLManager.instance.playerData.pizzaLevel, "pizzaLevel", FairestStage) + 1;
         countText.text = level.ToString();
         RandomTieActive();
     }

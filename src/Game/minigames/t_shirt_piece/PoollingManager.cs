@@ -13,14 +13,11 @@ public class PoollingManager : Behaviour
     /// <summary>Pieces of each kind the pool holds.</summary>
     public const int PerKind = 10;
 
-    [ThreadStatic] static PoollingManager registered;
-    [ThreadStatic] static World registeredIn;
-
     /// <summary>The one surviving pool of the current world, or null.</summary>
     public static PoollingManager instance
     {
-        get => registered != null && !registered.isDestroyed && registeredIn == World.Current ? registered : null;
-        private set { registered = value; registeredIn = value == null ? null : World.Current; }
+        get { var p = Service<PoollingManager>.Current; return p != null && !p.isDestroyed ? p : null; }
+        private set => Service<PoollingManager>.Current = value;
     }
 
     public Queue<GameObject> leftTieQueue = new();
@@ -52,7 +49,7 @@ public class PoollingManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (registered == this) instance = null;
+        if (Service<PoollingManager>.Current == this) instance = null;
     }
 
     protected override void Start() => Fill();

@@ -11,6 +11,11 @@ namespace SpinCycle.Game;
 public class TimingController : Behaviour
 {
     public const float SwingLimit = 2f;
+    /// <summary>
+    /// The fastest swing (10 units a second) keeps the shirt over the clean part of the opening (1.4 units wide) for
+    /// 0.14 s, about what a practised player can time on a steady rhythm; faster swings leave no fair moment to tap.
+    /// </summary>
+    public const int FairestStage = 8;
     public static readonly Vector3 PlayGravity = new(0, -60, 0);
     public static readonly Vector3 NormalGravity = new(0, -9.81f, 0);
 
@@ -27,7 +32,7 @@ public class TimingController : Behaviour
 
     protected override void Start()
     {
-        moveSpeed = (DataSLManager.instance?.playerData.timingLevel ?? 0) + 2;
+        moveSpeed = StageCounter.Capped(DataSLManager.instance?.playerData.timingLevel ?? 0, "timingLevel", FairestStage) + 2;
         StartCoroutine(Move());
         Physics.gravity = PlayGravity;
         rb = touchGo.GetComponent<Rigidbody>();

@@ -26,7 +26,7 @@ public static class WashItScene
         var cam = new GameObject("Main Camera").Tagged("MainCamera").At(0, 9.6f, -12.5f)
             .With(new Camera { fieldOfView = 50, backgroundColor = Palette.Wall, nearClipPlane = 0.3f, farClipPlane = 80 });
         cam.transform.LookAt(new Vector3(0, 3.7f, 0));
-        new GameObject("Sun").Rotated(48, -28, 0).With(new Light { intensity = 1.05f, ambient = new Color(0.5f, 0.53f, 0.6f, 1) });
+        SceneKit.Sun(new Vector3(48, -28, 0), 1.05f, new Color(0.5f, 0.53f, 0.6f, 1));
 
         Room();
         var (washer, lid, water) = Machine();
@@ -42,34 +42,24 @@ public static class WashItScene
         water.hand = shirt;
     }
 
-    static Material Mat(Color c, float gloss = 0.3f) => new(c) { gloss = gloss };
+    // The machine and room are satin by default; walls are solid unless said otherwise.
+    const float Satin = 0.3f;
 
-    static GameObject Box(string name, GameObject parent, Vector3 at, Vector3 size, Color colour, bool solid = true, string tag = null, float gloss = 0.3f)
-    {
-        var go = new GameObject(name).Under(parent).At(at).Scaled(size.X, size.Y, size.Z)
-            .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cube), material = Mat(colour, gloss) });
-        if (solid) go.AddComponent(new BoxCollider());
-        if (tag != null) go.tag = tag;
-        return go;
-    }
+    static GameObject Box(string name, GameObject parent, Vector3 at, Vector3 size, Color colour, bool solid = true, string tag = null, float gloss = Satin) =>
+        SceneKit.Block(name, parent, at, size, colour, gloss, solid, tag);
 
     static void Room()
     {
         var room = new GameObject("Room");
         Box("Floor", room, new Vector3(0, -0.25f, 2), new Vector3(16, 0.5f, 14), Palette.Floor, gloss: 0.1f);
-        new GameObject("Wall").Under(room).At(0, 6.5f, 5.5f)
-            .With(new SpriteRenderer { sprite = WashItArt.Wall, pixelsPerUnit = 512f / 17f, sortingOrder = -10 });
+        SceneKit.Flat("Wall", room, WashItArt.Wall, new Vector3(0, 6.5f, 5.5f), 512f / 17f, -10);
         // A basket of washing waiting its turn, and a detergent bottle.
         Box("Basket", room, new Vector3(-3.1f, 0.55f, 0.4f), new Vector3(1.4f, 1.1f, 1.1f), Palette.Sun, solid: false);
-        new GameObject("BasketLaundry").Under(room).At(-3.1f, 1.15f, 0.4f).Scaled(1.2f, 0.5f, 0.9f)
-            .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Sphere), material = Mat(Palette.Sea) });
-        new GameObject("Bottle").Under(room).At(3.0f, 0.75f, 0.2f).Scaled(0.8f, 1.5f, 0.8f)
-            .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Capsule), material = Mat(Palette.Mint, 0.6f) });
-        new GameObject("BottleCap").Under(room).At(3.0f, 1.62f, 0.2f).Scaled(0.4f, 0.3f, 0.4f)
-            .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cylinder), material = Mat(Palette.MintDark) });
+        SceneKit.Shape("BasketLaundry", room, PrimitiveType.Sphere, new Vector3(-3.1f, 1.15f, 0.4f), new Vector3(1.2f, 0.5f, 0.9f), Palette.Sea, Satin);
+        SceneKit.Shape("Bottle", room, PrimitiveType.Capsule, new Vector3(3.0f, 0.75f, 0.2f), new Vector3(0.8f, 1.5f, 0.8f), Palette.Mint, 0.6f);
+        SceneKit.Shape("BottleCap", room, PrimitiveType.Cylinder, new Vector3(3.0f, 1.62f, 0.2f), new Vector3(0.4f, 0.3f, 0.4f), Palette.MintDark, Satin);
         // The washing line with its posts.
-        new GameObject("Line").Under(room).At(0, LineY, 0).Rotated(0, 0, 90).Scaled(0.05f, 9f, 0.05f)
-            .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cylinder), material = Mat(Palette.Ink) });
+        SceneKit.Rod("Line", room, new Vector3(0, LineY, 0), new Vector3(0, 0, 90), 9f, 0.05f, Palette.Ink, Satin);
     }
 
     /// <summary>The machine's walls (tagged as the fail surfaces), controls, porthole, lid and the water inside.</summary>
@@ -96,20 +86,17 @@ public static class WashItScene
         Box("Display", washer, new Vector3(0.55f, h + 0.5f, d / 2 - 0.51f), new Vector3(0.9f, 0.36f, 0.04f), Palette.Navy, solid: false, gloss: 0.8f);
         Box("DisplayGlow", washer, new Vector3(0.55f, h + 0.5f, d / 2 - 0.535f), new Vector3(0.6f, 0.12f, 0.02f), Palette.Mint, solid: false);
         for (int i = 0; i < 2; i++)
-            new GameObject("Knob" + i).Under(washer).At(-1.1f + i * 0.65f, h + 0.45f, d / 2 - 0.52f).Rotated(90, 0, 0).Scaled(0.38f, 0.08f, 0.38f)
-                .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cylinder), material = Mat(i == 0 ? Palette.Peach : Palette.Sea, 0.6f) });
+            SceneKit.Disc("Knob" + i, washer, new Vector3(-1.1f + i * 0.65f, h + 0.45f, d / 2 - 0.52f), new Vector3(90, 0, 0), 0.38f, 0.08f,
+                i == 0 ? Palette.Peach : Palette.Sea, 0.6f);
         console.name = "Console";
 
         // The porthole on the front: chrome ring, glass and suds.
         float pz = -d / 2 - 0.02f;
-        new GameObject("PortholeRing").Under(washer).At(0, 1.75f, pz).Rotated(90, 0, 0).Scaled(2.1f, 2.1f, 2.1f)
-            .With(new MeshRenderer { mesh = new Mesh { primitive = PrimitiveType.Torus, torusThickness = 0.16f }, material = Mat(Palette.Steel, 0.9f) });
-        new GameObject("PortholeGlass").Under(washer).At(0, 1.75f, pz + 0.01f).Rotated(90, 0, 0).Scaled(1.9f, 0.04f, 1.9f)
-            .With(new MeshRenderer { mesh = Mesh.Primitive(PrimitiveType.Cylinder), material = Mat(Palette.SeaDark, 0.9f) });
+        SceneKit.Ring("PortholeRing", washer, new Vector3(0, 1.75f, pz), new Vector3(90, 0, 0), 2.1f, 0.16f, Palette.Steel, 0.9f);
+        SceneKit.Disc("PortholeGlass", washer, new Vector3(0, 1.75f, pz + 0.01f), new Vector3(90, 0, 0), 1.9f, 0.04f, Palette.SeaDark, 0.9f);
         (float x, float y, float s)[] suds = { (-0.35f, 1.55f, 0.5f), (0.1f, 1.4f, 0.6f), (0.45f, 1.65f, 0.4f), (-0.1f, 1.95f, 0.3f) };
         foreach (var (x, y, s) in suds)
-            new GameObject("Suds").Under(washer).At(x, y, pz - 0.03f)
-                .With(new SpriteRenderer { sprite = WashItArt.Bubble, pixelsPerUnit = 64f / s });
+            SceneKit.Flat("Suds", washer, WashItArt.Bubble, new Vector3(x, y, pz - 0.03f), 64f / s);
 
         // The lid, hinged at the back of the opening and standing open.
         var hinge = new GameObject("LidHinge").Under(washer).At(0, h, d / 2 - 0.4f).Rotated(105, 0, 0);
@@ -135,8 +122,7 @@ public static class WashItScene
                 useGravity = false, mass = 1, constraints = RigidbodyConstraints.FreezeRotation,
                 collisionDetectionMode = CollisionDetectionMode.Discrete,
             });
-        new GameObject("ShirtPicture").Under(shirt).At(0, 0.05f, -0.45f)
-            .With(new SpriteRenderer { sprite = WashItArt.Shirt, pixelsPerUnit = 256f / 1.25f });
+        SceneKit.Flat("ShirtPicture", shirt, WashItArt.Shirt, new Vector3(0, 0.05f, -0.45f), 256f / 1.25f);
 
         var trail = new GameObject("BubbleTrail").With(new ParticleSystem
         {
@@ -148,9 +134,8 @@ public static class WashItScene
         shirt.AddComponent(new TimingCollision { go = trail, colliderPos = shirt.transform, timingCollider = water });
 
         // The peg stays on the line and follows the shirt until it drops.
-        new GameObject("Peg").At(-TimingController.SwingLimit, LineY - 0.15f, -0.5f)
-            .With(new SpriteRenderer { sprite = WashItArt.Peg, pixelsPerUnit = 128f / 0.9f })
-            .With(new PegFollow { shirt = shirt.transform });
+        SceneKit.Flat("Peg", null, WashItArt.Peg, new Vector3(-TimingController.SwingLimit, LineY - 0.15f, -0.5f), 128f / 0.9f)
+            .gameObject.AddComponent(new PegFollow { shirt = shirt.transform });
         return shirt;
     }
 

@@ -10,10 +10,12 @@ public static class AdNetwork
 {
     /// <summary>The network of the world, made on first use from the configuration.</summary>
     public static IAdNetwork For(World world) =>
-        WorldService<IAdNetwork>.Get(world, () => new HouseAdNetwork(ServicesConfig.Current.ads.houseAds));
+        Needs(world).services.GetOrAdd<IAdNetwork>(() => new HouseAdNetwork(ServicesConfig.Current.ads.houseAds));
 
     /// <summary>The world's network if the ad service has made or been given one; null otherwise.</summary>
-    public static IAdNetwork Find(World world) => WorldService<IAdNetwork>.Find(world);
+    public static IAdNetwork Find(World world) => world?.services.Get<IAdNetwork>();
 
-    public static void Use(World world, IAdNetwork network) => WorldService<IAdNetwork>.Set(world, network);
+    public static void Use(World world, IAdNetwork network) => Needs(world).services.Set(network);
+
+    static World Needs(World world) => world ?? throw new InvalidOperationException("The ad network needs a world");
 }

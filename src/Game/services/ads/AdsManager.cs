@@ -13,7 +13,8 @@ public class AdsManager : Behaviour
     public string rewardedAdUnitId = ServicesConfig.Current.ads.rewardedAdUnitId;
     public string bannerAdUnitId = ServicesConfig.Current.ads.bannerAdUnitId;
 
-    [ThreadStatic] public static AdsManager instance;
+    /// <summary>The live AdsManager of the current world, held by its services.</summary>
+    public static AdsManager instance { get => Service<AdsManager>.Current; set => Service<AdsManager>.Current = value; }
 
     /// <summary>The loading scene's overlay, shown while an interstitial is on screen; may be gone with its scene.</summary>
     public GameObject pannelLoading;

@@ -9,7 +9,8 @@ namespace SpinCycle.Game;
 /// </summary>
 public class TimeInterstitialShower : Behaviour
 {
-    [ThreadStatic] public static TimeInterstitialShower instance;
+    /// <summary>The live TimeInterstitialShower of the current world, held by its services.</summary>
+    public static TimeInterstitialShower instance { get => Service<TimeInterstitialShower>.Current; set => Service<TimeInterstitialShower>.Current = value; }
 
     /// <summary>Minimum real seconds between the end of one full-screen ad (or start-up) and the next interstitial.</summary>
     public float interval = ServicesConfig.Current.ads.interstitialInterval;

@@ -6,7 +6,9 @@ namespace SpinCycle.Game;
 public static class AnalyticsSdk
 {
     public static IAnalyticsSdk For(World world) =>
-        WorldService<IAnalyticsSdk>.Get(world, () => new JsonLinesAnalytics(Platform.DataDirectory));
+        Needs(world).services.GetOrAdd<IAnalyticsSdk>(() => new JsonLinesAnalytics(Platform.DataDirectory));
 
-    public static void Use(World world, IAnalyticsSdk sdk) => WorldService<IAnalyticsSdk>.Set(world, sdk);
+    public static void Use(World world, IAnalyticsSdk sdk) => Needs(world).services.Set(sdk);
+
+    static World Needs(World world) => world ?? throw new InvalidOperationException("The analytics SDK needs a world");
 }

@@ -8,7 +8,8 @@ namespace SpinCycle.Game;
 /// </summary>
 public class FacebookManager : Behaviour
 {
-    [ThreadStatic] public static FacebookManager instance;
+    /// <summary>The live FacebookManager of the current world, held by its services.</summary>
+    public static FacebookManager instance { get => Service<FacebookManager>.Current; set => Service<FacebookManager>.Current = value; }
 
     /// <summary>Source of the retention day (scene data; the one on the same object when left empty).</summary>
     public Retention Retention;

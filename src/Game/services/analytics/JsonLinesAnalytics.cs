@@ -13,17 +13,21 @@ namespace SpinCycle.Game;
 public sealed class JsonLinesAnalytics : IAnalyticsSdk
 {
     public const string FileName = "analytics.jsonl";
+    /// <summary>Past this size the file moves to "analytics.1.jsonl" and a new one begins.</summary>
+    public const long MaxBytes = 512 * 1024;
     /// <summary>The name under which app activations are written.</summary>
     public const string ActivationName = "activate_app";
 
     readonly string path;
     readonly Func<DateTime> utcNow;
+    readonly long maxBytes;
 
     public bool IsInitialized { get; private set; }
     public string FilePath => path;
 
-    public JsonLinesAnalytics(string directory, Func<DateTime> utcNow = null)
+    public JsonLinesAnalytics(string directory, Func<DateTime> utcNow = null, long maxBytes = MaxBytes)
     {
+        this.maxBytes = maxBytes;
         path = Path.Combine(directory, FileName);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
@@ -50,7 +54,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
         Log.Info("[analytics] " + line);
         try
         {
-            File.AppendAllText(path, line + "\n", new UTF8Encoding(false));
+            RotatingFile.Append(path, maxBytes, line);
         }
         catch (Exception e)
         {

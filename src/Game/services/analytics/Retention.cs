@@ -43,7 +43,12 @@ public class Retention : Behaviour
     /// <summary>Stores day zero at the first run; never changes it afterwards.</summary>
     public void StampDayZero()
     {
-        if (Preferences.HasKey(StampKey)) return;
+        if (Preferences.HasKey(StampKey))
+        {
+            if (StoredStamp(out _)) return;
+            // A stamp out of its form would count day 0 for ever: the count starts again from today.
+            Log.Warning($"Preference '{StampKey}' does not hold a packed date-time; day zero starts again today");
+        }
         Preferences.SetString(StampKey, Pack(ToUtc(GetToday(0))).ToString(CultureInfo.InvariantCulture));
         // Written through at once: a run that ends without a clean quit must not start day zero over.
         Preferences.Save();
@@ -59,15 +64,20 @@ public class Retention : Behaviour
     /// <summary>Works out the day from the stored day zero and the present local date-time.</summary>
     public void UpdateDay()
     {
-        var text = Preferences.GetString(StampKey, null);
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) || !TryUnpack(packed, out var stampLocal))
+        if (!StoredStamp(out var stampLocal))
         {
-            // Keep the stored value as it is: it is the player's, and a later version may read it.
             Log.Warning($"Preference '{StampKey}' does not hold a packed date-time; counting the retention day as 0");
             day = 0;
             return;
         }
         day = (LocalNow() - stampLocal).Days; // whole days, truncated toward zero
+    }
+
+    bool StoredStamp(out DateTime stampLocal)
+    {
+        stampLocal = default;
+        var text = Preferences.GetString(StampKey, null);
+        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) && TryUnpack(packed, out stampLocal);
     }
 
     DateTime LocalNow() => DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utcNow(), DateTimeKind.Utc), timeZone), DateTimeKind.Unspecified);

@@ -5,11 +5,15 @@ namespace SpinCycle.Game;
 
 /// <summary>
 /// Posts the daily report: "install" until a report has once gone through, "access" after that, at most once per
-/// UTC day. A failed post is repeated one second later, a bounded number of times per start.
+/// UTC day. A post that surely delivered nothing (no connection, an HTTP error answer) is repeated one second later,
+/// a bounded number of times per start. A post whose outcome is unknown (timed out, answer cut off, still on its way
+/// at quit) counts as sent for the day: a report lost now and then is preferred to one counted twice.
 /// </summary>
 public sealed class Accessor
 {
     public const string Path = "/client/access";
+    /// <summary>Our own preference: the UTC day of a report posted without a clear answer, so it is not sent again that day.</summary>
+    public const string UnconfirmedKey = "PREF_ACCESS_UNCONFIRMED_DATE";
 
     public readonly int RETRY_THRESHOLD;
     public readonly string url;
@@ -51,6 +55,8 @@ public sealed class Accessor
 
     public void Access()
     {
+        // One report a day in flight: a second call while one is on its way or waiting to be retried does nothing.
+        if (inFlight != null || retryPending) return;
         if (!DidAccessToday()) CreateFormAndPost();
     }
 
@@ -58,7 +64,10 @@ public sealed class Accessor
     {
         var stored = Preferences.HasKey(lastAccess) ? Preferences.GetString(lastAccess, "new") : "new";
         isInstall = stored == "new";
-        return stored == Today;
+        if (stored == Today) return true;
+        if (Preferences.GetString(UnconfirmedKey, "") != Today) return false;
+        Log.Info("[VELTRIN] today's report was posted earlier without an answer; not sent again today");
+        return true;
     }
 
     public void CreateFormAndPost()
@@ -90,8 +99,12 @@ public sealed class Accessor
             Log.Info("[VELTRIN] reports are off in this run; nothing sent");
             return;
         }
+        retryPending = false;
         var sent = form;
         var main = mainThread;
+        // Marked before it leaves, so a kill while it is on its way cannot send the day's report twice.
+        Preferences.SetString(UnconfirmedKey, Today);
+        Preferences.Save();
         var request = platform.poster.Post(url, sent);
         inFlight = request;
         request.ContinueWith(t =>
@@ -103,6 +116,7 @@ public sealed class Accessor
     }
 
     Task<WebRequestResult> inFlight;
+    bool retryPending;
 
     /// <summary>A report has been posted and its answer has not reached the main thread yet.</summary>
     internal bool IsAwaitingAnswer => inFlight != null;
@@ -128,9 +142,14 @@ public sealed class Accessor
         inFlight = null;
         bool done;
         try { done = request.Wait(timeout); } catch (AggregateException) { done = true; }
-        if (!done) return;
+        if (!done)
+        {
+            Log.Info("[VELTRIN] report unanswered at quit; it counts as sent today");
+            return;
+        }
         var result = Outcome(request);
         if (result.succeeded) onWebRequestComplete(result);
+        else LogFailure(result, "; not retried before the next start");
     }
 
     public void onWebRequestComplete(WebRequestResult operation)
@@ -139,15 +158,29 @@ public sealed class Accessor
         {
             Log.Info("[VELTRIN] SUCCESSFUL: " + operation.responseCode.ToString(CultureInfo.InvariantCulture));
             Preferences.SetString(lastAccess, Today);
+            Preferences.DeleteKey(UnconfirmedKey);
             // Written through at once, so a crash later in this run cannot send the same day's report again.
             Preferences.Save();
             return;
         }
+        if (operation.mayHaveArrived)
+        {
+            LogFailure(operation, "; the receiver may have it, so it counts as sent today");
+            return;
+        }
+        // Surely not delivered: the day is open again, for a retry now or the next start.
+        Preferences.DeleteKey(UnconfirmedKey);
+        Preferences.Save();
         if (retryCount < RETRY_THRESHOLD)
         {
             retryCount += 1;
-            Log.Info("[VELTRIN] ERROR: " + operation.responseCode.ToString(CultureInfo.InvariantCulture));
+            LogFailure(operation, "; retrying in 1 s");
+            retryPending = true;
             mainThread?.PostAfter(1f, PostAccess);
         }
+        else LogFailure(operation, "; not retried before the next start");
     }
+
+    static void LogFailure(WebRequestResult r, string then) =>
+        Log.Info("[VELTRIN] ERROR: " + r.responseCode.ToString(CultureInfo.InvariantCulture) + (r.error != null ? $" ({r.error})" : "") + then);
 }

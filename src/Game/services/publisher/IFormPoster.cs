@@ -5,6 +5,12 @@ public readonly record struct WebRequestResult(long responseCode, bool isNetwork
 {
     public bool isHttpError => responseCode >= 400;
     public bool succeeded => !isNetworkError && !isHttpError;
+
+    /// <summary>
+    /// No answer, yet the form may have reached the receiver: the request timed out or its answer was cut off. Only
+    /// failures to connect at all (no endpoint, refused, unknown host, failed handshake) surely delivered nothing.
+    /// </summary>
+    public bool mayHaveArrived => isNetworkError && error is not ("no usable endpoint" or "ConnectionError" or "NameResolutionError" or "SecureConnectionError");
 }
 
 /// <summary>Posts a form in the background; the task finishes with the result and never throws.</summary>

@@ -42,8 +42,10 @@ public sealed class Identifier
     {
         get
         {
-            if (!Preferences.HasKey(Idcu))
+            var stored = Preferences.GetString(Idcu, null);
+            if (!IsCustomUserId(stored))
             {
+                if (Preferences.HasKey(Idcu)) Log.Warning($"[VELTRIN] the stored '{Idcu}' is not 32 lowercase hex digits; making a new one");
                 long unix = new DateTimeOffset(DateTime.SpecifyKind(platform.utcNow(), DateTimeKind.Utc)).ToUnixTimeSeconds();
                 Preferences.SetString(Idcu, HashMd5(ForVendor + unix.ToString(CultureInfo.InvariantCulture)));
                 // The ad network knows the player by this id: it has to be the same after a crash.
@@ -51,6 +53,14 @@ public sealed class Identifier
             }
             return Preferences.GetString(Idcu, "");
         }
+    }
+
+    /// <summary>The custom user id's form: 32 lowercase hexadecimal digits.</summary>
+    public static bool IsCustomUserId(string s)
+    {
+        if (s is not { Length: 32 }) return false;
+        foreach (var c in s) if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
     }
 
     public bool TrackingEnabled

@@ -28,7 +28,16 @@ public sealed class Referrer
     /// <summary>The stored install network, or none.</summary>
     public Network? Network
     {
-        get => Preferences.HasKey(referrer) ? (Network)Preferences.GetInt(referrer, 0) : null;
+        get
+        {
+            if (!Preferences.HasKey(referrer)) return null;
+            int stored = Preferences.GetInt(referrer, int.MinValue);
+            if (stored != int.MinValue) return (Network)stored;
+            // Not a number: no install network is known, and the next find stores one in its form.
+            Log.Warning($"[VELTRIN] the stored '{referrer}' is not a number; treated as no install network");
+            Preferences.DeleteKey(referrer);
+            return null;
+        }
         set { if (value.HasValue) Preferences.SetInt(referrer, (int)value.Value); }
     }
 

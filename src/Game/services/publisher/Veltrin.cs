@@ -9,17 +9,20 @@ namespace SpinCycle.Game;
 /// </summary>
 public static class Veltrin
 {
-    // Per thread, like the world it reports from (tests run several side by side).
-    [ThreadStatic] public static Identifier identifier;
-    [ThreadStatic] public static Referrer referrer;
-    [ThreadStatic] public static Accessor accessor;
-    [ThreadStatic] static PublisherPlatform platform;
+    /// <summary>The module's parts for one launch, held by the world it reports from.</summary>
+    sealed class Module { public Identifier identifier; public Referrer referrer; public Accessor accessor; public PublisherPlatform platform; }
+
+    static Module Current => Service<Module>.Get(static () => new Module());
+
+    public static Identifier identifier { get => Current.identifier; set => Current.identifier = value; }
+    public static Referrer referrer { get => Current.referrer; set => Current.referrer = value; }
+    public static Accessor accessor { get => Current.accessor; set => Current.accessor = value; }
 
     /// <summary>The device services the module uses; set before set-up to replace them.</summary>
     public static PublisherPlatform Platform
     {
-        get => platform ??= PublisherPlatform.ForThisDevice(ServicesConfig.Current);
-        set => platform = value;
+        get => Current.platform ??= PublisherPlatform.ForThisDevice(ServicesConfig.Current);
+        set => Current.platform = value;
     }
 
     /// <summary>Run once after the first scene has loaded.</summary>
@@ -63,9 +66,6 @@ public static class Veltrin
 
     static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(2);
 
-    /// <summary>Forgets this thread's module, as a new start of the app would (tests).</summary>
-    internal static void Reset()
-    {
-        identifier = null; referrer = null; accessor = null; platform = null;
-    }
+    /// <summary>Forgets the current world's module, as a new start of the app would.</summary>
+    internal static void Reset() => Service<Module>.Current = null;
 }

@@ -1,0 +1,7 @@
+namespace SpinCycle.App;
+
+/// <summary>The product as the player meets it: its name is the window title, the log's first word and (without spaces) the data folder.</summary>
+internal static class Product
+{
+    public const string Name = "Spin Cycle";
+}

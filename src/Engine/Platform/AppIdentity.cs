@@ -1,0 +1,14 @@
+namespace SpinCycle.Engine;
+
+/// <summary>Product name (set by the app), version and package identifier (from configuration) and the platform kind.</summary>
+public static class AppIdentity
+{
+    public static string ProductName = "Game";
+    /// <summary>The per-user data folder's name: the product name without spaces.</summary>
+    public static string DataFolderName => ProductName.Replace(" ", "");
+    public static string Version = "1.0.0";
+    public static string PackageIdentifier = "";
+    public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
+    public static bool IsAndroid => Platform == PlatformKind.Android;
+    public static bool IsIOS => Platform == PlatformKind.IPhone;
+}

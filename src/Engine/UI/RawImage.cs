@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace SpinCycle.Engine;
+
+/// <summary>A texture drawn as is (no sprite rectangle), with a UV rectangle.</summary>
+public class RawImage : Graphic
+{
+    public Texture2D texture;
+    public Vector4 uvRect = new(0, 0, 1, 1);
+}

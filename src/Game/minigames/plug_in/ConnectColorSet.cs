@@ -1,0 +1,8 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>Marks the coloured parts of a plug or socket (the colour that tells the player what goes where).</summary>
+public class ConnectColorSet : Behaviour
+{
+}

@@ -1,0 +1,153 @@
+using System.Text.Json.Nodes;
+using SpinCycle.Game;
+
+namespace SpinCycle.Engine.Desktop.Tests;
+
+/// <summary>The built executable end to end: headless runs, and a real window under a (virtual) display.</summary>
+public class AppRunTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("spincycle-app-").FullName;
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void Headless_run_quits_cleanly_after_the_asked_frames()
+    {
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "600", "--data-dir", dir, "--seed", "3");
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "the log goes to the data directory");
+    }
+
+    [Fact]
+    public void The_app_with_autoplay_for_one_level_exits_cleanly_with_level_1_saved()
+    {
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--data-dir", dir, "--seed", "9");
+        Assert.True(code == 0, output);
+        Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!["Level"]);
+    }
+
+    [Theory]
+    [InlineData("--scene", "No Such Scene")]
+    [InlineData("--wat")]
+    public void Bad_arguments_exit_with_code_two_and_say_why(params string[] args)
+    {
+        var (code, output) = AppProcess.Run(false, args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", dir }).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
+    }
+
+    [Fact]
+    public void A_bad_scene_is_refused_before_any_window_opens()
+    {
+        // No display at all: a window attempt would end in "No display" with code 1 instead.
+        var (code, output) = AppProcess.Run(false, psi => psi.Environment.Remove("DISPLAY"), "--scene", "No Such Scene", "--data-dir", dir);
+        Assert.True(code == 2, output);
+        Assert.Contains("no scene named 'No Such Scene'", output);
+        Assert.Contains("\"Wash It\"", output);
+    }
+
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        // file, content, what is kept aside
+        { "preferences.json", "{\"zz\": \"\\ud800\"}", "preferences.json.corrupt" },
+        { "preferences.json", "{\"PREF_IDCU\": 5, \"PREF_REFERRER\": \"x\"}", null },
+        { "playerData.json", "{\"level\": 4}", "playerData.json.bad" },
+        { "playerData.json", "{\"Level\": 3, \"isPlayingSceneName\": \"No Such Scene\"}", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_launch_on_a_damaged_file_plays_and_quits_with_code_zero(string file, string content, string keptAside)
+    {
+        File.WriteAllText(Path.Combine(dir, file), content);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "400", "--data-dir", dir);
+        Assert.True(code == 0, output);
+        if (keptAside != null) Assert.Equal(content, File.ReadAllText(Path.Combine(dir, keptAside)));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "the quit saved a record");
+    }
+
+    public static TheoryData<string, string> UnusableDataDirectories => new()
+    {
+        { "a file", "file" },
+        { "a device", "/dev/null" },
+        { "a name too long", new string('d', 300) },
+        { "below a file", Path.Combine("file", "inner") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataDirectories))]
+    public void A_data_directory_that_cannot_hold_saves_is_refused_with_code_two(string what, string path)
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "not a directory");
+        string target = Path.IsPathRooted(path) ? path : Path.Combine(dir, path);
+        var (code, output) = AppProcess.Run(false, "--headless", "--frames", "1", "--data-dir", target);
+        Assert.True(code == 2, $"{what}: exit {code}\n{output}");
+        Assert.Contains("cannot be used", output);
+    }
+
+    [Theory]
+    [InlineData(null)]      // no display named at all
+    [InlineData(":4987")]   // a display that nothing answers at: the window library would crash the process
+    public void Without_a_display_the_window_path_fails_with_a_clear_message(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere the desktop always has a display
+        var (code, output) = AppProcess.Run(false, psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) psi.Environment["DISPLAY"] = display;
+        }, "--frames", "5", "--data-dir", dir);
+        Assert.True(code == 1, output);
+        Assert.Contains("No display", output);
+    }
+
+    [WindowFact]
+    public void Window_opens_the_game_and_quits_through_the_normal_path()
+    {
+        var png = Path.Combine(dir, "launch.png");
+        var (code, output) = AppProcess.Run(true, "--frames", "120", "--screenshot", png, "--data-dir", dir);
+        Assert.True(code == 0, output);
+        var (w, h, px) = PngReader.Read(png);
+        Assert.Equal((540, 960), (w, h));
+        // What the splash shows at a given frame depends on real time; that something was drawn does not.
+        Assert.True(DistinctColours(px) > 16, "the first scene drew one flat colour");
+    }
+
+    static int DistinctColours(byte[] px)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < px.Length; i += 4) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        return colours.Count;
+    }
+
+    [WindowTheory]
+    [InlineData("auto", "automatic")]
+    [InlineData("low", "Render quality: low (round shadows")]
+    [InlineData("medium", "Render quality: medium (soft shadows at 1024")]
+    [InlineData("high", "Render quality: high (soft shadows at 2048")]
+    public void Window_draws_the_demo_at_each_quality_and_writes_the_last_frame(string quality, string logged)
+    {
+        var png = Path.Combine(dir, "shots", "demo.png");
+        var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir, "--quality", quality);
+        Assert.True(code == 0, output);
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(dir, "log.txt")));
+        var (w, h, px) = PngReader.Read(png);
+        Assert.Equal((540, 960), (w, h));
+
+        int colours = DistinctColours(px);
+        Assert.True(colours > 2000, $"only {colours} distinct colours: the frame looks flat");
+
+        // The demo puts a red cube on +X and a blue ball on -X: red must show on the right, blue on the left.
+        int redRight = 0, redLeft = 0, blueLeft = 0, blueRight = 0;
+        for (int y = h / 3; y < 2 * h / 3; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                int r = px[o], g = px[o + 1], b = px[o + 2];
+                bool red = r > 150 && g < 110 && b < 120, blue = b > 150 && r < 110 && g < 170;
+                if (red) { if (x > w / 2) redRight++; else redLeft++; }
+                if (blue) { if (x < w / 2) blueLeft++; else blueRight++; }
+            }
+        Assert.True(redRight > 500 && redRight > 10 * redLeft, $"red right {redRight}, left {redLeft}");
+        Assert.True(blueLeft > 500 && blueLeft > 10 * blueRight, $"blue left {blueLeft}, right {blueRight}");
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
+
+namespace SpinCycle.Engine.Desktop.Tests;
+
+/// <summary>A stop signal sent to the running game ends it through the quit path, so what was played is kept.</summary>
+public class AppSignalTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("spincycle-signal-").FullName;
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int sig);
+
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(1)]  // SIGHUP
+    [InlineData(3)]  // SIGQUIT
+    public void A_polite_stop_after_a_clear_saves_the_cleared_level(int signal)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { AppProcess.Dll, "--headless", "--autoplay", "--data-dir", dir, "--seed", "5" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        try
+        {
+            string analytics = Path.Combine(dir, "analytics.jsonl");
+            var until = DateTime.UtcNow.AddSeconds(300);
+            while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(analytics) && ReadShared(analytics).Contains("\"name\":\"clear\"")))
+                Thread.Sleep(50);
+            Assert.False(p.HasExited, "the game ran until the signal");
+            Assert.True(File.Exists(analytics), "a level was cleared before the signal");
+
+            Assert.Equal(0, kill(p.Id, signal));
+            Assert.True(p.WaitForExit(120_000), "the game quits after the signal");
+            lock (output) Assert.True(p.ExitCode == 0, output.ToString());
+            var record = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "playerData.json")))!;
+            Assert.True((int)record["Level"]! >= 1, "the cleared level is in the saved record");
+        }
+        finally { if (!p.HasExited) p.Kill(true); }
+    }
+
+    static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(s).ReadToEnd();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using SpinCycle.Engine;
+using SpinCycle.Engine.Desktop;
+
+namespace SpinCycle.Engine.Desktop.Tests;
+
+public class CameraMatricesTests
+{
+    public static TheoryData<bool, float, float, float> Cameras => new()
+    {
+        { false, 0, 5, -10 },
+        { false, 3, 2, 6 },
+        { true, 0, 8, -8 },
+    };
+
+    /// <summary>
+    /// What the GPU draws must land where the engine says it does (picking, drags and tests aim with
+    /// WorldToScreenPoint). This is also the handedness check: +X of the world must be drawn to the right.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cameras))]
+    public void Gpu_projection_agrees_with_the_engines_screen_points(bool ortho, float x, float y, float z)
+    {
+        using var host = new HeadlessHost(540, 960);
+        var cam = new GameObject("cam").At(x, y, z).With(new Camera { orthographic = ortho, orthographicSize = 6 }).GetComponent<Camera>();
+        cam.transform.LookAt(Vector3.Zero);
+        var vp = CameraMatrices.View(cam) * CameraMatrices.Projection(cam, 540f / 960f);
+        foreach (var p in new[] { Vector3.Zero, new Vector3(1, 0, 0), new Vector3(-2, 1.5f, 0.5f), new Vector3(0.3f, -1, 2) })
+        {
+            var gpu = CameraMatrices.Project(p, vp, 540, 960);
+            var engine = cam.WorldToScreenPoint(p);
+            Assert.True(Math.Abs(gpu.X - engine.X) < 0.05f && Math.Abs(gpu.Y - engine.Y) < 0.05f, $"{p}: gpu {gpu}, engine {engine}");
+            Assert.InRange(gpu.Z, -1f, 1f);
+        }
+    }
+
+    [Fact]
+    public void From_behind_the_origin_positive_x_is_on_the_right_and_near_is_in_front()
+    {
+        using var host = new HeadlessHost(540, 960);
+        var cam = new GameObject("cam").At(0, 5, -10).With(new Camera()).GetComponent<Camera>();
+        cam.transform.LookAt(Vector3.Zero);
+        var vp = CameraMatrices.View(cam) * CameraMatrices.Projection(cam, 540f / 960f);
+        var right = CameraMatrices.Project(new Vector3(2, 0, 0), vp, 540, 960);
+        var left = CameraMatrices.Project(new Vector3(-2, 0, 0), vp, 540, 960);
+        Assert.True(right.X > 270 && left.X < 270);
+        var near = CameraMatrices.Project(new Vector3(0, 0, -3), vp, 540, 960);
+        var far = CameraMatrices.Project(new Vector3(0, 0, 3), vp, 540, 960);
+        Assert.True(near.Z < far.Z, "nearer points must win the depth test");
+    }
+}
+
+public class ShadowMathTests
+{
+    [Theory]
+    [InlineData(0.35f, -0.8f, 0.5f)]
+    [InlineData(0f, -1f, 0f)]   // straight down: the up hint must change
+    [InlineData(1f, -0.1f, 0f)] // low evening sun
+    public void The_light_box_holds_the_bounds_and_nearer_the_light_is_shallower(float x, float y, float z)
+    {
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        Vector3 lo = new(-6, -0.2f, -6), hi = new(6, 3, 6);
+        var vp = ShadowMath.LightViewProjection(dir, lo, hi);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var ndc = CameraMatrices.Project(c, vp, 2, 2) - new Vector3(1, 1, 0); // screen 2 x 2 puts NDC back in -1..1
+            Assert.InRange(ndc.X, -1f, 1f);
+            Assert.InRange(ndc.Y, -1f, 1f);
+            Assert.InRange(ndc.Z, -1f, 1f);
+        }
+        var centre = (lo + hi) / 2;
+        var towardsLight = CameraMatrices.Project(centre - dir, vp, 2, 2);
+        var away = CameraMatrices.Project(centre + dir, vp, 2, 2);
+        Assert.True(towardsLight.Z < away.Z, "what the light reaches first must be nearer in its depth map");
+    }
+}

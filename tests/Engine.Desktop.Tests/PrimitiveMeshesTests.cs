@@ -1,0 +1,114 @@
+using System.Numerics;
+using SpinCycle.Engine;
+using SpinCycle.Engine.Desktop;
+using static SpinCycle.Tests.Support.Approx;
+
+namespace SpinCycle.Engine.Desktop.Tests;
+
+public class PrimitiveMeshesTests
+{
+    public static TheoryData<PrimitiveType, Vector3> Sizes => new()
+    {
+        { PrimitiveType.Cube, new(1, 1, 1) },
+        { PrimitiveType.Sphere, new(1, 1, 1) },
+        { PrimitiveType.Cylinder, new(1, 1, 1) },
+        { PrimitiveType.Cone, new(1, 1, 1) },
+        { PrimitiveType.Capsule, new(1, 2, 1) },
+        { PrimitiveType.Plane, new(1, 0, 1) },
+        { PrimitiveType.Quad, new(1, 1, 0) },
+        { PrimitiveType.Torus, new(1.2f, 0.2f, 1.2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Primitives_are_centred_at_their_documented_size(PrimitiveType type, Vector3 size)
+    {
+        var m = PrimitiveMeshes.Build(type, 0.2f);
+        var min = m.positions.Aggregate(Vector3.Min);
+        var max = m.positions.Aggregate(Vector3.Max);
+        Near(size, max - min, 0.01f);
+        Near(Vector3.Zero, (min + max) / 2, 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_triangle_winds_the_engine_way_round_its_normals(PrimitiveType type, Vector3 _)
+    {
+        // The renderer culls by winding: a triangle wound the other way would vanish from the front.
+        var m = PrimitiveMeshes.Build(type, 0.2f);
+        Assert.Equal(0, m.indices.Length % 3);
+        int faces = 0;
+        for (int i = 0; i < m.indices.Length; i += 3)
+        {
+            var (a, b, c) = (m.indices[i], m.indices[i + 1], m.indices[i + 2]);
+            var face = Vector3.Cross(m.positions[b] - m.positions[a], m.positions[c] - m.positions[a]);
+            if (face.LengthSquared() < 1e-12f) continue; // degenerate slivers at poles draw nothing either way
+            var n = m.normals[a] + m.normals[b] + m.normals[c];
+            Assert.True(Vector3.Dot(face, n) > 0, $"{type} triangle {i / 3} is wound backwards");
+            faces++;
+        }
+        Assert.True(faces >= 2);
+        Assert.All(m.normals, n => Assert.Equal(1f, n.Length(), 3));
+        Assert.Equal(m.positions.Length, m.uv.Length);
+    }
+
+    [Fact]
+    public void The_quad_faces_a_default_camera_with_its_image_upright()
+    {
+        var m = PrimitiveMeshes.Build(PrimitiveType.Quad);
+        Assert.All(m.normals, n => Assert.Equal(-Vector3.UnitZ, n));
+        // Top-left corner (seen from -Z, +X is right) samples the top-left of the image.
+        int tl = Array.FindIndex(m.positions, p => p.X < 0 && p.Y > 0);
+        Assert.Equal(new Vector2(0, 0), m.uv[tl]);
+    }
+
+    [Fact]
+    public void Normals_computed_for_code_built_meshes_follow_the_winding()
+    {
+        var pos = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0) };
+        var n = MeshData.ComputeNormals(pos, new[] { 0, 1, 2 });
+        Assert.All(n, v => Assert.Equal(-Vector3.UnitZ, v));
+        // A bad index is skipped rather than crashing.
+        MeshData.ComputeNormals(pos, new[] { 0, 1, 7 });
+    }
+}
+
+public class TubeBuilderTests
+{
+    [Fact]
+    public void A_tube_follows_its_line_at_its_radius_and_faces_out()
+    {
+        var line = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 1) };
+        var t = new TubeBuilder();
+        Assert.Equal(4, t.Build(line, 0.1f)); // the repeated point adds no ring
+
+        var centres = new[] { line[0], line[1], line[2], line[4] };
+        for (int r = 0; r < t.Rings; r++)
+            for (int s = 0; s <= TubeBuilder.Sides; s++)
+            {
+                int v = r * (TubeBuilder.Sides + 1) + s;
+                Assert.Equal(0.1f, Vector3.Distance(t.positions[v], centres[r]), 3);
+                Assert.True(Vector3.Dot(t.normals[v], t.positions[v] - centres[r]) > 0);
+            }
+        for (int i = 0; i < t.IndexCount; i += 3)
+        {
+            var (a, b, c) = (t.indices[i], t.indices[i + 1], t.indices[i + 2]);
+            var face = Vector3.Cross(t.positions[b] - t.positions[a], t.positions[c] - t.positions[a]);
+            if (face.LengthSquared() < 1e-14f) continue;
+            Assert.True(Vector3.Dot(face, t.normals[a] + t.normals[b] + t.normals[c]) > 0, $"triangle {i / 3} faces in");
+        }
+    }
+
+    [Fact]
+    public void Buffers_are_reused_and_degenerate_lines_draw_nothing()
+    {
+        var t = new TubeBuilder();
+        var line = Enumerable.Range(0, 50).Select(i => new Vector3(i * 0.1f, MathF.Sin(i * 0.3f), 0)).ToArray();
+        t.Build(line, 0.05f);
+        var buffer = t.positions;
+        t.Build(line.AsSpan(0, 30), 0.05f);
+        Assert.Same(buffer, t.positions);
+        Assert.Equal(0, t.Build(new[] { Vector3.One, Vector3.One }, 0.1f));
+        Assert.Equal(0, t.Build(line, 0f));
+    }
+}

@@ -1,0 +1,35 @@
+namespace SpinCycle.Game.Tests.MiniGames;
+
+/// <summary>However many times a mini-game was cleared, the level it builds is still one a player can win.</summary>
+public class DifficultyCapTests
+{
+    public static TheoryData<string, int> Cases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var scene in new[] { WashItScene.Name, TapTapFireScene.Name, TShirtPieceScene.Name, SortPantsScene.Name })
+            foreach (var counter in new[] { 0, 10, 100, 1000 })
+                data.Add(scene, counter);
+        return data;
+    }
+
+    static ref int Counter(PlayerData d, string scene)
+    {
+        switch (scene)
+        {
+            case WashItScene.Name: return ref d.timingLevel;
+            case TapTapFireScene.Name: return ref d.jentleLevel;
+            case TShirtPieceScene.Name: return ref d.pizzaLevel;
+            default: return ref d.classifyLevel;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_built_in_player_clears_the_level_at_any_count_and_the_counter_keeps_growing(string scene, int counter)
+    {
+        using var run = new GameRun(new GameOptions { StartScene = scene, Autoplay = true }, seed: 77);
+        Counter(run.Data, scene) = counter;
+        Assert.True(run.RunUntil(() => run.Data.Level == 1, 120), $"{scene} at {counter} was not cleared within two minutes of play");
+        Assert.Equal(counter + 1, Counter(run.Data, scene));
+    }
+}
