@@ -43,11 +43,15 @@ for size in $sizes; do
         file="$out/${label}_${size}_t${t}_${scene// /_}.json"
         extra=()
         [ -n "$quality" ] && [ "$label" != "before" ] && extra=(--quality "$quality")
-        data=$(mktemp -d)
-        LP_NUM_THREADS="$t" xvfb-run -a -s "-screen 0 2000x2000x24" dotnet "$dll" --data-dir "$data" --scene "$scene" \
-          --size "$size" --frames "$frames" --bench-report "$file" "${extra[@]}" >"$out/${label}_${size}_t${t}_${scene// /_}.log" 2>&1 \
-          || echo "run failed: $label $size t$t $scene (see $out)" >&2
-        rm -rf "$data"
+        # xvfb-run -a can lose a race for a display number to another run on the machine: try again.
+        for attempt in 1 2 3; do
+          data=$(mktemp -d)
+          LP_NUM_THREADS="$t" xvfb-run -a -s "-screen 0 2000x2000x24" dotnet "$dll" --data-dir "$data" --scene "$scene" \
+            --size "$size" --frames "$frames" --bench-report "$file" "${extra[@]}" >"$out/${label}_${size}_t${t}_${scene// /_}.log" 2>&1
+          rm -rf "$data"
+          [ -f "$file" ] && break
+        done
+        [ -f "$file" ] || echo "run failed: $label $size t$t $scene (see $out)" >&2
       done
     done
   done

@@ -609,6 +609,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (top == float.MinValue) continue;
             float reach = 3f * MathF.Max(c.extents.X, c.extents.Z);
             float fade = 1f - Math.Clamp((bottom - top) / Math.Max(0.01f, reach), 0f, 1f);
+            // Flat things (a tie on a card, a ring) throw little shade straight down; a whole dark patch would read as a stain.
+            fade *= Math.Clamp(c.extents.Y / Math.Max(0.001f, MathF.Max(c.extents.X, c.extents.Z)) * 2f, 0.12f, 1f);
             if (fade <= 0.02f) continue;
             float sx = c.extents.X * 1.25f, sz = c.extents.Z * 1.25f, y = top + 0.004f + 0.002f * reach;
             Rlgl.Color4ub(0, 0, 0, (byte)(fade * 190));
