@@ -29,6 +29,9 @@ public class CommandLineTests
         Assert.Equal("Plug In", practice.Practice);
         Assert.True(practice.PauseMenu);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
+        Assert.Equal(SpinCycle.Engine.QualityMode.Medium, CommandLine.Parse(new[] { "--quality", "Medium" }).Quality);
+        Assert.Equal(SpinCycle.Engine.QualityMode.Auto, CommandLine.Parse(new[] { "--quality=auto" }).Quality);
+        Assert.Null(CommandLine.Parse(new[] { "--frames", "3" }).Quality);
         Assert.True(CommandLine.Parse(new[] { "--bogus", "--help" }.Skip(1).ToArray()).Help);
     }
 
@@ -52,6 +55,10 @@ public class CommandLineTests
     [InlineData("ending in .png", "--frames", "5", "--screenshot", "a.jpg")]
     [InlineData("--practice and --scene both choose", "--practice", "Wash It", "--scene", "Plug In")]
     [InlineData("--practice needs a non-empty value", "--practice", "")]
+    [InlineData("--quality expects auto, low, medium or high, not 'ultra'", "--quality", "ultra")]
+    [InlineData("--quality expects auto, low, medium or high, not '2'", "--quality", "2")]
+    [InlineData("--bench-report needs --frames", "--bench-report", "b.json")]
+    [InlineData("--bench-report measures the window", "--headless", "--frames", "5", "--bench-report", "b.json")]
     public void Mistakes_are_named_clearly(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
