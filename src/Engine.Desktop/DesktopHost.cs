@@ -73,6 +73,9 @@ public sealed class DesktopHost : IDisposable
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
+        // The window library adds configuration flags up rather than replacing them, so the probe's "hidden" would
+        // keep the real window off the screen.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
 

@@ -9,6 +9,8 @@ public sealed class GameOptions
     public string PracticeScene;
     /// <summary>Open the pause menu as soon as the first mini-game shows (screenshots of the menu).</summary>
     public bool OpenPauseMenu;
+    /// <summary>The command line chose the render quality for this launch (the stored setting waits).</summary>
+    public bool QualityChosen;
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay;
     /// <summary>With <see cref="Autoplay"/>: quit after this many cleared levels (0 = play on).</summary>

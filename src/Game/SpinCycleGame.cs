@@ -26,7 +26,7 @@ public static class SpinCycleGame
         if (!string.IsNullOrEmpty(options.PracticeScene) && !SceneManager.IsRegistered(options.PracticeScene))
             Log.Error($"No mini-game named '{options.PracticeScene}' to practise; starting at the current level instead");
         GameServices.Install(world, options.SendReports);
-        GameSettings.ApplyAtStart();
+        GameSettings.ApplyAtStart(options.QualityChosen);
         GameSounds.Install();
         SceneManager.LoadScene(FirstScene);
     }

@@ -15,6 +15,7 @@ public static class GameSettings
     public const string MusicKey = "spin.music";
     public const string MusicVolumeKey = "spin.musicVolume";
     public const string FullscreenKey = "spin.fullscreen";
+    public const string QualityKey = "spin.quality";
 
     /// <summary>Volumes move in tenths, so the menu's buttons land on round numbers.</summary>
     public const float VolumeStep = 0.1f;
@@ -31,6 +32,28 @@ public static class GameSettings
         set { SetSwitch(FullscreenKey, value); Platform.Window.Fullscreen = value; }
     }
 
+    /// <summary>Render quality: auto (the host picks a tier from frame times) or a fixed tier.</summary>
+    public static QualityMode Quality
+    {
+        get
+        {
+            if (!Preferences.HasKey(QualityKey)) return QualityMode.Auto;
+            var text = Preferences.GetString(QualityKey, "");
+            if (GraphicsQuality.TryParse(text, out var mode)) return mode;
+            Log.Warning($"Setting '{QualityKey}' is not auto, low, medium or high; using auto");
+            return QualityMode.Auto;
+        }
+        set
+        {
+            Preferences.SetString(QualityKey, value.ToString().ToLowerInvariant());
+            Preferences.Save();
+            GraphicsQuality.Mode = value;
+        }
+    }
+
+    /// <summary>The next render quality in the menu's cycle: auto, low, medium, high, auto.</summary>
+    public static QualityMode NextQuality(QualityMode m) => m == QualityMode.High ? QualityMode.Auto : m + 1;
+
     /// <summary>Vibration on (the progress record stores it the other way round, as "haptics off").</summary>
     public static bool VibrationOn => DataSLManager.instance is { } store && !store.playerData.isHaptic;
 
@@ -41,11 +64,15 @@ public static class GameSettings
         Audio.musicVolume = MusicOn ? MusicVolume : 0f;
     }
 
-    /// <summary>At start-up: the audio volumes, and full screen if it was left on (a --fullscreen start stays full screen).</summary>
-    public static void ApplyAtStart()
+    /// <summary>
+    /// At start-up: the audio volumes, full screen if it was left on (a --fullscreen start stays full screen) and the
+    /// render quality, unless the command line chose one for this launch.
+    /// </summary>
+    public static void ApplyAtStart(bool qualityChosen = false)
     {
         Apply();
         if (Fullscreen) Platform.Window.Fullscreen = true;
+        if (!qualityChosen && Preferences.HasKey(QualityKey)) GraphicsQuality.Mode = Quality;
     }
 
     /// <summary>The window was switched some other way (F11): remember what it is now.</summary>

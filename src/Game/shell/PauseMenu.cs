@@ -17,7 +17,7 @@ public class PauseMenu : Behaviour
     public Button practiceButton;
     public Text practiceHint;
     public Text soundLabel, musicLabel;
-    public Button soundSwitch, musicSwitch, vibrationSwitch, fullscreenSwitch;
+    public Button soundSwitch, musicSwitch, vibrationSwitch, fullscreenSwitch, qualitySwitch;
     public Image soundBar, musicBar;
     public Text practiceBackCaption;
     public Image practiceBack;
@@ -169,6 +169,13 @@ public class PauseMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>Render quality: auto, low, medium, high, round again.</summary>
+    public void CycleQuality()
+    {
+        GameSettings.Quality = GameSettings.NextQuality(GraphicsQuality.Mode);
+        Refresh();
+    }
+
     public void ToggleFullscreen()
     {
         GameSettings.Fullscreen = !Platform.Window.Fullscreen;
@@ -190,6 +197,7 @@ public class PauseMenu : Behaviour
         SetSwitch(musicSwitch, GameSettings.MusicOn);
         SetSwitch(vibrationSwitch, GameSettings.VibrationOn);
         SetSwitch(fullscreenSwitch, Platform.Window.Fullscreen);
+        if (qualitySwitch != null) qualitySwitch.GetComponentInChildren<Text>(true).text = GraphicsQuality.Mode.ToString();
         SetVolume(soundLabel, soundBar, "Sound", GameSettings.SoundOn, GameSettings.SoundVolume);
         SetVolume(musicLabel, musicBar, "Music", GameSettings.MusicOn, GameSettings.MusicVolume);
 

@@ -5,8 +5,8 @@ namespace SpinCycle.Game;
 
 /// <summary>
 /// Lays out the pause menu's canvas: the menu (Resume, Practice, Settings, Quit), the settings (sound and music
-/// switches with their volumes, vibration, full screen) and the practice screen (every mini-game of this build with
-/// its symbol and name), as cards in the HUD's style over a dimmed game.
+/// switches with their volumes, vibration, full screen and the render quality) and the practice screen (every
+/// mini-game of this build with its symbol and name), as cards in the HUD's style over a dimmed game.
 /// </summary>
 public static class PauseScreens
 {
@@ -56,18 +56,20 @@ public static class PauseScreens
         var card = Page(root, "SettingsPage", "Settings", Palette.Sea, new Vector2(920, 1520), new Vector2(0, 0));
         menu.settingsPage = card.transform.parent.gameObject;
 
-        menu.soundLabel = RowLabel(card, "SoundLabel", "Sound", 520);
-        menu.soundSwitch = Switch(card, "SoundSwitch", 520, menu.ToggleSound);
-        menu.soundBar = VolumeRow(card, "SoundVolume", 380, menu.SoundDown, menu.SoundUp);
+        menu.soundLabel = RowLabel(card, "SoundLabel", "Sound", 560);
+        menu.soundSwitch = Switch(card, "SoundSwitch", 560, menu.ToggleSound);
+        menu.soundBar = VolumeRow(card, "SoundVolume", 425, menu.SoundDown, menu.SoundUp);
 
-        menu.musicLabel = RowLabel(card, "MusicLabel", "Music", 190);
-        menu.musicSwitch = Switch(card, "MusicSwitch", 190, menu.ToggleMusic);
-        menu.musicBar = VolumeRow(card, "MusicVolume", 50, menu.MusicDown, menu.MusicUp);
+        menu.musicLabel = RowLabel(card, "MusicLabel", "Music", 260);
+        menu.musicSwitch = Switch(card, "MusicSwitch", 260, menu.ToggleMusic);
+        menu.musicBar = VolumeRow(card, "MusicVolume", 125, menu.MusicDown, menu.MusicUp);
 
-        RowLabel(card, "VibrationLabel", "Vibration", -150);
-        menu.vibrationSwitch = Switch(card, "VibrationSwitch", -150, menu.ToggleVibration);
-        RowLabel(card, "FullscreenLabel", "Full screen", -320);
-        menu.fullscreenSwitch = Switch(card, "FullscreenSwitch", -320, menu.ToggleFullscreen);
+        RowLabel(card, "VibrationLabel", "Vibration", -45);
+        menu.vibrationSwitch = Switch(card, "VibrationSwitch", -45, menu.ToggleVibration);
+        RowLabel(card, "FullscreenLabel", "Full screen", -195);
+        menu.fullscreenSwitch = Switch(card, "FullscreenSwitch", -195, menu.ToggleFullscreen);
+        RowLabel(card, "QualityLabel", "Graphics", -345);
+        menu.qualitySwitch = Ui.PillButton(card, "QualitySwitch", "Auto", Palette.Sea, Ui.Center, new Vector2(240, -345), new Vector2(280, 120), menu.CycleQuality, 56);
 
         Ui.PillButton(card, "Back", "Back", Palette.Sea, Ui.Bottom, new Vector2(0, 140), new Vector2(480, 140), menu.BackToMenu, 68);
     }

@@ -85,6 +85,11 @@ public class PauseMenuTests
                 run.Click(menu.fullscreenSwitch);
                 Assert.True(Platform.Window.Fullscreen);
                 Assert.Equal("On", MenuInput.SwitchCaption(menu.fullscreenSwitch));
+                run.Click(menu.qualitySwitch);
+                run.Click(menu.qualitySwitch);
+                Assert.Equal(QualityMode.Medium, GraphicsQuality.Mode);
+                Assert.Equal("Medium", MenuInput.SwitchCaption(menu.qualitySwitch));
+                GraphicsQuality.Mode = QualityMode.Auto;
                 run.World.NotifyQuit();
             }
             // Settings are the preferences' business: the progress record never holds them.
@@ -97,6 +102,7 @@ public class PauseMenuTests
                 Assert.Equal(0f, Audio.soundVolume);
                 Assert.Equal(0.5f, Audio.musicVolume, 3);
                 Assert.True(GameSettings.Fullscreen);
+                Assert.Equal(QualityMode.Medium, GraphicsQuality.Mode);
                 // Raising the volume of a switched-off sound switches it back on.
                 again.Esc();
                 again.Click("Settings");
@@ -105,7 +111,7 @@ public class PauseMenuTests
                 Assert.Equal(0.9f, Audio.soundVolume, 3);
             }
         }
-        finally { Directory.Delete(dir, true); }
+        finally { GraphicsQuality.Mode = QualityMode.Auto; Directory.Delete(dir, true); }
     }
 
     [Fact]
