@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece and Plug In (three cables): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece Plug In (three cables) and Sort Button (forty buttons on the physics): time and allocation per frame";
 
     public void Run()
     {
@@ -17,6 +17,8 @@ public sealed class MiniGameBench : IBench
         Scene(TShirtPieceScene.Name, d => d.pizzaLevel = 20);
         // Three cables on the rope solver and six sockets; the bot's three drags take about 270 frames.
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
+        // Forty buttons on the physics; the bot sweeps, stacks and drops for about half a minute.
+        Scene(SortButtonScene.Name, null, lead: 120, playFrames: 1_500);
     }
 
     /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>

@@ -18,6 +18,7 @@ public static class GameScenes
         SceneManager.Register(SortPantsScene.Name, () => SortPantsScene.Build(Progress?.classifyLevel ?? 0));
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
         SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
+        SceneManager.Register(SortButtonScene.Name, () => SortButtonScene.Build());
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

@@ -11,6 +11,7 @@ public static class AutoplayStrategies
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
         [PlugInScene.Name] = () => new PlugInStrategy(),
+        [SortButtonScene.Name] = () => new SortButtonStrategy(),
     };
 
     static readonly object gate = new();
