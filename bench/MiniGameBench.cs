@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece Plug In (three cables) and Sort Button (forty buttons on the physics): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece Plug In (three cables) Sort Button (forty buttons on the physics) and Memory Pairs: time and allocation per frame";
 
     public void Run()
     {
@@ -19,6 +19,8 @@ public sealed class MiniGameBench : IBench
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
         // Forty buttons on the physics; the bot sweeps, stacks and drops for about half a minute.
         Scene(SortButtonScene.Name, null, lead: 120, playFrames: 1_500);
+        // Six cards; the bot's three pairs take about 300 frames.
+        Scene(MemoryPairsScene.Name, null, lead: 10, playFrames: 280);
     }
 
     /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>

@@ -19,6 +19,7 @@ public static class GameScenes
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
         SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
         SceneManager.Register(SortButtonScene.Name, () => SortButtonScene.Build());
+        SceneManager.Register(MemoryPairsScene.Name, MemoryPairsScene.Build);
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

@@ -12,6 +12,7 @@ public static class AutoplayStrategies
         [HelperManager.Timing] = () => new WashItStrategy(),
         [PlugInScene.Name] = () => new PlugInStrategy(),
         [SortButtonScene.Name] = () => new SortButtonStrategy(),
+        [MemoryPairsScene.Name] = () => new MemoryPairsStrategy(),
     };
 
     static readonly object gate = new();
