@@ -18,6 +18,13 @@ public static class GameScenes
         SceneManager.Register(SortPantsScene.Name, () => SortPantsScene.Build(Progress?.classifyLevel ?? 0));
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
         SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
+        SceneManager.Register(FindDirtyScene.Name, FindDirtyScene.Build);
+        SceneManager.Register(SewItScene.Name, SewItScene.Build);
+        SceneManager.Register(MatchSocksScene.Name, () => MatchSocksScene.Build(Progress?.matchLevel ?? 0));
+        SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
+        SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
+        SceneManager.Register(ShapeItScene.Name, ShapeItScene.Build);
+        SceneManager.Register(PickItUpScene.Name, PickItUpScene.Build);
         SceneManager.Register(SortButtonScene.Name, () => SortButtonScene.Build());
         SceneManager.Register(MemoryPairsScene.Name, MemoryPairsScene.Build);
     }

@@ -1,3 +1,4 @@
+using SpinCycle.App;
 using System.Text.Json.Nodes;
 using SpinCycle.Game;
 
@@ -17,12 +18,16 @@ public class AppRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "the log goes to the data directory");
     }
 
-    [Fact]
-    public void The_app_with_autoplay_for_one_level_exits_cleanly_with_level_1_saved()
+    /// <summary>One level is "Wash It"; two add the reel and "Pick It Up".</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_app_with_autoplay_plays_its_levels_from_a_fresh_start_and_exits_cleanly(int levels, int runLevel)
     {
-        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--data-dir", dir, "--seed", "9");
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", levels.ToString(), "--data-dir", dir, "--seed", "9");
         Assert.True(code == 0, output);
-        Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!["Level"]);
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!;
+        Assert.Equal((levels, 1, runLevel), ((int)saved["Level"], (int)saved["timingLevel"], (int)saved["runLevel"]));
     }
 
     [Theory]
@@ -33,6 +38,17 @@ public class AppRunTests : IDisposable
         var (code, output) = AppProcess.Run(false, args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", dir }).ToArray());
         Assert.Equal(2, code);
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
+    }
+
+    [Fact]
+    public void The_built_in_player_gives_up_on_a_scene_it_cannot_play_with_its_own_exit_code()
+    {
+        // The ad developer panel is no mini-game: nothing there ever clears a level.
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--scene", "Ad Test", "--data-dir", dir);
+        Assert.True(code == CommandLine.AutoplayStuckExitCode, $"exit {code}\n{output}");
+        Assert.Contains("gave up", output);
+        Assert.Contains("Autoplay gives up", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "giving up still quits through the normal path");
     }
 
     [Fact]

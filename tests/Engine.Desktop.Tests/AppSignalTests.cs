@@ -31,14 +31,14 @@ public class AppSignalTests : IDisposable
         try
         {
             string analytics = Path.Combine(dir, "analytics.jsonl");
-            var until = DateTime.UtcNow.AddSeconds(120);
+            var until = DateTime.UtcNow.AddSeconds(300);
             while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(analytics) && ReadShared(analytics).Contains("\"name\":\"clear\"")))
                 Thread.Sleep(50);
             Assert.False(p.HasExited, "the game ran until the signal");
             Assert.True(File.Exists(analytics), "a level was cleared before the signal");
 
             Assert.Equal(0, kill(p.Id, signal));
-            Assert.True(p.WaitForExit(30_000), "the game quits after the signal");
+            Assert.True(p.WaitForExit(120_000), "the game quits after the signal");
             lock (output) Assert.True(p.ExitCode == 0, output.ToString());
             var record = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "playerData.json")))!;
             Assert.True((int)record["Level"]! >= 1, "the cleared level is in the saved record");

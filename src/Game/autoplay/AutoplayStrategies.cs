@@ -11,6 +11,13 @@ public static class AutoplayStrategies
         [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
         [HelperManager.Timing] = () => new WashItStrategy(),
         [PlugInScene.Name] = () => new PlugInStrategy(),
+        [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
+        [SewItScene.Name] = () => new SewItStrategy(),
+        [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
+        [ColorSortScene.Name] = () => new ColorSortStrategy(),
+        [UntangleScene.Name] = () => new UntangleStrategy(),
+        [ShapeItScene.Name] = () => new ShapeItStrategy(),
+        [PickItUpScene.Name] = () => new PickItUpStrategy(),
         [SortButtonScene.Name] = () => new SortButtonStrategy(),
         [MemoryPairsScene.Name] = () => new MemoryPairsStrategy(),
     };

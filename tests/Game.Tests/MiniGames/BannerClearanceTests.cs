@@ -23,11 +23,23 @@ public class BannerClearanceTests
     [InlineData(TapTapFireScene.Name, "Lives Pill")]
     [InlineData(TapTapFireScene.Name, "Life 1")]
     [InlineData(WashItScene.Name, "Pill")]
+    [InlineData(PickItUpScene.Name, "Hint")]
     [InlineData(PlugInScene.Name, "Hint")]
+    [InlineData(SortButtonScene.Name, "Blue Color")]
+    [InlineData(SortButtonScene.Name, "Yellow Select")]
+    [InlineData(FindDirtyScene.Name, "Caption")]
+    [InlineData(MatchSocksScene.Name, "Hint")]
+    [InlineData(ColorSortScene.Name, "Hint")]
     public void Bottom_ui_sits_above_the_banner(string scene, string element)
     {
         using var run = MiniGameRun.Start(scene);
         var go = GameObject.Find(element);
+        if (go == null)
+        {
+            // Some hints come in a moment after the scene begins.
+            run.Host.RunSeconds(1.1f);
+            go = GameObject.Find(element);
+        }
         Assert.NotNull(go);
         Assert.True(CanvasBottom(go.Rect()) >= Ui.BannerBand - 0.5f, $"'{element}' reaches down to {CanvasBottom(go.Rect())}, into the banner's band");
         Assert.True(Ui.BannerBand > HouseBannerView.Height);

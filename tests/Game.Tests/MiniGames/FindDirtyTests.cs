@@ -1,0 +1,295 @@
+using System.Numerics;
+using SpinCycle.Engine;
+using SpinCycle.Tests.Support;
+
+namespace SpinCycle.Game.Tests.MiniGames;
+
+public class FindDirtyTests
+{
+    static BugManager Manager() => GameObject.FindObjectOfType<BugManager>();
+    static MagnifyingLeanController Magnifier() => GameObject.FindObjectOfType<MagnifyingController>().leanController;
+    static LensView Lens() => GameObject.FindObjectOfType<LensView>();
+    static GameObject[] Panels() => Magnifier().guideCanvas;
+    static bool[] PanelsShown() => Panels().Select(p => p.activeInHierarchy).ToArray();
+
+    static GameRun Start(int bugLevel, int seed = 1234) => MiniGameRun.Start(FindDirtyScene.Name, d => d.bugLevel = bugLevel, seed);
+
+    /// <summary>Waits until the tie on show rests at its place.</summary>
+    static BugTieController WaitingTie(GameRun run)
+    {
+        var m = Manager();
+        Assert.True(run.RunUntil(() => m.Current is { } t && t.gameObject.activeInHierarchy && Vector3.Distance(t.transform.position, t.startPos.position) < 1e-3f, 3),
+            "no tie came to its waiting place");
+        return m.Current;
+    }
+
+    /// <summary>Moves the held pointer by a screen offset over some frames, then lets the glide settle.</summary>
+    static void MoveBy(GameRun run, ref Vector2 at, Vector2 by, int frames = 10, int settle = 15)
+    {
+        var from = at;
+        for (int i = 1; i <= frames; i++) run.Host.MoveTo(Vector2.Lerp(from, from + by, i / (float)frames));
+        at = from + by;
+        run.Host.RunFrames(settle);
+    }
+
+    /// <summary>Picks up the magnifier, sweeps the lens down the tie and puts it back; true if a stain showed in the glass.</summary>
+    static bool LookOver(GameRun run, BugTieController tie)
+    {
+        var mag = Magnifier();
+        var at = run.ScreenOf(mag.transform.position);
+        run.Host.Press(at);
+        run.Host.RunFrames(24);
+        bool seen = false;
+        foreach (float z in new[] { 0.55f, 0.05f, -0.45f, -0.95f, -1.45f })
+        {
+            var spot = tie.transform.TransformPoint(new Vector3(0, TieMesh.Thickness, z));
+            var from = at;
+            var by = run.ScreenOf(spot) - run.ScreenOf(mag.transform.position);
+            for (int i = 1; i <= 8; i++) { run.Host.MoveTo(Vector2.Lerp(from, from + by, i / 8f)); seen |= Lens().revealed; }
+            at = from + by;
+            for (int i = 0; i < 10; i++) { run.Host.Step(); seen |= Lens().revealed; }
+        }
+        run.Host.Release();
+        run.Host.RunFrames(24);
+        return seen;
+    }
+
+    /// <summary>Presses the tie and carries it until it hangs over the world point; leaves the pointer down.</summary>
+    static Vector2 Carry(GameRun run, BugTieController tie, Vector3 over, Func<bool> arrived = null)
+    {
+        var at = run.ScreenOf(tie.transform.position);
+        run.Host.Press(at);
+        run.Host.RunFrames(22);
+        for (int i = 0; i < 8 && !(arrived?.Invoke() ?? false); i++)
+        {
+            var by = run.ScreenOf(over) - run.ScreenOf(tie.transform.position);
+            if (arrived == null && by.Length() < 4) break;
+            MoveBy(run, ref at, by, 18, 16);
+        }
+        return at;
+    }
+
+    static Vector3 BoxOpening(bool clean) => new(clean ? -FindDirtyScene.BoxX : FindDirtyScene.BoxX, FindDirtyScene.BoxSize.Y / 2f, 0);
+
+    /// <summary>Drops the tie into the box it belongs in, as a player who has looked at it would.</summary>
+    static void Sort(GameRun run, BugTieController tie)
+    {
+        bool clean = tie.isState;
+        Carry(run, tie, BoxOpening(clean), () => clean ? tie.isColliderClean : tie.isColliderDuty);
+        Assert.True(clean ? tie.isColliderClean : tie.isColliderDuty, "the tie never got over its box");
+        run.Host.Release();
+    }
+
+    [Fact]
+    public void The_first_play_leads_through_the_hints_and_one_stained_tie_sorted_wins_it()
+    {
+        using var run = Start(0);
+        var m = Manager();
+        Assert.Single(m.tieList);
+        var tie = WaitingTie(run);
+        Assert.False(tie.isState);
+        Assert.True(tie.dutySprite.activeSelf);
+        Assert.True(m.guideCanvas.activeSelf);
+        Assert.Equal(new[] { true, false, false }, PanelsShown());
+
+        // The stain sits by the knot, away from the middle the lens jumps to and from its way there.
+        tie.dutySprite.transform.localPosition = new Vector3(-0.8f, 1.1f, 1.0f);
+        var mag = Magnifier();
+        run.Host.Press(run.ScreenOf(mag.transform.position));
+        run.Host.RunFrames(20);
+        Assert.Equal(new[] { false, true, false }, PanelsShown());
+        Assert.False(Lens().revealed);
+        run.Host.Release();
+        run.Host.RunSeconds(0.4f);
+        Assert.Equal(new[] { false, true, false }, PanelsShown()); // nothing dirty passed under the lens
+        Assert.False(mag.dirty.isDirty);
+        Approx.Near(mag.startPos, mag.transform.position); // the magnifier went back
+
+        Assert.True(LookOver(run, tie), "the stain never showed in the glass");
+        Assert.True(mag.dirty.isDirty);
+        Assert.Equal(new[] { false, false, true }, PanelsShown());
+
+        int score = run.Data.playerScore;
+        Sort(run, tie);
+        Assert.False(tie.gameObject.activeSelf);
+        Assert.True(m.dutyObject[0].activeSelf);
+        Assert.False(m.guideCanvas.activeSelf);
+        Assert.True(run.RunUntil(run.ClearPanelShown, 5));
+        Assert.Equal(1, run.Data.bugLevel);
+        Assert.Equal(1, run.Data.Level);
+
+        // Nothing more happens however the player goes on.
+        run.Host.Drag(run.ScreenOf(FindDirtyScene.TieWait), run.ScreenOf(BoxOpening(true)));
+        run.Host.RunSeconds(2);
+        Assert.Equal(1, run.Data.bugLevel);
+        Assert.Equal(1, run.Data.Level);
+        Assert.True(run.Data.playerScore >= score);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(9, 3)]
+    public void Each_win_brings_one_more_tie_up_to_three_and_only_the_first_play_hints(int bugLevel, int ties)
+    {
+        using var run = Start(bugLevel);
+        var m = Manager();
+        Assert.Equal(ties, m.tieList.Count);
+        Assert.Equal(ties - 1, m.count);
+        // The last made is on show; the rest wait unseen.
+        Assert.Equal(Enumerable.Range(0, ties).Select(i => i == ties - 1), m.tieList.Select(t => t.activeSelf));
+        Assert.Equal(bugLevel == 0, m.guideCanvas.activeSelf);
+
+        var tie = WaitingTie(run);
+        var seen = LookOver(run, tie);
+        Assert.Equal(!tie.isState, seen);
+        if (bugLevel > 0) Assert.All(PanelsShown(), Assert.False);
+        else Assert.Equal(new[] { false, false, true }, PanelsShown());
+    }
+
+    public enum Drop { WrongBox, Nowhere, BetweenTheBoxes }
+
+    [Theory]
+    [InlineData(Drop.WrongBox, 0)]
+    [InlineData(Drop.WrongBox, 1)]
+    [InlineData(Drop.WrongBox, 2)]
+    [InlineData(Drop.Nowhere, 1)]
+    [InlineData(Drop.BetweenTheBoxes, 1)]
+    public void A_tie_dropped_anywhere_but_its_box_goes_back_to_wait_as_it_was(Drop drop, int bugLevel)
+    {
+        using var run = Start(bugLevel, seed: 40 + bugLevel);
+        var m = Manager();
+        var tie = WaitingTie(run);
+        var size = tie.transform.localScale;
+        int left = m.count;
+        var over = drop switch
+        {
+            Drop.WrongBox => BoxOpening(!tie.isState),
+            Drop.Nowhere => new Vector3(-3.2f, 1f, -4f),
+            _ => new Vector3(0, FindDirtyScene.BoxSize.Y / 2f, 0),
+        };
+        Carry(run, tie, over, drop == Drop.WrongBox ? () => tie.isState ? tie.isColliderDuty : tie.isColliderClean : null);
+        Assert.True(tie.transform.localScale.X < size.X, "dragging up did not shrink the tie");
+        Assert.False(tie.isState ? tie.isColliderClean : tie.isColliderDuty);
+        run.Host.Release();
+        run.Host.RunSeconds(0.6f);
+
+        Approx.Near(tie.startPos.position, tie.transform.position); // back at its place
+        Approx.Near(size, tie.transform.localScale, 1e-4f); // and its size
+        Assert.Null(tie.transform.parent);
+        Assert.Same(tie, m.Current);
+        Assert.Equal(left, m.count);
+        Assert.All(m.dutyObject, p => Assert.False(p.activeSelf));
+        Assert.Equal(bugLevel, run.Data.bugLevel);
+
+        // And it can still be sorted.
+        Sort(run, tie);
+        Assert.True(run.RunUntil(() => left == 0 ? m.isClear : m.count == left - 1, 4));
+    }
+
+    [Fact]
+    public void A_long_slow_drag_shrinks_the_tie_only_so_far()
+    {
+        using var run = Start(1);
+        var tie = WaitingTie(run);
+        var size = tie.transform.localScale;
+        var at = run.ScreenOf(tie.transform.position);
+        run.Host.Press(at);
+        // Three seconds of upward creep, a pixel a frame, then back down the same way.
+        for (int i = 0; i < 180; i++) run.Host.MoveTo(at += new Vector2(0, 1));
+        Assert.Equal(size.X * BugTieController.MinScaleShare, tie.transform.localScale.X, 4);
+        Assert.Equal(size.Z * BugTieController.MinScaleShare, tie.transform.localScale.Z, 4);
+        Assert.True(tie.transform.localScale.Y > 0);
+        for (int i = 0; i < 360; i++) run.Host.MoveTo(at -= new Vector2(0, 1));
+        Assert.Equal(size.X * BugTieController.MaxScaleShare, tie.transform.localScale.X, 4);
+        Assert.Equal(size.Z * BugTieController.MaxScaleShare, tie.transform.localScale.Z, 4);
+        run.Host.Release();
+        run.Host.RunSeconds(0.5f);
+        Approx.Near(size, tie.transform.localScale, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(21)]
+    public void Three_ties_stack_a_place_higher_each_and_the_level_is_won_once(int seed)
+    {
+        using var run = Start(2, seed);
+        var m = Manager();
+        var cleanSlot = GameObject.FindObjectOfType<BugGameClearPos>();
+        var dirtySlot = m.dutyObject[0].GetComponent<BugGameDutyPos>().pos;
+        var filedY = new List<float>();
+        var cleanY0 = cleanSlot.pos.position.Y;
+        var dirtyY0 = dirtySlot.position.Y;
+        var shown = new List<GameObject>();
+
+        for (int i = 0; i < 3; i++)
+        {
+            var tie = WaitingTie(run);
+            Assert.Same(m.tieList[2 - i], tie.gameObject);
+            var slotAt = cleanSlot.pos.position;
+            Sort(run, tie);
+            if (tie.isState)
+            {
+                Assert.True(run.RunUntil(() => Vector3.Distance(tie.transform.position, slotAt) < 1e-3f, 2), "the clean tie did not land in its slot");
+                filedY.Add(slotAt.Y);
+            }
+            else
+            {
+                var pile = m.dutyObject[2 - i];
+                Assert.True(pile.activeSelf);
+                Assert.True(run.RunUntil(() => Vector3.Distance(pile.transform.position, dirtySlot.position - new Vector3(0, 0.3f, 0)) < 1e-3f, 2));
+                shown.Add(pile);
+            }
+        }
+
+        Assert.True(filedY.Count >= 2 || shown.Count >= 2, "the seed gave no stack of two");
+        // Each clean tie lies 0.3 over the one before; each dirty pile too.
+        for (int k = 0; k < filedY.Count; k++) Assert.Equal(cleanY0 + 0.3f * k, filedY[k], 3);
+        for (int k = 0; k < shown.Count; k++) Assert.Equal(dirtyY0 + 0.3f * k, shown[k].transform.position.Y, 3);
+
+        Assert.True(run.RunUntil(run.ClearPanelShown, 5));
+        Assert.Equal(3, run.Data.bugLevel);
+        run.Host.RunSeconds(3);
+        Assert.Equal(3, run.Data.bugLevel);
+        Assert.Equal(1, run.Data.Level);
+    }
+
+    [Fact]
+    public void The_win_comes_once_whether_the_last_tie_was_clean_or_stained()
+    {
+        var outcomes = new HashSet<bool>();
+        for (int seed = 1; seed < 40 && outcomes.Count < 2; seed++)
+        {
+            using var run = Start(1, seed);
+            var m = Manager();
+            var dirtyBox = GameObject.Find("Dirty Basket").transform;
+            float z0 = dirtyBox.position.Z;
+            BugTieController tie = null;
+            for (int i = 0; i < 2; i++) Sort(run, tie = WaitingTie(run));
+            if (!outcomes.Add(tie.isState)) continue;
+
+            Assert.True(run.RunUntil(run.ClearPanelShown, 6), $"seed {seed}: no clear");
+            Assert.Equal(2, run.Data.bugLevel);
+            Assert.Equal(1, run.Data.Level);
+            run.Host.RunSeconds(3);
+            Assert.Equal(2, run.Data.bugLevel);
+            Assert.Equal(1, run.Data.Level);
+            // After a stained last tie the dirty basket is sent away twice.
+            Assert.Equal(z0 + (tie.isState ? 7f : 14f), dirtyBox.position.Z, 3);
+        }
+        Assert.Equal(2, outcomes.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_built_in_player_wins_the_level(int bugLevel)
+    {
+        using var run = new GameRun(new GameOptions { StartScene = FindDirtyScene.Name, Autoplay = true, Levels = 1 });
+        run.Data.bugLevel = bugLevel;
+        Assert.True(run.RunUntil(() => run.World.QuitRequested, 60), "the built-in player did not finish the level");
+        Assert.Equal(bugLevel + 1, run.Data.bugLevel);
+        Assert.Equal(1, run.Data.Level);
+    }
+}
