@@ -26,7 +26,7 @@ public class BannerClearanceTests
     [InlineData(PickItUpScene.Name, "Hint")]
     [InlineData(PlugInScene.Name, "Hint")]
     [InlineData(SortButtonScene.Name, "Blue Color")]
-    [InlineData(SortButtonScene.Name, "Yellow Select")]
+    [InlineData(SortButtonScene.Name, "Hint")]
     [InlineData(FindDirtyScene.Name, "Caption")]
     [InlineData(MatchSocksScene.Name, "Hint")]
     [InlineData(ColorSortScene.Name, "Hint")]

@@ -38,7 +38,9 @@ public static class SortButtonScene
 
     /// <summary>Bottom UI: the colour controls above the banner and the hint over them.</summary>
     public static readonly Vector2 ControlSize = new(200, 200);
-    public static readonly float ControlY = Ui.AboveBanner(ControlSize.Y, 16f);
+    /// <summary>How much wider than its control the ring round the chosen colour is.</summary>
+    const float RingMargin = 44f;
+    public static readonly float ControlY = Ui.AboveBanner(ControlSize.Y + RingMargin, 8f);
     public const float ControlX = 230f;
     public const float HudShare = 0.2f;
     public static readonly float BottomShare = (ControlY + ControlSize.Y / 2f + 70f) / Canvas.ReferenceResolution.Y;
@@ -212,8 +214,8 @@ public static class SortButtonScene
     /// <summary>The two colour controls over the banner, each with the ring that shows it is chosen.</summary>
     static void Controls(GameObject ui, ButtonColorController controller, GameObject top, ButtonColorManager manager)
     {
-        var yellowSelect = Ui.Image(ui, "Yellow Select", SortButtonArt.SelectRing, Palette.Ink, Ui.Bottom, new Vector2(-ControlX, ControlY), ControlSize + new Vector2(44, 44)).gameObject;
-        var blueSelect = Ui.Image(ui, "Blue Select", SortButtonArt.SelectRing, Palette.Ink, Ui.Bottom, new Vector2(ControlX, ControlY), ControlSize + new Vector2(44, 44)).gameObject;
+        var yellowSelect = Ui.Image(ui, "Yellow Select", SortButtonArt.SelectRing, Palette.Ink, Ui.Bottom, new Vector2(-ControlX, ControlY), ControlSize + new Vector2(RingMargin, RingMargin)).gameObject;
+        var blueSelect = Ui.Image(ui, "Blue Select", SortButtonArt.SelectRing, Palette.Ink, Ui.Bottom, new Vector2(ControlX, ControlY), ControlSize + new Vector2(RingMargin, RingMargin)).gameObject;
         yellowSelect.SetActive(false);
         blueSelect.SetActive(false);
 
