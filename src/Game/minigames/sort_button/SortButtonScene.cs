@@ -32,7 +32,7 @@ public static class SortButtonScene
 
     /// <summary>The spindle's rig: its height keeps the stack clear of its foot's trigger.</summary>
     public const float RigY = 1.45f;
-    const float FootLocalY = -1.25f;
+    const float FootLocalY = -1.315f;
     public static readonly Vector3 CollectorStart = new(0, RigY, -1.35f);
     public static readonly Vector2 CollectorMin = new(-4.75f, -5.3f), CollectorMax = new(4.75f, 5.3f);
 
@@ -198,8 +198,10 @@ public static class SortButtonScene
         rig.AddComponent(new ButtonFingerUp { drag = drag });
         rig.AddComponent(new CollectorBounds { drag = drag, min = CollectorMin, max = CollectorMax });
 
+        // The foot reaches from a little under the table top (a button pressed into it stays in reach) to under the
+        // lowest stacked button.
         var foot = new GameObject("Collector Foot").Under(rig).At(0, FootLocalY, 0).OnLayer("Ignore Raycast")
-            .With(new BoxCollider { size = new Vector3(1.0f, 0.44f, 1.0f), isTrigger = true });
+            .With(new BoxCollider { size = new Vector3(1.0f, 0.57f, 1.0f), isTrigger = true });
         var controller = foot.AddComponent(new ButtonColorController { finger = drag });
 
         // Drawn pieces: a base plate that takes the chosen colour, the rod and its knob.
