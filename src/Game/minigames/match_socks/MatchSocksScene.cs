@@ -29,7 +29,7 @@ public static class MatchSocksScene
     /// Where a held sock's centre can go: between the poles, from just above the basket's floor to just under the
     /// pair count, so a sock is never let go off screen, under the HUD or behind the hint card.
     /// </summary>
-    public static readonly Vector2 DragMin = new(-4.8f, -5.6f), DragMax = new(4.8f, 5.3f);
+    public static readonly Vector2 DragMin = new(-4.8f, -5.6f), DragMax = new(4.8f, 5.0f);
 
     public static readonly Vector3 SockBox = new(0.9f, 1.4f, 1f);
     public static readonly Vector3 SlotBox = new(0.5f, 0.5f, 1f);
