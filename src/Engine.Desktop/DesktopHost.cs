@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
+        // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Window opened: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, {(Raylib.IsWindowHidden() ? "hidden" : "shown")}");
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
