@@ -291,4 +291,33 @@ public class SewItTests
         run.Host.RunSeconds(0.5f);
         Assert.Equal(RopeController.ShortestLength, yarn.restLength, 3);
     }
+    /// <summary>
+    /// The thread that comes up out of a sewn hole starts with the same small slack however slow the frame it is
+    /// switched on in; a slack measured in frame time left it lying folded beside the needle at a few frames a second.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 12f)]
+    [InlineData(1f / 4f)]
+    public void ANewThreadSegmentGetsTheSameSlackAtAnyFrameRate(float frameTime)
+    {
+        using var run = Open();
+        var stage = Stage();
+        WaitForNeedle(run, stage);
+        var hole = Hole(stage, stage.clearIndex[0]);
+        var segment = hole.niddleThread.GetComponent<Rope>();
+        Assert.False(segment.gameObject.activeSelf);
+        float before = segment.restLength;
+
+        // Let go over the hole, then play the dive on frames of the given length until the segment comes in.
+        DragNeedleOnto(run, stage, hole);
+        run.World.MakeCurrent();
+        for (int i = 0; i < 200 && !segment.gameObject.activeSelf; i++) run.World.Frame(frameTime);
+        Assert.True(segment.gameObject.activeSelf, "the thread segment never came in");
+        Assert.Equal(before + RopeController.SegmentSlack, segment.restLength, 3);
+
+        // Back at the usual frame rate the stage still wins.
+        foreach (var number in stage.clearIndex.Skip(1)) Sew(run, stage, number);
+        Assert.True(run.RunUntil(run.ClearPanelShown, 8));
+    }
 }

@@ -31,6 +31,11 @@ public class RopeController : Behaviour
     /// <summary>Paying out stops at this rest length; reeling in stops at <see cref="ShortestLength"/>.</summary>
     public const float LongestLength = 30f, ShortestLength = 1f;
     public const float PayOutRate = 20f, ReelInRate = 5f, SegmentSlackRate = 30f;
+    /// <summary>
+    /// The one-off slack a segment gets when it is switched on: what <see cref="SegmentSlackRate"/> pays out in one
+    /// frame at 60 fps. A fixed amount, so a slow frame does not leave the new thread lying folded beside its needle.
+    /// </summary>
+    public const float SegmentSlack = SegmentSlackRate / 60f;
     readonly WaitForSeconds half = new(0.5f);
 
     protected override void Awake() => ropeSolver = GetComponent<RopeSolver>();
@@ -66,11 +71,16 @@ public class RopeController : Behaviour
         }
     }
 
-    /// <summary>Gives a thread segment a little slack.</summary>
-    public void RopeRestLength(RopeCursor segmentCursor, Rope segment)
+    /// <summary>Pays out a little thread behind a risen needle, at <see cref="SegmentSlackRate"/> a second.</summary>
+    public void RopeRestLength(RopeCursor segmentCursor, Rope segment) => Lengthen(segmentCursor, segment, SegmentSlackRate * Time.deltaTime);
+
+    /// <summary>Gives a thread segment that has just been switched on its <see cref="SegmentSlack"/>, whatever the frame time.</summary>
+    public void GiveSegmentSlack(RopeCursor segmentCursor, Rope segment) => Lengthen(segmentCursor, segment, SegmentSlack);
+
+    void Lengthen(RopeCursor segmentCursor, Rope segment, float by)
     {
         if (segmentCursor == null || segment == null) { Log.Error($"Sew It: a thread segment under '{name}' has no rope or cursor"); return; }
-        segmentCursor.ChangeLength(segment.restLength + SegmentSlackRate * Time.deltaTime);
+        segmentCursor.ChangeLength(segment.restLength + by);
     }
 
     /// <summary>Cuts the thread: firmer constraints, then tearing on and the cut point pulled away.</summary>
