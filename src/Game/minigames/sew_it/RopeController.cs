@@ -48,11 +48,14 @@ public class RopeController : Behaviour
     }
 
     /// <summary>Pays out a little thread, up to <see cref="LongestLength"/>.</summary>
-    public void RopeIn()
+    public void RopeIn() => RopeIn(float.PositiveInfinity);
+
+    /// <summary>As <see cref="RopeIn()"/>, paying out no more than <paramref name="most"/> this frame.</summary>
+    public void RopeIn(float most)
     {
         if (rope == null) return;
         float rest = rope.restLength;
-        if (rest < LongestLength) cursor.ChangeLength(rest + PayOutRate * Time.deltaTime);
+        if (rest < LongestLength) cursor.ChangeLength(rest + MathF.Min(PayOutRate * Time.deltaTime, most));
         if (Log.MinimumLevel <= LogLevel.Debug) Log.Debug($"Sew It: thread rest length {rope.restLength:0.00}");
     }
 
@@ -72,7 +75,11 @@ public class RopeController : Behaviour
     }
 
     /// <summary>Pays out a little thread behind a risen needle, at <see cref="SegmentSlackRate"/> a second.</summary>
-    public void RopeRestLength(RopeCursor segmentCursor, Rope segment) => Lengthen(segmentCursor, segment, SegmentSlackRate * Time.deltaTime);
+    public void RopeRestLength(RopeCursor segmentCursor, Rope segment) => RopeRestLength(segmentCursor, segment, float.PositiveInfinity);
+
+    /// <summary>As <see cref="RopeRestLength(RopeCursor, Rope)"/>, paying out no more than <paramref name="most"/> this frame.</summary>
+    public void RopeRestLength(RopeCursor segmentCursor, Rope segment, float most) =>
+        Lengthen(segmentCursor, segment, MathF.Min(SegmentSlackRate * Time.deltaTime, most));
 
     /// <summary>Gives a thread segment that has just been switched on its <see cref="SegmentSlack"/>, whatever the frame time.</summary>
     public void GiveSegmentSlack(RopeCursor segmentCursor, Rope segment) => Lengthen(segmentCursor, segment, SegmentSlack);
