@@ -8,19 +8,27 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 internal static class ShadowMath
 {
-    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 boundsMin, Vector3 boundsMax)
+    /// <summary>World to light space: z runs along the light.</summary>
+    public static Matrix4x4 ToLight(Vector3 lightDirection)
     {
         var dir = lightDirection.LengthSquared() < 1e-10f ? -Vector3.UnitY : Vector3.Normalize(lightDirection);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var rot = MathEx.LookRotation(dir, up);
-        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? boundsMin.X : boundsMax.X, (i & 2) == 0 ? boundsMin.Y : boundsMax.Y, (i & 4) == 0 ? boundsMin.Z : boundsMax.Z);
-            var p = Vector3.Transform(corner, toLight);
-            lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
-        }
+        return Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(MathEx.LookRotation(dir, up)));
+    }
+
+    /// <summary>The light-space box around a world box (centre and half size) under a rotation.</summary>
+    public static (Vector3 lo, Vector3 hi) Box(in Matrix4x4 toLight, Vector3 centre, Vector3 extents)
+    {
+        var c = Vector3.Transform(centre, toLight);
+        var e = new Vector3(MathF.Abs(toLight.M11), MathF.Abs(toLight.M12), MathF.Abs(toLight.M13)) * extents.X
+              + new Vector3(MathF.Abs(toLight.M21), MathF.Abs(toLight.M22), MathF.Abs(toLight.M23)) * extents.Y
+              + new Vector3(MathF.Abs(toLight.M31), MathF.Abs(toLight.M32), MathF.Abs(toLight.M33)) * extents.Z;
+        return (c - e, c + e);
+    }
+
+    /// <summary>Light view and orthographic projection over a light-space box, padded a little.</summary>
+    public static Matrix4x4 Projection(in Matrix4x4 toLight, Vector3 lo, Vector3 hi)
+    {
         float pad = 0.05f * MathF.Max(1, (hi - lo).Length());
         lo -= new Vector3(pad); hi += new Vector3(pad);
         // Light space has z along the light; OpenGL looks down -z, so mirror z and take near/far as distances along it.
@@ -32,5 +40,12 @@ internal static class ShadowMath
             0, 0, -2 / (f - n), 0,
             -(r + l) / (r - l), -(t + b) / (t - b), -(f + n) / (f - n), 1);
         return view * proj;
+    }
+
+    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 boundsMin, Vector3 boundsMax)
+    {
+        var toLight = ToLight(lightDirection);
+        var (lo, hi) = Box(toLight, (boundsMin + boundsMax) * 0.5f, (boundsMax - boundsMin) * 0.5f);
+        return Projection(toLight, lo, hi);
     }
 }

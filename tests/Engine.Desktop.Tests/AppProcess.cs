@@ -45,3 +45,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!AppProcess.DisplayAvailable) Skip = "No display: DISPLAY is unset and xvfb-run is not installed (CI installs xvfb)";
     }
 }
+
+/// <summary>A table of cases that each need a window; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!AppProcess.DisplayAvailable) Skip = "No display: DISPLAY is unset and xvfb-run is not installed (CI installs xvfb)";
+    }
+}
