@@ -106,8 +106,9 @@ public static class SortButtonScene
         var floor = SceneKit.Block("Catcher", null, new Vector3(0, -7f, 0), new Vector3(200, 6, 200), Palette.Floor, 0.05f, solid: true);
         floor.AddComponent(new ButtonCollider { randomPos = Points("Respawn Point", 0.5f) });
 
-        Ui.Label(ui, "Hint", "Drag through the heap, let go over the box", 44, Palette.Ink, Ui.Bottom,
-            new Vector2(0, ControlY + ControlSize.Y / 2f + 36f), new Vector2(1000, 60));
+        // Between the chosen colour's ring and the table's near rim.
+        Ui.Label(ui, "Hint", "Drag through the heap, let go over the box", 40, Palette.Ink, Ui.Bottom,
+            new Vector2(0, ControlY + (ControlSize.Y + RingMargin) / 2f + 26f), new Vector2(1000, 50));
     }
 
     /// <summary>Points scattered over the heap's half of the table at different heights, so pairs land on each other and tumble.</summary>
