@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes), Sew It (five holes), Shape It (one line, a random layout) and Pick It Up (30 and 60 towels): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes), Sew It (five holes), Shape It (one line, a random layout), Pick It Up (30 and 60 towels), Sort Button (forty buttons on the physics) and Memory Pairs: time and allocation per frame";
 
     public void Run()
     {
@@ -29,6 +29,10 @@ public sealed class MiniGameBench : IBench
         Scene(UntangleScene.Name, d => d.tangleLevel = 1, lead: 10, playFrames: 300);
         // One line round three or four pegs; the bot pays out, winds and holds it in about 270 frames.
         Scene(ShapeItScene.Name, null, lead: 10, playFrames: 240);
+        // Forty buttons on the physics; the bot sweeps, stacks and drops for about half a minute.
+        Scene(SortButtonScene.Name, null, lead: 120, playFrames: 1_500);
+        // Six cards; the bot's three pairs take about 300 frames.
+        Scene(MemoryPairsScene.Name, null, lead: 10, playFrames: 280);
         Scene(PickItUpScene.Name, d => d.runLevel = 0, label: "Pick It Up (runLevel 0)");
         Scene(PickItUpScene.Name, d => d.runLevel = 45, label: "Pick It Up (runLevel 45)");
         FallingTowels(0);

@@ -73,9 +73,9 @@ public sealed class DesktopHost : IDisposable
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
-        // The window library adds configuration flags up rather than replacing them, so the probe's "hidden" would
-        // keep the real window off the screen.
-        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Window opened: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, {(Raylib.IsWindowHidden() ? "hidden" : "shown")}");
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
 

@@ -25,6 +25,8 @@ public static class GameScenes
         SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
         SceneManager.Register(ShapeItScene.Name, ShapeItScene.Build);
         SceneManager.Register(PickItUpScene.Name, PickItUpScene.Build);
+        SceneManager.Register(SortButtonScene.Name, () => SortButtonScene.Build());
+        SceneManager.Register(MemoryPairsScene.Name, MemoryPairsScene.Build);
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

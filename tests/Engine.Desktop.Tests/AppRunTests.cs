@@ -142,6 +142,8 @@ public class AppRunTests : IDisposable
         Assert.Equal((540, 960), (w, h));
         // What the splash shows at a given frame depends on real time; that something was drawn does not.
         Assert.True(DistinctColours(px) > 16, "the first scene drew one flat colour");
+        // A frame can be read back from a hidden window too: the player must actually see it.
+        Assert.Contains(", shown", File.ReadAllLines(Path.Combine(dir, "log.txt")).Single(l => l.Contains("Window opened:")));
     }
 
     static int DistinctColours(byte[] px)

@@ -18,6 +18,8 @@ public static class AutoplayStrategies
         [UntangleScene.Name] = () => new UntangleStrategy(),
         [ShapeItScene.Name] = () => new ShapeItStrategy(),
         [PickItUpScene.Name] = () => new PickItUpStrategy(),
+        [SortButtonScene.Name] = () => new SortButtonStrategy(),
+        [MemoryPairsScene.Name] = () => new MemoryPairsStrategy(),
     };
 
     static readonly object gate = new();

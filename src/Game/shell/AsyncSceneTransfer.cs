@@ -22,6 +22,9 @@ public class AsyncSceneTransfer : Behaviour
     IEnumerator Preload()
     {
         var name = developerScene ?? DataSLManager.instance?.playerData.isPlayingSceneName;
+        // A damaged or unknown stored name would leave the launch on a blank first scene for good.
+        if (developerScene == null && !SceneManager.IsRegistered(name) && HelperManager.instance != null)
+            name = HelperManager.instance.RepairCurrentScene();
         async = SceneManager.LoadSceneAsync(name);
         if (async != null) async.allowSceneActivation = false;
         yield return null;

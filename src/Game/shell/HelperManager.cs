@@ -148,8 +148,46 @@ public partial class HelperManager : Behaviour
             stageManager = d.isPlayingSceneName = LevelTable[d.Level];
             return;
         }
+        DropUnplayable();
         if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
+        if (!SceneManager.IsRegistered(d.isPlayingSceneName))
+        {
+            Log.Warning($"The stored mini-game '{d.isPlayingSceneName}' is no scene of this game; drawing the next one from the shuffle list");
+            d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
+        }
         stageManager = d.isPlayingSceneName;
+    }
+
+    /// <summary>
+    /// The scene to play when the stored one cannot be loaded: the table's for the stored level, or in the shuffle
+    /// phase one drawn from the names that are scenes. Every other field of the record is kept.
+    /// </summary>
+    public string RepairCurrentScene()
+    {
+        var d = Data;
+        var bad = d.isPlayingSceneName;
+        if (d.Level >= 0 && d.Level < LevelTable.Length) d.isPlayingSceneName = LevelTable[d.Level];
+        else
+        {
+            DropUnplayable();
+            if (d.miniGameList.Count == 0) GameListUpdate();
+            else d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
+        }
+        stageManager = d.isPlayingSceneName;
+        Log.Warning($"The scene '{bad}' cannot be loaded; playing '{d.isPlayingSceneName}' for level {d.Level + 1} instead");
+        return d.isPlayingSceneName;
+    }
+
+    /// <summary>Names in the shuffle list that no scene carries are dropped, so one is never drawn.</summary>
+    void DropUnplayable()
+    {
+        var list = Data.miniGameList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (SceneManager.IsRegistered(list[i])) continue;
+            Log.Warning($"'{list[i]}' in the shuffle list is no scene of this game; dropped");
+            list.RemoveAt(i);
+        }
     }
 
     public void PlayerLevel()
@@ -179,6 +217,12 @@ public partial class HelperManager : Behaviour
             return;
         }
         d.miniGameList.AddRange(miniGames);
+        DropUnplayable();
+        if (d.miniGameList.Count == 0)
+        {
+            Log.Error("No name in HelperManager.miniGames is a scene of this game; nothing can be drawn for levels past 20");
+            return;
+        }
         int i = GameRandom.Range(0, d.miniGameList.Count);
         stageManager = d.isPlayingSceneName = d.miniGameList[i];
     }
@@ -189,6 +233,7 @@ public partial class HelperManager : Behaviour
         var d = Data;
         if (d.miniGameList.Count == 0) return;
         d.miniGameList.Remove(d.isPlayingSceneName);
+        DropUnplayable();
         if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
         d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
     }

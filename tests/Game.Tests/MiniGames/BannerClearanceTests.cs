@@ -25,6 +25,8 @@ public class BannerClearanceTests
     [InlineData(WashItScene.Name, "Pill")]
     [InlineData(PickItUpScene.Name, "Hint")]
     [InlineData(PlugInScene.Name, "Hint")]
+    [InlineData(SortButtonScene.Name, "Blue Color")]
+    [InlineData(SortButtonScene.Name, "Hint")]
     [InlineData(FindDirtyScene.Name, "Caption")]
     [InlineData(MatchSocksScene.Name, "Hint")]
     [InlineData(ColorSortScene.Name, "Hint")]

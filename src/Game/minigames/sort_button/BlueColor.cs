@@ -1,0 +1,11 @@
+namespace SpinCycle.Game;
+
+/// <summary>The blue colour control; choosing blue also puts the tutorial hint away.</summary>
+public class BlueColor : ButtonColorInterface
+{
+    public override void SetColor()
+    {
+        Choose(blue: true);
+        buttonColorManager?.guide?.SetActive(false);
+    }
+}

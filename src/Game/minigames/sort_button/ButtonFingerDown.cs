@@ -1,0 +1,11 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>Relays the global finger-down event; <see cref="FingerDown"/> marks the collector's finger as down.</summary>
+public class ButtonFingerDown : ButtonFingerRelay
+{
+    protected override void Subscribe(InputSystem input, bool on) { if (on) input.FingerDown += Handle; else input.FingerDown -= Handle; }
+    protected override void Relayed(Finger f) => FingerDown();
+    public void FingerDown() => SetFingerDown(true);
+}

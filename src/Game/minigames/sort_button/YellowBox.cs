@@ -1,0 +1,7 @@
+namespace SpinCycle.Game;
+
+/// <summary>The box for the yellow buttons.</summary>
+public class YellowBox : BoxInterface
+{
+    public override string CountedTag => ButtonColorController.ButtonYellow;
+}

@@ -1,0 +1,7 @@
+namespace SpinCycle.Game;
+
+/// <summary>The yellow colour control; the tutorial hint keeps its state.</summary>
+public class YellowColor : ButtonColorInterface
+{
+    public override void SetColor() => Choose(blue: false);
+}
