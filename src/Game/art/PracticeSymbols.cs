@@ -11,19 +11,20 @@ public static class PracticeSymbols
     public static Sprite Get(string scene)
     {
         if (LoadManager.LoadIndexTable.TryGetValue(scene ?? "", out var index)) return ReelSymbols.Get(index);
-        return scene == HelperManager.ButtonColor ? Card("practice:buttons", Palette.Sun, Buttons)
-            : Card("practice:pairs", Palette.Lilac, Pairs);
+        return scene == HelperManager.ButtonColor ? Card("practice:buttons", HelperManager.ButtonColor, Palette.Sun, Buttons)
+            : Card("practice:pairs", PracticeGames.MemoryPairs, Palette.Lilac, Pairs);
     }
 
     const int S = ReelSymbols.Size;
 
-    static Sprite Card(string name, Color colour, Action<ISpriteCanvas> drawing) => Art.Cached(name, S, S, c =>
+    static Sprite Card(string name, string title, Color colour, Action<ISpriteCanvas> drawing) => Art.Cached(name, S, S, c =>
     {
         c.Clear(Color.clear);
         c.FillRoundedRect(0, 8, S, S - 8, 56, colour * new Color(0.8f, 0.8f, 0.8f, 1));
         c.FillRoundedRect(0, 0, S, S - 14, 56, colour);
         c.FillRoundedRect(22, 22, S - 44, 270, 40, new Color(1, 1, 1, 0.92f));
         drawing(c);
+        Art.PaintRimmedText(c, title, S / 2f, 340, 46, Palette.TextLight, colour * new Color(0.6f, 0.6f, 0.6f, 1), 4);
     });
 
     // Three sewing buttons with their holes, in the sorting colours.
