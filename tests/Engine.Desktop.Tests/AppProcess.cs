@@ -14,20 +14,35 @@ public static class AppProcess
 
     public static (int code, string output) Run(bool window, params string[] args) => Run(window, null, args);
 
-    public static (int code, string output) Run(bool window, Action<ProcessStartInfo> setUp, params string[] args)
+    public static (int code, string output) Run(bool window, Action<ProcessStartInfo> setUp, params string[] args) =>
+        Start(window, setUp, "dotnet", new[] { Dll }.Concat(args));
+
+    public static bool DriverAvailable => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.Any(File.Exists);
+
+    /// <summary>
+    /// Runs the game in a window and, once the window is up, the shell commands of <paramref name="driver"/> beside
+    /// it, with $W holding the window's id and $app the game's process id (xdotool drives the window as a player
+    /// would). The driver ends the game, by a signal or through the window. Returns when the game exits.
+    /// </summary>
+    public static (int code, string output) RunDriven(string driver, params string[] args)
+    {
+        string script = "dotnet \"$0\" \"$@\" & app=$!\n" +
+                        "W=$(timeout 90 xdotool search --sync --name 'Spin Cycle' | head -n 1)\n" +
+                        "if [ -n \"$W\" ]; then sleep 2; " + driver + "\nelse echo 'driver: no window' >&2; fi\n" +
+                        "wait $app\n";
+        return Start(true, null, "sh", new[] { "-c", script, Dll }.Concat(args));
+    }
+
+    static (int code, string output) Start(bool window, Action<ProcessStartInfo> setUp, string program, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         setUp?.Invoke(psi);
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", program }) psi.ArgumentList.Add(a);
         }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(Dll);
-        }
+        else psi.FileName = program;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -43,5 +58,15 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (!AppProcess.DisplayAvailable) Skip = "No display: DISPLAY is unset and xvfb-run is not installed (CI installs xvfb)";
+    }
+}
+
+/// <summary>A test that drives a window with xdotool; skipped, saying why, where there is no display or no xdotool.</summary>
+public sealed class DrivenWindowFactAttribute : FactAttribute
+{
+    public DrivenWindowFactAttribute()
+    {
+        if (!AppProcess.DisplayAvailable) Skip = "No display: DISPLAY is unset and xvfb-run is not installed (CI installs xvfb)";
+        else if (!AppProcess.DriverAvailable) Skip = "xdotool is not installed (CI installs it to drive the window)";
     }
 }
