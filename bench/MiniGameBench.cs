@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables) and Find Dirty (three ties): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal) and Untangle It (three ropes): time and allocation per frame";
 
     public void Run()
     {
@@ -19,6 +19,12 @@ public sealed class MiniGameBench : IBench
         Scene(PlugInScene.Name, d => d.wireLevel = 4, lead: 10, playFrames: 250);
         // Three ties, each looked over with the magnifier and carried to its box; the bot needs about 750 frames.
         Scene(FindDirtyScene.Name, d => d.bugLevel = 2, lead: 10, playFrames: 600);
+        // Eight socks, two irons; the bot hangs them all in about 600 frames.
+        Scene(MatchSocksScene.Name, d => d.matchLevel = 4, lead: 10, playFrames: 500);
+        // A random deal of six ties; the bot's moves take about 300 frames.
+        Scene(ColorSortScene.Name, d => d.colorSortLevel = 3, lead: 10, playFrames: 250);
+        // Three ropes; the bot untangles them in about 300 frames, after that it would be timing the clear panel.
+        Scene(UntangleScene.Name, d => d.tangleLevel = 1, lead: 10, playFrames: 300);
     }
 
     /// <summary><paramref name="lead"/> frames of the bot's play go unmeasured, then <paramref name="playFrames"/> are timed.</summary>
@@ -33,7 +39,11 @@ public sealed class MiniGameBench : IBench
             setup?.Invoke(DataSLManager.instance.playerData);
             host.RunUntil(() => SceneManager.GetActiveScene().name == name, 10);
             host.RunFrames(5);
-            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step);
+            // A long warm-up, so the frame is timed in optimised code and not while the JIT is still tiering it up.
+            BenchClock.Measure($"{name}: frame at rest", 3_000, host.Step, warmup: 3_000);
+            // A scene with ropes: their solver's step alone, at the fixed step (50 a second, so 5/6 of one per frame).
+            foreach (var solver in GameObject.FindObjectsOfType<RopeSolver>())
+                BenchClock.Measure($"{name}: rope solver step ({solver.activeParticleCount} particles)", 3_000, () => solver.Step(Time.fixedDeltaTime));
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };

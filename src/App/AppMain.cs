@@ -78,7 +78,16 @@ public static class AppMain
         finally { Console.CancelKeyPress -= cancel; }
         w.MakeCurrent();
         w.NotifyQuit();
-        return 0;
+        return ExitCode();
+    }
+
+    /// <summary>0, or <see cref="CommandLine.AutoplayStuckExitCode"/> when the built-in player gave up on a dead end.</summary>
+    static int ExitCode()
+    {
+        var why = SpinCycleGame.Bot?.GaveUp;
+        if (why == null) return 0;
+        Console.Error.WriteLine("SpinCycle: the built-in player gave up: " + why);
+        return CommandLine.AutoplayStuckExitCode;
     }
 
     static int RunWindow(AppOptions o)
@@ -92,7 +101,9 @@ public static class AppMain
         host.Open();
         Boot(world, o);
         using var signals = new QuitSignals(host.Interrupt);
-        return host.Run();
+        int code = host.Run();
+        world.MakeCurrent();
+        return code != 0 ? code : ExitCode();
     }
 
     /// <summary>Registers the scenes and starts the game (or the renderer demo, which runs on its own).</summary>

@@ -16,6 +16,8 @@ public sealed class CommandLineException : Exception
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+    /// <summary>With --autoplay: a level made no progress for five minutes of play, or its scene does not exist.</summary>
+    public const int AutoplayStuckExitCode = 3;
 
     public sealed record Option(string Name, string Value, string Help, Action<AppOptions, string> Apply);
 
@@ -29,7 +31,8 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
-        new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer",
+        new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer; "
+            + "it gives up with exit code 3 when a level makes no progress for five minutes of play or its scene does not exist",
             (o, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay, quit once N levels are cleared and the next one has begun loading",
             (o, v) => o.Levels = Int("--levels", v, 1)),
@@ -96,6 +99,8 @@ public static class CommandLine
         }
         sb.Append("\nKeys:\n");
         foreach (var (key, what) in Keys) sb.Append("  ").Append(key.PadRight(20)).Append(' ').Append(what).Append('\n');
+        sb.Append("\nExit codes: 0 done; 1 a fatal error or no display; 2 a bad option or an unusable data directory; ")
+          .Append(AutoplayStuckExitCode).Append(" the built-in player gave up on a level that cannot go on.\n");
         if (dataDirectory != null)
             sb.Append("\nData folder (progress in playerData.json, preferences, log.txt, analytics.jsonl):\n  ").Append(dataDirectory).Append('\n');
         return sb.ToString();

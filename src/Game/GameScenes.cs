@@ -19,6 +19,9 @@ public static class GameScenes
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
         SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
         SceneManager.Register(FindDirtyScene.Name, FindDirtyScene.Build);
+        SceneManager.Register(MatchSocksScene.Name, () => MatchSocksScene.Build(Progress?.matchLevel ?? 0));
+        SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
+        SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

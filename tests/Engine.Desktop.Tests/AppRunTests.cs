@@ -1,3 +1,4 @@
+using SpinCycle.App;
 using System.Text.Json.Nodes;
 using SpinCycle.Game;
 
@@ -33,6 +34,17 @@ public class AppRunTests : IDisposable
         var (code, output) = AppProcess.Run(false, args.Concat(new[] { "--headless", "--frames", "1", "--data-dir", dir }).ToArray());
         Assert.Equal(2, code);
         Assert.Contains(args[0] == "--wat" ? "Unknown option" : "no scene named", output);
+    }
+
+    [Fact]
+    public void The_built_in_player_gives_up_on_a_scene_it_cannot_play_with_its_own_exit_code()
+    {
+        // The ad developer panel is no mini-game: nothing there ever clears a level.
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--scene", "Ad Test", "--data-dir", dir);
+        Assert.True(code == CommandLine.AutoplayStuckExitCode, $"exit {code}\n{output}");
+        Assert.Contains("gave up", output);
+        Assert.Contains("Autoplay gives up", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "giving up still quits through the normal path");
     }
 
     [Fact]

@@ -22,6 +22,13 @@ public sealed class AutoplayBot : IDisposable
     GameObject answeredPanel;
     int startLevel = -1;
     bool quitting;
+    int watchedLevel = int.MinValue;
+    double watchedSince;
+
+    /// <summary>Play time without a cleared level after which the bot gives up: the loop is stuck.</summary>
+    public double giveUpSeconds = 5 * 60;
+    /// <summary>Why the bot gave up, or null while it plays on.</summary>
+    public string GaveUp { get; private set; }
 
     public AutoplayPointer Pointer => pointer;
     public IAutoplayStrategy Strategy => strategy;
@@ -60,6 +67,33 @@ public sealed class AutoplayBot : IDisposable
             Log.Info($"Autoplay: {LevelsCleared} level(s) cleared and the next level is loading; quitting");
             Application.Quit();
         }
+        if (!quitting && GaveUp == null) WatchForDeadEnd();
+    }
+
+    /// <summary>
+    /// Gives up, through the normal quit path and with a log line that says what it was waiting for, when the level
+    /// has not advanced for <see cref="giveUpSeconds"/> of play or the scene it must play next is no scene at all.
+    /// </summary>
+    void WatchForDeadEnd()
+    {
+        var data = DataSLManager.instance?.playerData;
+        if (data == null) return;
+        double now = world.time.unscaledTime;
+        if (data.Level != watchedLevel) { watchedLevel = data.Level; watchedSince = now; }
+        var active = SceneManager.GetActiveScene()?.name ?? "(none)";
+        string next = data.isPlayingSceneName;
+        if (NextLoadBegun() && !SceneManager.IsRegistered(LoadManager.NextScene))
+            Stuck($"level {data.Level + 1} is '{next}', which is no scene of this game: the loading scene cannot go on");
+        else if (now - watchedSince > giveUpSeconds)
+            Stuck($"level {data.Level + 1} ('{next}') made no progress for {giveUpSeconds / 60:0.#} minutes of play in '{active}'"
+                  + (strategy == null ? ", which has no built-in player" : $" (strategy {strategy.GetType().Name})"));
+    }
+
+    void Stuck(string why)
+    {
+        GaveUp = why;
+        Log.Error("Autoplay gives up: " + why);
+        Application.Quit();
     }
 
     static bool NextLoadBegun()

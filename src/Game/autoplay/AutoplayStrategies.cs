@@ -12,6 +12,9 @@ public static class AutoplayStrategies
         [HelperManager.Timing] = () => new WashItStrategy(),
         [PlugInScene.Name] = () => new PlugInStrategy(),
         [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
+        [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
+        [ColorSortScene.Name] = () => new ColorSortStrategy(),
+        [UntangleScene.Name] = () => new UntangleStrategy(),
     };
 
     static readonly object gate = new();

@@ -146,6 +146,7 @@ public class FingerDragCoreTests
         var go = new GameObject(member.Name);
         var c = (FingerDragCore)go.AddComponent((Component)Activator.CreateInstance(member));
         host.Step(); // first frame (the runner takes its lane here)
+        host.RunSeconds(0.2f); // and what a first frame starts (a tie steps back onto its slot) is over
 
         Assert.Equal(!gated, Moves(c, host));
         member.GetField("isTouch")?.SetValue(c, true);

@@ -25,10 +25,18 @@ public class BannerClearanceTests
     [InlineData(WashItScene.Name, "Pill")]
     [InlineData(PlugInScene.Name, "Hint")]
     [InlineData(FindDirtyScene.Name, "Caption")]
+    [InlineData(MatchSocksScene.Name, "Hint")]
+    [InlineData(ColorSortScene.Name, "Hint")]
     public void Bottom_ui_sits_above_the_banner(string scene, string element)
     {
         using var run = MiniGameRun.Start(scene);
         var go = GameObject.Find(element);
+        if (go == null)
+        {
+            // Some hints come in a moment after the scene begins.
+            run.Host.RunSeconds(1.1f);
+            go = GameObject.Find(element);
+        }
         Assert.NotNull(go);
         Assert.True(CanvasBottom(go.Rect()) >= Ui.BannerBand - 0.5f, $"'{element}' reaches down to {CanvasBottom(go.Rect())}, into the banner's band");
         Assert.True(Ui.BannerBand > HouseBannerView.Height);

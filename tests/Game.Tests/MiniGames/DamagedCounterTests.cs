@@ -12,6 +12,7 @@ public class DamagedCounterTests
         { TShirtPieceScene.Name, d => d.pizzaLevel = -2, () => GameObject.FindObjectOfType<PizzaController>().level == 1 },
         { PlugInScene.Name, d => d.wireLevel = -4, () => GameObject.FindObjectOfType<WireConnectStageManager>().stageLen == 1 },
         { FindDirtyScene.Name, d => d.bugLevel = -4, () => GameObject.FindObjectOfType<BugManager>() is { } m && m.tieList.Count == 1 && !m.Current.isState && m.guideCanvas.activeSelf },
+        { UntangleScene.Name, d => d.tangleLevel = -4, () => GameObject.FindObjectOfType<TangleMasterManager>() is { ropeIndex: 2, layout: 0 } },
     };
 
     [Theory]

@@ -70,4 +70,26 @@ public class FirstLaunchTests
         run.World.NotifyQuit();
         Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(run.SaveFile))!["Level"]);
     }
+
+    [Fact]
+    public void The_built_in_player_gives_up_when_a_level_makes_no_progress_and_says_where()
+    {
+        using var run = new GameRun(new GameOptions { Autoplay = true, StartScene = GameServices.AdTestScene });
+        SpinCycleGame.Bot.giveUpSeconds = 20;
+        Assert.True(run.RunUntil(() => run.World.QuitRequested, 40), "the bot never gave up");
+        Assert.Contains("no progress", SpinCycleGame.Bot.GaveUp);
+        Assert.Contains(GameServices.AdTestScene, SpinCycleGame.Bot.GaveUp);
+        Assert.Contains(run.Errors, e => e.StartsWith("Autoplay gives up"));
+    }
+
+    [Fact]
+    public void The_built_in_player_gives_up_when_the_loading_scene_is_asked_for_no_scene()
+    {
+        using var run = new GameRun(new GameOptions { Autoplay = true, StartScene = WashItScene.Name });
+        Assert.True(run.RunUntil(() => run.Data.Level == 1, 30));
+        run.Data.isPlayingSceneName = "No Such Scene"; // what the reel will land on
+        Assert.True(run.RunUntil(() => run.World.QuitRequested, 30), "the bot never gave up");
+        Assert.Equal(HelperManager.LoadingScene, run.SceneName);
+        Assert.Contains("'No Such Scene', which is no scene", SpinCycleGame.Bot.GaveUp);
+    }
 }

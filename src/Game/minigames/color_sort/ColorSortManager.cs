@@ -1,0 +1,127 @@
+using System.Collections;
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>
+/// Deals the six ties onto the hangers and spare hooks, counts the clear hangers and wins the level at the third.
+/// The first play uses a fixed tutorial layout with a guide; later plays deal every tie onto a random slot.
+/// </summary>
+public class ColorSortManager : Behaviour
+{
+    public const float GuideTime = 5f;
+
+    /// <summary>Ties dealt in a random layout.</summary>
+    public int level = 6;
+    public GameObject blueTiePrefab;
+    public GameObject greenTiePrefab;
+    public GameObject yellowTiePrefab;
+    /// <summary>Slot positions for random layouts.</summary>
+    public Transform[] posNine = Array.Empty<Transform>();
+    /// <summary>The two slots of the blue ties in the tutorial layout.</summary>
+    public Transform[] guideTransform = Array.Empty<Transform>();
+    /// <summary>Slots for the green and yellow ties of the tutorial layout (at least five).</summary>
+    public Transform[] firstStageTransform = Array.Empty<Transform>();
+    /// <summary>Not read by the logic.</summary>
+    public HangerCollider[] hangerCollider = Array.Empty<HangerCollider>();
+    /// <summary>Not read by the logic.</summary>
+    public bool[] hangerClearIndex = Array.Empty<bool>();
+    /// <summary>One entry per clear hanger.</summary>
+    public List<bool> clearList = new();
+    /// <summary>Switched on when the level is won.</summary>
+    public GameObject leanTouch;
+    /// <summary>The tutorial guide, shown for the first five seconds of the first play.</summary>
+    public GameObject guide;
+    /// <summary>The drag event every dealt tie follows (each tie moves only while pressed).</summary>
+    public FingerDragRelay dragRelay;
+    /// <summary>The ties dealt in this play.</summary>
+    public readonly List<ColorSortController> ties = new(6);
+
+    protected override void Start()
+    {
+        if (StageCounter.Stage(DataSLManager.instance.playerData.colorSortLevel, "colorSortLevel") == 0) Tutorial();
+        else RandomLayout();
+    }
+
+    void Tutorial()
+    {
+        if (guideTransform.Length < 2 || firstStageTransform.Length < 5)
+        {
+            Log.Error($"Color Sort: the tutorial needs 2 guide slots and 5 first-stage slots, the scene has {guideTransform.Length} and {firstStageTransform.Length}; dealing at random");
+            RandomLayout();
+            return;
+        }
+        for (int i = 0; i < 2; i++) Make(blueTiePrefab, guideTransform[i]);
+
+        var order = Indices(firstStageTransform.Length);
+        for (int i = 0; i < 5; i++)
+        {
+            int r = GameRandom.Range(i, order.Length);
+            (order[i], order[r]) = (order[r], order[i]);
+            int p = order[i];
+            // The first slot drawn stays empty.
+            if (i == 1 || i == 2) Make(greenTiePrefab, firstStageTransform[p]);
+            else if (i >= 3) Make(yellowTiePrefab, firstStageTransform[p]);
+        }
+        StartCoroutine(GuideActiveFalse());
+    }
+
+    void RandomLayout()
+    {
+        if (level <= 0) return;
+        if (level > posNine.Length)
+        {
+            Log.Error($"Color Sort: {level} ties asked for but the scene has {posNine.Length} slots; dealing what fits");
+        }
+        var order = Indices(posNine.Length);
+        int n = Math.Min(level, posNine.Length);
+        for (int i = 0; i < n; i++)
+        {
+            int r = GameRandom.Range(i, order.Length);
+            (order[i], order[r]) = (order[r], order[i]);
+            var template = i switch { 0 or 1 => blueTiePrefab, 2 or 3 => greenTiePrefab, 4 or 5 => yellowTiePrefab, _ => null };
+            if (template != null) Make(template, posNine[order[i]]);
+        }
+    }
+
+    static int[] Indices(int n)
+    {
+        var a = new int[n];
+        for (int i = 0; i < n; i++) a[i] = i;
+        return a;
+    }
+
+    void Make(GameObject template, Transform at)
+    {
+        var tie = GameObject.Instantiate(template, at.position, template.transform.rotation);
+        tie.SetActive(true); // the templates wait inactive in the scene
+        var controller = tie.GetComponent<ColorSortController>();
+        if (controller == null) return;
+        ties.Add(controller);
+        dragRelay?.Bind(controller.TranslateAB);
+    }
+
+    /// <summary>Records one clear hanger; the third wins the level.</summary>
+    public void Clear()
+    {
+        clearList.Add(true);
+        if (clearList.Count != 3) return;
+        leanTouch?.SetActive(true);
+        DataSLManager.instance.playerData.colorSortLevel++;
+        var helper = HelperManager.instance;
+        helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
+    }
+
+    public void Fail()
+    {
+        if (clearList.Count > 0) clearList.RemoveAt(0);
+    }
+
+    /// <summary>Shows the guide for five seconds.</summary>
+    public IEnumerator GuideActiveFalse()
+    {
+        guide?.SetActive(true);
+        yield return new WaitForSeconds(GuideTime);
+        guide?.SetActive(false);
+    }
+}

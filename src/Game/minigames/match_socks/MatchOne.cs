@@ -1,0 +1,7 @@
+namespace SpinCycle.Game;
+
+/// <summary>A slot of one kind; it tells the kinds apart in the scene and leaves its renderer empty.</summary>
+public class MatchOne : MatchInterface
+{
+    protected override void Start() { }
+}
