@@ -17,7 +17,8 @@ public static class AppProcess
     public static (int code, string output) Run(bool window, Action<ProcessStartInfo> setUp, params string[] args) =>
         Start(window, setUp, "dotnet", new[] { Dll }.Concat(args));
 
-    public static bool DriverAvailable => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.Any(File.Exists);
+    /// <summary>xdotool drives the window; ImageMagick's import grabs it whole, bars included.</summary>
+    public static bool DriverAvailable => new[] { "xdotool", "import" }.All(tool => new[] { "/usr/bin/", "/usr/local/bin/" }.Any(d => File.Exists(d + tool)));
 
     /// <summary>
     /// Runs the game in a window and, once the window is up, the shell commands of <paramref name="driver"/> beside
@@ -67,6 +68,6 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
     public DrivenWindowFactAttribute()
     {
         if (!AppProcess.DisplayAvailable) Skip = "No display: DISPLAY is unset and xvfb-run is not installed (CI installs xvfb)";
-        else if (!AppProcess.DriverAvailable) Skip = "xdotool is not installed (CI installs it to drive the window)";
+        else if (!AppProcess.DriverAvailable) Skip = "xdotool or ImageMagick is not installed (CI installs both to drive and grab the window)";
     }
 }

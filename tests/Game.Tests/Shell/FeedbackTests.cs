@@ -278,4 +278,40 @@ public class FeedbackTests
         run.Host.RunSeconds(0.15f);
         Assert.True(hm.skipButton.GetBool("Action"));
     }
+
+    /// <summary>The canvas-space box (min, max) of a named UI object's own graphic, as it is drawn.</summary>
+    static (Vector2 min, Vector2 max) DrawnBox(World world, string name)
+    {
+        var items = new List<UiDrawItem>();
+        UiDrawList.Fill(world, items);
+        var it = items.First(i => i.element.gameObject.name == name && i.element is Image);
+        var a = Vector2.Transform(it.rectMin, it.localToCanvas);
+        var b = Vector2.Transform(it.rectMin + it.rectSize, it.localToCanvas);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Fact]
+    public void The_slid_in_skip_button_rests_inside_the_canvas_clear_of_the_top_bar_title_and_banner()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.skipButton.SetBool("Action", true);
+        run.Host.RunSeconds(1f);
+        var skip = DrawnBox(run.World, "SkipButton");
+        Assert.True(skip.min.X >= 0 && skip.max.X <= Canvas.ReferenceResolution.X, $"skip spans x {skip.min.X}..{skip.max.X}");
+        Assert.True(skip.min.Y >= Ui.BannerBand, $"skip reaches down to {skip.min.Y}, into the banner band");
+        hm.isPlayingName.text = "A rather long mini-game name";
+        foreach (var other in new[] { "ScorePill", "LevelImage", "VibrationButton", "RetryButton" })
+        {
+            var o = DrawnBox(run.World, other);
+            Assert.True(skip.max.Y < o.min.Y || skip.min.X > o.max.X, $"skip overlaps {other}");
+        }
+        var title = ((RectTransform)hm.isPlayingName.transform);
+        Assert.True(skip.max.Y < Canvas.ReferenceResolution.Y + title.anchoredPosition.Y - title.sizeDelta.Y / 2, "skip overlaps the title row");
+
+        // Slid out, it is wholly past the canvas edge (and the UI pass clips it away).
+        hm.skipButton.SetBool("Action", false);
+        run.Host.RunSeconds(1f);
+        Assert.True(DrawnBox(run.World, "SkipButton").min.X >= Canvas.ReferenceResolution.X, "the hidden skip button peeks into the canvas");
+    }
 }
