@@ -33,19 +33,19 @@ public class FeedbackTests
         Assert.Equal(1f, hm.effect.color.a, 3);
         Assert.Equal(Vector3.One, hm.effectFont.transform.localScale);
 
-        run.Host.RunSeconds(0.15f); // 0.35 s: holding
+        run.Host.RunSeconds(0.65f); // 0.85 s: holding, long enough to read
         Assert.True(Badge(hm.effect, hm.effectFont).caption);
-        run.Host.RunSeconds(0.1f);  // 0.45 s: caption gone, fading out
+        run.Host.RunSeconds(0.2f);  // 1.05 s: caption gone, fading out
         Assert.False(hm.effectFont.gameObject.activeSelf);
         Assert.Equal(Vector3.Zero, hm.effectFont.transform.localScale);
-        run.Host.RunSeconds(0.25f); // 0.7 s: back at rest
+        run.Host.RunSeconds(0.25f); // 1.3 s: back at rest
         var rest = Badge(hm.effect, hm.effectFont);
         Assert.False(rest.visible);
         Assert.InRange(rest.angle, 29.5f, 30.5f);
     }
 
     [Fact]
-    public void A_failure_badge_swings_through_minus_thirty_and_hides_later_than_a_success()
+    public void A_failure_badge_swings_through_minus_thirty_and_keeps_its_caption_up_for_a_second()
     {
         using var run = Started();
         var hm = run.Hm;
@@ -56,26 +56,26 @@ public class FeedbackTests
         var upright = Badge(hm.notEffect, hm.NotEffectFont); // 0.3 s
         Assert.True(upright.visible && upright.caption);
         Assert.InRange(upright.angle, -0.5f, 0.5f);
-        run.Host.RunSeconds(0.15f); // 0.45 s: still holding
+        run.Host.RunSeconds(0.6f); // 0.9 s: still holding
         Assert.True(hm.NotEffectFont.gameObject.activeSelf);
-        run.Host.RunSeconds(0.1f);  // 0.55 s
+        run.Host.RunSeconds(0.15f);  // 1.05 s
         Assert.False(hm.NotEffectFont.gameObject.activeSelf);
         run.Host.RunSeconds(0.3f);
         Assert.False(Badge(hm.notEffect, hm.NotEffectFont).visible);
     }
 
     [Fact]
-    public void A_second_success_cancels_the_waiting_hide_so_the_badge_stays_until_0_4_s_after_it()
+    public void A_second_success_cancels_the_waiting_hide_so_the_badge_stays_until_a_second_after_it()
     {
         using var run = Started();
         var hm = run.Hm;
         hm.Effect();
         run.Host.RunSeconds(0.3f);
         hm.Effect();
-        run.Host.RunSeconds(0.35f); // 0.65 s after the first: the first hide would have fired at 0.4
+        run.Host.RunSeconds(0.85f); // 1.15 s after the first: the first hide would have fired at 1.0
         Assert.True(hm.effectFont.gameObject.activeSelf);
         Assert.True(hm.effect.color.a > 0.99f);
-        run.Host.RunSeconds(0.1f); // 0.45 s after the second
+        run.Host.RunSeconds(0.2f); // 1.05 s after the second
         Assert.False(hm.effectFont.gameObject.activeSelf);
     }
 
@@ -89,10 +89,10 @@ public class FeedbackTests
         hm.NotEffect();
         run.Host.RunSeconds(0.15f);
         Assert.True(hm.effectFont.gameObject.activeSelf && hm.NotEffectFont.gameObject.activeSelf);
-        run.Host.RunSeconds(0.2f); // 0.45 s / 0.35 s
+        run.Host.RunSeconds(0.8f); // 1.05 s / 0.95 s
         Assert.False(hm.effectFont.gameObject.activeSelf);
         Assert.True(hm.NotEffectFont.gameObject.activeSelf);
-        run.Host.RunSeconds(0.2f); // 0.55 s after the failure
+        run.Host.RunSeconds(0.1f); // 1.05 s after the failure
         Assert.False(hm.NotEffectFont.gameObject.activeSelf);
     }
 
