@@ -19,9 +19,11 @@ public static class GameScenes
         SceneManager.Register(TShirtPieceScene.Name, TShirtPieceScene.Build);
         SceneManager.Register(PlugInScene.Name, () => PlugInScene.Build(Progress?.wireLevel ?? 0));
         SceneManager.Register(FindDirtyScene.Name, FindDirtyScene.Build);
+        SceneManager.Register(SewItScene.Name, SewItScene.Build);
         SceneManager.Register(MatchSocksScene.Name, () => MatchSocksScene.Build(Progress?.matchLevel ?? 0));
         SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
         SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
+        SceneManager.Register(PickItUpScene.Name, PickItUpScene.Build);
     }
 
     /// <summary>The player's progress, or null before the store has woken.</summary>

@@ -18,12 +18,16 @@ public class AppRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "log.txt")), "the log goes to the data directory");
     }
 
-    [Fact]
-    public void The_app_with_autoplay_for_one_level_exits_cleanly_with_level_1_saved()
+    /// <summary>One level is "Wash It"; two add the reel and "Pick It Up".</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_app_with_autoplay_plays_its_levels_from_a_fresh_start_and_exits_cleanly(int levels, int runLevel)
     {
-        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", "1", "--data-dir", dir, "--seed", "9");
+        var (code, output) = AppProcess.Run(false, "--headless", "--autoplay", "--levels", levels.ToString(), "--data-dir", dir, "--seed", "9");
         Assert.True(code == 0, output);
-        Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!["Level"]);
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, DataSLManager.FileName)))!;
+        Assert.Equal((levels, 1, runLevel), ((int)saved["Level"], (int)saved["timingLevel"], (int)saved["runLevel"]));
     }
 
     [Theory]

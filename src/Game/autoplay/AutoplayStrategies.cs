@@ -12,9 +12,11 @@ public static class AutoplayStrategies
         [HelperManager.Timing] = () => new WashItStrategy(),
         [PlugInScene.Name] = () => new PlugInStrategy(),
         [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
+        [SewItScene.Name] = () => new SewItStrategy(),
         [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
         [ColorSortScene.Name] = () => new ColorSortStrategy(),
         [UntangleScene.Name] = () => new UntangleStrategy(),
+        [PickItUpScene.Name] = () => new PickItUpStrategy(),
     };
 
     static readonly object gate = new();

@@ -2,5 +2,23 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
-/// <summary>The needle of the sewing stages. Drag moves it only while it is pressed.</summary>
-public class ConnectController : PressGatedDrag { }
+/// <summary>
+/// The sewing needle held by press. Drag moves it only while it is pressed, and the stage's holes (all but the
+/// finishing one) are switched off while it is held, so a hole is threaded where the needle is let go.
+/// </summary>
+public class ConnectController : PressGatedDrag
+{
+    public StageManager stageManager;
+
+    protected override void OnMouseDown()
+    {
+        isTouch = true;
+        stageManager?.TouchUp();
+    }
+
+    protected override void OnMouseUp()
+    {
+        isTouch = false;
+        stageManager?.TouchDown();
+    }
+}

@@ -23,6 +23,7 @@ public class BannerClearanceTests
     [InlineData(TapTapFireScene.Name, "Lives Pill")]
     [InlineData(TapTapFireScene.Name, "Life 1")]
     [InlineData(WashItScene.Name, "Pill")]
+    [InlineData(PickItUpScene.Name, "Hint")]
     [InlineData(PlugInScene.Name, "Hint")]
     [InlineData(FindDirtyScene.Name, "Caption")]
     [InlineData(MatchSocksScene.Name, "Hint")]

@@ -11,6 +11,7 @@ public class DamagedCounterTests
         { SortPantsScene.Name, d => d.classifyLevel = -7, () => GameObject.FindObjectOfType<ColorClassifyManager>().pantsList.Count == 5 },
         { TShirtPieceScene.Name, d => d.pizzaLevel = -2, () => GameObject.FindObjectOfType<PizzaController>().level == 1 },
         { PlugInScene.Name, d => d.wireLevel = -4, () => GameObject.FindObjectOfType<WireConnectStageManager>().stageLen == 1 },
+        { PickItUpScene.Name, d => d.runLevel = -5, () => GameObject.FindObjectOfType<CubeRunTruckMove>().tieList.Count == 30 },
         { FindDirtyScene.Name, d => d.bugLevel = -4, () => GameObject.FindObjectOfType<BugManager>() is { } m && m.tieList.Count == 1 && !m.Current.isState && m.guideCanvas.activeSelf },
         { UntangleScene.Name, d => d.tangleLevel = -4, () => GameObject.FindObjectOfType<TangleMasterManager>() is { ropeIndex: 2, layout: 0 } },
     };

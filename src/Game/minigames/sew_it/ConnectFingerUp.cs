@@ -1,0 +1,12 @@
+namespace SpinCycle.Game;
+
+/// <summary>
+/// The stage's finger-up relay. Its <see cref="TouchUp"/> switches the stage's holes back ON
+/// (<see cref="StageManager.TouchDown"/>): the names cross over.
+/// </summary>
+public class ConnectFingerUp : SpinCycle.Engine.FingerUpRelay
+{
+    public StageManager stageManager;
+
+    public void TouchUp() => stageManager?.TouchDown();
+}
