@@ -58,7 +58,23 @@ internal sealed class LitShader : IDisposable
         uniform float shadowOffset;
         out vec4 finalColor;
 
-        // Fraction of the light that reaches this point: 3 x 3 samples of the light's depth, for soft edges.
+        // Lit (1) or not (0) at one texel of the light's depth.
+        float Tap(vec2 uv, float z) { return z <= texture(shadowMap, uv).r ? 1.0 : 0.0; }
+
+        // The four texels around a point, blended by where it falls between them: an edge runs smoothly across
+        // texels instead of in steps of them.
+        float Bilinear(vec2 uv, float z)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float a = Tap(b, z), c = Tap(b + vec2(shadowTexel, 0.0), z);
+            float d = Tap(b + vec2(0.0, shadowTexel), z), e = Tap(b + vec2(shadowTexel), z);
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        }
+
+        // Fraction of the light that reaches this point: one blended look-up, or four spread over a texel and a
+        // half for a softer edge where the GPU has room for it.
         float Sunlight(vec3 n, vec3 l)
         {
             if (shadowOn < 0.5) return 1.0;
@@ -68,13 +84,10 @@ internal sealed class LitShader : IDisposable
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0006;
-            float lit = (z <= texture(shadowMap, p.xy).r) ? 2.0 : 0.0;
-            if (shadowOn < 1.5) return lit * 0.5; // one tap: supersampling already softens the edge
-            lit += (z <= texture(shadowMap, p.xy + vec2(-1.0, -1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            lit += (z <= texture(shadowMap, p.xy + vec2(1.0, -1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            lit += (z <= texture(shadowMap, p.xy + vec2(-1.0, 1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            lit += (z <= texture(shadowMap, p.xy + vec2(1.0, 1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            return lit / 6.0;
+            if (shadowOn < 1.5) return Bilinear(p.xy, z);
+            float s = 0.75 * shadowTexel;
+            return 0.25 * (Bilinear(p.xy + vec2(-s, -s), z) + Bilinear(p.xy + vec2(s, -s), z)
+                         + Bilinear(p.xy + vec2(-s, s), z) + Bilinear(p.xy + vec2(s, s), z));
         }
 
         void main()
@@ -117,7 +130,7 @@ internal sealed class LitShader : IDisposable
         if (IsCustom) unsafe { Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap"); }
     }
 
-    /// <summary>Five depth taps per pixel for soft shadow edges (one when the view is supersampled anyway).</summary>
+    /// <summary>Four blended look-ups per pixel for soft shadow edges (one, still blended, when the view is supersampled).</summary>
     public bool SoftShadows = true;
 
     /// <summary>The light's view-projection for shadow lookups; off when there is no shadow map this frame.</summary>

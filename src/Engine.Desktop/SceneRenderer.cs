@@ -136,15 +136,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             casters++;
         }
         if (casters == 0) return;
-        // A very large scene would spread the map thin: keep it to the part in front of the camera.
-        if ((hi - lo).Length() > 80)
-        {
-            var centre = cam.transform.position + cam.transform.forward * 15;
-            lo = Vector3.Max(lo, centre - new Vector3(30));
-            hi = Vector3.Min(hi, centre + new Vector3(30));
-        }
-        lightViewProjection = ShadowMath.LightViewProjection(lightDir, lo, hi);
-        shadowWorldTexel = (hi - lo).Length() / shadow.size;
+        // The map covers what the camera sees (floors and walls reach far past it), so its texels stay small.
+        if (!ShadowMath.VisibleBounds(cam, GameViewport.Aspect, lo, hi, out var seenLo, out var seenHi)) return;
+        lightViewProjection = ShadowMath.LightViewProjection(lightDir, seenLo, seenHi, lo, hi, shadow.size);
+        // A texel's diagonal in world units (the box's side is 2 over the length of the projection's first column).
+        shadowWorldTexel = MathF.Sqrt(2) * 2f / (new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length() * shadow.size);
 
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();

@@ -8,21 +8,38 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 internal static class ShadowMath
 {
-    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 boundsMin, Vector3 boundsMax)
+    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 boundsMin, Vector3 boundsMax) =>
+        LightViewProjection(lightDirection, boundsMin, boundsMax, boundsMin, boundsMax, 0);
+
+    /// <summary>
+    /// A box across the light that covers the <paramref name="receiversMin"/>..<paramref name="receiversMax"/> bounds
+    /// (what the camera can see) and, along the light, reaches back over every caster, so a caster out of view still
+    /// throws its shadow into it. With a <paramref name="mapSize"/>, the box's side is moved in whole texels, so the
+    /// edges of shadows hold still as the view moves.
+    /// </summary>
+    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 receiversMin, Vector3 receiversMax,
+        Vector3 castersMin, Vector3 castersMax, int mapSize)
     {
         var dir = lightDirection.LengthSquared() < 1e-10f ? -Vector3.UnitY : Vector3.Normalize(lightDirection);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rot = MathEx.LookRotation(dir, up);
         var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? boundsMin.X : boundsMax.X, (i & 2) == 0 ? boundsMin.Y : boundsMax.Y, (i & 4) == 0 ? boundsMin.Z : boundsMax.Z);
-            var p = Vector3.Transform(corner, toLight);
-            lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
-        }
+        var (lo, hi) = BoxIn(toLight, receiversMin, receiversMax);
+        var (clo, chi) = BoxIn(toLight, castersMin, castersMax);
+        lo.Z = MathF.Min(lo.Z, clo.Z);
+        hi.Z = MathF.Max(hi.Z, chi.Z);
         float pad = 0.05f * MathF.Max(1, (hi - lo).Length());
         lo -= new Vector3(pad); hi += new Vector3(pad);
+        if (mapSize > 0)
+        {
+            // A square side, snapped to whole texels of the map.
+            float side = MathF.Max(hi.X - lo.X, hi.Y - lo.Y);
+            float texel = side / mapSize;
+            var mid = (lo + hi) / 2;
+            float cx = MathF.Round(mid.X / texel) * texel, cy = MathF.Round(mid.Y / texel) * texel;
+            lo.X = cx - side / 2; hi.X = cx + side / 2;
+            lo.Y = cy - side / 2; hi.Y = cy + side / 2;
+        }
         // Light space has z along the light; OpenGL looks down -z, so mirror z and take near/far as distances along it.
         var view = toLight * Matrix4x4.CreateScale(1, 1, -1);
         float l = lo.X, r = hi.X, b = lo.Y, t = hi.Y, n = lo.Z, f = hi.Z;
@@ -32,5 +49,44 @@ internal static class ShadowMath
             0, 0, -2 / (f - n), 0,
             -(r + l) / (r - l), -(t + b) / (t - b), -(f + n) / (f - n), 1);
         return view * proj;
+    }
+
+    static (Vector3 lo, Vector3 hi) BoxIn(in Matrix4x4 m, Vector3 min, Vector3 max)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(Corner(min, max, i), m);
+            lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
+        }
+        return (lo, hi);
+    }
+
+    static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
+        new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+
+    /// <summary>
+    /// The part of the scene's bounds a camera can see: the world box around its view volume, cut at the scene's
+    /// far side, met with the scene's box. Perspective and orthographic cameras alike. False when nothing is in view.
+    /// </summary>
+    public static bool VisibleBounds(Camera cam, float aspect, Vector3 sceneMin, Vector3 sceneMax, out Vector3 min, out Vector3 max)
+    {
+        var t = cam.transform;
+        Vector3 pos = t.position, fwd = t.forward, up = t.up, right = t.right;
+        float near = MathF.Max(1e-4f, cam.nearClipPlane), far = near;
+        for (int i = 0; i < 8; i++) far = MathF.Max(far, Vector3.Dot(Corner(sceneMin, sceneMax, i) - pos, fwd));
+        far = MathF.Min(far, MathF.Max(near, cam.farClipPlane));
+        float tan = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathEx.Deg2Rad / 2);
+        min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            float d = (i & 4) == 0 ? near : far;
+            float h = cam.orthographic ? MathF.Max(1e-4f, cam.orthographicSize) : d * tan, w = h * aspect;
+            var p = pos + fwd * d + right * ((i & 1) == 0 ? -w : w) + up * ((i & 2) == 0 ? -h : h);
+            min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+        }
+        min = Vector3.Max(min, sceneMin);
+        max = Vector3.Min(max, sceneMax);
+        return min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z;
     }
 }

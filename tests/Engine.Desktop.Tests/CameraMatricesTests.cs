@@ -74,4 +74,51 @@ public class ShadowMathTests
         var away = CameraMatrices.Project(centre + dir, vp, 2, 2);
         Assert.True(towardsLight.Z < away.Z, "what the light reaches first must be nearer in its depth map");
     }
+
+    // A room much larger than what the camera sees: a floor reaching far to the sides and behind, a back wall.
+    static readonly Vector3 RoomMin = new(-40, -0.2f, -40), RoomMax = new(40, 20, 6.2f);
+
+    public static TheoryData<bool, float, float, float, float> RoomCameras => new()
+    {
+        // orthographic, position, field of view or half height
+        { false, 0, 3, -8, 50 },  // a perspective view of the wall and floor
+        { true, 0, 2, -10, 5 },   // the straight-on front view
+        { true, 0, 9, -6, 4 },    // an orthographic view from above
+    };
+
+    [Theory]
+    [MemberData(nameof(RoomCameras))]
+    public void The_light_box_fits_what_the_camera_sees_and_holds_all_of_it(bool ortho, float x, float y, float z, float lens)
+    {
+        using var host = new HeadlessHost(540, 960);
+        var cam = new GameObject("cam").At(x, y, z).With(new Camera { orthographic = ortho, orthographicSize = lens, fieldOfView = lens, farClipPlane = 100 })
+            .GetComponent<Camera>();
+        cam.transform.LookAt(new Vector3(0, 1.5f, 6));
+        var dir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+        Assert.True(ShadowMath.VisibleBounds(cam, 540f / 960f, RoomMin, RoomMax, out var seenMin, out var seenMax));
+        var fitted = ShadowMath.LightViewProjection(dir, seenMin, seenMax, RoomMin, RoomMax, 1024);
+        var whole = ShadowMath.LightViewProjection(dir, RoomMin, RoomMax);
+        float Side(in Matrix4x4 m) => 2 / new Vector3(m.M11, m.M21, m.M31).Length();
+        Assert.True(Side(fitted) < 0.4f * Side(whole), $"the fitted box is {Side(fitted):0.0} across, the room's {Side(whole):0.0}");
+
+        // Every floor or wall point the camera shows is inside the box.
+        int seen = 0;
+        for (float sx = 0; sx <= 540; sx += 54)
+            for (float sy = 0; sy <= 960; sy += 96)
+            {
+                var ray = cam.ScreenPointToRay(new Vector2(sx, sy));
+                float tFloor = ray.direction.Y < -1e-4f ? -ray.origin.Y / ray.direction.Y : float.MaxValue;
+                float tWall = ray.direction.Z > 1e-4f ? (6 - ray.origin.Z) / ray.direction.Z : float.MaxValue;
+                float t = MathF.Min(tFloor, tWall);
+                if (t == float.MaxValue) continue;
+                var p = ray.origin + ray.direction * t;
+                if (p.X < RoomMin.X || p.X > RoomMax.X || p.Y > RoomMax.Y || p.Z < RoomMin.Z) continue;
+                var ndc = CameraMatrices.Project(p, fitted, 2, 2) - new Vector3(1, 1, 0);
+                Assert.True(MathF.Abs(ndc.X) <= 1 && MathF.Abs(ndc.Y) <= 1 && MathF.Abs(ndc.Z) <= 1, $"{p} seen at ({sx}, {sy}) is outside the box: {ndc}");
+                seen++;
+            }
+        Assert.True(seen > 50, $"only {seen} sample points hit the room");
+        // Along the light the box reaches over the whole room, so casters out of view are in the depth map too.
+        Assert.InRange(CameraMatrices.Project(new Vector3(0, 19.5f, -30), fitted, 2, 2).Z, -1f, 1f);
+    }
 }
