@@ -8,7 +8,7 @@ namespace SpinCycle.Bench;
 public sealed class MiniGameBench : IBench
 {
     public string Name => "minigames";
-    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes), Sew It (five holes) and Pick It Up (30 and 60 towels): time and allocation per frame";
+    public string Description => "Tap Tap Fire, Sort Pants (its tallest pile, 65), T-shirt Piece, Plug In (three cables), Find Dirty (three ties), Match Socks (eight pairs, two irons), Color Sort (a random deal), Untangle It (three ropes), Sew It (five holes), Shape It (one line, a random layout) and Pick It Up (30 and 60 towels): time and allocation per frame";
 
     public void Run()
     {
@@ -27,6 +27,8 @@ public sealed class MiniGameBench : IBench
         Scene(ColorSortScene.Name, d => d.colorSortLevel = 3, lead: 10, playFrames: 250);
         // Three ropes; the bot untangles them in about 300 frames, after that it would be timing the clear panel.
         Scene(UntangleScene.Name, d => d.tangleLevel = 1, lead: 10, playFrames: 300);
+        // One line round three or four pegs; the bot pays out, winds and holds it in about 270 frames.
+        Scene(ShapeItScene.Name, null, lead: 10, playFrames: 240);
         Scene(PickItUpScene.Name, d => d.runLevel = 0, label: "Pick It Up (runLevel 0)");
         Scene(PickItUpScene.Name, d => d.runLevel = 45, label: "Pick It Up (runLevel 45)");
         FallingTowels(0);

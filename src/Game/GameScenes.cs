@@ -23,6 +23,7 @@ public static class GameScenes
         SceneManager.Register(MatchSocksScene.Name, () => MatchSocksScene.Build(Progress?.matchLevel ?? 0));
         SceneManager.Register(ColorSortScene.Name, ColorSortScene.Build);
         SceneManager.Register(UntangleScene.Name, UntangleScene.Build);
+        SceneManager.Register(ShapeItScene.Name, ShapeItScene.Build);
         SceneManager.Register(PickItUpScene.Name, PickItUpScene.Build);
     }
 

@@ -16,6 +16,7 @@ public static class AutoplayStrategies
         [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
         [ColorSortScene.Name] = () => new ColorSortStrategy(),
         [UntangleScene.Name] = () => new UntangleStrategy(),
+        [ShapeItScene.Name] = () => new ShapeItStrategy(),
         [PickItUpScene.Name] = () => new PickItUpStrategy(),
     };
 

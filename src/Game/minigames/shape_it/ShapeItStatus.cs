@@ -1,0 +1,33 @@
+using SpinCycle.Engine;
+
+namespace SpinCycle.Game;
+
+/// <summary>The line under the title: what to do, how many pegs the line touches, and the hold meter once all do.</summary>
+public class ShapeItStatus : Behaviour
+{
+    public ShapeItManager manager;
+    public Text label;
+    public Image meter;
+    public GameObject meterBack;
+    /// <summary>How long the "more line" advice stays after the tag last met the end of the line.</summary>
+    public const float ShortLineAdvice = 1.5f;
+    int shownLit = -1;
+    bool shownAll, shownClear, shownShort;
+
+    protected override void Update()
+    {
+        int lit = manager.litCount, all = manager.pegs.Length;
+        bool allLit = lit == all && all > 0;
+        meter.fillAmount = manager.holdProgress;
+        bool tooShort = !manager.isClear && manager.handle != null && Time.time - manager.handle.lastFullStretch < ShortLineAdvice;
+        if (lit == shownLit && allLit == shownAll && manager.isClear == shownClear && tooShort == shownShort) return;
+        shownLit = lit; shownAll = allLit; shownClear = manager.isClear; shownShort = tooShort;
+        label.text = manager.isClear ? "All pegs done!"
+            : allLit ? "Hold it there..."
+            : tooShort ? "Out of line: hold Longer"
+            : lit == 0 ? "Lay the line across every peg"
+            : $"{lit} of {all} pegs touched";
+        meterBack.SetActive(allLit || manager.isClear);
+        meter.gameObject.SetActive(allLit || manager.isClear);
+    }
+}

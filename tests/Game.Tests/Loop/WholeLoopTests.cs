@@ -1,0 +1,43 @@
+using System.Text.Json;
+
+namespace SpinCycle.Game.Tests.Loop;
+
+/// <summary>The level loop end to end: the built-in player plays the fixed table and on into the shuffle phase.</summary>
+public class WholeLoopTests
+{
+    static List<(string name, int stage, string stageName)> Events(string dataDir)
+    {
+        var list = new List<(string, int, string)>();
+        foreach (var line in File.ReadAllLines(Path.Combine(dataDir, JsonLinesAnalytics.FileName)))
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            var name = root.GetProperty("name").GetString();
+            if (name is not ("try" or "clear")) continue;
+            var p = root.GetProperty("params");
+            list.Add((name, p.GetProperty("stage").GetInt32(), p.GetProperty("stageName").GetString()));
+        }
+        return list;
+    }
+
+    [Fact]
+    public void The_built_in_player_plays_the_twenty_levels_of_the_table_in_order_and_two_of_the_shuffle()
+    {
+        using var run = new GameRun(new GameOptions { Autoplay = true, Levels = 22 }, seed: 7);
+        SpinCycleGame.Bot.settleFrames = 4;
+        Assert.True(run.RunUntil(() => run.World.QuitRequested, 60 * 60), $"the loop stopped at level {run.Data.Level + 1} in '{run.SceneName}'");
+        Assert.True(SpinCycleGame.Bot.GaveUp == null, SpinCycleGame.Bot.GaveUp);
+        run.World.NotifyQuit();
+        Assert.Equal(22, run.Data.Level);
+
+        var clears = Events(run.DataDir).Where(e => e.name == "clear").ToList();
+        Assert.Equal(22, clears.Count);
+        Assert.Equal(HelperManager.LevelTable, clears.Take(20).Select(e => e.stageName).ToArray());
+        Assert.Equal(Enumerable.Range(0, 22), clears.Select(e => e.stage));
+        Assert.All(clears.Skip(20), c => Assert.Contains(c.stageName, run.Hm.miniGames));
+        // Every level was tried before it was cleared, under the same name.
+        var tries = Events(run.DataDir).Where(e => e.name == "try").ToList();
+        Assert.All(clears, c => Assert.Contains(tries, t => t.stage == c.stage && t.stageName == c.stageName));
+        Assert.DoesNotContain(run.Lines, l => l.message.Contains("Exception"));
+    }
+}
