@@ -13,6 +13,8 @@ public static class DemoScene
 {
     public const string Name = "Demo";
     public const string TapButtonName = "Tap Button";
+    /// <summary>Logged once the scene is built (window tests wait for it before they click).</summary>
+    public const string ReadyLine = "Demo scene built";
     /// <summary>The tap button's centre, in reference pixels from the middle of the screen.</summary>
     public static readonly Vector2 TapButtonCentre = new(0, 380);
 
@@ -90,6 +92,7 @@ public static class DemoScene
             outlineColor = new Color(0.1f, 0.2f, 0.3f, 0.85f), outlineWidth = 2.5f, alignment = TextAnchor.LowerLeft,
         });
         ((RectTransform)hint.transform).Place(new Vector2(0, 0), new Vector2(60, 90), new Vector2(700, 200), new Vector2(0, 0));
+        Log.Info(ReadyLine);
     }
 
     static GameObject Solid(string name, PrimitiveType type, string hex, float gloss) =>

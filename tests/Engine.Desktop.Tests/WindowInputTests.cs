@@ -20,7 +20,7 @@ public class WindowInputTests : IDisposable
             "xdotool click 1; sleep 0.5\n" +
             "kill -STOP $app; xdotool keydown F3 keyup F3; sleep 0.3; kill -CONT $app; sleep 0.5\n" +
             "xdotool key F3; sleep 0.5; kill -TERM $app";
-        var (code, output) = AppProcess.RunDriven(driver, "--scene", "Demo", "--data-dir", dir);
+        var (code, output) = AppProcess.RunDriven(dir, App.DemoScene.ReadyLine, driver, "--scene", "Demo");
         Assert.True(code == 0, output);
         Assert.Contains("Demo button tapped (1)", output);
         Assert.Contains("Demo button tapped (2)", output);
@@ -33,8 +33,8 @@ public class WindowInputTests : IDisposable
     public void A_window_destroyed_from_outside_ends_through_the_quit_path_and_saves()
     {
         // xdotool's windowclose destroys the window outright instead of asking it to close.
-        string driver = "sleep 6; xdotool windowclose $W";
-        var (code, output) = AppProcess.RunDriven(driver, "--data-dir", dir);
+        string driver = "sleep 2; xdotool windowclose $W";
+        var (code, output) = AppProcess.RunDriven(dir, "\"name\":\"try\"", driver);
         Assert.True(code == 0, output);
         Assert.Contains("the window is gone", output);
         Assert.True(File.Exists(Path.Combine(dir, "playerData.json")), "the quit saved a record\n" + output);

@@ -12,8 +12,9 @@ public class WindowLayoutTests : IDisposable
         // A level in play: the skip button waits just past the canvas's right edge, and the HUD runs edge to edge.
         File.WriteAllText(Path.Combine(dir, "playerData.json"), "{\"Level\": 2, \"isPlayingSceneName\": \"Plug In\"}");
         string shot = Path.Combine(dir, "window.png");
-        var (code, output) = AppProcess.RunDriven($"sleep 6; import -window $W PNG24:'{shot}'; kill -TERM $app",
-            "--size", "800x600", "--data-dir", dir);
+        // The splash fades out 3 s after the first frame; the level is in play after it.
+        var (code, output) = AppProcess.RunDriven(dir, "\"name\":\"try\"", $"sleep 4; import -window $W PNG24:'{shot}'; kill -TERM $app",
+            "--size", "800x600");
         Assert.True(code == 0, output);
         var (w, h, px) = PngReader.Read(shot);
         Assert.Equal((800, 600), (w, h));
