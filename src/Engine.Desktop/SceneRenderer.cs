@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader shader;
     RlMaterial material, shadowMaterial;
     readonly ShadowMap shadow;
+    readonly ViewVolume view = new();
     bool shadowsThisFrame;
     Matrix4x4 lightViewProjection;
     float shadowWorldTexel;
@@ -116,28 +117,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Depth of every opaque shadow caster as the light sees it, over a box that holds the opaque scene.</summary>
     void RenderShadows(Camera cam)
     {
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        // The map covers the parts of objects the camera sees (floors and walls reach far past it), so its texels
+        // stay small; along the light it reaches back over every caster.
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue), seenLo = lo, seenHi = hi;
         int casters = 0;
+        bool seen = false;
+        view.Set(cam, GameViewport.Aspect);
         for (int i = 0; i < opaque.Count; i++)
         {
             var mr = (MeshRenderer)opaque[i].source;
             if (!LocalBounds(mr.mesh, out var bmin, out var bmax)) continue;
             var m = opaque[i].model;
+            Vector3 olo = new(float.MaxValue), ohi = new(float.MinValue);
             for (int c = 0; c < 8; c++)
             {
-                var p = Vector3.Transform(new Vector3((c & 1) == 0 ? bmin.X : bmax.X, (c & 2) == 0 ? bmin.Y : bmax.Y, (c & 4) == 0 ? bmin.Z : bmax.Z), m);
-                lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
+                var p = Vector3.Transform(ShadowMath.Corner(bmin, bmax, c), m);
+                olo = Vector3.Min(olo, p); ohi = Vector3.Max(ohi, p);
             }
+            lo = Vector3.Min(lo, olo); hi = Vector3.Max(hi, ohi);
+            seen |= view.Clip(olo, ohi, ref seenLo, ref seenHi);
             if (mr.castShadows) casters++;
         }
         for (int i = 0; i < ropes.Count; i++)
         {
-            foreach (var p in ropes[i].Points) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+            Vector3 rlo = new(float.MaxValue), rhi = new(float.MinValue);
+            foreach (var p in ropes[i].Points) { rlo = Vector3.Min(rlo, p); rhi = Vector3.Max(rhi, p); }
+            if (rlo.X > rhi.X) continue;
+            lo = Vector3.Min(lo, rlo); hi = Vector3.Max(hi, rhi);
+            seen |= view.Clip(rlo, rhi, ref seenLo, ref seenHi);
             casters++;
         }
-        if (casters == 0) return;
-        // The map covers what the camera sees (floors and walls reach far past it), so its texels stay small.
-        if (!ShadowMath.VisibleBounds(cam, GameViewport.Aspect, lo, hi, out var seenLo, out var seenHi)) return;
+        if (casters == 0 || !seen) return;
         lightViewProjection = ShadowMath.LightViewProjection(lightDir, seenLo, seenHi, lo, hi, shadow.size);
         // A texel's diagonal in world units (the box's side is 2 over the length of the projection's first column).
         shadowWorldTexel = MathF.Sqrt(2) * 2f / (new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length() * shadow.size);

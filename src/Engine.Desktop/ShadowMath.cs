@@ -62,31 +62,6 @@ internal static class ShadowMath
         return (lo, hi);
     }
 
-    static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
+    internal static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
         new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-
-    /// <summary>
-    /// The part of the scene's bounds a camera can see: the world box around its view volume, cut at the scene's
-    /// far side, met with the scene's box. Perspective and orthographic cameras alike. False when nothing is in view.
-    /// </summary>
-    public static bool VisibleBounds(Camera cam, float aspect, Vector3 sceneMin, Vector3 sceneMax, out Vector3 min, out Vector3 max)
-    {
-        var t = cam.transform;
-        Vector3 pos = t.position, fwd = t.forward, up = t.up, right = t.right;
-        float near = MathF.Max(1e-4f, cam.nearClipPlane), far = near;
-        for (int i = 0; i < 8; i++) far = MathF.Max(far, Vector3.Dot(Corner(sceneMin, sceneMax, i) - pos, fwd));
-        far = MathF.Min(far, MathF.Max(near, cam.farClipPlane));
-        float tan = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathEx.Deg2Rad / 2);
-        min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            float d = (i & 4) == 0 ? near : far;
-            float h = cam.orthographic ? MathF.Max(1e-4f, cam.orthographicSize) : d * tan, w = h * aspect;
-            var p = pos + fwd * d + right * ((i & 1) == 0 ? -w : w) + up * ((i & 2) == 0 ? -h : h);
-            min = Vector3.Min(min, p); max = Vector3.Max(max, p);
-        }
-        min = Vector3.Max(min, sceneMin);
-        max = Vector3.Min(max, sceneMax);
-        return min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z;
-    }
 }

@@ -75,8 +75,12 @@ public class ShadowMathTests
         Assert.True(towardsLight.Z < away.Z, "what the light reaches first must be nearer in its depth map");
     }
 
-    // A room much larger than what the camera sees: a floor reaching far to the sides and behind, a back wall.
-    static readonly Vector3 RoomMin = new(-40, -0.2f, -40), RoomMax = new(40, 20, 6.2f);
+    // A room much larger than what the camera sees: a floor reaching far to the sides and behind, a tall back wall.
+    static readonly (Vector3 min, Vector3 max)[] Room =
+    {
+        (new(-40, -0.5f, -40), new(40, 0, 6)),  // floor
+        (new(-40, 0, 6), new(40, 40, 6.5f)),    // wall
+    };
 
     public static TheoryData<bool, float, float, float, float> RoomCameras => new()
     {
@@ -84,6 +88,7 @@ public class ShadowMathTests
         { false, 0, 3, -8, 50 },  // a perspective view of the wall and floor
         { true, 0, 2, -10, 5 },   // the straight-on front view
         { true, 0, 9, -6, 4 },    // an orthographic view from above
+        { true, 0, 16, -36, 4 },  // a far-off, tilted orthographic camera
     };
 
     [Theory]
@@ -91,15 +96,22 @@ public class ShadowMathTests
     public void The_light_box_fits_what_the_camera_sees_and_holds_all_of_it(bool ortho, float x, float y, float z, float lens)
     {
         using var host = new HeadlessHost(540, 960);
-        var cam = new GameObject("cam").At(x, y, z).With(new Camera { orthographic = ortho, orthographicSize = lens, fieldOfView = lens, farClipPlane = 100 })
+        var cam = new GameObject("cam").At(x, y, z).With(new Camera { orthographic = ortho, orthographicSize = lens, fieldOfView = lens, farClipPlane = 200 })
             .GetComponent<Camera>();
         cam.transform.LookAt(new Vector3(0, 1.5f, 6));
         var dir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
-        Assert.True(ShadowMath.VisibleBounds(cam, 540f / 960f, RoomMin, RoomMax, out var seenMin, out var seenMax));
-        var fitted = ShadowMath.LightViewProjection(dir, seenMin, seenMax, RoomMin, RoomMax, 1024);
-        var whole = ShadowMath.LightViewProjection(dir, RoomMin, RoomMax);
+        var view = new ViewVolume();
+        view.Set(cam, 540f / 960f);
+        Vector3 seenMin = new(float.MaxValue), seenMax = new(float.MinValue), roomMin = seenMin, roomMax = seenMax;
+        foreach (var (min, max) in Room)
+        {
+            Assert.True(view.Clip(min, max, ref seenMin, ref seenMax));
+            roomMin = Vector3.Min(roomMin, min); roomMax = Vector3.Max(roomMax, max);
+        }
+        var fitted = ShadowMath.LightViewProjection(dir, seenMin, seenMax, roomMin, roomMax, 1024);
+        var whole = ShadowMath.LightViewProjection(dir, roomMin, roomMax);
         float Side(in Matrix4x4 m) => 2 / new Vector3(m.M11, m.M21, m.M31).Length();
-        Assert.True(Side(fitted) < 0.4f * Side(whole), $"the fitted box is {Side(fitted):0.0} across, the room's {Side(whole):0.0}");
+        Assert.True(Side(fitted) < 0.25f * Side(whole), $"the fitted box is {Side(fitted):0.0} across, the room's {Side(whole):0.0}");
 
         // Every floor or wall point the camera shows is inside the box.
         int seen = 0;
@@ -112,13 +124,28 @@ public class ShadowMathTests
                 float t = MathF.Min(tFloor, tWall);
                 if (t == float.MaxValue) continue;
                 var p = ray.origin + ray.direction * t;
-                if (p.X < RoomMin.X || p.X > RoomMax.X || p.Y > RoomMax.Y || p.Z < RoomMin.Z) continue;
+                if (p.X < roomMin.X || p.X > roomMax.X || p.Y > roomMax.Y || p.Z < roomMin.Z) continue;
                 var ndc = CameraMatrices.Project(p, fitted, 2, 2) - new Vector3(1, 1, 0);
                 Assert.True(MathF.Abs(ndc.X) <= 1 && MathF.Abs(ndc.Y) <= 1 && MathF.Abs(ndc.Z) <= 1, $"{p} seen at ({sx}, {sy}) is outside the box: {ndc}");
                 seen++;
             }
         Assert.True(seen > 50, $"only {seen} sample points hit the room");
         // Along the light the box reaches over the whole room, so casters out of view are in the depth map too.
-        Assert.InRange(CameraMatrices.Project(new Vector3(0, 19.5f, -30), fitted, 2, 2).Z, -1f, 1f);
+        Assert.InRange(CameraMatrices.Project(new Vector3(0, 39.5f, -30), fitted, 2, 2).Z, -1f, 1f);
+    }
+
+    [Fact]
+    public void A_box_wholly_out_of_view_adds_nothing()
+    {
+        using var host = new HeadlessHost(540, 960);
+        var cam = new GameObject("cam").At(0, 2, -10).With(new Camera { orthographic = true, orthographicSize = 3 }).GetComponent<Camera>();
+        var view = new ViewVolume();
+        view.Set(cam, 540f / 960f);
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        Assert.False(view.Clip(new Vector3(20, 0, 0), new Vector3(22, 1, 1), ref lo, ref hi));
+        Assert.False(view.Clip(new Vector3(-1, 0, -20), new Vector3(1, 1, -15), ref lo, ref hi)); // behind the camera
+        Assert.True(view.Clip(new Vector3(-1, 0, 0), new Vector3(1, 1, 1), ref lo, ref hi));
+        Assert.Equal(new Vector3(-1, 0, 0), lo);
+        Assert.Equal(new Vector3(1, 1, 1), hi);
     }
 }
