@@ -230,8 +230,10 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     void PollInput()
     {
-        if (rawButtons != null) rawButtons.Drain(mouseButton, Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused());
-        else mouseButton.Push(Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool heard = rawButtons != null && rawButtons.Drain(mouseButton, Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused());
+        // The window's own state fills in when the raw events said nothing: a touch screen's emulated clicks come
+        // as touch events there, and without X there are no raw events at all.
+        if (!heard && mouseButton.Pending == 0) mouseButton.Push(Raylib.IsMouseButtonDown(MouseButton.Left));
         mouseButton.Step();
 
         Array.Clear(keysPressedInFrame);

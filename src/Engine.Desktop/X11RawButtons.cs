@@ -51,11 +51,13 @@ internal sealed unsafe class X11RawButtons : IDisposable
     /// <summary>
     /// Queues each left-button change read since the last call, oldest first. Presses are taken only while
     /// <paramref name="acceptPresses"/> holds (the pointer is over our focused window: the events are the whole
-    /// screen's); a release is always taken, so a drag that ends outside the window still ends.
+    /// screen's); a release is always taken, so a drag that ends outside the window still ends. True when any
+    /// left-button event was read.
     /// </summary>
-    public void Drain(PressQueue into, bool acceptPresses)
+    public bool Drain(PressQueue into, bool acceptPresses)
     {
-        if (display == 0) return;
+        if (display == 0) return false;
+        bool any = false;
         XEvent ev;
         while (XPending(display) > 0)
         {
@@ -66,11 +68,13 @@ internal sealed unsafe class X11RawButtons : IDisposable
             {
                 var raw = (XIRawEventHead*)cookie->data;
                 if (raw->detail != LeftButton) continue;
+                any = true;
                 if (cookie->evtype == XI_RawButtonRelease) into.Push(false);
                 else if (cookie->evtype == XI_RawButtonPress && acceptPresses) into.Push(true);
             }
             finally { XFreeEventData(display, cookie); }
         }
+        return any;
     }
 
     public void Dispose()
