@@ -83,8 +83,6 @@ public sealed class DesktopHost : IDisposable
         else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
         // Without multisampling the GPU is likely software: a smaller shadow map keeps the frame cheap.
         scene = new SceneRenderer(meshes, textures, shader, supersampler == null ? 2048 : 1024);
-        // There, one blended shadow look-up a pixel (four depth reads) is the soft edge it can afford.
-        shader.SoftShadows = supersampler == null;
         Console.CancelKeyPress += OnCancel;
     }
 

@@ -73,8 +73,8 @@ internal sealed class LitShader : IDisposable
             return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
         }
 
-        // Fraction of the light that reaches this point: one blended look-up, or four spread over a texel and a
-        // half for a softer edge where the GPU has room for it.
+        // Fraction of the light that reaches this point: one blended look-up. Straight-line code on purpose: a
+        // software rasteriser runs both sides of a branch, so a second, wider kernel would cost everyone.
         float Sunlight(vec3 n, vec3 l)
         {
             if (shadowOn < 0.5) return 1.0;
@@ -82,12 +82,9 @@ internal sealed class LitShader : IDisposable
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
             vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset * (0.5 + slope), 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - 0.0006;
-            if (shadowOn < 1.5) return Bilinear(p.xy, z);
-            float s = 0.75 * shadowTexel;
-            return 0.25 * (Bilinear(p.xy + vec2(-s, -s), z) + Bilinear(p.xy + vec2(s, -s), z)
-                         + Bilinear(p.xy + vec2(-s, s), z) + Bilinear(p.xy + vec2(s, s), z));
+            // Outside the light's box nothing is known to shade it.
+            float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
+            return mix(1.0, Bilinear(p.xy, p.z - 0.0006), inside);
         }
 
         void main()
@@ -130,14 +127,12 @@ internal sealed class LitShader : IDisposable
         if (IsCustom) unsafe { Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap"); }
     }
 
-    /// <summary>Four blended look-ups per pixel for soft shadow edges (one, still blended, when the view is supersampled).</summary>
-    public bool SoftShadows = true;
 
     /// <summary>The light's view-projection for shadow lookups; off when there is no shadow map this frame.</summary>
     public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int mapSize, float worldTexel)
     {
         if (!IsCustom) return;
-        Raylib.SetShaderValue(Shader, locShadowOn, !on ? 0f : SoftShadows ? 2f : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, locShadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
         if (!on) return;
         Raylib.SetShaderValueMatrix(Shader, locLightVP, Matrix4x4.Transpose(lightViewProjection));
         Raylib.SetShaderValue(Shader, locShadowTexel, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
