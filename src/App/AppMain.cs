@@ -22,6 +22,7 @@ public static class AppMain
             Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory()));
             return 0;
         }
+        if (o.ListScenes) { foreach (var name in SceneNames()) Console.Out.WriteLine(name); return 0; }
         if (o.Scene != null && !SceneNames().Contains(o.Scene))
         {
             // Refused before any window opens or any file is touched.
@@ -92,11 +93,13 @@ public static class AppMain
 
     static int RunWindow(AppOptions o)
     {
+        if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
         var world = new World();
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
+            BenchReportPath = o.BenchReport,
         });
         host.Open();
         Boot(world, o);

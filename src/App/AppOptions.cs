@@ -1,3 +1,5 @@
+using SpinCycle.Engine;
+
 namespace SpinCycle.App;
 
 /// <summary>What the command line asked for.</summary>
@@ -10,9 +12,12 @@ public sealed class AppOptions
     public int? Levels;
     public int? Frames;
     public string Screenshot;
+    public string BenchReport;
+    public QualityMode? Quality;
     public int? Seed;
     public int Width = 540, Height = 960;
     public bool SizeGiven;
     public bool Fullscreen;
     public bool Help;
+    public bool ListScenes;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SpinCycle.Engine;
 
 namespace SpinCycle.App;
 
@@ -31,6 +32,8 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
+        new("--bench-report", "FILE", "with --frames, run frames as fast as they draw and write per-scene frame times as JSON (window only)",
+            (o, v) => o.BenchReport = NotEmpty("--bench-report", v)),
         new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer; "
             + "it gives up with exit code 3 when a level makes no progress for five minutes of play or its scene does not exist",
             (o, _) => o.Autoplay = true),
@@ -38,7 +41,11 @@ public static class CommandLine
             (o, v) => o.Levels = Int("--levels", v, 1)),
         new("--seed", "N", "seed the game's random draws", (o, v) => o.Seed = Int("--seed", v, int.MinValue)),
         new("--size", "WxH", "window size in pixels, for example 540x960", (o, v) => { (o.Width, o.Height) = Size(v); o.SizeGiven = true; }),
+        new("--quality", "TIER", "render quality: auto (the best the machine holds at 60 fps; the default), low, medium or high",
+            (o, v) => o.Quality = GraphicsQuality.TryParse(v, out var q) ? q
+                : throw new CommandLineException($"--quality expects auto, low, medium or high, not '{v}'")),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
+        new("--list-scenes", null, "print the name of every scene --scene can start in, one a line", (o, _) => o.ListScenes = true),
         new("--help", null, "print these options", (o, _) => o.Help = true),
     };
 
@@ -65,12 +72,14 @@ public static class CommandLine
             else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
             opt.Apply(o, value);
         }
-        if (o.Help) return o;
+        if (o.Help || o.ListScenes) return o;
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay (it counts the levels the built-in player clears)");
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && o.Frames == null) throw new CommandLineException("--screenshot needs --frames N (the last frame is written)");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes PNG files; give a name ending in .png, not '{o.Screenshot}'");
+        if (o.BenchReport != null && o.Headless) throw new CommandLineException("--bench-report measures the window; it cannot be used with --headless");
+        if (o.BenchReport != null && o.Frames == null) throw new CommandLineException("--bench-report needs --frames N (the run to measure)");
         return o;
     }
 

@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     X11RawButtons rawButtons;
     readonly List<string> pendingShots = new();
     readonly FrameStats stats = new();
+    FrameLog frameLog;
     FontSet fonts;
     TextureStore textures;
     MeshStore meshes;
@@ -27,13 +28,18 @@ public sealed class DesktopHost : IDisposable
     SceneRenderer scene;
     UiRenderer ui;
     GamepadHaptics haptics;
-    Supersampler supersampler;
+    OffscreenView offscreen;
+    QualityGovernor governor;
+    string rendererName = "";
+    bool windowMultisamples, softwareRenderer;
+    int sceneHandle = -1;
+    double nextFrameDue;
     GameViewport viewport;
     bool windowOpen, paused, showOverlay;
-    int appliedFps = -1;
     string overlayText = "";
     double overlayClock;
     volatile bool interrupted;
+    readonly Stopwatch clock = new();
 
     public DesktopHost(World world, DesktopOptions options = null)
     {
@@ -46,20 +52,33 @@ public sealed class DesktopHost : IDisposable
 
     internal GameViewport Viewport => viewport;
     internal FrameStats Stats => stats;
+    string TierName => QualityGovernor.Name(scene.Settings.Tier);
+
+    /// <summary>What the GL driver calls itself ("llvmpipe ..." on Mesa's software renderer).</summary>
+    public string Renderer => rendererName;
+    /// <summary>The tier frames are drawn at (also in <see cref="GraphicsQuality.Tier"/>).</summary>
+    public QualityTier Tier => scene.Settings.Tier;
+    internal RenderSettings RenderSettings => scene.Settings;
 
     /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
     public void Open()
     {
         if (windowOpen) return;
-        // The window library crashes rather than failing when there is no display at all: say so first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run");
+        // The window library crashes rather than failing when there is no display to talk to: say so first.
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null) throw new NoDisplayException($"No display to open the window on ({noDisplay}); use --headless, or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // A multisampled window makes a software renderer shade every pixel several times over, whatever the tier:
+        // ask for multisampling only where a graphics card draws.
+        bool software = SoftwareRendererLikely();
+        Raylib.SetConfigFlags((software ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
+        // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Window opened: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, {(Raylib.IsWindowHidden() ? "hidden" : "shown")}");
         X11ErrorTrap.Install();
         rawButtons = X11RawButtons.TryOpen();
         Log.Info(rawButtons != null ? "Mouse buttons: every press and release, from the X server's raw input"
@@ -79,11 +98,83 @@ public sealed class DesktopHost : IDisposable
         Platform.Haptics = haptics;
         Platform.CaptureScreenshot = QueueScreenshot;
         if (options.Icon != null) SetWindowIcon(options.Icon);
-        if (Supersampler.WindowHasMultisampling()) Log.Info("Anti-aliasing: multisampling");
-        else { supersampler = new Supersampler(); Log.Info("Anti-aliasing: no multisampling on this display; the 3D view is supersampled"); }
-        // Without multisampling the GPU is likely software: a smaller shadow map keeps the frame cheap.
-        scene = new SceneRenderer(meshes, textures, shader, supersampler == null ? 2048 : 1024);
+        rendererName = GlInfo.Renderer();
+        softwareRenderer = GlInfo.IsSoftware(rendererName);
+        windowMultisamples = OffscreenView.WindowHasMultisampling();
+        Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}{(softwareRenderer ? " (software)" : "")}; " +
+                 $"{(windowMultisamples ? "the window multisamples" : "no multisampling on this display")}");
+        // Frames are paced here rather than in the window library, so that the time a frame worked can be told
+        // from the time it waited: that is what the quality choice goes by.
+        Raylib.SetTargetFPS(0);
+        governor = new QualityGovernor(GraphicsQuality.Mode, softwareRenderer);
+        scene = new SceneRenderer(meshes, textures, shader, Settings(governor.Tier));
+        Warmup.Run(scene, ui, Settings);
+        ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+    }
+
+    /// <summary>
+    /// Whether GL will be a software renderer here: told by Mesa's switch, or else by a hidden 1 × 1 window opened
+    /// and closed only to ask the driver its name.
+    /// </summary>
+    static bool SoftwareRendererLikely()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes") return true;
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1, 1, "");
+        if (!Raylib.IsWindowReady()) return false;
+        bool software = GlInfo.IsSoftware(GlInfo.Renderer());
+        Raylib.CloseWindow();
+        return software;
+    }
+
+    RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);
+
+    /// <summary>Sets the renderer up for the governor's tier and tells the game.</summary>
+    void ApplyQuality()
+    {
+        var s = Settings(governor.Tier);
+        var before = scene.Settings;
+        scene.Configure(s);
+        if (offscreen == null || before.AntiAliasing != s.AntiAliasing)
+        {
+            offscreen?.Dispose();
+            offscreen = s.AntiAliasing switch
+            {
+                AntiAliasing.Supersample => OffscreenView.Supersampling(),
+                AntiAliasing.EdgeFilter => OffscreenView.EdgeFiltered(),
+                _ => null,
+            };
+        }
+        Log.Info($"Render quality: {s}; {governor.Reason}");
+        GraphicsQuality.ReportTier(s.Tier);
+    }
+
+    /// <summary>Follows a new setting, judges the frame just drawn, and holds judgement while a new scene warms up.</summary>
+    void UpdateQuality(double busyMs)
+    {
+        if (GraphicsQuality.Mode != governor.Mode)
+        {
+            governor.SetMode(GraphicsQuality.Mode);
+            ApplyQuality();
+            return;
+        }
+        int handle = SceneManager.GetActiveScene()?.handle ?? -1;
+        if (handle != sceneHandle) { sceneHandle = handle; governor.Hold(QualityGovernor.WarmupFrames); }
+        if (governor.AddFrame(busyMs)) ApplyQuality();
+    }
+
+    /// <summary>Waits out the rest of this frame's turn at the target rate (a frame that ran late starts the count again).</summary>
+    void Pace(double now, int fps)
+    {
+        double period = 1.0 / Math.Max(1, fps);
+        nextFrameDue = now > nextFrameDue + period ? now + period : nextFrameDue + period;
+        for (double left = nextFrameDue - now; left > 0; left = nextFrameDue - clock.Elapsed.TotalSeconds)
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.Yield();
+        }
     }
 
     void OnCancel(object sender, ConsoleCancelEventArgs e)
@@ -100,8 +191,11 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Open();
-        var frameClock = Stopwatch.StartNew();
-        double last = 0;
+        var frameClock = clock;
+        frameClock.Restart();
+        nextFrameDue = 0;
+        if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
+        double last = 0, frameStart = 0;
         long allocStart = 0;
         bool first = true;
         int frame = 0;
@@ -126,14 +220,15 @@ public sealed class DesktopHost : IDisposable
                 first = true;
                 continue;
             }
-            ApplyFrameRate();
             viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
 
             FeedInput();
             World.MakeCurrent();
+            long f0 = Stopwatch.GetTimestamp();
             World.Frame(dt);
+            double frameCpuMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
             haptics.Update();
             frame++;
             bool lastFrame = options.Frames.HasValue && frame >= options.Frames.Value;
@@ -143,10 +238,10 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);
-            if (supersampler != null && supersampler.Begin(viewport, out var inner))
+            if (offscreen != null && offscreen.Begin(viewport, out var inner))
             {
                 scene.Draw(inner, inner.height);
-                supersampler.End(viewport);
+                offscreen.End(viewport);
             }
             else scene.Draw(viewport, Raylib.GetRenderHeight());
             ui.Draw(World, viewport);
@@ -154,6 +249,15 @@ public sealed class DesktopHost : IDisposable
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
+            double end = frameClock.Elapsed.TotalMilliseconds;
+            UpdateQuality(end - now * 1000);
+            if (frameLog != null)
+            {
+                frameLog.Add(SceneManager.GetActiveScene()?.name, end - frameStart, frameCpuMs + drawMs, scene.LastDrawCount, TierName, ProcessCpuMs());
+                frameStart = end;
+            }
+            // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
+            else Pace(end / 1000, World.targetFrameRate > 0 ? World.targetFrameRate : 60);
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);
@@ -163,8 +267,19 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame) break;
         }
         Quit();
+        frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         return 0;
+    }
+
+    double lastProcessMs;
+
+    /// <summary>CPU time the whole process used since the last call.</summary>
+    double ProcessCpuMs()
+    {
+        double now = Environment.CpuUsage.TotalTime.TotalMilliseconds, d = now - lastProcessMs;
+        lastProcessMs = now;
+        return d;
     }
 
     void Quit()
@@ -204,14 +319,6 @@ public sealed class DesktopHost : IDisposable
             World.NotifyPause(false);
             World.NotifyFocus(true);
         }
-    }
-
-    void ApplyFrameRate()
-    {
-        int fps = World.targetFrameRate > 0 ? World.targetFrameRate : 60;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
     }
 
     static PressQueue[] NewKeyQueues()
@@ -314,7 +421,7 @@ public sealed class DesktopHost : IDisposable
         if (now - overlayClock > 0.25 || overlayText.Length == 0)
         {
             overlayClock = now;
-            overlayText = $"{stats.fps:0} fps\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms\n" +
+            overlayText = $"{stats.fps:0} fps  {scene.Settings.Tier.ToString().ToLowerInvariant()}{(governor.Mode == QualityMode.Auto ? " (auto)" : "")}\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms\n" +
                           $"objects {World.AllObjects.Count}  draws {scene.LastDrawCount}  ui {ui.LastGraphicCount}";
         }
         int x = viewport.x + 8, y = viewport.y + 8;
@@ -341,7 +448,7 @@ public sealed class DesktopHost : IDisposable
         Platform.CaptureScreenshot = _ => false;
         if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
         rawButtons?.Dispose();
-        supersampler?.Dispose();
+        offscreen?.Dispose();
         scene?.Dispose();
         shader?.Dispose();
         meshes?.Dispose();

@@ -14,6 +14,11 @@ public sealed class DesktopOptions
     public int? Frames;
     /// <summary>With <see cref="Frames"/>: the last frame is written here as PNG before quitting.</summary>
     public string ScreenshotPath;
+    /// <summary>
+    /// With <see cref="Frames"/>: frames are not held to the target rate, each one's real duration is kept, and a JSON
+    /// report of per-scene frame times and draw calls is written here at the end.
+    /// </summary>
+    public string BenchReportPath;
     /// <summary>Smallest window the player can drag it down to.</summary>
     public int MinWidth = 270, MinHeight = 480;
 }

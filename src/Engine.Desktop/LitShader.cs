@@ -7,40 +7,63 @@ namespace SpinCycle.Engine.Desktop;
 /// The one lighting shader: a directional light with a softened (wrapped) falloff, ambient plus a sky/ground
 /// hemisphere fill, a gentle rim so plain colours read as solid shapes, a gloss highlight, optional texture and
 /// vertex colours. Lighting is done in world space; the handedness flip happens only in the view matrix.
+/// Every mesh is drawn instanced (see <see cref="InstanceBuffer"/>): the transform and colour come per copy.
+/// Two variants share the source: solid surfaces, and textured ones that cut out their clear texels. A third,
+/// depth-only program draws the shadow map. Uniform values are kept per program and sent only when they change.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
-    const string Vertex330 = """
+    /// <summary>What every instanced vertex shader reads: the mesh's vertex and the copy's transform and colour.</summary>
+    const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        """;
+
+    const string Vertex330 = """
+        #INPUTS
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor * instanceColor;
+            gl_Position = viewProjection * world;
         }
+        """;
+
+    const string DepthVertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        void main() { gl_Position = viewProjection * (instanceTransform * vec4(vertexPosition, 1.0)); }
+        """;
+
+    const string DepthFragment330 = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     const string Fragment330 = """
         #version 330
+        #VARIANT
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float gloss;
         uniform float lit;
@@ -73,8 +96,8 @@ internal sealed class LitShader : IDisposable
             return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
         }
 
-        // Fraction of the light that reaches this point: one blended look-up. Straight-line code on purpose: a
-        // software rasteriser runs both sides of a branch, so a second, wider kernel would cost everyone.
+        // Fraction of the light that reaches this point: one blended look-up (soft) or one texel (hard). Kept to
+        // selects rather than branches: a software rasteriser runs both sides anyway, and this costs it five reads.
         float Sunlight(vec3 n, vec3 l)
         {
             if (shadowOn < 0.5) return 1.0;
@@ -84,81 +107,250 @@ internal sealed class LitShader : IDisposable
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             // Outside the light's box nothing is known to shade it.
             float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-            return mix(1.0, Bilinear(p.xy, p.z - 0.0006), inside);
+            float z = p.z - 0.0006;
+            return mix(1.0, shadowOn < 1.5 ? Tap(p.xy, z) : Bilinear(p.xy, z), inside);
         }
 
+        #SHADE
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+        #ifdef CUTOUT
+            // Only textured surfaces need this: a discard anywhere in a shader stops the early depth test.
             if (albedo.a < 0.004) discard;
+        #endif
             if (lit < 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec3 light, add;
+            Shade(n, v, Sunlight(n, normalize(-lightDir)), light, add);
+            finalColor = vec4(albedo.rgb * light + add, albedo.a);
+        }
+        """;
+
+    /// <summary>The light on a surface point: what multiplies its colour, and what adds to it (highlight, rim, glow).</summary>
+    const string Shade = """
+        void Shade(vec3 n, vec3 v, float sun, out vec3 light, out vec3 add)
+        {
             vec3 l = normalize(-lightDir);
             float ndl = dot(n, l);
-            float sun = Sunlight(n, l);
             float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0) * mix(0.45, 1.0, sun);
             vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
-            vec3 light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
-            vec3 color = albedo.rgb * light + lightColor * specular * 0.6 + fill * rim * 0.22 + emission;
-            finalColor = vec4(color, albedo.a);
+            light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
+            add = lightColor * specular * 0.6 + fill * rim * 0.22 + emission;
         }
         """;
 
-    public Shader Shader { get; }
+    /// <summary>The cheap variant: the same light worked out at the vertices and blended across each triangle.</summary>
+    const string VertexLitVertex330 = """
+        #INPUTS
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform float lit;
+        uniform float twoSided;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        #SHADE
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            gl_Position = viewProjection * world;
+            if (lit < 0.5) { fragLight = vec3(1.0); fragAdd = emission; return; }
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 v = normalize(viewPos - world.xyz);
+            if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            Shade(n, v, 1.0, fragLight, fragAdd);
+        }
+        """;
+
+    const string VertexLitFragment330 = """
+        #version 330
+        #VARIANT
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+        #ifdef CUTOUT
+            if (albedo.a < 0.004) discard;
+        #endif
+            finalColor = vec4(albedo.rgb * fragLight + fragAdd, albedo.a);
+        }
+        """;
+
+    /// <summary>One compiled program with the uniform values it was last given.</summary>
+    sealed class Program : IDisposable
+    {
+        public readonly Shader shader;
+        public readonly bool ok;
+        readonly int[] loc = new int[(int)U.Count];
+        readonly Vector4[] last = new Vector4[(int)U.Count];
+        readonly bool[] known = new bool[(int)U.Count];
+        Matrix4x4 lastViewProjection, lastLightVP;
+        bool viewKnown, lightKnown;
+        public int sceneVersion = -1;
+
+        public Program(string vs, string fs)
+        {
+            shader = Raylib.LoadShaderFromMemory(vs, fs);
+            ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+            for (int i = 0; i < loc.Length; i++) loc[i] = ok ? Raylib.GetShaderLocation(shader, Names[i]) : -1;
+            if (!ok) return;
+            // Samplers: the surface texture on unit 0, the shadow map on unit 1.
+            Rlgl.EnableShader(shader.Id);
+            int unit = 0;
+            if (loc[(int)U.Texture0] >= 0) Rlgl.SetUniform(loc[(int)U.Texture0], &unit, (int)ShaderUniformDataType.Int, 1);
+            unit = 1;
+            if (loc[(int)U.ShadowMap] >= 0) Rlgl.SetUniform(loc[(int)U.ShadowMap], &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
+        }
+
+        public void Set(U u, Vector4 v, ShaderUniformDataType type)
+        {
+            int i = (int)u;
+            if (loc[i] < 0 || (known[i] && last[i] == v)) return;
+            last[i] = v; known[i] = true;
+            Rlgl.SetUniform(loc[i], &v, (int)type, 1);
+        }
+
+        public void SetViewProjection(in Matrix4x4 m)
+        {
+            if (viewKnown && lastViewProjection == m) return;
+            lastViewProjection = m; viewKnown = true;
+            if (loc[(int)U.ViewProjection] >= 0) Rlgl.SetUniformMatrix(loc[(int)U.ViewProjection], Matrix4x4.Transpose(m));
+        }
+
+        public void SetLightVP(in Matrix4x4 m)
+        {
+            if (lightKnown && lastLightVP == m) return;
+            lastLightVP = m; lightKnown = true;
+            if (loc[(int)U.LightVP] >= 0) Rlgl.SetUniformMatrix(loc[(int)U.LightVP], Matrix4x4.Transpose(m));
+        }
+
+        public void Dispose() { if (ok) Raylib.UnloadShader(shader); }
+    }
+
+    enum U { ViewProjection, Texture0, ShadowMap, Emission, Gloss, Lit, TwoSided, LightDir, LightColor, Ambient, Sky, Ground, View, LightVP, ShadowOn, ShadowTexel, ShadowOffset, Count }
+    static readonly string[] Names = { "viewProjection", "texture0", "shadowMap", "emission", "gloss", "lit", "twoSided", "lightDir", "lightColor",
+        "ambient", "skyColor", "groundColor", "viewPos", "lightVP", "shadowOn", "shadowTexel", "shadowOffset" };
+
+    readonly Program solid, cutout, vertexSolid, vertexCutout, depth;
+    Program current;
     public bool IsCustom { get; }
-    readonly int locBase, locEmission, locGloss, locLit, locTwoSided, locLightDir, locLightColor, locAmbient, locSky, locGround, locView;
-    readonly int locLightVP, locShadowOn, locShadowTexel, locShadowOffset;
+
+    // The scene's values, sent to a program when it is next used.
+    Vector3 lightDir, lightColor, ambient, sky, ground, viewPos;
+    Matrix4x4 viewProjection, lightVP;
+    float shadowOn, shadowTexel, shadowOffset;
+    int sceneVersion;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
-        IsCustom = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit");
-        locBase = Loc("baseColor"); locEmission = Loc("emission"); locGloss = Loc("gloss"); locLit = Loc("lit");
-        locTwoSided = Loc("twoSided"); locLightDir = Loc("lightDir"); locLightColor = Loc("lightColor");
-        locAmbient = Loc("ambient"); locSky = Loc("skyColor"); locGround = Loc("groundColor"); locView = Loc("viewPos");
-        locLightVP = Loc("lightVP"); locShadowOn = Loc("shadowOn"); locShadowTexel = Loc("shadowTexel"); locShadowOffset = Loc("shadowOffset");
-        // The material's second map slot carries the shadow map; the draw call binds it to this sampler.
-        if (IsCustom) unsafe { Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap"); }
+        var vertex = Vertex330.Replace("#INPUTS", VertexInputs);
+        var perPixel = Fragment330.Replace("#SHADE", Shade);
+        var perVertex = VertexLitVertex330.Replace("#INPUTS", VertexInputs).Replace("#SHADE", Shade);
+        solid = new Program(vertex, perPixel.Replace("#VARIANT", ""));
+        cutout = new Program(vertex, perPixel.Replace("#VARIANT", "#define CUTOUT"));
+        vertexSolid = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", ""));
+        vertexCutout = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", "#define CUTOUT"));
+        depth = new Program(DepthVertex330, DepthFragment330);
+        IsCustom = solid.ok && cutout.ok && vertexSolid.ok && vertexCutout.ok && depth.ok;
+        if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit and without shadows");
     }
 
+    /// <summary>Shadow edges blended over the four nearest texels (soft) or taken from one.</summary>
+    public bool SoftShadows = true;
+    /// <summary>Light worked out per vertex rather than per pixel (no shadow lookups): far less work per pixel.</summary>
+    public bool VertexLighting;
 
     /// <summary>The light's view-projection for shadow lookups; off when there is no shadow map this frame.</summary>
     public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int mapSize, float worldTexel)
     {
-        if (!IsCustom) return;
-        Raylib.SetShaderValue(Shader, locShadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
-        if (!on) return;
-        Raylib.SetShaderValueMatrix(Shader, locLightVP, Matrix4x4.Transpose(lightViewProjection));
-        Raylib.SetShaderValue(Shader, locShadowTexel, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, locShadowOffset, worldTexel * 1.5f, ShaderUniformDataType.Float);
+        shadowOn = !on ? 0f : SoftShadows ? 2f : 1f;
+        if (on)
+        {
+            lightVP = lightViewProjection;
+            shadowTexel = 1f / Math.Max(1, mapSize);
+            shadowOffset = worldTexel * 1.5f;
+        }
+        sceneVersion++;
     }
 
-    int Loc(string name) => IsCustom ? Raylib.GetShaderLocation(Shader, name) : -1;
-
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 ground, Vector3 viewPosition)
+    public void SetScene(Vector3 lightDirection, Vector3 lightColour, Vector3 ambientColour, Vector3 skyColour, Vector3 groundColour,
+        Vector3 viewPosition, in Matrix4x4 cameraViewProjection)
     {
-        if (!IsCustom) return;
-        Set(locLightDir, lightDirection); Set(locLightColor, lightColor); Set(locAmbient, ambient);
-        Set(locSky, sky); Set(locGround, ground); Set(locView, viewPosition);
+        lightDir = lightDirection; lightColor = lightColour; ambient = ambientColour; sky = skyColour; ground = groundColour;
+        viewPos = viewPosition; viewProjection = cameraViewProjection;
+        sceneVersion++;
     }
 
-    public void SetMaterial(Vector4 color, Vector3 emission, float gloss, bool lit, bool twoSided)
+    /// <summary>Binds the lit program for a surface (the cut-out variant when it is textured).</summary>
+    public void UseLit(bool textured)
     {
-        if (!IsCustom) return;
-        Raylib.SetShaderValue(Shader, locBase, color, ShaderUniformDataType.Vec4);
-        Set(locEmission, emission);
-        Raylib.SetShaderValue(Shader, locGloss, gloss, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, locTwoSided, twoSided ? 1f : 0f, ShaderUniformDataType.Float);
+        var p = VertexLighting ? (textured ? vertexCutout : vertexSolid) : textured ? cutout : solid;
+        // Always bound: the window library's own drawing may have switched programs in between.
+        Rlgl.EnableShader(p.shader.Id);
+        current = p;
+        if (p.sceneVersion == sceneVersion) return;
+        p.sceneVersion = sceneVersion;
+        p.SetViewProjection(viewProjection);
+        Set3(p, U.LightDir, lightDir); Set3(p, U.LightColor, lightColor); Set3(p, U.Ambient, ambient);
+        Set3(p, U.Sky, sky); Set3(p, U.Ground, ground); Set3(p, U.View, viewPos);
+        p.Set(U.ShadowOn, new Vector4(shadowOn, 0, 0, 0), ShaderUniformDataType.Float);
+        if (shadowOn > 0)
+        {
+            p.SetLightVP(lightVP);
+            p.Set(U.ShadowTexel, new Vector4(shadowTexel, 0, 0, 0), ShaderUniformDataType.Float);
+            p.Set(U.ShadowOffset, new Vector4(shadowOffset, 0, 0, 0), ShaderUniformDataType.Float);
+        }
     }
 
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>Binds the depth-only program with the light's view-projection.</summary>
+    public void UseDepth(in Matrix4x4 lightViewProjection)
+    {
+        Rlgl.EnableShader(depth.shader.Id);
+        current = depth;
+        depth.SetViewProjection(lightViewProjection);
+    }
 
-    public void Dispose() { if (IsCustom) Raylib.UnloadShader(Shader); }
+    /// <summary>Hands the GPU back to the window library's own drawing.</summary>
+    public void Release()
+    {
+        if (current == null) return;
+        Rlgl.DisableShader();
+        current = null;
+    }
+
+    /// <summary>The surface values of the bound lit program.</summary>
+    public void SetMaterial(Vector3 emission, float gloss, bool lit, bool twoSided)
+    {
+        var p = current;
+        if (p == null || p == depth) return;
+        Set3(p, U.Emission, emission);
+        p.Set(U.Gloss, new Vector4(gloss, 0, 0, 0), ShaderUniformDataType.Float);
+        p.Set(U.Lit, new Vector4(lit ? 1f : 0f, 0, 0, 0), ShaderUniformDataType.Float);
+        p.Set(U.TwoSided, new Vector4(twoSided ? 1f : 0f, 0, 0, 0), ShaderUniformDataType.Float);
+    }
+
+    static void Set3(Program p, U u, Vector3 v) => p.Set(u, new Vector4(v, 0), ShaderUniformDataType.Vec3);
+
+    public void Dispose() { solid.Dispose(); cutout.Dispose(); vertexSolid.Dispose(); vertexCutout.Dispose(); depth.Dispose(); }
 }

@@ -18,6 +18,9 @@ internal sealed unsafe class MeshStore : IDisposable
         public int indexCount;
         public bool valid;
         public WeakReference<EngineMesh> owner;
+        public int boundsVersion;
+        public bool hasBounds;
+        public Vector3 min, max;
     }
 
     readonly Dictionary<(PrimitiveType, float), GpuMesh> primitives = new();
@@ -43,15 +46,53 @@ internal sealed unsafe class MeshStore : IDisposable
         }
         // Meshes made in code may wind either way: they are drawn from both sides.
         doubleSided = true;
-        if (m.backendHandle is not Entry e)
-        {
-            e = new Entry { owner = new WeakReference<EngineMesh>(m), version = m.version - 1 };
-            m.backendHandle = e;
-            custom.Add(e);
-        }
+        var e = EntryOf(m);
         if (e.version != m.version) Refresh(m, e);
         gpu = e.gpu;
         return e.valid;
+    }
+
+    Entry EntryOf(EngineMesh m)
+    {
+        if (m.backendHandle is Entry e) return e;
+        e = new Entry { owner = new WeakReference<EngineMesh>(m), version = m.version - 1, boundsVersion = m.version - 1 };
+        m.backendHandle = e;
+        custom.Add(e);
+        return e;
+    }
+
+    /// <summary>The mesh's own box (before its transform); false when it has no vertices. Kept until the mesh changes.</summary>
+    public bool TryGetBounds(EngineMesh m, out Vector3 min, out Vector3 max)
+    {
+        if (m == null) { min = max = default; return false; }
+        if (m.primitive != PrimitiveType.Custom) { (min, max) = PrimitiveBounds(m); return true; }
+        var e = EntryOf(m);
+        if (e.boundsVersion != m.version)
+        {
+            e.boundsVersion = m.version;
+            var v = m.vertices;
+            e.hasBounds = v != null && v.Length > 0;
+            if (e.hasBounds)
+            {
+                e.min = e.max = v[0];
+                for (int i = 1; i < v.Length; i++) { e.min = Vector3.Min(e.min, v[i]); e.max = Vector3.Max(e.max, v[i]); }
+            }
+        }
+        (min, max) = (e.min, e.max);
+        return e.hasBounds;
+    }
+
+    static (Vector3, Vector3) PrimitiveBounds(EngineMesh m)
+    {
+        float tube = 0.5f * Math.Clamp(m.torusThickness, 0.01f, 1f);
+        return m.primitive switch
+        {
+            PrimitiveType.Capsule => (new Vector3(-0.5f, -1, -0.5f), new Vector3(0.5f, 1, 0.5f)),
+            PrimitiveType.Plane => (new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f)),
+            PrimitiveType.Quad => (new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0)),
+            PrimitiveType.Torus => (new Vector3(-0.5f - tube, -tube, -0.5f - tube), new Vector3(0.5f + tube, tube, 0.5f + tube)),
+            _ => (new Vector3(-0.5f), new Vector3(0.5f)),
+        };
     }
 
     void Refresh(EngineMesh m, Entry e)

@@ -5,6 +5,12 @@ namespace SpinCycle.Engine.Desktop;
 /// <summary>The particle shapes: a soft round dot, a rounded square (confetti) and a star.</summary>
 internal static class ParticleSprites
 {
+    /// <summary>A round shadow that fades from its middle out, laid under objects when there is no shadow map.</summary>
+    public static Engine.Texture2D BlobShadow() => new(64, 64, c =>
+    {
+        for (int i = 0; i < 14; i++) c.FillCircle(32, 32, 31 - i * 2f, new Color(0, 0, 0, 0.09f));
+    }, "blob-shadow");
+
     public static Engine.Texture2D[] Create() => new[]
     {
         new Engine.Texture2D(64, 64, c =>

@@ -3,12 +3,16 @@ using Raylib_cs;
 using static SpinCycle.Engine.Desktop.RlConvert;
 using RlMaterial = Raylib_cs.Material;
 using EngineMesh = SpinCycle.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
 
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
 /// Draws the world as each camera sees it: opaque meshes, then transparent meshes and sprites back to front, then
-/// particles as camera-facing quads. Draw lists are reused, so a steady scene allocates nothing per frame.
+/// particles as camera-facing quads. Objects outside a camera's view are skipped. Opaque copies of one mesh with the
+/// same surface are one instanced draw, nearest first so hidden pixels are rejected before shading. The shadow map
+/// holds only casters that can shade what the camera sees, and is drawn again only when one of them (or the light)
+/// moved. Draw lists are reused, so a steady scene allocates nothing per frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,44 +22,96 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 model;
         public float depth;
         public int order;
+        /// <summary>World-space box of a mesh: centre and half size.</summary>
+        public Vector3 centre, extents;
+        public bool hasBounds;
     }
 
-    // A cached comparison: sorting through an IComparer wraps it in a new delegate on every call.
+    /// <summary>What must match for copies to share one draw call.</summary>
+    record struct BatchKey(uint vao, uint texture, Vector3 emission, float gloss, bool lit, bool twoSided);
+
+    /// <summary>One draw call: a mesh, its surface and a run of instances.</summary>
+    struct Run
+    {
+        public GpuMesh mesh;
+        public uint texture;
+        public Vector3 emission;
+        public float gloss;
+        public bool lit, twoSided, textured;
+        public int first, count;
+    }
+
+    struct Sorted
+    {
+        public int group, item;
+        public float depth, groupDepth;
+    }
+
+    // Cached comparisons: sorting through an IComparer wraps it in a new delegate on every call.
     static readonly Comparison<Item> BackToFront = static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
+    // Groups whose nearest copy is nearest go first, and copies nearest first within a group, so that what lies
+    // behind is mostly rejected by the depth test before it is shaded.
+    static readonly Comparison<Sorted> ByGroupNearFirst = static (a, b) =>
+        a.groupDepth != b.groupDepth ? a.groupDepth.CompareTo(b.groupDepth) : a.group != b.group ? a.group.CompareTo(b.group) : a.depth.CompareTo(b.depth);
+    static readonly Engine.Material DefaultMaterial = new();
 
     readonly MeshStore meshes;
     readonly TextureStore textures;
     readonly LitShader shader;
-    RlMaterial material, shadowMaterial;
-    readonly ShadowMap shadow;
+    RlMaterial fallbackMaterial;
+    ShadowMap shadow;
+    RenderSettings settings;
     readonly ViewVolume view = new();
     bool shadowsThisFrame;
     Matrix4x4 lightViewProjection;
     float shadowWorldTexel;
+    ulong shadowSignature;
+    bool shadowValid;
     Vector3 lightDir, lightCol;
     Color amb, sky, ground;
     readonly List<Item> opaque = new(256), transparent = new(256);
     readonly List<ParticleSystem> particles = new(32);
     readonly List<RopeRenderer> ropes = new(16);
-    readonly List<(Raylib_cs.Mesh mesh, Engine.Material material)> tubeDraws = new(32);
+    readonly List<(GpuMesh mesh, Engine.Material material)> tubeDraws = new(32);
     readonly List<Camera> cameras = new(4);
+    readonly List<Run> runs = new(64), groups = new(64);
+    readonly Dictionary<BatchKey, int> groupIndex = new(64);
+    Sorted[] sorted = new Sorted[256];
+    float[] groupNear = new float[64];
+    readonly InstanceBuffer viewInstances = new(), shadowInstances = new();
     readonly Engine.Texture2D[] particleShapes;
+    readonly Engine.Texture2D blobShadow = ParticleSprites.BlobShadow();
     readonly EngineMesh quad = EngineMesh.Primitive(PrimitiveType.Quad);
     readonly TubeMeshPool tubes = new();
 
-    public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader, int shadowMapSize = 2048)
+    public SceneRenderer(MeshStore meshes, TextureStore textures, LitShader shader, RenderSettings settings)
     {
         this.meshes = meshes;
         this.textures = textures;
         this.shader = shader;
-        material = Raylib.LoadMaterialDefault();
-        shadowMaterial = Raylib.LoadMaterialDefault();
-        if (shader.IsCustom) material.Shader = shader.Shader;
-        if (shader.IsCustom && shadowMapSize > 0) shadow = new ShadowMap(shadowMapSize);
+        fallbackMaterial = Raylib.LoadMaterialDefault();
         particleShapes = ParticleSprites.Create();
+        Configure(settings);
     }
 
+    /// <summary>Draw calls of the last frame's camera passes (the shadow pass not counted).</summary>
     public int LastDrawCount { get; private set; }
+    /// <summary>Draw calls of the last shadow pass; zero when the kept shadow map was still good.</summary>
+    public int LastShadowDrawCount { get; private set; }
+    public RenderSettings Settings => settings;
+
+    /// <summary>Switches shadows to what a tier asks for; the shadow map is made again only when its size changes.</summary>
+    public void Configure(RenderSettings s)
+    {
+        settings = s;
+        shader.SoftShadows = s.SoftShadows;
+        shader.VertexLighting = s.VertexLighting;
+        int size = shader.IsCustom ? s.ShadowMapSize : 0;
+        if ((shadow?.size ?? 0) == size) return;
+        shadow?.Dispose();
+        shadow = size > 0 ? new ShadowMap(size) : null;
+        shadowValid = false;
+    }
 
     /// <summary>
     /// Gathers this frame's cameras and renderers and renders the light's shadow map. Call before any render target
@@ -72,12 +128,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BuildTubes();
         ReadLight();
         shadowsThisFrame = false;
+        LastShadowDrawCount = 0;
         if (cameras.Count > 0 && shadow != null && shadow.Ready) RenderShadows(cameras[0]);
     }
 
     /// <summary>
     /// Draws into <paramref name="vp"/> of the current target, whose height in pixels is <paramref name="targetHeight"/>
-    /// (the window, or the supersampling texture).
+    /// (the window, or an offscreen view texture).
     /// </summary>
     public void Draw(in GameViewport vp, int targetHeight)
     {
@@ -88,9 +145,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         if (cameras[0].clearFlags != CameraClearFlags.Nothing)
-            Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
+        {
+            // A clear costs a software renderer far less than a rectangle of the same size.
+            if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
+                Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
+            else Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
+        }
         shader.SetShadows(shadowsThisFrame, lightViewProjection, shadow?.size ?? 1, shadowWorldTexel);
-        material.Maps[1].Texture = shadowsThisFrame ? shadow.depth : textures.White;
         int drawn = 0;
         foreach (var cam in cameras) drawn += DrawCamera(cam, vp, targetHeight);
         LastDrawCount = drawn;
@@ -114,61 +175,95 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Depth of every opaque shadow caster as the light sees it, over a box that holds the opaque scene.</summary>
+    /// <summary>
+    /// Depth of the shadow casters as the light sees them. The light's box is fitted to what the first camera sees;
+    /// casters outside it that still lie between it and the light are kept. When no caster, rope or the light moved
+    /// since the map was drawn, the map is kept as it is.
+    /// </summary>
     void RenderShadows(Camera cam)
     {
-        // The map covers the parts of objects the camera sees (floors and walls reach far past it), so its texels
-        // stay small; along the light it reaches back over every caster.
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue), seenLo = lo, seenHi = hi;
-        int casters = 0;
-        bool seen = false;
-        view.Set(cam, GameViewport.Aspect);
+        // Receivers: the parts of objects inside the camera's view, cut exactly (floors and walls reach far past
+        // it, and a tilted far-off camera's own bounding box is mostly empty air), so the map's texels stay small.
+        view.Set(cam, cam.aspect);
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        bool any = false;
         for (int i = 0; i < opaque.Count; i++)
         {
-            var mr = (MeshRenderer)opaque[i].source;
-            if (!LocalBounds(mr.mesh, out var bmin, out var bmax)) continue;
-            var m = opaque[i].model;
-            Vector3 olo = new(float.MaxValue), ohi = new(float.MinValue);
-            for (int c = 0; c < 8; c++)
-            {
-                var p = Vector3.Transform(ShadowMath.Corner(bmin, bmax, c), m);
-                olo = Vector3.Min(olo, p); ohi = Vector3.Max(ohi, p);
-            }
-            lo = Vector3.Min(lo, olo); hi = Vector3.Max(hi, ohi);
-            seen |= view.Clip(olo, ohi, ref seenLo, ref seenHi);
-            if (mr.castShadows) casters++;
+            var it = opaque[i];
+            if (it.hasBounds) any |= view.Clip(it.centre - it.extents, it.centre + it.extents, ref lo, ref hi);
         }
         for (int i = 0; i < ropes.Count; i++)
         {
             Vector3 rlo = new(float.MaxValue), rhi = new(float.MinValue);
             foreach (var p in ropes[i].Points) { rlo = Vector3.Min(rlo, p); rhi = Vector3.Max(rhi, p); }
-            if (rlo.X > rhi.X) continue;
-            lo = Vector3.Min(lo, rlo); hi = Vector3.Max(hi, rhi);
-            seen |= view.Clip(rlo, rhi, ref seenLo, ref seenHi);
-            casters++;
+            if (rlo.X <= rhi.X) any |= view.Clip(rlo, rhi, ref lo, ref hi);
         }
-        if (casters == 0 || !seen) return;
-        lightViewProjection = ShadowMath.LightViewProjection(lightDir, seenLo, seenHi, lo, hi, shadow.size);
+        if (!any) return;
+        // A very large scene would spread the map thin: keep it to the part in front of the camera.
+        if ((hi - lo).Length() > 80)
+        {
+            var centre = cam.transform.position + cam.transform.forward * 15;
+            lo = Vector3.Max(lo, centre - new Vector3(30));
+            hi = Vector3.Min(hi, centre + new Vector3(30));
+        }
+        var toLight = ShadowMath.ToLight(lightDir);
+        var (llo, lhi) = ShadowMath.Box(toLight, (lo + hi) * 0.5f, Vector3.Max(Vector3.Zero, (hi - lo) * 0.5f));
+
+        // Casters whose light-space box overlaps the receivers' across the light, and that are not beyond them.
+        shadowInstances.Clear();
+        runs.Clear();
+        groupIndex.Clear();
+        groups.Clear();
+        int n = 0;
+        float near = llo.Z;
+        ulong sig = 1469598103934665603UL;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var it = opaque[i];
+            var mr = (MeshRenderer)it.source;
+            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            if (it.hasBounds)
+            {
+                var (clo, chi) = ShadowMath.Box(toLight, it.centre, it.extents);
+                if (chi.X < llo.X || clo.X > lhi.X || chi.Y < llo.Y || clo.Y > lhi.Y || clo.Z > lhi.Z) continue;
+                near = MathF.Min(near, clo.Z);
+            }
+            int g = Group(new BatchKey(gpu.VaoId, 0, default, 0, false, twoSided), gpu, false);
+            Grow(n + 1);
+            sorted[n++] = new Sorted { group = g, item = i };
+            sig = Mix(sig, gpu.VaoId, it.model);
+        }
+        for (int i = 0; i < ropes.Count; i++)
+            foreach (var p in ropes[i].Points) sig = Mix(sig, (uint)i, Matrix4x4.CreateTranslation(p));
+        lightViewProjection = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, near), lhi, shadow.size);
         // A texel's diagonal in world units (the box's side is 2 over the length of the projection's first column).
         shadowWorldTexel = MathF.Sqrt(2) * 2f / (new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length() * shadow.size);
+        sig = Mix(sig, (uint)shadow.size, lightViewProjection);
+        shadowsThisFrame = true;
+        if (shadowValid && sig == shadowSignature) return;
+        shadowSignature = sig;
+        shadowValid = true;
+
+        sorted.AsSpan(0, n).Sort(ByGroupNearFirst);
+        FillRuns(n, shadowInstances, forShadow: true);
+        for (int i = 0; i < tubeDraws.Count; i++) AddRun(tubeDraws[i].mesh, 0, default, 0, false, false, false, Matrix4x4.Identity, Vector4.One, shadowInstances);
+        shadowInstances.Upload();
 
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         shadow.Begin();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightViewProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0);
-        for (int i = 0; i < opaque.Count; i++)
+        shader.UseDepth(lightViewProjection);
+        for (int i = 0; i < runs.Count; i++)
         {
-            var mr = (MeshRenderer)opaque[i].source;
-            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
-            if (twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
-            Raylib.DrawMesh(gpu, shadowMaterial, Matrix4x4.Transpose(opaque[i].model));
+            var r = runs[i];
+            if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            shadowInstances.Draw(r.mesh, r.first, r.count);
         }
-        Rlgl.EnableBackfaceCulling();
-        for (int i = 0; i < tubeDraws.Count; i++) Raylib.DrawMesh(tubeDraws[i].mesh, shadowMaterial, Matrix4x4.Identity);
+        LastShadowDrawCount = runs.Count;
+        shader.Release();
         shadow.End();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -176,27 +271,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-        shadowsThisFrame = true;
     }
 
-    static bool LocalBounds(EngineMesh m, out Vector3 min, out Vector3 max)
+    static ulong Mix(ulong h, uint id, in Matrix4x4 m)
     {
-        float tube = 0.5f * Math.Clamp(m.torusThickness, 0.01f, 1f);
-        (min, max) = m.primitive switch
+        h = (h ^ id) * 1099511628211UL;
+        var f = MemoryMarshalFloats(m);
+        for (int i = 0; i < 16; i++) h = (h ^ BitConverter.SingleToUInt32Bits(f[i])) * 1099511628211UL;
+        return h;
+    }
+
+    static ReadOnlySpan<float> MemoryMarshalFloats(in Matrix4x4 m) =>
+        System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref System.Runtime.CompilerServices.Unsafe.AsRef(in m.M11), 16);
+
+    void Grow(int n)
+    {
+        if (sorted.Length < n) Array.Resize(ref sorted, Math.Max(n, sorted.Length * 2));
+    }
+
+    int Group(in BatchKey key, in GpuMesh mesh, bool textured)
+    {
+        if (groupIndex.TryGetValue(key, out int g)) return g;
+        g = groups.Count;
+        groupIndex[key] = g;
+        groups.Add(new Run { mesh = mesh, texture = key.texture, emission = key.emission, gloss = key.gloss, lit = key.lit, twoSided = key.twoSided, textured = textured });
+        return g;
+    }
+
+    /// <summary>Turns sorted entries into runs of instances, one per group.</summary>
+    void FillRuns(int n, InstanceBuffer into, bool forShadow)
+    {
+        for (int i = 0; i < n; i++)
         {
-            PrimitiveType.Capsule => (new Vector3(-0.5f, -1, -0.5f), new Vector3(0.5f, 1, 0.5f)),
-            PrimitiveType.Plane => (new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f)),
-            PrimitiveType.Quad => (new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0)),
-            PrimitiveType.Torus => (new Vector3(-0.5f - tube, -tube, -0.5f - tube), new Vector3(0.5f + tube, tube, 0.5f + tube)),
-            PrimitiveType.Custom => (default, default),
-            _ => (new Vector3(-0.5f), new Vector3(0.5f)),
-        };
-        if (m.primitive != PrimitiveType.Custom) return true;
-        var v = m.vertices;
-        if (v == null || v.Length == 0) return false;
-        min = max = v[0];
-        for (int i = 1; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
-        return true;
+            var e = sorted[i];
+            if (i == 0 || e.group != sorted[i - 1].group)
+            {
+                var r = groups[e.group];
+                r.first = into.Count;
+                r.count = 0;
+                runs.Add(r);
+            }
+            var it = opaque[e.item];
+            var m = forShadow ? null : ((MeshRenderer)it.source).material ?? DefaultMaterial;
+            into.Add(it.model, forShadow ? Vector4.One : m.color.ToDisplay());
+            var last = runs[^1];
+            last.count++;
+            runs[^1] = last;
+        }
+    }
+
+    void AddRun(in GpuMesh mesh, uint texture, Vector3 emission, float gloss, bool lit, bool twoSided, bool textured, in Matrix4x4 model, Vector4 color, InstanceBuffer into)
+    {
+        runs.Add(new Run { mesh = mesh, texture = texture, emission = emission, gloss = gloss, lit = lit, twoSided = twoSided, textured = textured, first = into.Count, count = 1 });
+        into.Add(model, color);
+    }
+
+    /// <summary>The world box of a local box under a transform: centre moved, half size through the absolute matrix.</summary>
+    static (Vector3 centre, Vector3 extents) WorldBox(Vector3 min, Vector3 max, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform((min + max) * 0.5f, m);
+        var e = (max - min) * 0.5f;
+        var x = new Vector3(MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13));
+        var y = new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23));
+        var z = new Vector3(MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33));
+        return (c, x * e.X + y * e.Y + z * e.Z);
     }
 
     void Collect(World world)
@@ -214,6 +352,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     case MeshRenderer mr when mr.enabled && mr.mesh != null:
                         var item = new Item { source = mr, model = mr.transform.localToWorldMatrix, order = mr.sortingOrder };
+                        if (meshes.TryGetBounds(mr.mesh, out var bmin, out var bmax))
+                        {
+                            (item.centre, item.extents) = WorldBox(bmin, bmax, item.model);
+                            item.hasBounds = true;
+                        }
                         if (mr.material != null && (mr.material.transparent || mr.material.color.a < 1f)) transparent.Add(item);
                         else opaque.Add(item);
                         break;
@@ -236,6 +379,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = vp.width / (float)Math.Max(1, vp.height);
         var view = CameraMatrices.View(cam);
         var proj = CameraMatrices.Projection(cam, aspect);
+        var frustum = new Frustum(view * proj);
         var toCam = cam.worldToCameraMatrix;
         var camPos = cam.transform.position;
 
@@ -248,14 +392,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0); // the Z mirror turns outward faces clockwise on screen: cull what OpenGL calls front
+        shader.SetScene(lightDir, lightCol, Rgb(amb), Rgb(sky), Rgb(ground), camPos, view * proj);
 
-        shader.SetScene(lightDir, lightCol, Rgb(amb), Rgb(sky), Rgb(ground), camPos);
+        // Opaque meshes in view, grouped by mesh and surface, nearest first within a group.
+        runs.Clear();
+        groupIndex.Clear();
+        groups.Clear();
+        viewInstances.Clear();
+        int n = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var it = opaque[i];
+            if (it.hasBounds && !frustum.Intersects(it.centre, it.extents)) continue;
+            var mr = (MeshRenderer)it.source;
+            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            var m = mr.material ?? DefaultMaterial;
+            var tex = textures.Get(m.mainTexture);
+            var e = m.emission.ToDisplay();
+            var key = new BatchKey(gpu.VaoId, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, twoSided);
+            int g = Group(key, gpu, tex.Id != textures.White.Id);
+            Grow(n + 1);
+            sorted[n++] = new Sorted { group = g, item = i, depth = Vector3.Transform(it.model.Translation, toCam).Z };
+        }
+        if (groupNear.Length < groups.Count) Array.Resize(ref groupNear, Math.Max(groups.Count, groupNear.Length * 2));
+        for (int g = 0; g < groups.Count; g++) groupNear[g] = float.MaxValue;
+        for (int i = 0; i < n; i++) groupNear[sorted[i].group] = MathF.Min(groupNear[sorted[i].group], sorted[i].depth);
+        for (int i = 0; i < n; i++) sorted[i].groupDepth = groupNear[sorted[i].group];
+        sorted.AsSpan(0, n).Sort(ByGroupNearFirst);
+        FillRuns(n, viewInstances, forShadow: false);
+        int opaqueRuns = runs.Count;
+        for (int i = 0; i < tubeDraws.Count; i++)
+        {
+            var (gpu, m) = tubeDraws[i];
+            var e = m.emission.ToDisplay();
+            var tex = textures.Get(m.mainTexture);
+            AddRun(gpu, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, false, tex.Id != textures.White.Id,
+                Matrix4x4.Identity, m.color.ToDisplay(), viewInstances);
+        }
+        int solidRuns = runs.Count;
 
-        int drawn = 0;
-        for (int i = 0; i < opaque.Count; i++) drawn += DrawMesh(opaque[i]);
-        drawn += DrawRopes();
-
-        // Transparent things: farthest first, sorting order first of all.
+        // Transparent things: farthest first, sorting order first of all; each its own draw.
         for (int i = 0; i < transparent.Count; i++)
         {
             var it = transparent[i];
@@ -264,12 +440,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent[i] = it;
         }
         transparent.Sort(BackToFront);
-        Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
         {
             var it = transparent[i];
-            drawn += it.source is SpriteRenderer sr ? DrawSprite(sr, it.model) : DrawMesh(it);
+            if (it.hasBounds && !frustum.Intersects(it.centre, it.extents)) continue;
+            if (it.source is SpriteRenderer sr)
+            {
+                if (!meshes.TryGet(quad, out var q, out _)) continue;
+                AddRun(q, textures.Get(sr.sprite.texture).Id, Vector3.Zero, 0, false, true, true, it.model, sr.color.ToDisplay(), viewInstances);
+                continue;
+            }
+            var mr = (MeshRenderer)it.source;
+            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            var m = mr.material ?? DefaultMaterial;
+            var tex = textures.Get(m.mainTexture);
+            var e = m.emission.ToDisplay();
+            AddRun(gpu, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, twoSided, tex.Id != textures.White.Id,
+                it.model, m.color.ToDisplay(), viewInstances);
         }
+        viewInstances.Upload();
+
+        int drawn = 0;
+        drawn += DrawRuns(0, solidRuns);
+        if (settings.BlobShadows) drawn += DrawBlobShadows();
+        Rlgl.DisableDepthMask();
+        drawn += DrawRuns(solidRuns, runs.Count);
 
         DrawParticles(cam);
         Rlgl.DrawRenderBatchActive();
@@ -284,20 +479,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return drawn;
     }
 
-    int DrawMesh(in Item it)
+    /// <summary>Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance).</summary>
+    int DrawRuns(int from, int to)
     {
-        var mr = (MeshRenderer)it.source;
-        if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) return 0;
-        var m = mr.material ?? DefaultMaterial;
-        var tex = textures.Get(m.mainTexture);
-        var c = m.color.ToDisplay();
-        var e = m.emission.ToDisplay();
-        shader.SetMaterial(c, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, twoSided);
-        Submit(gpu, tex, c, it.model, twoSided);
-        return 1;
+        if (from >= to) return 0;
+        Rlgl.DrawRenderBatchActive();
+        if (!shader.IsCustom) return DrawRunsPlain(from, to);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadowsThisFrame ? shadow.depth.Id : textures.White.Id);
+        Rlgl.ActiveTextureSlot(0);
+        for (int i = from; i < to; i++)
+        {
+            var r = runs[i];
+            shader.UseLit(r.textured);
+            shader.SetMaterial(r.emission, r.gloss, r.lit, r.twoSided);
+            Rlgl.EnableTexture(r.texture);
+            if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            viewInstances.Draw(r.mesh, r.first, r.count);
+        }
+        shader.Release();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        return to - from;
     }
 
-    static readonly Engine.Material DefaultMaterial = new();
+    /// <summary>Without our shader: the window library's own, unlit, one draw per instance.</summary>
+    int DrawRunsPlain(int from, int to)
+    {
+        int drawn = 0;
+        for (int i = from; i < to; i++)
+        {
+            var r = runs[i];
+            if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            for (int k = 0; k < r.count; k++)
+            {
+                var (model, c) = viewInstances.Get(r.first + k);
+                fallbackMaterial.Maps[0].Texture = new Raylib_cs.Texture2D { Id = r.texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                fallbackMaterial.Maps[0].Color = new Raylib_cs.Color((byte)(c.X * 255), (byte)(c.Y * 255), (byte)(c.Z * 255), (byte)(c.W * 255));
+                Raylib.DrawMesh(r.mesh, fallbackMaterial, Matrix4x4.Transpose(model));
+                drawn++;
+            }
+        }
+        return drawn;
+    }
 
     /// <summary>Tube meshes for every rope piece, built once a frame for both the shadow and the view passes.</summary>
     void BuildTubes()
@@ -311,38 +537,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int p = 0; p < rr.PieceCount; p++)
                 if (tubes.Build(rr.GetPiece(p), radius, out var gpu)) tubeDraws.Add((gpu, rr.material ?? DefaultMaterial));
         }
-    }
-
-    int DrawRopes()
-    {
-        for (int i = 0; i < tubeDraws.Count; i++)
-        {
-            var (gpu, m) = tubeDraws[i];
-            var c = m.color.ToDisplay();
-            var e = m.emission.ToDisplay();
-            shader.SetMaterial(c, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, false);
-            Submit(gpu, textures.Get(m.mainTexture), c, Matrix4x4.Identity, false);
-        }
-        return tubeDraws.Count;
-    }
-
-    int DrawSprite(SpriteRenderer sr, in Matrix4x4 model)
-    {
-        if (!meshes.TryGet(quad, out var gpu, out _)) return 0;
-        var tex = textures.Get(sr.sprite.texture);
-        var c = sr.color.ToDisplay();
-        shader.SetMaterial(c, Vector3.Zero, 0, false, true);
-        Submit(gpu, tex, c, model, true);
-        return 1;
-    }
-
-    void Submit(Raylib_cs.Mesh gpu, Raylib_cs.Texture2D tex, Vector4 color, in Matrix4x4 model, bool twoSided)
-    {
-        material.Maps[0].Texture = tex;
-        // The built-in shader (used only if ours failed to compile) takes its colour from the material.
-        material.Maps[0].Color = new Raylib_cs.Color((byte)(color.X * 255), (byte)(color.Y * 255), (byte)(color.Z * 255), (byte)(color.W * 255));
-        if (twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
     }
 
     static Matrix4x4 SpriteModel(SpriteRenderer sr, Camera cam)
@@ -389,6 +583,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Without a shadow map, each shadow caster gets a soft dark patch on the surface below it: the highest top of an
+    /// opaque object under its middle that is wider than it is. The patch fades as the caster rises away.
+    /// </summary>
+    int DrawBlobShadows()
+    {
+        int count = 0;
+        var tex = textures.Get(blobShadow);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var c = opaque[i];
+            if (!c.hasBounds || !((MeshRenderer)c.source).castShadows) continue;
+            float bottom = c.centre.Y - c.extents.Y, footprint = c.extents.X * c.extents.Z;
+            float top = float.MinValue;
+            for (int j = 0; j < opaque.Count; j++)
+            {
+                var r = opaque[j];
+                if (j == i || !r.hasBounds || r.extents.X * r.extents.Z < footprint * 1.5f) continue;
+                float rt = r.centre.Y + r.extents.Y;
+                // Objects often sit a little into what they stand on.
+                if (rt > bottom + MathF.Max(0.02f, c.extents.Y * 0.5f) || rt <= top) continue;
+                if (MathF.Abs(c.centre.X - r.centre.X) > r.extents.X || MathF.Abs(c.centre.Z - r.centre.Z) > r.extents.Z) continue;
+                top = rt;
+            }
+            if (top == float.MinValue) continue;
+            float reach = 3f * MathF.Max(c.extents.X, c.extents.Z);
+            float fade = 1f - Math.Clamp((bottom - top) / Math.Max(0.01f, reach), 0f, 1f);
+            // Flat things (a tie on a card, a ring) throw little shade straight down; a whole dark patch would read as a stain.
+            fade *= Math.Clamp(c.extents.Y / Math.Max(0.001f, MathF.Max(c.extents.X, c.extents.Z)) * 2f, 0.12f, 1f);
+            if (fade <= 0.02f) continue;
+            float sx = c.extents.X * 1.25f, sz = c.extents.Z * 1.25f, y = top + 0.004f + 0.002f * reach;
+            Rlgl.Color4ub(0, 0, 0, (byte)(fade * 190));
+            Vertex(new Vector3(c.centre.X - sx, y, c.centre.Z - sz), 0, 0);
+            Vertex(new Vector3(c.centre.X - sx, y, c.centre.Z + sz), 0, 1);
+            Vertex(new Vector3(c.centre.X + sx, y, c.centre.Z + sz), 1, 1);
+            Vertex(new Vector3(c.centre.X + sx, y, c.centre.Z - sz), 1, 0);
+            count = 1;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        return count;
+    }
+
     static void Vertex(Vector3 p, float s, float t)
     {
         Rlgl.TexCoord2f(s, t);
@@ -397,5 +641,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static Vector3 Rgb(Color c) { var d = c.ToDisplay(); return new Vector3(d.X, d.Y, d.Z); }
 
-    public void Dispose() { tubes.Dispose(); shadow?.Dispose(); }
+    public void Dispose() { tubes.Dispose(); shadow?.Dispose(); viewInstances.Dispose(); shadowInstances.Dispose(); }
 }

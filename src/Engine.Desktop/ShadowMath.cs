@@ -8,26 +8,31 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 internal static class ShadowMath
 {
-    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 boundsMin, Vector3 boundsMax) =>
-        LightViewProjection(lightDirection, boundsMin, boundsMax, boundsMin, boundsMax, 0);
-
-    /// <summary>
-    /// A box across the light that covers the <paramref name="receiversMin"/>..<paramref name="receiversMax"/> bounds
-    /// (what the camera can see) and, along the light, reaches back over every caster, so a caster out of view still
-    /// throws its shadow into it. With a <paramref name="mapSize"/>, the box's side is moved in whole texels, so the
-    /// edges of shadows hold still as the view moves.
-    /// </summary>
-    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 receiversMin, Vector3 receiversMax,
-        Vector3 castersMin, Vector3 castersMax, int mapSize)
+    /// <summary>World to light space: z runs along the light.</summary>
+    public static Matrix4x4 ToLight(Vector3 lightDirection)
     {
         var dir = lightDirection.LengthSquared() < 1e-10f ? -Vector3.UnitY : Vector3.Normalize(lightDirection);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var rot = MathEx.LookRotation(dir, up);
-        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
-        var (lo, hi) = BoxIn(toLight, receiversMin, receiversMax);
-        var (clo, chi) = BoxIn(toLight, castersMin, castersMax);
-        lo.Z = MathF.Min(lo.Z, clo.Z);
-        hi.Z = MathF.Max(hi.Z, chi.Z);
+        return Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(MathEx.LookRotation(dir, up)));
+    }
+
+    /// <summary>The light-space box around a world box (centre and half size) under a rotation.</summary>
+    public static (Vector3 lo, Vector3 hi) Box(in Matrix4x4 toLight, Vector3 centre, Vector3 extents)
+    {
+        var c = Vector3.Transform(centre, toLight);
+        var e = new Vector3(MathF.Abs(toLight.M11), MathF.Abs(toLight.M12), MathF.Abs(toLight.M13)) * extents.X
+              + new Vector3(MathF.Abs(toLight.M21), MathF.Abs(toLight.M22), MathF.Abs(toLight.M23)) * extents.Y
+              + new Vector3(MathF.Abs(toLight.M31), MathF.Abs(toLight.M32), MathF.Abs(toLight.M33)) * extents.Z;
+        return (c - e, c + e);
+    }
+
+    /// <summary>
+    /// Light view and orthographic projection over a light-space box, padded a little. With a
+    /// <paramref name="mapSize"/>, the box is made square and moved across the light in whole texels of the map, so
+    /// shadow edges hold still as the view moves (and a kept map stays good).
+    /// </summary>
+    public static Matrix4x4 Projection(in Matrix4x4 toLight, Vector3 lo, Vector3 hi, int mapSize = 0)
+    {
         float pad = 0.05f * MathF.Max(1, (hi - lo).Length());
         lo -= new Vector3(pad); hi += new Vector3(pad);
         if (mapSize > 0)
@@ -51,15 +56,11 @@ internal static class ShadowMath
         return view * proj;
     }
 
-    static (Vector3 lo, Vector3 hi) BoxIn(in Matrix4x4 m, Vector3 min, Vector3 max)
+    public static Matrix4x4 LightViewProjection(Vector3 lightDirection, Vector3 boundsMin, Vector3 boundsMax)
     {
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var p = Vector3.Transform(Corner(min, max, i), m);
-            lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p);
-        }
-        return (lo, hi);
+        var toLight = ToLight(lightDirection);
+        var (lo, hi) = Box(toLight, (boundsMin + boundsMax) * 0.5f, (boundsMax - boundsMin) * 0.5f);
+        return Projection(toLight, lo, hi);
     }
 
     internal static Vector3 Corner(Vector3 min, Vector3 max, int i) =>

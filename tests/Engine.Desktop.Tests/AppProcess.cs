@@ -70,6 +70,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each need a window; skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!AppProcess.DisplayAvailable) Skip = "No display: DISPLAY is unset and xvfb-run is not installed (CI installs xvfb)";
+    }
+}
+
 /// <summary>A test that drives a window with xdotool; skipped, saying why, where there is no display or no xdotool.</summary>
 public sealed class DrivenWindowFactAttribute : FactAttribute
 {

@@ -100,13 +100,19 @@ public class AppRunTests : IDisposable
         Assert.Contains("cannot be used", output);
     }
 
-    [Fact]
-    public void Without_any_display_the_window_path_fails_with_a_clear_message()
+    [Theory]
+    [InlineData(null)]      // no display named at all
+    [InlineData(":4987")]   // a display that nothing answers at: the window library would crash the process
+    public void Without_a_display_the_window_path_fails_with_a_clear_message(string display)
     {
         if (!OperatingSystem.IsLinux()) return; // elsewhere the desktop always has a display
-        var (code, output) = AppProcess.Run(false, psi => { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); },
-            "--frames", "5", "--data-dir", dir);
-        Assert.Equal(1, code);
+        var (code, output) = AppProcess.Run(false, psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) psi.Environment["DISPLAY"] = display;
+        }, "--frames", "5", "--data-dir", dir);
+        Assert.True(code == 1, output);
         Assert.Contains("No display", output);
     }
 
@@ -120,6 +126,8 @@ public class AppRunTests : IDisposable
         Assert.Equal((540, 960), (w, h));
         // What the splash shows at a given frame depends on real time; that something was drawn does not.
         Assert.True(DistinctColours(px) > 16, "the first scene drew one flat colour");
+        // A frame can be read back from a hidden window too: the player must actually see it.
+        Assert.Contains(", shown", File.ReadAllLines(Path.Combine(dir, "log.txt")).Single(l => l.Contains("Window opened:")));
     }
 
     static int DistinctColours(byte[] px)
@@ -129,12 +137,17 @@ public class AppRunTests : IDisposable
         return colours.Count;
     }
 
-    [WindowFact]
-    public void Window_draws_the_demo_and_writes_the_last_frame()
+    [WindowTheory]
+    [InlineData("auto", "automatic")]
+    [InlineData("low", "Render quality: low (round shadows")]
+    [InlineData("medium", "Render quality: medium (soft shadows at 1024")]
+    [InlineData("high", "Render quality: high (soft shadows at 2048")]
+    public void Window_draws_the_demo_at_each_quality_and_writes_the_last_frame(string quality, string logged)
     {
         var png = Path.Combine(dir, "shots", "demo.png");
-        var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir);
+        var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir, "--quality", quality);
         Assert.True(code == 0, output);
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(dir, "log.txt")));
         var (w, h, px) = PngReader.Read(png);
         Assert.Equal((540, 960), (w, h));
 

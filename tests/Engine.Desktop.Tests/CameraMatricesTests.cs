@@ -108,7 +108,11 @@ public class ShadowMathTests
             Assert.True(view.Clip(min, max, ref seenMin, ref seenMax));
             roomMin = Vector3.Min(roomMin, min); roomMax = Vector3.Max(roomMax, max);
         }
-        var fitted = ShadowMath.LightViewProjection(dir, seenMin, seenMax, roomMin, roomMax, 1024);
+        // As the renderer does: across the light, what is seen; along it, back to the nearest caster.
+        var toLight = ShadowMath.ToLight(dir);
+        var (llo, lhi) = ShadowMath.Box(toLight, (seenMin + seenMax) / 2, (seenMax - seenMin) / 2);
+        var (rlo, _) = ShadowMath.Box(toLight, (roomMin + roomMax) / 2, (roomMax - roomMin) / 2);
+        var fitted = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, MathF.Min(llo.Z, rlo.Z)), lhi, 1024);
         var whole = ShadowMath.LightViewProjection(dir, roomMin, roomMax);
         float Side(in Matrix4x4 m) => 2 / new Vector3(m.M11, m.M21, m.M31).Length();
         Assert.True(Side(fitted) < 0.25f * Side(whole), $"the fitted box is {Side(fitted):0.0} across, the room's {Side(whole):0.0}");
@@ -130,8 +134,9 @@ public class ShadowMathTests
                 seen++;
             }
         Assert.True(seen > 50, $"only {seen} sample points hit the room");
-        // Along the light the box reaches over the whole room, so casters out of view are in the depth map too.
-        Assert.InRange(CameraMatrices.Project(new Vector3(0, 39.5f, -30), fitted, 2, 2).Z, -1f, 1f);
+        // Toward the light the box reaches back over the room, so casters out of view are in the depth map too.
+        var lightward = CameraMatrices.Project(new Vector3(0, 39.5f, -30), fitted, 2, 2).Z;
+        Assert.True(lightward >= -1f, $"a caster toward the light is cut off at depth {lightward}");
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.True(bot.Autoplay);
         Assert.Equal(3, bot.Levels);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
+        Assert.Equal(SpinCycle.Engine.QualityMode.Medium, CommandLine.Parse(new[] { "--quality", "Medium" }).Quality);
+        Assert.Equal(SpinCycle.Engine.QualityMode.Auto, CommandLine.Parse(new[] { "--quality=auto" }).Quality);
+        Assert.Null(CommandLine.Parse(new[] { "--frames", "3" }).Quality);
         Assert.True(CommandLine.Parse(new[] { "--bogus", "--help" }.Skip(1).ToArray()).Help);
     }
 
@@ -47,6 +50,10 @@ public class CommandLineTests
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("cannot be used with --headless", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("ending in .png", "--frames", "5", "--screenshot", "a.jpg")]
+    [InlineData("--quality expects auto, low, medium or high, not 'ultra'", "--quality", "ultra")]
+    [InlineData("--quality expects auto, low, medium or high, not '2'", "--quality", "2")]
+    [InlineData("--bench-report needs --frames", "--bench-report", "b.json")]
+    [InlineData("--bench-report measures the window", "--headless", "--frames", "5", "--bench-report", "b.json")]
     public void Mistakes_are_named_clearly(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

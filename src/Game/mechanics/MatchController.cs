@@ -25,10 +25,17 @@ public class MatchController : PressGatedDrag
     public GameObject colliderObject;
     /// <summary>Where the piece was on its first frame (where it was dealt).</summary>
     public Vector3 starPos;
+    /// <summary>
+    /// The part of the view (x and y, world units) a held piece can be dragged over; empty when both corners are
+    /// equal. Keeps a piece from being let go off screen or under the HUD, where no press could reach it again.
+    /// </summary>
+    public Vector2 dragMin, dragMax;
 
     protected override void Start() => starPos = transform.position;
 
     protected override void OnMouseDown() => isTouch = true;
+
+    protected override void AfterDragStep() => KeepWithin(dragMin, dragMax);
 
     protected override void OnTriggerEnter(Collider other)
     {

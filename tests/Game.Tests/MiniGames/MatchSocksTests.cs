@@ -41,6 +41,37 @@ public class MatchSocksTests
         Carry(run, sock, path.Skip(1).ToArray());
     }
 
+    /// <summary>A sock dragged off the screen or under the HUD stays where a press can reach it again.</summary>
+    [Theory]
+    [InlineData(0f, 960f)]   // top left: under the score pill
+    [InlineData(540f, 960f)] // top right: under the retry button
+    [InlineData(0f, 400f)]   // out to the left
+    [InlineData(540f, 0f)]   // bottom right: into the banner
+    public void A_sock_dragged_towards_the_edge_stays_within_reach(float screenX, float screenY)
+    {
+        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = 0);
+        var sock = Socks()[1];
+        var from = run.ScreenOf(sock.transform.position);
+        var edge = new Vector2(screenX, screenY);
+        run.Host.Press(from);
+        for (int i = 1; i <= 20; i++) run.Host.MoveTo(Vector2.Lerp(from, edge, i / 20f));
+        // Keep pushing past the edge: the drag is made of movement, not of where the pointer is.
+        for (int i = 1; i <= 20; i++) run.Host.MoveTo(edge + (edge - from) * (i / 20f));
+        run.Host.RunFrames(10);
+        run.Host.Release();
+        run.Host.RunSeconds(1);
+
+        var p = sock.transform.position;
+        Assert.InRange(p.X, MatchSocksScene.DragMin.X, MatchSocksScene.DragMax.X);
+        Assert.InRange(p.Y, MatchSocksScene.DragMin.Y, MatchSocksScene.DragMax.Y);
+        var screen = run.ScreenOf(p);
+        Assert.InRange(screen.X, 0f, 540f);
+        Assert.InRange(screen.Y, 0f, 960f);
+        Assert.False(run.World.input.IsOverGui(screen), "the sock is under the HUD");
+        CarryTo(run, sock, OwnSlot(sock));
+        Assert.True(sock.isClear, "the sock could not be hung after it was pushed to the edge");
+    }
+
     [Theory]
     [InlineData(0, 1234)]
     [InlineData(3, 1234)]

@@ -25,6 +25,12 @@ public static class MatchSocksScene
     public const float HangDrop = 0.8f;
     public const float PieceZ = -0.3f, SlotZ = -0.2f;
 
+    /// <summary>
+    /// Where a held sock's centre can go: between the poles, from just above the basket's floor to just under the
+    /// pair count, so a sock is never let go off screen, under the HUD or behind the hint card.
+    /// </summary>
+    public static readonly Vector2 DragMin = new(-4.8f, -5.6f), DragMax = new(4.8f, 5.0f);
+
     public static readonly Vector3 SockBox = new(0.9f, 1.4f, 1f);
     public static readonly Vector3 SlotBox = new(0.5f, 0.5f, 1f);
     public static readonly Vector3 IronBox = new(1.3f, 0.7f, 1f);
@@ -200,6 +206,8 @@ public static class MatchSocksScene
             level = level,
             Multiplier = FrontView.DragScale,
             Dampening = Dampening,
+            dragMin = DragMin,
+            dragMax = DragMax,
         });
     }
 

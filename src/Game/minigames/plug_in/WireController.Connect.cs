@@ -55,18 +55,7 @@ public partial class WireController
 
     protected override void OnMouseUp() => isTouch = false;
 
-    protected override void AfterDragStep()
-    {
-        if (dragMin == dragMax) return;
-        var t = MovedTransform;
-        var p = t.position;
-        float x = Math.Clamp(p.X, dragMin.X, dragMax.X), y = Math.Clamp(p.Y, dragMin.Y, dragMax.Y);
-        if (x == p.X && y == p.Y) return;
-        // Drag held against the edge does not pile up behind it.
-        if (x != p.X) remainingDelta.X = 0;
-        if (y != p.Y) remainingDelta.Y = 0;
-        t.position = new Vector3(x, y, p.Z);
-    }
+    protected override void AfterDragStep() => KeepWithin(dragMin, dragMax);
 
     float lift;
     Func<float> liftGet;

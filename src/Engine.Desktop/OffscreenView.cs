@@ -3,18 +3,32 @@ using Raylib_cs;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
-/// Anti-aliasing where the display gives no multisampling (software GL, virtual displays): the 3D view is drawn into
-/// a texture twice the game area's size and filtered down, which averages each 2 × 2 block of samples.
+/// The 3D view drawn into a texture and then onto the window: at twice the game area's size and filtered down
+/// (supersampling, which averages each 2 × 2 block of samples), or at its own size through the edge filter.
 /// </summary>
-internal sealed class Supersampler : IDisposable
+internal sealed class OffscreenView : IDisposable
 {
-    public const int Factor = 2;
+    readonly int factor;
+    readonly EdgeFilterShader filter;
     RenderTexture2D target;
     int width, height;
 
+    OffscreenView(int factor, EdgeFilterShader filter) { this.factor = factor; this.filter = filter; }
+
+    public static OffscreenView Supersampling() => new(2, null);
+
+    /// <summary>Null when the filter does not compile here (the view is then drawn straight to the window).</summary>
+    public static OffscreenView EdgeFiltered()
+    {
+        var f = new EdgeFilterShader();
+        if (f.Ready) return new OffscreenView(1, f);
+        f.Dispose();
+        return null;
+    }
+
     public bool Begin(in GameViewport vp, out GameViewport inner)
     {
-        int w = vp.width * Factor, h = vp.height * Factor;
+        int w = vp.width * factor, h = vp.height * factor;
         if (w != width || h != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
@@ -32,9 +46,11 @@ internal sealed class Supersampler : IDisposable
     public void End(in GameViewport vp)
     {
         Raylib.EndTextureMode();
+        filter?.Begin(width, height);
         // Render textures are stored bottom-up: the source rectangle flips them.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(vp.x, vp.y, vp.width, vp.height),
             System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        filter?.End();
     }
 
     /// <summary>True when the window's own framebuffer smooths edges (multisampling took).</summary>
@@ -58,5 +74,10 @@ internal sealed class Supersampler : IDisposable
         return soft;
     }
 
-    public void Dispose() { if (target.Id != 0) Raylib.UnloadRenderTexture(target); target = default; }
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        filter?.Dispose();
+    }
 }

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Whether a window can be opened here, asked before the window library tries: on Linux it crashes the process when
+/// the display it is pointed at does not answer. The connection made to ask is held until the window is open,
+/// because an X server started for one program (xvfb-run) resets when its last client leaves, and a window
+/// opened during the reset fails.
+/// </summary>
+internal static unsafe class DisplayCheck
+{
+    static IntPtr held;
+    static delegate* unmanaged<IntPtr, int> closeDisplay;
+
+    /// <summary>Null when a window can be tried; otherwise why not, for the "No display" message.</summary>
+    public static string Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string x = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)) return "DISPLAY and WAYLAND_DISPLAY are unset";
+        if (string.IsNullOrEmpty(x)) return null; // a Wayland session: nothing cheap to ask first
+        return X11Answers() == false ? $"nothing answers at DISPLAY={x}" : null;
+    }
+
+    /// <summary>Opens and closes a connection to the X server; null when the X library is not there to ask.</summary>
+    static bool? X11Answers()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return null;
+        // The library stays loaded: the window library is about to load it anyway.
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return null;
+        if (held != IntPtr.Zero) return true;
+        held = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+        return held != IntPtr.Zero;
+    }
+
+    /// <summary>Lets go of the connection held since <see cref="Problem"/>, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        closeDisplay(held);
+        held = IntPtr.Zero;
+    }
+}

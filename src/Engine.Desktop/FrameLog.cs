@@ -1,0 +1,92 @@
+using System.Text.Json;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Every frame of a window benchmark run: its real duration, the CPU the game and the draw calls took before the
+/// buffer swap, the draw calls, the render tier and the scene on screen. Storage is set up front, so recording
+/// allocates nothing; the report groups frames by scene.
+/// </summary>
+internal sealed class FrameLog
+{
+    readonly double[] frameMs, cpuMs, processMs;
+    readonly int[] draws;
+    readonly string[] tiers, scenes;
+    int count;
+
+    public FrameLog(int capacity)
+    {
+        capacity = Math.Max(1, capacity);
+        frameMs = new double[capacity]; cpuMs = new double[capacity]; processMs = new double[capacity]; draws = new int[capacity];
+        tiers = new string[capacity]; scenes = new string[capacity];
+    }
+
+    public int Count => count;
+
+    /// <param name="processMilliseconds">CPU time of every thread of the process over the frame, the GL driver's
+    /// own threads included: on a software renderer this is the frame's whole cost, however busy the machine is.</param>
+    public void Add(string scene, double frameMilliseconds, double cpuMilliseconds, int drawCalls, string tier, double processMilliseconds = 0)
+    {
+        if (count == frameMs.Length) return;
+        scenes[count] = scene ?? "";
+        frameMs[count] = frameMilliseconds; cpuMs[count] = cpuMilliseconds; processMs[count] = processMilliseconds; draws[count] = drawCalls; tiers[count] = tier;
+        count++;
+    }
+
+    public sealed record SceneFigures(string scene, int frames, double medianMs, double p99Ms, double medianFps,
+        double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs);
+
+    /// <summary>Per scene, in the order scenes first showed: frame time median and 99th percentile, draw calls, last tier.</summary>
+    public List<SceneFigures> Summarise()
+    {
+        var result = new List<SceneFigures>();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < count; i++)
+        {
+            if (!seen.Add(scenes[i])) continue;
+            var times = new List<double>();
+            var calls = new List<int>();
+            var process = new List<double>();
+            double first = -1, maxCpu = 0;
+            string tier = tiers[i];
+            for (int j = i; j < count; j++)
+            {
+                if (scenes[j] != scenes[i]) continue;
+                times.Add(frameMs[j]); calls.Add(draws[j]); process.Add(processMs[j]); tier = tiers[j];
+                if (first < 0) first = cpuMs[j];
+                maxCpu = Math.Max(maxCpu, cpuMs[j]);
+            }
+            times.Sort(); calls.Sort(); process.Sort();
+            double median = Percentile(times, 0.5);
+            result.Add(new SceneFigures(scenes[i], times.Count, Round(median), Round(Percentile(times, 0.99)),
+                Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier, Round(Percentile(process, 0.5))));
+        }
+        return result;
+    }
+
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    public static double Percentile(IReadOnlyList<double> sorted, double q)
+    {
+        if (sorted.Count == 0) return 0;
+        int rank = (int)Math.Ceiling(q * sorted.Count);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
+    }
+
+    static double Round(double v) => Math.Round(v, 2);
+
+    /// <summary>Writes the report as JSON; a file that cannot be written is logged and the run still ends normally.</summary>
+    public bool Write(string path, int width, int height, string renderer)
+    {
+        var report = new
+        {
+            width, height, renderer,
+            llvmpipeThreads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "",
+            frames = count,
+            scenes = Summarise(),
+        };
+        var full = Path.GetFullPath(path);
+        if (!Platform.WriteAllTextAtomic(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }))) return false;
+        Log.Info($"Benchmark report written: {full}");
+        return true;
+    }
+}

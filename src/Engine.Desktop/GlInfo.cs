@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>What the OpenGL driver says it is, read once the window's context exists.</summary>
+internal static unsafe class GlInfo
+{
+    const uint GlVendor = 0x1F00, GlRenderer = 0x1F01;
+
+    /// <summary>The renderer string, for example "llvmpipe (LLVM 19.1.7, 256 bits)"; empty when it cannot be read.</summary>
+    public static string Renderer() => Read(GlRenderer);
+
+    public static string Vendor() => Read(GlVendor);
+
+    static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software", "swiftshader", "lavapipe", "gdi generic", "basic render" };
+
+    /// <summary>Whether the renderer string names a software rasteriser (frames are drawn by the CPU).</summary>
+    public static bool IsSoftware(string renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var n in SoftwareNames) if (renderer.Contains(n, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static string Read(uint name)
+    {
+        var get = GetString();
+        if (get == null) return "";
+        var p = get(name);
+        return p == null ? "" : Marshal.PtrToStringUTF8((IntPtr)p) ?? "";
+    }
+
+    static delegate* unmanaged<uint, byte*> getString;
+    static bool looked;
+
+    static delegate* unmanaged<uint, byte*> GetString()
+    {
+        if (looked) return getString;
+        looked = true;
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var n in names)
+            if (NativeLibrary.TryLoad(n, out var lib) && NativeLibrary.TryGetExport(lib, "glGetString", out var fn))
+            {
+                getString = (delegate* unmanaged<uint, byte*>)fn;
+                break;
+            }
+        return getString;
+    }
+}

@@ -1,0 +1,90 @@
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Picks the render tier from how long frames take. In <see cref="QualityMode.Auto"/> it starts from what the GL
+/// renderer is (a software renderer starts at the bottom), and judges frames in windows of <see cref="WindowFrames"/>:
+/// a window whose median runs past the budget, or whose slow tenth runs past one and a half budgets, steps one tier
+/// down and rules that tier out for the rest of the run; during the first <see cref="SettleFrames"/> judged frames, a
+/// window with nine tenths of its frames inside half the budget tries the tier above. Each tier is tried at most once
+/// and never again after it failed, so the tier settles instead of flickering. A few frames after each change and
+/// after a scene load are not judged (new shadow maps, cold code).
+/// </summary>
+internal sealed class QualityGovernor
+{
+    public const double Budget60 = 1000.0 / 60;
+    public const int WindowFrames = 45, WarmupFrames = 20, SettleFrames = 600;
+
+    readonly bool software;
+    readonly double budget;
+    readonly double[] window = new double[WindowFrames];
+    int filled, skip, judged;
+    QualityTier ceiling;
+
+    public QualityGovernor(QualityMode mode, bool softwareRenderer, double budgetMs = Budget60)
+    {
+        software = softwareRenderer;
+        budget = budgetMs;
+        SetMode(mode);
+    }
+
+    public QualityMode Mode { get; private set; }
+    public QualityTier Tier { get; private set; }
+    /// <summary>Why the tier is what it is, for the log.</summary>
+    public string Reason { get; private set; }
+    /// <summary>How often the tier changed since the mode was set.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>The tier an automatic choice starts from on this renderer.</summary>
+    public QualityTier StartTier => software ? QualityTier.Low : QualityTier.High;
+
+    public void SetMode(QualityMode mode)
+    {
+        Mode = mode;
+        ceiling = QualityTier.High;
+        filled = judged = Changes = 0;
+        skip = WarmupFrames;
+        (Tier, Reason) = mode switch
+        {
+            QualityMode.Low => (QualityTier.Low, "asked for"),
+            QualityMode.Medium => (QualityTier.Medium, "asked for"),
+            QualityMode.High => (QualityTier.High, "asked for"),
+            _ => (StartTier, software ? "automatic, starting low on a software renderer" : "automatic, starting high on a graphics card"),
+        };
+    }
+
+    /// <summary>Leaves the next frames unjudged, for example while a scene loads.</summary>
+    public void Hold(int frames) => skip = Math.Max(skip, frames);
+
+    /// <summary>Takes one frame's working time (everything but waiting for the next frame's turn); true when the tier changed.</summary>
+    public bool AddFrame(double busyMs)
+    {
+        if (Mode != QualityMode.Auto) return false;
+        if (skip > 0) { skip--; return false; }
+        if (double.IsNaN(busyMs) || busyMs < 0) return false;
+        window[filled++] = busyMs;
+        if (filled < WindowFrames) return false;
+        filled = 0;
+        judged += WindowFrames;
+        Array.Sort(window);
+        double median = window[WindowFrames / 2], slow = window[WindowFrames * 9 / 10];
+        if (Tier > QualityTier.Low && (median > budget || slow > budget * 1.5))
+        {
+            ceiling = Tier - 1;
+            return Change(Tier - 1, $"automatic: frames ran long at {Name(Tier)} (median {median:0.0} ms, slow tenth {slow:0.0} ms)");
+        }
+        if (judged <= SettleFrames && Tier < ceiling && slow < budget * 0.5)
+            return Change(Tier + 1, $"automatic: frames had room at {Name(Tier)} (slow tenth {slow:0.0} ms)");
+        return false;
+    }
+
+    bool Change(QualityTier to, string reason)
+    {
+        Tier = to;
+        Reason = reason;
+        Changes++;
+        skip = WarmupFrames;
+        return true;
+    }
+
+    public static string Name(QualityTier t) => t.ToString().ToLowerInvariant();
+}

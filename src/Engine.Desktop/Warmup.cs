@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Runs the drawing and physics code once, on a throwaway world, before the game's first frame: the runtime compiles
+/// the code paths, a software GL renderer builds its shader variants, and every primitive mesh is uploaded. Without
+/// it, each scene's first frames took tens to hundreds of milliseconds doing that while the player watched.
+/// </summary>
+internal static class Warmup
+{
+    public static void Run(SceneRenderer scene, UiRenderer ui, Func<QualityTier, RenderSettings> settingsOf)
+    {
+        var keep = scene.Settings;
+        var previous = World.Current;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using (var world = new World { ScreenWidth = 96, ScreenHeight = 96 })
+        {
+            world.MakeCurrent();
+            Build();
+            // A few steps with bodies falling onto the floor: contacts, triggers and the solver all run.
+            for (int i = 0; i < 20; i++) world.Frame(1f / 60f);
+            var vp = new GameViewport(0, 0, 96, 96);
+            Raylib.BeginDrawing();
+            foreach (var tier in new[] { QualityTier.High, QualityTier.Medium, QualityTier.Low })
+            {
+                scene.Configure(settingsOf(tier));
+                for (int pass = 0; pass < 2; pass++) // the second pass finds the shadow map it may keep
+                {
+                    scene.Prepare(world);
+                    scene.Draw(vp, Raylib.GetRenderHeight());
+                }
+            }
+            ui.Draw(world, vp);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(Raylib_cs.Color.Black); // the player sees a black first frame, as without this
+            Raylib.EndDrawing();
+        }
+        scene.Configure(keep);
+        previous?.MakeCurrent();
+        Log.Info($"Drawing and physics warmed up in {clock.Elapsed.TotalMilliseconds:0} ms");
+    }
+
+    static void Build()
+    {
+        var cam = new GameObject("Warmup Camera").At(0, 4, -8).With(new Camera { fieldOfView = 50 });
+        cam.transform.LookAt(Vector3.Zero);
+        new GameObject("Warmup Light").With(new Light()).transform.localEulerAngles = new Vector3(50, -30, 0);
+        Solid("Floor", PrimitiveType.Cube, new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10)).With(new BoxCollider());
+        float x = -3;
+        foreach (var p in new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus })
+        {
+            var go = Solid(p.ToString(), p, new Vector3(x, 1.2f, 0), Vector3.One * 0.8f);
+            go.With(new Rigidbody());
+            switch (p)
+            {
+                case PrimitiveType.Sphere: go.With(new SphereCollider()); break;
+                case PrimitiveType.Capsule: go.With(new CapsuleCollider()); break;
+                case PrimitiveType.Cylinder: go.With(new CylinderCollider()); break;
+                default: go.With(new BoxCollider()); break;
+            }
+            x += 1.2f;
+        }
+        new GameObject("Trigger").At(0, 0.5f, 0).With(new BoxCollider { isTrigger = true });
+        Solid("Plane", PrimitiveType.Plane, new Vector3(0, 0.01f, 2), Vector3.One);
+        Solid("Quad", PrimitiveType.Quad, new Vector3(0, 1, 2), Vector3.One);
+        var glass = Solid("Glass", PrimitiveType.Sphere, new Vector3(0, 2, 1), Vector3.One);
+        glass.GetComponent<MeshRenderer>().material = new Material(new Color(0.7f, 0.9f, 1f, 0.45f));
+        new GameObject("Sparks").With(new ParticleSystem { loop = true, duration = 1, burstCount = 8, maxParticles = 16 });
+        var canvas = new GameObject("Warmup Canvas", true).With(new Canvas());
+        GameObject.UI("Panel", canvas.transform).With(new Image { color = Color.white });
+        GameObject.UI("Label", canvas.transform).With(new Text { text = "Spin Cycle 0123", fontSize = 40, outlineWidth = 2, outlineColor = Color.black });
+    }
+
+    static GameObject Solid(string name, PrimitiveType type, Vector3 at, Vector3 scale) =>
+        new GameObject(name).At(at).Scaled(scale.X, scale.Y, scale.Z).With(new MeshRenderer { mesh = Mesh.Primitive(type) });
+}

@@ -1,0 +1,48 @@
+using System.Text.Json;
+using SpinCycle.Engine.Desktop;
+
+namespace SpinCycle.Engine.Desktop.Tests;
+
+public class FrameLogTests
+{
+    [Fact]
+    public void Report_groups_frames_by_scene_with_median_and_99th_percentile()
+    {
+        var log = new FrameLog(300);
+        log.Add("Launch", 400, 380, 0, "low");
+        for (int i = 1; i <= 200; i++) log.Add("Sort Pants", i == 200 ? 90 : 10 + i % 3, i == 1 ? 12 : 2, 40, i < 100 ? "low" : "medium");
+        log.Add("Launch", 20, 1, 0, "medium"); // a scene shown again joins its own group
+
+        var s = log.Summarise();
+        Assert.Equal(new[] { "Launch", "Sort Pants" }, s.Select(x => x.scene));
+        var pants = s[1];
+        Assert.Equal(200, pants.frames);
+        Assert.Equal(11, pants.medianMs);
+        Assert.Equal(12, pants.p99Ms); // two frames in a hundred: the one long frame is past the 99th percentile
+        Assert.Equal(90.91, pants.medianFps);
+        Assert.Equal(12, pants.firstFrameCpuMs);
+        Assert.Equal(40, pants.medianDrawCalls);
+        Assert.Equal("medium", pants.tier);
+        Assert.Equal((2, 400.0, "medium"), (s[0].frames, s[0].p99Ms, s[0].tier));
+    }
+
+    [Fact]
+    public void Full_log_drops_further_frames_and_an_unwritable_report_is_refused()
+    {
+        var log = new FrameLog(2);
+        for (int i = 0; i < 5; i++) log.Add("A", 1, 1, 1, "high");
+        Assert.Equal(2, log.Count);
+
+        var dir = Directory.CreateTempSubdirectory("spincycle-bench-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "r.json");
+            Assert.True(log.Write(path, 540, 960, "test"));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            Assert.Equal(2, doc.RootElement.GetProperty("scenes")[0].GetProperty("frames").GetInt32());
+            File.WriteAllText(Path.Combine(dir, "file"), "");
+            Assert.False(log.Write(Path.Combine(dir, "file", "r.json"), 540, 960, "test"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}

@@ -1,0 +1,123 @@
+using SpinCycle.Engine;
+using SpinCycle.Engine.Desktop;
+
+namespace SpinCycle.Engine.Desktop.Tests;
+
+/// <summary>The automatic tier choice, fed scripted frame times as a window would.</summary>
+public class QualityGovernorTests
+{
+    /// <summary>Feeds <paramref name="frames"/> frames whose time depends on the tier being drawn; returns the tiers seen.</summary>
+    static List<QualityTier> Play(QualityGovernor g, int frames, Func<QualityTier, int, double> ms)
+    {
+        var seen = new List<QualityTier> { g.Tier };
+        for (int i = 0; i < frames; i++)
+            if (g.AddFrame(ms(g.Tier, i))) seen.Add(g.Tier);
+        return seen;
+    }
+
+    static double Cost(QualityTier t, double low, double medium, double high) =>
+        t switch { QualityTier.Low => low, QualityTier.Medium => medium, _ => high };
+
+    [Theory]
+    // A software renderer starts low and climbs while frames have room, stopping below the first tier that ran long.
+    [InlineData(true, 4, 6, 7, "Low Medium High")]
+    [InlineData(true, 4, 12, 30, "Low Medium")]
+    [InlineData(true, 5, 22, 40, "Low Medium Low")]
+    [InlineData(true, 30, 40, 50, "Low")]
+    // A graphics card starts high and steps down only while frames run long.
+    [InlineData(false, 3, 4, 12, "High")]
+    [InlineData(false, 5, 20, 30, "High Medium Low")]
+    [InlineData(false, 5, 12, 19, "High Medium")]
+    public void Auto_settles_on_the_best_tier_that_holds_sixty(bool software, double low, double medium, double high, string tiers)
+    {
+        var g = new QualityGovernor(QualityMode.Auto, software);
+        var seen = Play(g, 3000, (t, _) => Cost(t, low, medium, high));
+        Assert.Equal(tiers, string.Join(' ', seen));
+    }
+
+    [Fact]
+    public void A_few_long_frames_in_each_window_do_not_step_down()
+    {
+        var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: false);
+        // Three hitches in every 45 frames, 100 ms each: the slow tenth stays inside the budget.
+        var seen = Play(g, 2000, (_, i) => i % 15 == 0 ? 100 : 9);
+        Assert.Equal(new[] { QualityTier.High }, seen);
+    }
+
+    [Fact]
+    public void No_frame_pattern_makes_the_tier_flicker()
+    {
+        var rng = new Random(19);
+        for (int run = 0; run < 50; run++)
+        {
+            var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: run % 2 == 0);
+            // Frame times that swing between very cheap and very dear, in bursts of random length.
+            double current = 5;
+            Play(g, 6000, (_, i) => i % rng.Next(20, 200) == 0 ? current = rng.NextDouble() < 0.5 ? 3 : 40 : current);
+            Assert.InRange(g.Changes, 0, 4);
+        }
+    }
+
+    [Fact]
+    public void Promotion_is_tried_only_while_settling_and_holds_skip_the_frames_they_cover()
+    {
+        var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: true);
+        // Long frames through the settling time at low (nothing lower to go to), then cheap ones: it stays low.
+        Play(g, QualityGovernor.WarmupFrames + QualityGovernor.SettleFrames, (_, _) => 30);
+        Assert.Equal(new[] { QualityTier.Low }, Play(g, 2000, (_, _) => 3));
+
+        var h = new QualityGovernor(QualityMode.Auto, softwareRenderer: false);
+        h.Hold(500);
+        Assert.Equal(new[] { QualityTier.High }, Play(h, 500, (_, _) => 80)); // a scene loading: not judged
+        Assert.Equal(QualityTier.Medium, Play(h, 200, (_, _) => 80)[1]);
+    }
+
+    [Theory]
+    [InlineData(QualityMode.Low, QualityTier.Low)]
+    [InlineData(QualityMode.Medium, QualityTier.Medium)]
+    [InlineData(QualityMode.High, QualityTier.High)]
+    public void An_asked_for_tier_stays_whatever_the_frames_and_auto_starts_again_from_the_renderer(QualityMode mode, QualityTier tier)
+    {
+        var g = new QualityGovernor(mode, softwareRenderer: true);
+        Assert.Equal(new[] { tier }, Play(g, 1000, (_, i) => i % 2 == 0 ? 1 : 90));
+        g.SetMode(QualityMode.Auto);
+        Assert.Equal(QualityTier.Low, g.Tier);
+    }
+
+    [Theory]
+    [InlineData(QualityTier.High, true, false, 2048, "Multisample")]
+    [InlineData(QualityTier.High, false, false, 2048, "Supersample")]
+    [InlineData(QualityTier.High, false, true, 2048, "EdgeFilter")]
+    [InlineData(QualityTier.Medium, false, true, 1024, "EdgeFilter")]
+    [InlineData(QualityTier.Medium, true, false, 1024, "Multisample")]
+    [InlineData(QualityTier.Low, false, true, 0, "None")]
+    [InlineData(QualityTier.Low, true, false, 0, "Multisample")]
+    public void Each_tier_turns_on_what_the_display_allows_and_never_supersamples_in_software(
+        QualityTier tier, bool multisamples, bool software, int shadowMap, string aa)
+    {
+        var s = RenderSettings.For(tier, multisamples, software);
+        Assert.Equal((shadowMap, aa, shadowMap == 0), (s.ShadowMapSize, s.AntiAliasing.ToString(), s.BlobShadows));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("Mesa Software Rasterizer", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    public void Software_renderers_are_told_by_name(string renderer, bool software) => Assert.Equal(software, GlInfo.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData("auto", true, QualityMode.Auto)]
+    [InlineData("HIGH", true, QualityMode.High)]
+    [InlineData(" low ", true, QualityMode.Low)]
+    [InlineData("1", false, QualityMode.Auto)]
+    [InlineData("ultra", false, QualityMode.Auto)]
+    [InlineData(null, false, QualityMode.Auto)]
+    public void Quality_names_parse(string text, bool ok, QualityMode mode)
+    {
+        Assert.Equal(ok, GraphicsQuality.TryParse(text, out var m));
+        Assert.Equal(mode, m);
+    }
+}
