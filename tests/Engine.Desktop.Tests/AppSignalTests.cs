@@ -17,11 +17,13 @@ public class AppSignalTests : IDisposable
     [InlineData(15)] // SIGTERM
     [InlineData(1)]  // SIGHUP
     [InlineData(3)]  // SIGQUIT
-    public void A_polite_stop_after_a_clear_saves_the_cleared_level(int signal)
+    public void A_polite_stop_ends_the_game_through_its_quit_path_and_saves(int signal)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        // Nothing writes playerData.json but a clear or the quit path, and nobody plays here: a record after the
+        // signal can only come from the quit.
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.Dll, "--headless", "--autoplay", "--data-dir", dir, "--seed", "5" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { AppProcess.Dll, "--headless", "--data-dir", dir, "--seed", "5" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
@@ -30,18 +32,19 @@ public class AppSignalTests : IDisposable
         p.BeginOutputReadLine();
         try
         {
+            // The first level has begun once its "try" is out.
             string analytics = Path.Combine(dir, "analytics.jsonl");
             var until = DateTime.UtcNow.AddSeconds(300);
-            while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(analytics) && ReadShared(analytics).Contains("\"name\":\"clear\"")))
+            while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(analytics) && ReadShared(analytics).Contains("\"name\":\"try\"")))
                 Thread.Sleep(50);
             Assert.False(p.HasExited, "the game ran until the signal");
-            Assert.True(File.Exists(analytics), "a level was cleared before the signal");
+            Assert.False(File.Exists(Path.Combine(dir, "playerData.json")), "nothing saved the record before the signal");
 
             Assert.Equal(0, kill(p.Id, signal));
             Assert.True(p.WaitForExit(120_000), "the game quits after the signal");
             lock (output) Assert.True(p.ExitCode == 0, output.ToString());
             var record = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "playerData.json")))!;
-            Assert.True((int)record["Level"]! >= 1, "the cleared level is in the saved record");
+            Assert.Equal("Wash It", (string)record["isPlayingSceneName"]!);
         }
         finally { if (!p.HasExited) p.Kill(true); }
     }

@@ -394,4 +394,34 @@ public class PickItUpTests
         Assert.True(p.collector.listBox.Count >= p.truck.stackLevel / 2, $"only {p.collector.listBox.Count} of {p.truck.stackLevel} towels caught");
         Assert.Equal(runLevel + 1, p.run.Data.runLevel);
     }
+    /// <summary>
+    /// However tall the pile on the runner's back grows, the lane ahead stays in sight over it: a manhole a little
+    /// further than <see cref="PileLookout.HiddenAhead"/> in front of the runner shows above the pile's top, and the
+    /// runner stays in the lower part of the view. Before the camera rose with the pile, 50 towels hid the lane to
+    /// the horizon.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(50)]
+    public void The_lane_ahead_shows_over_the_pile_however_tall_it_grows(int caught)
+    {
+        using var p = new Play(45, 3);
+        using var bot = new AutoplayBot(p.run.World) { settleFrames = 2 };
+        Assert.True(p.run.RunUntil(() => p.collector.listBox.Count >= caught && p.roll.isMove, 40), $"only {p.collector.listBox.Count} towels caught");
+        p.run.Host.RunSeconds(1.5f);
+        Assert.False(p.roll.anim.GetBool(RollController.HurdleParam));
+
+        var camera = Camera.main;
+        var lookout = camera.GetComponent<PileLookout>();
+        var r = p.roll.transform.position;
+        var pile = p.collector.pos.position;
+        var top = camera.WorldToScreenPoint(new Vector3(pile.X, lookout.PileTop, pile.Z));
+        var ahead = camera.WorldToScreenPoint(new Vector3(r.X, 0, r.Z - PileLookout.HiddenAhead - 2));
+        Assert.True(ahead.Y > top.Y, $"with {p.collector.listBox.Count} towels the road ahead (y {ahead.Y:0}) is behind the pile (top at y {top.Y:0})");
+        var feet = camera.WorldToScreenPoint(r);
+        Assert.InRange(feet.Y, 0.1f * p.run.World.ScreenHeight, 0.5f * p.run.World.ScreenHeight);
+        Assert.True(top.Y < 0.9f * p.run.World.ScreenHeight, "the pile's top left the view");
+        if (caught == 0) Approx.Near(r + new Vector3(0, PickItUpScene.CameraHeight, 10), camera.transform.position);
+    }
 }

@@ -291,4 +291,74 @@ public class SewItTests
         run.Host.RunSeconds(0.5f);
         Assert.Equal(RopeController.ShortestLength, yarn.restLength, 3);
     }
+    /// <summary>A steady 60 fps, and the slow frames of software drawing on a busy machine.</summary>
+    public static TheoryData<float> FrameTimes => new() { 1f / 60f, 1f / 12f, 1f / 4f };
+
+    /// <summary>The live stage once its needle can be dragged.</summary>
+    static StageManager ReadyStage(GameRun run)
+    {
+        var stage = Stage();
+        WaitForNeedle(run, stage);
+        return stage;
+    }
+
+    /// <summary>
+    /// The thread that comes up out of a sewn hole starts with the same small slack however slow the frame it is
+    /// switched on in; a slack measured in frame time left it lying folded beside the needle at a few frames a second.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void ANewThreadSegmentGetsTheSameSlackAtAnyFrameRate(float frameTime)
+    {
+        using var run = Open();
+        var stage = ReadyStage(run);
+        var hole = Hole(stage, stage.clearIndex[0]);
+        var segment = hole.niddleThread.GetComponent<Rope>();
+        Assert.False(segment.gameObject.activeSelf);
+        float before = segment.restLength;
+
+        // Let go over the hole, then play the dive on frames of the given length until the segment comes in.
+        DragNeedleOnto(run, stage, hole);
+        run.World.MakeCurrent();
+        for (int i = 0; i < 200 && !segment.gameObject.activeSelf; i++) run.World.Frame(frameTime);
+        Assert.True(segment.gameObject.activeSelf, "the thread segment never came in");
+        Assert.Equal(before + RopeController.SegmentSlack, segment.restLength, 3);
+
+        // Back at the usual frame rate the stage still wins.
+        foreach (var number in stage.clearIndex.Skip(1)) Sew(run, stage, number);
+        Assert.True(run.RunUntil(run.ClearPanelShown, 8));
+    }
+
+    /// <summary>
+    /// Dragging the needle far pays out about as much thread as the pull needs, at any frame rate: paid out as the
+    /// rate times a slow frame, the yarn's thread got several units at once and lay looped on the table.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void DraggingFarPaysOutOnlyWhatThePullNeedsAtAnyFrameRate(float frameTime)
+    {
+        using var run = Open();
+        var stage = ReadyStage(run);
+        var payout = stage.ropeController.GetComponent<ThreadPayout>();
+        var yarn = stage.ropeController.rope;
+        float rest = yarn.restLength;
+
+        var from = run.ScreenOf(stage.niddle.transform.position);
+        var to = run.ScreenOf(new Vector3(3.4f, SewItScene.NeedleY, 4.4f));
+        var input = run.World.input;
+        run.World.MakeCurrent();
+        int frames = (int)MathF.Ceiling(1f / frameTime);
+        for (int i = 0; i <= frames; i++) { input.SetPointer(0, Vector2.Lerp(from, to, i / (float)frames), true); run.World.Frame(frameTime); }
+        for (int i = 0; i < 8; i++) { input.SetPointer(0, to, true); run.World.Frame(frameTime); }
+
+        Assert.True(yarn.restLength > rest + 0.5f, $"no thread paid out ({rest} -> {yarn.restLength})");
+        float span = Vector3.Distance(yarn.GetParticlePosition(0), yarn.GetParticlePosition(-1));
+        Assert.True(yarn.restLength <= span / payout.taut + RopeController.PayOutRate / 60f + 0.05f,
+            $"{yarn.restLength:0.00} of thread paid out for a pull of {span:0.00}");
+
+        input.SetPointer(0, to, false);
+        run.World.Frame(frameTime);
+        SewInOrder(run, stage);
+        Assert.True(run.RunUntil(run.ClearPanelShown, 8));
+    }
 }

@@ -51,7 +51,7 @@ public static class PickItUpScene
         new GameObject("Physics Step").AddComponent(new RunFixedStep());
         var camera = SceneKit.Camera(new Vector3(0, CameraHeight, 10), new Vector3(CameraPitch, 180, 0), Palette.SkyTop, false, 62f);
         camera.farClipPlane = 130f;
-        Hills(camera.gameObject);
+        var hills = Hills(camera.gameObject);
         SceneKit.Sun(new Vector3(50, 150, 0), 1.05f, new Color(0.5f, 0.53f, 0.6f, 1));
 
         Ground();
@@ -66,7 +66,8 @@ public static class PickItUpScene
         var guide = Guide(ui);
 
         var roll = Runner(truck, slots, guide);
-        camera.gameObject.AddComponent(new CameraDistance { target = roll.transform, height = CameraHeight });
+        var follow = camera.gameObject.AddComponent(new CameraDistance { target = roll.transform, height = CameraHeight });
+        camera.gameObject.AddComponent(new PileLookout { follow = follow, pile = roll.cubeRunCollider, hills = hills, baseHeight = CameraHeight, basePitch = CameraPitch, yaw = 180 });
         _ = finishLine;
 
         // The first finger down anywhere (not on the HUD's buttons) starts the run.
@@ -90,7 +91,7 @@ public static class PickItUpScene
     }
 
     /// <summary>Soft hills on the horizon; they ride with the camera, so the road never reaches them.</summary>
-    static void Hills(GameObject camera)
+    static Transform Hills(GameObject camera)
     {
         var hills = new GameObject("Hills").Under(camera).Rotated(-CameraPitch, 0, 0);
         for (int i = 0; i < 9; i++)
@@ -99,6 +100,7 @@ public static class PickItUpScene
             NoShadow(SceneKit.Ball($"Hill {i + 1}", hills, new Vector3(x * 0.75f, -CameraHeight - 4, 115 + (i % 3) * 5), 26 + (i % 2) * 8,
                 Color.Lerp(Palette.Mint, Palette.MintDark, (i % 3) * 0.35f), 0.05f));
         }
+        return hills.transform;
     }
 
     static void Road()

@@ -31,6 +31,11 @@ public class RopeController : Behaviour
     /// <summary>Paying out stops at this rest length; reeling in stops at <see cref="ShortestLength"/>.</summary>
     public const float LongestLength = 30f, ShortestLength = 1f;
     public const float PayOutRate = 20f, ReelInRate = 5f, SegmentSlackRate = 30f;
+    /// <summary>
+    /// The one-off slack a segment gets when it is switched on: what <see cref="SegmentSlackRate"/> pays out in one
+    /// frame at 60 fps. A fixed amount, so a slow frame does not leave the new thread lying folded beside its needle.
+    /// </summary>
+    public const float SegmentSlack = SegmentSlackRate / 60f;
     readonly WaitForSeconds half = new(0.5f);
 
     protected override void Awake() => ropeSolver = GetComponent<RopeSolver>();
@@ -43,11 +48,14 @@ public class RopeController : Behaviour
     }
 
     /// <summary>Pays out a little thread, up to <see cref="LongestLength"/>.</summary>
-    public void RopeIn()
+    public void RopeIn() => RopeIn(float.PositiveInfinity);
+
+    /// <summary>As <see cref="RopeIn()"/>, paying out no more than <paramref name="most"/> this frame.</summary>
+    public void RopeIn(float most)
     {
         if (rope == null) return;
         float rest = rope.restLength;
-        if (rest < LongestLength) cursor.ChangeLength(rest + PayOutRate * Time.deltaTime);
+        if (rest < LongestLength) cursor.ChangeLength(rest + MathF.Min(PayOutRate * Time.deltaTime, most));
         if (Log.MinimumLevel <= LogLevel.Debug) Log.Debug($"Sew It: thread rest length {rope.restLength:0.00}");
     }
 
@@ -66,11 +74,20 @@ public class RopeController : Behaviour
         }
     }
 
-    /// <summary>Gives a thread segment a little slack.</summary>
-    public void RopeRestLength(RopeCursor segmentCursor, Rope segment)
+    /// <summary>Pays out a little thread behind a risen needle, at <see cref="SegmentSlackRate"/> a second.</summary>
+    public void RopeRestLength(RopeCursor segmentCursor, Rope segment) => RopeRestLength(segmentCursor, segment, float.PositiveInfinity);
+
+    /// <summary>As <see cref="RopeRestLength(RopeCursor, Rope)"/>, paying out no more than <paramref name="most"/> this frame.</summary>
+    public void RopeRestLength(RopeCursor segmentCursor, Rope segment, float most) =>
+        Lengthen(segmentCursor, segment, MathF.Min(SegmentSlackRate * Time.deltaTime, most));
+
+    /// <summary>Gives a thread segment that has just been switched on its <see cref="SegmentSlack"/>, whatever the frame time.</summary>
+    public void GiveSegmentSlack(RopeCursor segmentCursor, Rope segment) => Lengthen(segmentCursor, segment, SegmentSlack);
+
+    void Lengthen(RopeCursor segmentCursor, Rope segment, float by)
     {
         if (segmentCursor == null || segment == null) { Log.Error($"Sew It: a thread segment under '{name}' has no rope or cursor"); return; }
-        segmentCursor.ChangeLength(segment.restLength + SegmentSlackRate * Time.deltaTime);
+        segmentCursor.ChangeLength(segment.restLength + by);
     }
 
     /// <summary>Cuts the thread: firmer constraints, then tearing on and the cut point pulled away.</summary>

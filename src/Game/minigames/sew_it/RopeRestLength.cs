@@ -15,6 +15,6 @@ public class RopeRestLength : Behaviour
         cursor ??= GetComponent<RopeCursor>();
         physicsRope ??= GetComponent<Rope>();
         if (ropeController == null) { Log.Error($"Sew It: thread segment '{name}' has no thread controls"); return; }
-        ropeController.RopeRestLength(cursor, physicsRope);
+        ropeController.GiveSegmentSlack(cursor, physicsRope);
     }
 }

@@ -27,18 +27,26 @@ public class ThreadPayout : Behaviour
         var first = ropeController.rope;
         if (first != null && lead == firstNeedle)
         {
-            if (Taut(first)) ropeController.RopeIn();
+            if (Taut(first)) ropeController.RopeIn(Room(first, RopeController.PayOutRate));
             return;
         }
         for (int i = 0; i < needles.Length && i < segments.Length; i++)
         {
             if (needles[i] != lead) continue;
             var seg = segments[i];
-            if (seg != null && seg.isLoaded && Taut(seg)) ropeController.RopeRestLength(seg.GetComponent<RopeCursor>(), seg);
+            if (seg != null && seg.isLoaded && Taut(seg)) ropeController.RopeRestLength(seg.GetComponent<RopeCursor>(), seg, Room(seg, RopeController.SegmentSlackRate));
             return;
         }
     }
 
     // End to end, not along the particles: a thread with small kinks is not taut.
-    bool Taut(Rope r) => Vector3.Distance(r.GetParticlePosition(0), r.GetParticlePosition(-1)) > r.restLength * taut;
+    bool Taut(Rope r) => Span(r) > r.restLength * taut;
+
+    static float Span(Rope r) => Vector3.Distance(r.GetParticlePosition(0), r.GetParticlePosition(-1));
+
+    /// <summary>
+    /// The most a taut thread is paid out in one frame: enough to be slack again, and one 60 fps frame's worth more.
+    /// On a slow frame the rate times the frame time would pay out several units at once and leave a loop on the table.
+    /// </summary>
+    float Room(Rope r, float rate) => Span(r) / taut - r.restLength + rate / 60f;
 }
