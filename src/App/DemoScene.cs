@@ -6,12 +6,17 @@ namespace SpinCycle.App;
 /// <summary>
 /// A small scene that exercises the whole drawing path: a lit floor with shadows, primitives laid out so left and
 /// right can be told apart (the red cube is on +X, which must show on the right), a rope, UI text and images, and a
-/// confetti burst.
+/// confetti burst, and a button that counts taps.
 /// Registered as "Demo".
 /// </summary>
 public static class DemoScene
 {
     public const string Name = "Demo";
+    public const string TapButtonName = "Tap Button";
+    /// <summary>Logged once the scene is built (window tests wait for it before they click).</summary>
+    public const string ReadyLine = "Demo scene built";
+    /// <summary>The tap button's centre, in reference pixels from the middle of the screen.</summary>
+    public static readonly Vector2 TapButtonCentre = new(0, 380);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -68,12 +73,26 @@ public static class DemoScene
         }).With(new FillCycle());
         ((RectTransform)ring.transform).Place(new Vector2(1, 0), new Vector2(-150, 170), new Vector2(200, 200));
 
+        // A button that counts its clicks, so a click can be seen to land (window tests click it).
+        var tap = GameObject.UI(TapButtonName, canvasGo.transform).With(new Image { sprite = Panel, color = Color.Hex("#FFE7A8") });
+        ((RectTransform)tap.transform).Place(new Vector2(0.5f, 0.5f), TapButtonCentre, new Vector2(460, 140));
+        var tapLabel = GameObject.UI("Label", tap.transform).With(new Text { text = "Tap me", fontSize = 56, bold = true, color = Color.Hex("#2D4A6B") });
+        ((RectTransform)tapLabel.transform).Stretch(0, 0, 0, 0);
+        int taps = 0;
+        tap.AddComponent(new Button()).onClick.AddListener(() =>
+        {
+            taps++;
+            tapLabel.GetComponent<Text>().text = $"Taps: {taps}";
+            Log.Info($"Demo button tapped ({taps})");
+        });
+
         var hint = GameObject.UI("Hint", canvasGo.transform).With(new Text
         {
             text = "Red cube on the right, blue ball on the left. F3 shows frame times.", fontSize = 46, color = Color.white,
             outlineColor = new Color(0.1f, 0.2f, 0.3f, 0.85f), outlineWidth = 2.5f, alignment = TextAnchor.LowerLeft,
         });
         ((RectTransform)hint.transform).Place(new Vector2(0, 0), new Vector2(60, 90), new Vector2(700, 200), new Vector2(0, 0));
+        Log.Info(ReadyLine);
     }
 
     static GameObject Solid(string name, PrimitiveType type, string hex, float gloss) =>

@@ -14,6 +14,10 @@ public sealed class DesktopHost : IDisposable
     public World World { get; }
     readonly DesktopOptions options;
     readonly PointerTracker mouse = new();
+    readonly PressQueue mouseButton = new();
+    readonly PressQueue[] keys = NewKeyQueues();
+    readonly int[] keysPressedInFrame = new int[(int)KeyMap.Last + 1];
+    X11RawButtons rawButtons;
     readonly List<string> pendingShots = new();
     readonly FrameStats stats = new();
     FrameLog frameLog;
@@ -76,6 +80,10 @@ public sealed class DesktopHost : IDisposable
         // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
         if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"Window opened: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, {(Raylib.IsWindowHidden() ? "hidden" : "shown")}");
+        X11ErrorTrap.Install();
+        rawButtons = X11RawButtons.TryOpen();
+        Log.Info(rawButtons != null ? "Mouse buttons: every press and release, from the X server's raw input"
+            : "Mouse buttons: the window's button state each frame (a click shorter than a frame can be missed)");
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
 
@@ -197,7 +205,7 @@ public sealed class DesktopHost : IDisposable
         int frame = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || World.QuitRequested || interrupted) break;
+            if (Raylib.WindowShouldClose() || World.QuitRequested || interrupted || X11ErrorTrap.Failed) break;
             double now = frameClock.Elapsed.TotalSeconds;
             // A run of a set number of frames (captures, window tests) steps exactly 1/60 s a frame, so frame N
             // shows the same moment of the game on a fast machine and on a slow software renderer.
@@ -205,6 +213,7 @@ public sealed class DesktopHost : IDisposable
             last = now;
             first = false;
 
+            PollInput();
             HandleWindowKeys();
             UpdateLifecycle();
             if (Raylib.IsWindowMinimized())
@@ -286,8 +295,12 @@ public sealed class DesktopHost : IDisposable
 
     void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+        if (keys[(int)KeyCode.F11].WentDown) Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
+        if (keys[(int)KeyCode.F3].WentDown)
+        {
+            showOverlay = !showOverlay;
+            Log.Info(showOverlay ? "Frame statistics overlay on" : "Frame statistics overlay off");
+        }
     }
 
     void UpdateLifecycle()
@@ -299,6 +312,8 @@ public sealed class DesktopHost : IDisposable
         if (away)
         {
             mouse.Cancel();
+            mouseButton.Clear();
+            foreach (var q in keys) q?.Clear();
             World.input.ReleaseAll();
             World.NotifyPause(true);
             World.NotifyFocus(false);
@@ -310,10 +325,50 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    static PressQueue[] NewKeyQueues()
+    {
+        var q = new PressQueue[(int)KeyMap.Last + 1];
+        for (var k = KeyCode.A; k <= KeyMap.Last; k++) q[(int)k] = new PressQueue();
+        return q;
+    }
+
+    /// <summary>
+    /// Reads this frame's button and key changes into their queues and moves each on one change. The window's own
+    /// state shows only where a button or key ended up; its key queue and the X server's raw button events tell of
+    /// presses that were let go again before the frame, which the queues then show a frame down and a frame up.
+    /// </summary>
+    void PollInput()
+    {
+        bool heard = rawButtons != null && rawButtons.Drain(mouseButton, Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused());
+        // The window's own state fills in when the raw events said nothing: a touch screen's emulated clicks come
+        // as touch events there, and without X there are no raw events at all.
+        if (!heard && mouseButton.Pending == 0) mouseButton.Push(Raylib.IsMouseButtonDown(MouseButton.Left));
+        mouseButton.Step();
+
+        Array.Clear(keysPressedInFrame);
+        KeyboardKey pressed;
+        while ((pressed = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            var code = KeyMap.FromRaylib(pressed);
+            if (code != KeyCode.None) keysPressedInFrame[(int)code]++;
+        }
+        for (var k = KeyCode.A; k <= KeyMap.Last; k++)
+        {
+            var q = keys[(int)k];
+            for (int n = keysPressedInFrame[(int)k]; n > 0; n--)
+            {
+                q.Push(true);
+                if (n > 1) q.Push(false);
+            }
+            q.Push(Raylib.IsKeyDown(KeyMap.ToRaylib(k)));
+            q.Step();
+        }
+    }
+
     void FeedInput()
     {
         var input = World.input;
-        mouse.Update(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), viewport);
+        mouse.Update(mouseButton.Down, Raylib.GetMousePosition(), viewport);
         input.SetPointer(0, mouse.ScreenPosition, mouse.FingerDown);
         // Real touch points beyond the first (which the window library also reports as the mouse) are extra fingers.
         int touches = Math.Min(Raylib.GetTouchPointCount(), 10);
@@ -323,11 +378,7 @@ public sealed class DesktopHost : IDisposable
             var pos = down ? viewport.WindowToScreen(Raylib.GetTouchPosition(i)) : Vector2.Zero;
             input.SetPointer(i, pos, down);
         }
-        for (var k = KeyCode.A; k <= KeyCode.F12; k++)
-        {
-            var rk = KeyMap.ToRaylib(k);
-            if (rk != KeyboardKey.Null) input.SetKey(k, Raylib.IsKeyDown(rk));
-        }
+        for (var k = KeyCode.A; k <= KeyMap.Last; k++) input.SetKey(k, keys[(int)k].Down);
     }
 
     // ---- screenshots -------------------------------------------------------------------------------
@@ -403,6 +454,7 @@ public sealed class DesktopHost : IDisposable
         if (Platform.Window is RaylibWindow) Platform.Window = new NoWindow();
         if (World.audio.Output == audio) World.audio.Output = null;
         audio?.Dispose();
+        rawButtons?.Dispose();
         offscreen?.Dispose();
         scene?.Dispose();
         shader?.Dispose();

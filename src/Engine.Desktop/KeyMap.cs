@@ -6,8 +6,24 @@ namespace SpinCycle.Engine.Desktop;
 internal static class KeyMap
 {
     static readonly KeyboardKey[] table = Build();
+    static readonly KeyCode[] reverse = BuildReverse();
 
     public static KeyboardKey ToRaylib(KeyCode k) => (uint)k < (uint)table.Length ? table[(int)k] : KeyboardKey.Null;
+
+    /// <summary>The engine's code for a window library key; <see cref="KeyCode.None"/> for keys the engine does not know.</summary>
+    public static KeyCode FromRaylib(KeyboardKey k) => (uint)k < (uint)reverse.Length ? reverse[(int)k] : KeyCode.None;
+
+    /// <summary>The last engine key code.</summary>
+    public const KeyCode Last = KeyCode.F12;
+
+    static KeyCode[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var rk in table) max = Math.Max(max, (int)rk);
+        var r = new KeyCode[max + 1];
+        for (int i = 0; i < table.Length; i++) if (table[i] != KeyboardKey.Null) r[(int)table[i]] = (KeyCode)i;
+        return r;
+    }
 
     static KeyboardKey[] Build()
     {

@@ -81,7 +81,23 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float shadowOffset;
         out vec4 finalColor;
 
-        // Fraction of the light that reaches this point: 3 x 3 samples of the light's depth, for soft edges.
+        // Lit (1) or not (0) at one texel of the light's depth.
+        float Tap(vec2 uv, float z) { return z <= texture(shadowMap, uv).r ? 1.0 : 0.0; }
+
+        // The four texels around a point, blended by where it falls between them: an edge runs smoothly across
+        // texels instead of in steps of them.
+        float Bilinear(vec2 uv, float z)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float a = Tap(b, z), c = Tap(b + vec2(shadowTexel, 0.0), z);
+            float d = Tap(b + vec2(0.0, shadowTexel), z), e = Tap(b + vec2(shadowTexel), z);
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        }
+
+        // Fraction of the light that reaches this point: one blended look-up (soft) or one texel (hard). Kept to
+        // selects rather than branches: a software rasteriser runs both sides anyway, and this costs it five reads.
         float Sunlight(vec3 n, vec3 l)
         {
             if (shadowOn < 0.5) return 1.0;
@@ -89,15 +105,10 @@ internal sealed unsafe class LitShader : IDisposable
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
             vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset * (0.5 + slope), 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Outside the light's box nothing is known to shade it.
+            float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
             float z = p.z - 0.0006;
-            float lit = (z <= texture(shadowMap, p.xy).r) ? 2.0 : 0.0;
-            if (shadowOn < 1.5) return lit * 0.5; // one tap: supersampling already softens the edge
-            lit += (z <= texture(shadowMap, p.xy + vec2(-1.0, -1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            lit += (z <= texture(shadowMap, p.xy + vec2(1.0, -1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            lit += (z <= texture(shadowMap, p.xy + vec2(-1.0, 1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            lit += (z <= texture(shadowMap, p.xy + vec2(1.0, 1.0) * shadowTexel).r) ? 1.0 : 0.0;
-            return lit / 6.0;
+            return mix(1.0, shadowOn < 1.5 ? Tap(p.xy, z) : Bilinear(p.xy, z), inside);
         }
 
         #SHADE
@@ -265,7 +276,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit and without shadows");
     }
 
-    /// <summary>Five depth taps per pixel for soft shadow edges, or one.</summary>
+    /// <summary>Shadow edges blended over the four nearest texels (soft) or taken from one.</summary>
     public bool SoftShadows = true;
     /// <summary>Light worked out per vertex rather than per pixel (no shadow lookups): far less work per pixel.</summary>
     public bool VertexLighting;

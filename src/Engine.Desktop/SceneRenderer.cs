@@ -61,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RlMaterial fallbackMaterial;
     ShadowMap shadow;
     RenderSettings settings;
+    readonly ViewVolume view = new();
     bool shadowsThisFrame;
     Matrix4x4 lightViewProjection;
     float shadowWorldTexel;
@@ -181,18 +182,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     void RenderShadows(Camera cam)
     {
-        var frustum = new Frustum(CameraMatrices.View(cam) * CameraMatrices.Projection(cam, cam.aspect));
+        // Receivers: the parts of objects inside the camera's view, cut exactly (floors and walls reach far past
+        // it, and a tilted far-off camera's own bounding box is mostly empty air), so the map's texels stay small.
+        view.Set(cam, cam.aspect);
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         bool any = false;
         for (int i = 0; i < opaque.Count; i++)
         {
             var it = opaque[i];
-            if (!it.hasBounds || !frustum.Intersects(it.centre, it.extents)) continue;
-            lo = Vector3.Min(lo, it.centre - it.extents); hi = Vector3.Max(hi, it.centre + it.extents);
-            any = true;
+            if (it.hasBounds) any |= view.Clip(it.centre - it.extents, it.centre + it.extents, ref lo, ref hi);
         }
         for (int i = 0; i < ropes.Count; i++)
-            foreach (var p in ropes[i].Points) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); any = true; }
+        {
+            Vector3 rlo = new(float.MaxValue), rhi = new(float.MinValue);
+            foreach (var p in ropes[i].Points) { rlo = Vector3.Min(rlo, p); rhi = Vector3.Max(rhi, p); }
+            if (rlo.X <= rhi.X) any |= view.Clip(rlo, rhi, ref lo, ref hi);
+        }
         if (!any) return;
         // A very large scene would spread the map thin: keep it to the part in front of the camera.
         if ((hi - lo).Length() > 80)
@@ -230,8 +235,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < ropes.Count; i++)
             foreach (var p in ropes[i].Points) sig = Mix(sig, (uint)i, Matrix4x4.CreateTranslation(p));
-        lightViewProjection = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, near), lhi);
-        shadowWorldTexel = (hi - lo).Length() / shadow.size;
+        lightViewProjection = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, near), lhi, shadow.size);
+        // A texel's diagonal in world units (the box's side is 2 over the length of the projection's first column).
+        shadowWorldTexel = MathF.Sqrt(2) * 2f / (new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length() * shadow.size);
         sig = Mix(sig, (uint)shadow.size, lightViewProjection);
         shadowsThisFrame = true;
         if (shadowValid && sig == shadowSignature) return;

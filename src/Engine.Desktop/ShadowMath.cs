@@ -26,11 +26,25 @@ internal static class ShadowMath
         return (c - e, c + e);
     }
 
-    /// <summary>Light view and orthographic projection over a light-space box, padded a little.</summary>
-    public static Matrix4x4 Projection(in Matrix4x4 toLight, Vector3 lo, Vector3 hi)
+    /// <summary>
+    /// Light view and orthographic projection over a light-space box, padded a little. With a
+    /// <paramref name="mapSize"/>, the box is made square and moved across the light in whole texels of the map, so
+    /// shadow edges hold still as the view moves (and a kept map stays good).
+    /// </summary>
+    public static Matrix4x4 Projection(in Matrix4x4 toLight, Vector3 lo, Vector3 hi, int mapSize = 0)
     {
         float pad = 0.05f * MathF.Max(1, (hi - lo).Length());
         lo -= new Vector3(pad); hi += new Vector3(pad);
+        if (mapSize > 0)
+        {
+            // A square side, snapped to whole texels of the map.
+            float side = MathF.Max(hi.X - lo.X, hi.Y - lo.Y);
+            float texel = side / mapSize;
+            var mid = (lo + hi) / 2;
+            float cx = MathF.Round(mid.X / texel) * texel, cy = MathF.Round(mid.Y / texel) * texel;
+            lo.X = cx - side / 2; hi.X = cx + side / 2;
+            lo.Y = cy - side / 2; hi.Y = cy + side / 2;
+        }
         // Light space has z along the light; OpenGL looks down -z, so mirror z and take near/far as distances along it.
         var view = toLight * Matrix4x4.CreateScale(1, 1, -1);
         float l = lo.X, r = hi.X, b = lo.Y, t = hi.Y, n = lo.Z, f = hi.Z;
@@ -48,4 +62,7 @@ internal static class ShadowMath
         var (lo, hi) = Box(toLight, (boundsMin + boundsMax) * 0.5f, (boundsMax - boundsMin) * 0.5f);
         return Projection(toLight, lo, hi);
     }
+
+    internal static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
+        new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
 }

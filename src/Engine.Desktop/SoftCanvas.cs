@@ -124,6 +124,9 @@ internal sealed class SoftCanvas : ISpriteCanvas
         }
     }
 
+    public float TextWidth(string s, float size, bool bold = false) =>
+        string.IsNullOrEmpty(s) || size <= 0 || text == null ? 0 : text.Render(s, size, bold).width;
+
     public void Text(string s, float cx, float cy, float size, Color c, bool bold = false)
     {
         if (string.IsNullOrEmpty(s) || size <= 0) return;

@@ -37,6 +37,9 @@ internal sealed unsafe class UiRenderer
 
         UiDrawList.Fill(world, items);
         Rlgl.DrawRenderBatchActive();
+        // UI never leaves the game area: what slides off the canvas, or confetti flying past its edge, is not drawn
+        // on the bars around it, where no click reaches.
+        Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
         Rlgl.DisableBackfaceCulling(); // mirrored or rotated elements must not vanish
         int count = 0;
         for (int i = 0; i < items.Count; i++)
@@ -45,6 +48,7 @@ internal sealed unsafe class UiRenderer
             count += DrawElement(it.element, it.localToCanvas, it.rectMin, it.rectSize);
         }
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = count;
     }

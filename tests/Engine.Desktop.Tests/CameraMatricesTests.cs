@@ -74,4 +74,83 @@ public class ShadowMathTests
         var away = CameraMatrices.Project(centre + dir, vp, 2, 2);
         Assert.True(towardsLight.Z < away.Z, "what the light reaches first must be nearer in its depth map");
     }
+
+    // A room much larger than what the camera sees: a floor reaching far to the sides and behind, a tall back wall.
+    static readonly (Vector3 min, Vector3 max)[] Room =
+    {
+        (new(-40, -0.5f, -40), new(40, 0, 6)),  // floor
+        (new(-40, 0, 6), new(40, 40, 6.5f)),    // wall
+    };
+
+    public static TheoryData<bool, float, float, float, float> RoomCameras => new()
+    {
+        // orthographic, position, field of view or half height
+        { false, 0, 3, -8, 50 },  // a perspective view of the wall and floor
+        { true, 0, 2, -10, 5 },   // the straight-on front view
+        { true, 0, 9, -6, 4 },    // an orthographic view from above
+        { true, 0, 16, -36, 4 },  // a far-off, tilted orthographic camera
+    };
+
+    [Theory]
+    [MemberData(nameof(RoomCameras))]
+    public void The_light_box_fits_what_the_camera_sees_and_holds_all_of_it(bool ortho, float x, float y, float z, float lens)
+    {
+        using var host = new HeadlessHost(540, 960);
+        var cam = new GameObject("cam").At(x, y, z).With(new Camera { orthographic = ortho, orthographicSize = lens, fieldOfView = lens, farClipPlane = 200 })
+            .GetComponent<Camera>();
+        cam.transform.LookAt(new Vector3(0, 1.5f, 6));
+        var dir = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+        var view = new ViewVolume();
+        view.Set(cam, 540f / 960f);
+        Vector3 seenMin = new(float.MaxValue), seenMax = new(float.MinValue), roomMin = seenMin, roomMax = seenMax;
+        foreach (var (min, max) in Room)
+        {
+            Assert.True(view.Clip(min, max, ref seenMin, ref seenMax));
+            roomMin = Vector3.Min(roomMin, min); roomMax = Vector3.Max(roomMax, max);
+        }
+        // As the renderer does: across the light, what is seen; along it, back to the nearest caster.
+        var toLight = ShadowMath.ToLight(dir);
+        var (llo, lhi) = ShadowMath.Box(toLight, (seenMin + seenMax) / 2, (seenMax - seenMin) / 2);
+        var (rlo, _) = ShadowMath.Box(toLight, (roomMin + roomMax) / 2, (roomMax - roomMin) / 2);
+        var fitted = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, MathF.Min(llo.Z, rlo.Z)), lhi, 1024);
+        var whole = ShadowMath.LightViewProjection(dir, roomMin, roomMax);
+        float Side(in Matrix4x4 m) => 2 / new Vector3(m.M11, m.M21, m.M31).Length();
+        Assert.True(Side(fitted) < 0.25f * Side(whole), $"the fitted box is {Side(fitted):0.0} across, the room's {Side(whole):0.0}");
+
+        // Every floor or wall point the camera shows is inside the box.
+        int seen = 0;
+        for (float sx = 0; sx <= 540; sx += 54)
+            for (float sy = 0; sy <= 960; sy += 96)
+            {
+                var ray = cam.ScreenPointToRay(new Vector2(sx, sy));
+                float tFloor = ray.direction.Y < -1e-4f ? -ray.origin.Y / ray.direction.Y : float.MaxValue;
+                float tWall = ray.direction.Z > 1e-4f ? (6 - ray.origin.Z) / ray.direction.Z : float.MaxValue;
+                float t = MathF.Min(tFloor, tWall);
+                if (t == float.MaxValue) continue;
+                var p = ray.origin + ray.direction * t;
+                if (p.X < roomMin.X || p.X > roomMax.X || p.Y > roomMax.Y || p.Z < roomMin.Z) continue;
+                var ndc = CameraMatrices.Project(p, fitted, 2, 2) - new Vector3(1, 1, 0);
+                Assert.True(MathF.Abs(ndc.X) <= 1 && MathF.Abs(ndc.Y) <= 1 && MathF.Abs(ndc.Z) <= 1, $"{p} seen at ({sx}, {sy}) is outside the box: {ndc}");
+                seen++;
+            }
+        Assert.True(seen > 50, $"only {seen} sample points hit the room");
+        // Toward the light the box reaches back over the room, so casters out of view are in the depth map too.
+        var lightward = CameraMatrices.Project(new Vector3(0, 39.5f, -30), fitted, 2, 2).Z;
+        Assert.True(lightward >= -1f, $"a caster toward the light is cut off at depth {lightward}");
+    }
+
+    [Fact]
+    public void A_box_wholly_out_of_view_adds_nothing()
+    {
+        using var host = new HeadlessHost(540, 960);
+        var cam = new GameObject("cam").At(0, 2, -10).With(new Camera { orthographic = true, orthographicSize = 3 }).GetComponent<Camera>();
+        var view = new ViewVolume();
+        view.Set(cam, 540f / 960f);
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        Assert.False(view.Clip(new Vector3(20, 0, 0), new Vector3(22, 1, 1), ref lo, ref hi));
+        Assert.False(view.Clip(new Vector3(-1, 0, -20), new Vector3(1, 1, -15), ref lo, ref hi)); // behind the camera
+        Assert.True(view.Clip(new Vector3(-1, 0, 0), new Vector3(1, 1, 1), ref lo, ref hi));
+        Assert.Equal(new Vector3(-1, 0, 0), lo);
+        Assert.Equal(new Vector3(1, 1, 1), hi);
+    }
 }

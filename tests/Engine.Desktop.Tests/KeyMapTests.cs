@@ -16,5 +16,8 @@ public class KeyMapTests
         Assert.Equal(KeyboardKey.Space, KeyMap.ToRaylib(KeyCode.Space));
         Assert.Equal(KeyboardKey.F11, KeyMap.ToRaylib(KeyCode.F11));
         Assert.Equal(KeyboardKey.Z, KeyMap.ToRaylib(KeyCode.Z));
+        // Keys read back from the window's key queue come home to the same engine key.
+        Assert.All(keys, k => Assert.Equal(k, KeyMap.FromRaylib(KeyMap.ToRaylib(k))));
+        Assert.Equal(KeyCode.None, KeyMap.FromRaylib(KeyboardKey.KpEnter));
     }
 }

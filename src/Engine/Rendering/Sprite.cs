@@ -17,6 +17,8 @@ public interface ISpriteCanvas
     void Line(float x0, float y0, float x1, float y1, float thickness, Color c);
     /// <summary>Text centred on (cx, cy) at a pixel size.</summary>
     void Text(string text, float cx, float cy, float size, Color c, bool bold = false);
+    /// <summary>How wide <see cref="Text"/> paints the text at that size, in pixels (0 where no font can be had).</summary>
+    float TextWidth(string text, float size, bool bold = false);
     /// <summary>Fills a vertical gradient over a rectangle.</summary>
     void VerticalGradient(float x, float y, float w, float h, Color top, Color bottom);
 }

@@ -57,12 +57,29 @@ public static class Art
     public static Sprite Sky => Gradient(Palette.SkyTop, Palette.SkyBottom);
 
     /// <summary>Text painted into a sprite with a rim, for captions and titles that must read over anything.</summary>
+    /// <summary>
+    /// A word with a rim, centred on a w × h sprite: at <paramref name="size"/>, or smaller where a long word at that
+    /// size would run past the sprite's sides (rim and all).
+    /// </summary>
     public static Sprite Caption(string text, int w, int h, float size, Color fill, Color rim, float rimWidth = 8) =>
         Cached($"cap:{text}:{w}x{h}:{size}:{fill}:{rim}:{rimWidth}", w, h, c =>
         {
             c.Clear(Color.clear);
-            PaintRimmedText(c, text, w / 2f, h / 2f, size, fill, rim, rimWidth);
+            PaintRimmedText(c, text, w / 2f, h / 2f, FitSize(c, text, size, w - 2 * rimWidth - 4, true), fill, rim, rimWidth);
         });
+
+    /// <summary>The text size, at most <paramref name="size"/>, at which the text is no wider than <paramref name="width"/>.</summary>
+    public static float FitSize(ISpriteCanvas c, string text, float size, float width, bool bold)
+    {
+        float measured = c.TextWidth(text, size, bold);
+        // Glyph widths grow a little less than linearly with size (hinting): a second look settles it.
+        for (int i = 0; i < 3 && measured > width && measured > 0; i++)
+        {
+            size *= width / measured;
+            measured = c.TextWidth(text, size, bold);
+        }
+        return size;
+    }
 
     /// <summary>Draws bold text with an outline of the given width (the outline is the text stamped around a circle).</summary>
     public static void PaintRimmedText(ISpriteCanvas c, string text, float cx, float cy, float size, Color fill, Color rim, float rimWidth)

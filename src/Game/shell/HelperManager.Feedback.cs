@@ -12,6 +12,13 @@ public partial class HelperManager
     static readonly Color Shown = new(255, 255, 255, 1);
     static readonly Color Hidden = new(255, 255, 255, 0);
 
+    /// <summary>
+    /// How long a result caption is up, from the call to its hide: long enough to read. The badges show in 0.2 s
+    /// (success) and 0.3 s (failure) and hold for the rest.
+    /// </summary>
+    public const float CaptionSeconds = 1f;
+    const float SuccessShowSeconds = 0.2f, FailureShowSeconds = 0.3f;
+
     /// <summary>Success badge with a random caption and a particle burst, then the score count-up.</summary>
     public void Effect()
     {
@@ -70,13 +77,13 @@ public partial class HelperManager
 
     public IEnumerator ActiveFalse()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return new WaitForSeconds(CaptionSeconds - SuccessShowSeconds);
         HideBadge(effect, effectFont);
     }
 
     public IEnumerator NotActiveFalse()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return new WaitForSeconds(CaptionSeconds - FailureShowSeconds);
         HideBadge(notEffect, NotEffectFont);
     }
 

@@ -89,7 +89,7 @@ public static class Hud
         hm.effect.transform.localEulerAngles = hm.startRot;
         // The burst goes between the badge and its caption, so the confetti never hides the words.
         hm.particle = Burst(canvas, "Particle", new Vector2(0, 330), Palette.Confetti);
-        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(720, 230));
+        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(Captions.SuccessWidth, Captions.CaptionHeight));
         hm.effectFont.transform.localScale = Vector3.Zero;
         hm.effectFont.gameObject.SetActive(false);
         hm.randomEffectFont = Captions.Success();
@@ -97,7 +97,7 @@ public static class Hud
         hm.notEffect = Ui.Image(canvas, "NotEffect", Art.Burst("failure", Palette.Steel, Palette.Steel.WithAlpha(0.0f), 10), hidden, Ui.Center, new Vector2(0, 330), new Vector2(520, 520));
         hm.notEffect.transform.localEulerAngles = hm.startRot;
         hm.notParticle = Burst(canvas, "NotParticle", new Vector2(0, 330), new[] { Palette.Steel, Palette.SteelDark, Palette.Sea });
-        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(720, 230));
+        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(Captions.FailureWidth, Captions.CaptionHeight));
         hm.NotEffectFont.transform.localScale = Vector3.Zero;
         hm.NotEffectFont.gameObject.SetActive(false);
         hm.randomNotEffect = Captions.Failure();

@@ -33,19 +33,19 @@ public class FeedbackTests
         Assert.Equal(1f, hm.effect.color.a, 3);
         Assert.Equal(Vector3.One, hm.effectFont.transform.localScale);
 
-        run.Host.RunSeconds(0.15f); // 0.35 s: holding
+        run.Host.RunSeconds(0.65f); // 0.85 s: holding, long enough to read
         Assert.True(Badge(hm.effect, hm.effectFont).caption);
-        run.Host.RunSeconds(0.1f);  // 0.45 s: caption gone, fading out
+        run.Host.RunSeconds(0.2f);  // 1.05 s: caption gone, fading out
         Assert.False(hm.effectFont.gameObject.activeSelf);
         Assert.Equal(Vector3.Zero, hm.effectFont.transform.localScale);
-        run.Host.RunSeconds(0.25f); // 0.7 s: back at rest
+        run.Host.RunSeconds(0.25f); // 1.3 s: back at rest
         var rest = Badge(hm.effect, hm.effectFont);
         Assert.False(rest.visible);
         Assert.InRange(rest.angle, 29.5f, 30.5f);
     }
 
     [Fact]
-    public void A_failure_badge_swings_through_minus_thirty_and_hides_later_than_a_success()
+    public void A_failure_badge_swings_through_minus_thirty_and_keeps_its_caption_up_for_a_second()
     {
         using var run = Started();
         var hm = run.Hm;
@@ -56,26 +56,26 @@ public class FeedbackTests
         var upright = Badge(hm.notEffect, hm.NotEffectFont); // 0.3 s
         Assert.True(upright.visible && upright.caption);
         Assert.InRange(upright.angle, -0.5f, 0.5f);
-        run.Host.RunSeconds(0.15f); // 0.45 s: still holding
+        run.Host.RunSeconds(0.6f); // 0.9 s: still holding
         Assert.True(hm.NotEffectFont.gameObject.activeSelf);
-        run.Host.RunSeconds(0.1f);  // 0.55 s
+        run.Host.RunSeconds(0.15f);  // 1.05 s
         Assert.False(hm.NotEffectFont.gameObject.activeSelf);
         run.Host.RunSeconds(0.3f);
         Assert.False(Badge(hm.notEffect, hm.NotEffectFont).visible);
     }
 
     [Fact]
-    public void A_second_success_cancels_the_waiting_hide_so_the_badge_stays_until_0_4_s_after_it()
+    public void A_second_success_cancels_the_waiting_hide_so_the_badge_stays_until_a_second_after_it()
     {
         using var run = Started();
         var hm = run.Hm;
         hm.Effect();
         run.Host.RunSeconds(0.3f);
         hm.Effect();
-        run.Host.RunSeconds(0.35f); // 0.65 s after the first: the first hide would have fired at 0.4
+        run.Host.RunSeconds(0.85f); // 1.15 s after the first: the first hide would have fired at 1.0
         Assert.True(hm.effectFont.gameObject.activeSelf);
         Assert.True(hm.effect.color.a > 0.99f);
-        run.Host.RunSeconds(0.1f); // 0.45 s after the second
+        run.Host.RunSeconds(0.2f); // 1.05 s after the second
         Assert.False(hm.effectFont.gameObject.activeSelf);
     }
 
@@ -89,10 +89,10 @@ public class FeedbackTests
         hm.NotEffect();
         run.Host.RunSeconds(0.15f);
         Assert.True(hm.effectFont.gameObject.activeSelf && hm.NotEffectFont.gameObject.activeSelf);
-        run.Host.RunSeconds(0.2f); // 0.45 s / 0.35 s
+        run.Host.RunSeconds(0.8f); // 1.05 s / 0.95 s
         Assert.False(hm.effectFont.gameObject.activeSelf);
         Assert.True(hm.NotEffectFont.gameObject.activeSelf);
-        run.Host.RunSeconds(0.2f); // 0.55 s after the failure
+        run.Host.RunSeconds(0.1f); // 1.05 s after the failure
         Assert.False(hm.NotEffectFont.gameObject.activeSelf);
     }
 
@@ -277,5 +277,41 @@ public class FeedbackTests
         Assert.False(hm.skipButton.GetBool("Action"));
         run.Host.RunSeconds(0.15f);
         Assert.True(hm.skipButton.GetBool("Action"));
+    }
+
+    /// <summary>The canvas-space box (min, max) of a named UI object's own graphic, as it is drawn.</summary>
+    static (Vector2 min, Vector2 max) DrawnBox(World world, string name)
+    {
+        var items = new List<UiDrawItem>();
+        UiDrawList.Fill(world, items);
+        var it = items.First(i => i.element.gameObject.name == name && i.element is Image);
+        var a = Vector2.Transform(it.rectMin, it.localToCanvas);
+        var b = Vector2.Transform(it.rectMin + it.rectSize, it.localToCanvas);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Fact]
+    public void The_slid_in_skip_button_rests_inside_the_canvas_clear_of_the_top_bar_title_and_banner()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.skipButton.SetBool("Action", true);
+        run.Host.RunSeconds(1f);
+        var skip = DrawnBox(run.World, "SkipButton");
+        Assert.True(skip.min.X >= 0 && skip.max.X <= Canvas.ReferenceResolution.X, $"skip spans x {skip.min.X}..{skip.max.X}");
+        Assert.True(skip.min.Y >= Ui.BannerBand, $"skip reaches down to {skip.min.Y}, into the banner band");
+        hm.isPlayingName.text = "A rather long mini-game name";
+        foreach (var other in new[] { "ScorePill", "LevelImage", "VibrationButton", "RetryButton" })
+        {
+            var o = DrawnBox(run.World, other);
+            Assert.True(skip.max.Y < o.min.Y || skip.min.X > o.max.X, $"skip overlaps {other}");
+        }
+        var title = ((RectTransform)hm.isPlayingName.transform);
+        Assert.True(skip.max.Y < Canvas.ReferenceResolution.Y + title.anchoredPosition.Y - title.sizeDelta.Y / 2, "skip overlaps the title row");
+
+        // Slid out, it is wholly past the canvas edge (and the UI pass clips it away).
+        hm.skipButton.SetBool("Action", false);
+        run.Host.RunSeconds(1f);
+        Assert.True(DrawnBox(run.World, "SkipButton").min.X >= Canvas.ReferenceResolution.X, "the hidden skip button peeks into the canvas");
     }
 }

@@ -46,6 +46,33 @@ public class LevelSequenceTests
         Assert.Equal(new[] { "Plug In", "Sew It" }, run.Data.miniGameList);
     }
 
+    [Fact]
+    public void A_launch_on_a_stored_scene_that_does_not_exist_plays_the_table_scene_of_the_stored_level()
+    {
+        using var run = new GameRun(prepare: SaveFiles.With(d =>
+        {
+            d.Level = 3; d.isPlayingSceneName = "Laundromat 3000"; d.playerScore = 321; d.jentleLevel = 2;
+        }));
+        run.FinishSplash();
+        Assert.True(run.RunUntil(() => run.SceneName == TapTapFireScene.Name, 10), $"the launch stayed on '{run.SceneName}'");
+        Assert.Equal((3, 321, 2), (run.Data.Level, run.Data.playerScore, run.Data.jentleLevel));
+    }
+
+    [Fact]
+    public void In_the_shuffle_phase_names_no_scene_carries_are_dropped_and_a_valid_one_is_played()
+    {
+        using var run = new GameRun(prepare: SaveFiles.With(d =>
+        {
+            d.Level = 30; d.isPlayingSceneName = "Bogus"; d.playerScore = 77;
+            d.miniGameList.AddRange(new[] { "Bogus", "Sort Pants", "Also \u00d7 Bogus" });
+        }));
+        run.FinishSplash();
+        Assert.True(run.RunUntil(() => run.SceneName == SortPantsScene.Name, 10), $"the launch stayed on '{run.SceneName}'");
+        Assert.Equal(new[] { "Sort Pants" }, run.Data.miniGameList);
+        Assert.Equal((30, 77), (run.Data.Level, run.Data.playerScore));
+        Assert.Equal(2, run.Lines.Count(l => l.message.Contains("is no scene of this game; dropped")));
+    }
+
     [Theory]
     // list before, name cleared, expected list after (before any draw of a new pass)
     [InlineData(new[] { "Plug In", "Sew It", "Color Sort" }, "Sew It", new[] { "Plug In", "Color Sort" })]

@@ -1,0 +1,35 @@
+namespace SpinCycle.Engine.Desktop.Tests;
+
+/// <summary>What a wide window shows around the 9:16 game area, grabbed from the screen as a player sees it.</summary>
+public class WindowLayoutTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("spincycle-layout-").FullName;
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [DrivenWindowFact]
+    public void Nothing_of_the_UI_is_drawn_on_the_bars_of_a_wide_window()
+    {
+        // A level in play: the skip button waits just past the canvas's right edge, and the HUD runs edge to edge.
+        File.WriteAllText(Path.Combine(dir, "playerData.json"), "{\"Level\": 2, \"isPlayingSceneName\": \"Plug In\"}");
+        string shot = Path.Combine(dir, "window.png");
+        // The splash fades out 3 s after the first frame; the level is in play after it.
+        var (code, output) = AppProcess.RunDriven(dir, "\"name\":\"try\"", $"sleep 4; import -window $W PNG24:'{shot}'; kill -TERM $app",
+            "--size", "800x600");
+        Assert.True(code == 0, output);
+        var (w, h, px) = PngReader.Read(shot);
+        Assert.Equal((800, 600), (w, h));
+        var vp = GameViewport.Fit(w, h);
+        int lit = 0, litX = -1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (x >= vp.x && x < vp.x + vp.width) continue;
+                int o = (y * w + x) * 4;
+                if (px[o] + px[o + 1] + px[o + 2] > 30) { lit++; litX = x; }
+            }
+        Assert.True(lit == 0, $"{lit} lit pixels on the bars (one at x = {litX}); the game area is {vp}");
+        // The game itself drew: the area is not black.
+        int o2 = ((h / 2) * w + w / 2) * 4;
+        Assert.True(px[o2] + px[o2 + 1] + px[o2 + 2] > 30, "the game area is black");
+    }
+}
