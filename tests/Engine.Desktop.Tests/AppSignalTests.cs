@@ -41,7 +41,8 @@ public class AppSignalTests : IDisposable
             Assert.False(File.Exists(Path.Combine(dir, "playerData.json")), "nothing saved the record before the signal");
 
             Assert.Equal(0, kill(p.Id, signal));
-            Assert.True(p.WaitForExit(120_000), "the game quits after the signal");
+            bool exited = p.WaitForExit(120_000);
+            lock (output) Assert.True(exited, "the game did not quit after the signal\n" + output);
             lock (output) Assert.True(p.ExitCode == 0, output.ToString());
             var record = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "playerData.json")))!;
             Assert.Equal("Wash It", (string)record["isPlayingSceneName"]!);
