@@ -72,13 +72,14 @@ public static class AppMain
     static int RunHeadless(AppOptions o)
     {
         // A headless play keeps its progress where a windowed one would: the chosen or the per-user directory.
+        // Listening before anything starts: a stop that comes during start-up still ends through the quit path.
+        using var signals = new QuitSignals();
         using var host = new HeadlessHost(o.Width, o.Height, o.Seed, o.DataDir ?? Platform.DataDirectory);
         Boot(host.World, o);
         var w = host.World;
         bool stop = false;
         ConsoleCancelEventHandler cancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += cancel;
-        using var signals = new QuitSignals();
         try
         {
             for (int i = 0; (o.Frames == null || i < o.Frames) && !w.QuitRequested && !stop && !signals.Received; i++) host.Step();
@@ -108,9 +109,9 @@ public static class AppMain
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
             BenchReportPath = o.BenchReport,
         });
+        using var signals = new QuitSignals(host.Interrupt);
         host.Open();
         Boot(world, o);
-        using var signals = new QuitSignals(host.Interrupt);
         int code = host.Run();
         world.MakeCurrent();
         return code != 0 ? code : ExitCode();

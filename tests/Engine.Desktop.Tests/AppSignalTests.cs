@@ -22,8 +22,11 @@ public class AppSignalTests : IDisposable
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         // Nothing writes playerData.json but a clear or the quit path, and nobody plays here: a record after the
         // signal can only come from the quit.
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppProcess.Dll, "--headless", "--data-dir", dir, "--seed", "5" }) psi.ArgumentList.Add(a);
+        // A signal ignored by whoever started the tests (nohup, a background job) stays ignored in the game, as it
+        // should; env gives the game the default dispositions a player's terminal or session manager would.
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--default-signal=HUP,QUIT,TERM", "dotnet", AppProcess.Dll, "--headless", "--data-dir", dir, "--seed", "5" })
+            psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
@@ -41,7 +44,8 @@ public class AppSignalTests : IDisposable
             Assert.False(File.Exists(Path.Combine(dir, "playerData.json")), "nothing saved the record before the signal");
 
             Assert.Equal(0, kill(p.Id, signal));
-            Assert.True(p.WaitForExit(120_000), "the game quits after the signal");
+            bool exited = p.WaitForExit(120_000);
+            lock (output) Assert.True(exited, "the game did not quit after the signal\n" + output);
             lock (output) Assert.True(p.ExitCode == 0, output.ToString());
             var record = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "playerData.json")))!;
             Assert.Equal("Wash It", (string)record["isPlayingSceneName"]!);
