@@ -27,24 +27,15 @@ public sealed class SoakBench : IBench
             if (bot != null) bot.settleFrames = 2;
             var proc = Process.GetCurrentProcess();
             var block = Stopwatch.StartNew();
-            long frames = 0, stalled = 0;
+            long frames = 0;
             int last = 0;
-            while (last < levels)
+            // The built-in player gives up (and asks to quit) when the loop is stuck anywhere.
+            while (last < levels && !host.World.QuitRequested)
             {
                 host.Step();
                 frames++;
                 int level = DataSLManager.instance?.playerData.Level ?? 0;
-                if (level == last)
-                {
-                    // Five minutes of game time without a clear: the loop is stuck somewhere.
-                    if (++stalled > 5 * 60 * 60)
-                    {
-                        Console.WriteLine($"stuck at level {level + 1} in '{SceneManager.GetActiveScene()?.name}'; stopping");
-                        return;
-                    }
-                    continue;
-                }
-                stalled = 0;
+                if (level == last) continue;
                 last = level;
                 if (level % 100 != 0) continue;
                 double mean = block.Elapsed.TotalMilliseconds / 100;
@@ -53,6 +44,7 @@ public sealed class SoakBench : IBench
                 block.Restart();
                 frames = 0;
             }
+            if (bot?.GaveUp != null) Console.WriteLine($"stopped at level {last + 1}: {bot.GaveUp}");
         }
         finally
         {

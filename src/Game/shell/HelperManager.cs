@@ -150,11 +150,7 @@ public partial class HelperManager : Behaviour
         }
         DropUnplayable();
         if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
-        if (!SceneManager.IsRegistered(d.isPlayingSceneName))
-        {
-            Log.Warning($"The stored mini-game '{d.isPlayingSceneName}' is no scene of this game; drawing the next one from the shuffle list");
-            d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
-        }
+        if (!SceneManager.IsRegistered(d.isPlayingSceneName)) { RepairCurrentScene(); return; }
         stageManager = d.isPlayingSceneName;
     }
 
