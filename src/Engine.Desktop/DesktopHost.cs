@@ -89,6 +89,8 @@ public sealed class DesktopHost : IDisposable
 
         fonts = new FontSet();
         textures = new TextureStore(fonts);
+        Platform.PaintAhead = textures.PaintAhead;
+        Platform.IsPainted = textures.IsPainted;
         meshes = new MeshStore();
         shader = new LitShader();
         ui = new UiRenderer(textures, fonts);
@@ -452,6 +454,8 @@ public sealed class DesktopHost : IDisposable
         Platform.CaptureScreenshot = _ => false;
         if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
         if (Platform.Window is RaylibWindow) Platform.Window = new NoWindow();
+        Platform.PaintAhead = null;
+        Platform.IsPainted = null;
         if (World.audio.Output == audio) World.audio.Output = null;
         audio?.Dispose();
         rawButtons?.Dispose();

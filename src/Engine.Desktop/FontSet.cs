@@ -61,7 +61,15 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         return adv / f.BaseSize;
     }
 
+    readonly object rendering = new();
+
+    /// <summary>Text as a coverage mask; painters on worker threads call it, one at a time.</summary>
     public TextMask Render(string text, float pixelSize, bool bold)
+    {
+        lock (rendering) return RenderLocked(text, pixelSize, bold);
+    }
+
+    TextMask RenderLocked(string text, float pixelSize, bool bold)
     {
         var img = Raylib.ImageTextEx(Face(bold), text, pixelSize, 0, Raylib_cs.Color.White); // no extra spacing, as on the UI
         try

@@ -34,9 +34,13 @@ internal sealed class FrameLog
     }
 
     public sealed record SceneFigures(string scene, int frames, double medianMs, double p99Ms, double medianFps,
-        double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs);
+        double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs,
+        int framesOver25Ms, double[] firstFramesMs, int[] slowestFrames);
 
-    /// <summary>Per scene, in the order scenes first showed: frame time median and 99th percentile, draw calls, last tier.</summary>
+    /// <summary>
+    /// Per scene, in the order scenes first showed: frame time median and 99th percentile, draw calls, last tier, how
+    /// many frames ran past 25 ms, the first five frame times and where in the scene's run its five slowest frames fell.
+    /// </summary>
     public List<SceneFigures> Summarise()
     {
         var result = new List<SceneFigures>();
@@ -47,19 +51,29 @@ internal sealed class FrameLog
             var times = new List<double>();
             var calls = new List<int>();
             var process = new List<double>();
+            var firsts = new List<double>();
+            var order = new List<(double ms, int index)>();
             double first = -1, maxCpu = 0;
             string tier = tiers[i];
             for (int j = i; j < count; j++)
             {
                 if (scenes[j] != scenes[i]) continue;
+                if (firsts.Count < 5) firsts.Add(Round(frameMs[j]));
+                order.Add((frameMs[j], times.Count));
                 times.Add(frameMs[j]); calls.Add(draws[j]); process.Add(processMs[j]); tier = tiers[j];
                 if (first < 0) first = cpuMs[j];
                 maxCpu = Math.Max(maxCpu, cpuMs[j]);
             }
             times.Sort(); calls.Sort(); process.Sort();
+            int over = 0;
+            foreach (var t in times) if (t > 25) over++;
+            order.Sort((a, b) => b.ms.CompareTo(a.ms));
+            var slowest = new int[Math.Min(5, order.Count)];
+            for (int k = 0; k < slowest.Length; k++) slowest[k] = order[k].index;
             double median = Percentile(times, 0.5);
             result.Add(new SceneFigures(scenes[i], times.Count, Round(median), Round(Percentile(times, 0.99)),
-                Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier, Round(Percentile(process, 0.5))));
+                Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier, Round(Percentile(process, 0.5)),
+                over, firsts.ToArray(), slowest));
         }
         return result;
     }

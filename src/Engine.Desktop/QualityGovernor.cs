@@ -6,18 +6,20 @@ namespace SpinCycle.Engine.Desktop;
 /// a window whose median runs past the budget, or whose slow tenth runs past one and a half budgets, steps one tier
 /// down and rules that tier out for the rest of the run; during the first <see cref="SettleFrames"/> judged frames, a
 /// window with nine tenths of its frames inside half the budget tries the tier above. Each tier is tried at most once
-/// and never again after it failed, so the tier settles instead of flickering. A few frames after each change and
-/// after a scene load are not judged (new shadow maps, cold code).
+/// and never again after it failed, so the tier settles instead of flickering. A tier tried on the way up is judged
+/// on a short first window of <see cref="TrialFrames"/>, so a failed try costs a player a fraction of a second of
+/// slow frames rather than most of one. A few frames after each change and after a scene load are not judged (new
+/// shadow maps, cold code).
 /// </summary>
 internal sealed class QualityGovernor
 {
     public const double Budget60 = 1000.0 / 60;
-    public const int WindowFrames = 45, WarmupFrames = 20, SettleFrames = 600;
+    public const int WindowFrames = 45, WarmupFrames = 20, SettleFrames = 600, TrialFrames = 12, TrialHoldFrames = 5;
 
     readonly bool software;
     readonly double budget;
     readonly double[] window = new double[WindowFrames];
-    int filled, skip, judged;
+    int filled, skip, judged, size = WindowFrames;
     QualityTier ceiling;
 
     public QualityGovernor(QualityMode mode, bool softwareRenderer, double budgetMs = Budget60)
@@ -42,6 +44,7 @@ internal sealed class QualityGovernor
         Mode = mode;
         ceiling = QualityTier.High;
         filled = judged = Changes = 0;
+        size = WindowFrames;
         skip = WarmupFrames;
         (Tier, Reason) = mode switch
         {
@@ -62,18 +65,25 @@ internal sealed class QualityGovernor
         if (skip > 0) { skip--; return false; }
         if (double.IsNaN(busyMs) || busyMs < 0) return false;
         window[filled++] = busyMs;
-        if (filled < WindowFrames) return false;
+        if (filled < size) return false;
+        int n = size;
         filled = 0;
-        judged += WindowFrames;
-        Array.Sort(window);
-        double median = window[WindowFrames / 2], slow = window[WindowFrames * 9 / 10];
+        size = WindowFrames;
+        judged += n;
+        Array.Sort(window, 0, n);
+        double median = window[n / 2], slow = window[n * 9 / 10];
         if (Tier > QualityTier.Low && (median > budget || slow > budget * 1.5))
         {
             ceiling = Tier - 1;
             return Change(Tier - 1, $"automatic: frames ran long at {Name(Tier)} (median {median:0.0} ms, slow tenth {slow:0.0} ms)");
         }
         if (judged <= SettleFrames && Tier < ceiling && slow < budget * 0.5)
-            return Change(Tier + 1, $"automatic: frames had room at {Name(Tier)} (slow tenth {slow:0.0} ms)");
+        {
+            Change(Tier + 1, $"automatic: frames had room at {Name(Tier)} (slow tenth {slow:0.0} ms)");
+            size = TrialFrames;
+            skip = TrialHoldFrames;
+            return true;
+        }
         return false;
     }
 
@@ -83,6 +93,7 @@ internal sealed class QualityGovernor
         Reason = reason;
         Changes++;
         skip = WarmupFrames;
+        size = WindowFrames;
         return true;
     }
 

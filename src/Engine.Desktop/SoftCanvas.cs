@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SpinCycle.Engine.Desktop;
 
@@ -13,7 +14,7 @@ internal interface ITextRasterizer
 
 /// <summary>
 /// A CPU canvas for procedural sprites: anti-aliased shapes from signed distances, blended source-over into straight
-/// RGBA bytes (origin top-left). Painting happens once per texture, so clarity matters more than speed here.
+/// RGBA bytes (origin top-left).
 /// </summary>
 internal sealed class SoftCanvas : ISpriteCanvas
 {
@@ -31,6 +32,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
         this.text = text;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clear(Color c)
     {
         var d = c.ToDisplay();
@@ -46,7 +48,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
         var centre = new Vector2(x + w / 2, y + h / 2);
         var half = new Vector2(w / 2, h / 2);
         float r = Math.Clamp(radius, 0, MathF.Min(half.X, half.Y));
-        Shade(x, y, x + w, y + h, c, p => RoundedBox(p - centre, half, r));
+        Shade(x, y, x + w, y + h, c, new BoxShape(centre, half, r));
     }
 
     public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color c)
@@ -57,14 +59,14 @@ internal sealed class SoftCanvas : ISpriteCanvas
         var centre = new Vector2(x + w / 2, y + h / 2);
         var half = new Vector2(w / 2 - t / 2, h / 2 - t / 2);
         float r = Math.Clamp(radius - t / 2, 0, MathF.Min(half.X, half.Y));
-        Shade(x, y, x + w, y + h, c, p => MathF.Abs(RoundedBox(p - centre, half, r)) - t / 2);
+        Shade(x, y, x + w, y + h, c, new BoxOutline(new BoxShape(centre, half, r), t / 2));
     }
 
     public void FillCircle(float cx, float cy, float r, Color c)
     {
         if (r <= 0) return;
         var o = new Vector2(cx, cy);
-        Shade(cx - r, cy - r, cx + r, cy + r, c, p => Vector2.Distance(p, o) - r);
+        Shade(cx - r, cy - r, cx + r, cy + r, c, new CircleShape(o, r, -1));
     }
 
     public void StrokeCircle(float cx, float cy, float r, float thickness, Color c)
@@ -72,7 +74,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
         if (r <= 0 || thickness <= 0) return;
         var o = new Vector2(cx, cy);
         float e = r + thickness / 2;
-        Shade(cx - e, cy - e, cx + e, cy + e, c, p => MathF.Abs(Vector2.Distance(p, o) - r) - thickness / 2);
+        Shade(cx - e, cy - e, cx + e, cy + e, c, new CircleShape(o, r, thickness / 2));
     }
 
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color c)
@@ -82,7 +84,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
         var b = new Vector2(x1, y1);
         float h = thickness / 2;
         Shade(MathF.Min(x0, x1) - h, MathF.Min(y0, y1) - h, MathF.Max(x0, x1) + h, MathF.Max(y0, y1) + h, c,
-            p => SegmentDistance(p, a, b) - h);
+            new SegmentShape(a, b, h));
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color c)
@@ -91,21 +93,10 @@ internal sealed class SoftCanvas : ISpriteCanvas
         var pts = points.ToArray();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in pts) { minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y); maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y); }
-        Shade(minX, minY, maxX, maxY, c, p =>
-        {
-            float d = float.MaxValue;
-            bool inside = false;
-            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
-            {
-                d = MathF.Min(d, SegmentDistance(p, pts[j], pts[i]));
-                // Even-odd rule, so stars and other concave outlines fill as drawn.
-                if ((pts[i].Y > p.Y) != (pts[j].Y > p.Y) &&
-                    p.X < (pts[j].X - pts[i].X) * (p.Y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X) inside = !inside;
-            }
-            return inside ? -d : d;
-        });
+        Shade(minX, minY, maxX, maxY, c, new PolygonShape(pts));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void VerticalGradient(float x, float y, float w, float h, Color top, Color bottom)
     {
         if (w <= 0 || h <= 0) return;
@@ -127,6 +118,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
     public float TextWidth(string s, float size, bool bold = false) =>
         string.IsNullOrEmpty(s) || size <= 0 || text == null ? 0 : text.Render(s, size, bold).width;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Text(string s, float cx, float cy, float size, Color c, bool bold = false)
     {
         if (string.IsNullOrEmpty(s) || size <= 0) return;
@@ -152,6 +144,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
     /// Gives fully transparent pixels the colour of their visible neighbours, so filtering at a shape's edge blends
     /// towards the shape's colour instead of a dark fringe.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] Finish(int passes = 4)
     {
         var filled = new bool[Width * Height];
@@ -186,15 +179,66 @@ internal sealed class SoftCanvas : ISpriteCanvas
     }
 
     // ---- rasterising --------------------------------------------------------------------------------
-    void Shade(float minX, float minY, float maxX, float maxY, Color c, Func<Vector2, float> distance)
+    // Painters run once per texture but over every pixel of it, often on a worker thread while the game is busy
+    // compiling other code: the per-pixel paths are compiled optimised from the start, and each shape is a struct so
+    // its distance is inlined into the loop.
+
+    interface IShape { float Distance(Vector2 p); }
+
+    readonly record struct BoxShape(Vector2 centre, Vector2 half, float radius) : IShape
+    {
+        public float Distance(Vector2 p) => RoundedBox(p - centre, half, radius);
+    }
+
+    readonly record struct BoxOutline(BoxShape box, float halfThickness) : IShape
+    {
+        public float Distance(Vector2 p) => MathF.Abs(box.Distance(p)) - halfThickness;
+    }
+
+    /// <summary>A disc (<paramref name="halfThickness"/> below 0) or a ring of that half thickness.</summary>
+    readonly record struct CircleShape(Vector2 centre, float radius, float halfThickness) : IShape
+    {
+        public float Distance(Vector2 p)
+        {
+            float d = Vector2.Distance(p, centre) - radius;
+            return halfThickness < 0 ? d : MathF.Abs(d) - halfThickness;
+        }
+    }
+
+    readonly record struct SegmentShape(Vector2 a, Vector2 b, float halfThickness) : IShape
+    {
+        public float Distance(Vector2 p) => SegmentDistance(p, a, b) - halfThickness;
+    }
+
+    readonly record struct PolygonShape(Vector2[] pts) : IShape
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Distance(Vector2 p)
+        {
+            float d = float.MaxValue;
+            bool inside = false;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                d = MathF.Min(d, SegmentDistance(p, pts[j], pts[i]));
+                // Even-odd rule, so stars and other concave outlines fill as drawn.
+                if ((pts[i].Y > p.Y) != (pts[j].Y > p.Y) &&
+                    p.X < (pts[j].X - pts[i].X) * (p.Y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X) inside = !inside;
+            }
+            return inside ? -d : d;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Shade<TShape>(float minX, float minY, float maxX, float maxY, Color c, TShape shape) where TShape : struct, IShape
     {
         int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), x1 = Math.Min(Width, (int)MathF.Ceiling(maxX) + 1);
         int y0 = Math.Max(0, (int)MathF.Floor(minY) - 1), y1 = Math.Min(Height, (int)MathF.Ceiling(maxY) + 1);
+        var s = c.ToDisplay();
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
-                float cover = Coverage(distance(new Vector2(px + 0.5f, py + 0.5f)));
-                if (cover > 0) Blend(px, py, c, cover);
+                float cover = Coverage(shape.Distance(new Vector2(px + 0.5f, py + 0.5f)));
+                if (cover > 0) Blend(px, py, s, cover);
             }
     }
 
@@ -215,12 +259,19 @@ internal sealed class SoftCanvas : ISpriteCanvas
         return Vector2.Distance(p, a + ab * t);
     }
 
-    void Blend(int px, int py, Color c, float cover)
+    void Blend(int px, int py, Color c, float cover) => Blend(px, py, c.ToDisplay(), cover);
+
+    /// <summary>Source-over of a straight-alpha display colour at a coverage.</summary>
+    void Blend(int px, int py, Vector4 s, float cover)
     {
-        var s = c.ToDisplay();
         float sa = s.W * cover;
         if (sa <= 0) return;
         int i = (py * Width + px) * 4;
+        if (sa >= 1)
+        {
+            rgba[i] = B(s.X); rgba[i + 1] = B(s.Y); rgba[i + 2] = B(s.Z); rgba[i + 3] = 255;
+            return;
+        }
         float da = rgba[i + 3] / 255f;
         float oa = sa + da * (1 - sa);
         if (oa <= 0) return;

@@ -5,7 +5,8 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
-/// GPU copies of the game's textures: painted ones are painted once on first use, pixel ones uploaded again when
+/// GPU copies of the game's textures: painted ones are painted once, on worker threads from the moment they are made
+/// (or at first use, for one made before the store), pixel ones uploaded again when
 /// their version changes. The GPU copy is kept in the texture's backend handle; copies whose texture the game has
 /// dropped are released now and then, so scenes that paint fresh sprites on every load do not pile up video memory.
 /// </summary>
@@ -27,6 +28,8 @@ internal sealed unsafe class TextureStore : IDisposable
     public TextureStore(ITextRasterizer text)
     {
         this.text = text;
+        // Leave most cores to the game and a software renderer's own threads.
+        ahead = new PaintQueue<Painted>(Paint, Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
         White = new GpuTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -44,21 +47,46 @@ internal sealed unsafe class TextureStore : IDisposable
         return Create(t).gpu;
     }
 
+    /// <summary>What a painter made, ready to upload: every mip level back to back.</summary>
+    sealed record Painted(byte[] levels, int count);
+
+    readonly PaintQueue<Painted> ahead;
+
+    /// <summary>Starts painting a texture in the background, so that it is ready (or nearly) by its first draw.</summary>
+    public void PaintAhead(EngineTexture t)
+    {
+        if (t?.painter != null && t.backendHandle == null) ahead.Add(t);
+    }
+
+    /// <summary>Whether a texture is ready to upload without painting: painted in the background, or on the GPU already.</summary>
+    public bool IsPainted(EngineTexture t) => t?.painter == null || t.backendHandle != null || ahead.IsDone(t);
+
+    Painted Paint(EngineTexture t)
+    {
+        var canvas = new SoftCanvas(t.width, t.height, text);
+        try { t.painter(canvas); }
+        catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.name}'"); }
+        var rgba = canvas.Finish();
+        if (t.width <= 1 || t.height <= 1) return new Painted(rgba, 1);
+        var chain = MipChain.Build(rgba, t.width, t.height, out int count);
+        return new Painted(chain, count);
+    }
+
     Entry Create(EngineTexture t)
     {
         var e = new Entry { version = t.version, owner = new WeakReference<EngineTexture>(t) };
-        byte[] rgba = null;
         if (t.painter != null)
         {
-            var canvas = new SoftCanvas(t.width, t.height, text);
-            try { t.painter(canvas); }
-            catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.name}'"); }
-            rgba = canvas.Finish();
+            Painted painted;
+            if (!ahead.TryTake(t, out painted) || painted == null) painted = Paint(t);
+            e.gpu = Upload(painted.levels, t.width, t.height, painted.count);
         }
-        else if (t.pixels != null && t.pixels.Length >= t.width * t.height * 4) rgba = t.pixels;
-        else if (t.pixels != null) Log.Warning($"Texture '{t.name}' has {t.pixels.Length} bytes, fewer than {t.width}x{t.height} RGBA; drawn white");
-
-        e.gpu = rgba == null ? White : Upload(rgba, t.width, t.height, mipmaps: t.painter != null);
+        else if (t.pixels != null && t.pixels.Length >= t.width * t.height * 4) e.gpu = Upload(t.pixels, t.width, t.height, 1);
+        else
+        {
+            if (t.pixels != null) Log.Warning($"Texture '{t.name}' has {t.pixels.Length} bytes, fewer than {t.width}x{t.height} RGBA; drawn white");
+            e.gpu = White;
+        }
         t.backendHandle = e;
         if (e.gpu.Id != White.Id) entries.Add(e);
         return e;
@@ -75,23 +103,19 @@ internal sealed unsafe class TextureStore : IDisposable
         }
         if (e.gpu.Id != White.Id) Raylib.UnloadTexture(e.gpu);
         else entries.Add(e);
-        e.gpu = Upload(t.pixels, t.width, t.height, mipmaps: false);
+        e.gpu = Upload(t.pixels, t.width, t.height, 1);
     }
 
-    static GpuTexture Upload(byte[] rgba, int w, int h, bool mipmaps)
+    /// <summary>Uploads RGBA pixels with <paramref name="levels"/> mip levels back to back (1: none).</summary>
+    static GpuTexture Upload(byte[] data, int w, int h, int levels)
     {
         GpuTexture tex;
-        fixed (byte* p = rgba)
+        fixed (byte* p = data)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps && w > 1 && h > 1)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
@@ -111,6 +135,8 @@ internal sealed unsafe class TextureStore : IDisposable
 
     public void Dispose()
     {
+        // Painters still running use the fonts, which go with the window.
+        ahead.Dispose();
         foreach (var e in entries) Raylib.UnloadTexture(e.gpu);
         entries.Clear();
     }

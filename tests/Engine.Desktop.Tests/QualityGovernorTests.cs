@@ -36,6 +36,20 @@ public class QualityGovernorTests
     }
 
     [Fact]
+    public void A_failed_try_of_the_tier_above_costs_only_a_short_run_of_slow_frames()
+    {
+        var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: true);
+        int slowFrames = 0;
+        Play(g, 3000, (t, _) =>
+        {
+            if (t != QualityTier.Low) slowFrames++;
+            return Cost(t, 5, 30, 40);
+        });
+        Assert.Equal(QualityTier.Low, g.Tier);
+        Assert.Equal(QualityGovernor.TrialHoldFrames + QualityGovernor.TrialFrames, slowFrames);
+    }
+
+    [Fact]
     public void A_few_long_frames_in_each_window_do_not_step_down()
     {
         var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: false);

@@ -145,4 +145,13 @@ public static class Platform
 
     /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
     public static Func<string, bool> CaptureScreenshot = _ => false;
+
+    /// <summary>
+    /// Told of every painted texture as it is made, so a host that draws can paint it in the background before its
+    /// first frame on screen; the headless host paints nothing and leaves it empty.
+    /// </summary>
+    public static Action<Texture2D> PaintAhead;
+
+    /// <summary>Whether a texture handed to <see cref="PaintAhead"/> is painted; null (no painting host) counts every texture as ready.</summary>
+    public static Func<Texture2D, bool> IsPainted;
 }

@@ -24,8 +24,10 @@ public interface ISpriteCanvas
 }
 
 /// <summary>
-/// A texture the game makes in code: either raw RGBA pixels or a painter run once by the backend on first use.
-/// The headless host never paints.
+/// A texture the game makes in code: either raw RGBA pixels or a painter run once by the backend, in the background
+/// from the moment the texture is made where the backend can (see <see cref="Platform.PaintAhead"/>), else at its first
+/// use. A painter may therefore run on another thread: it paints from what it was given, not from game state that
+/// moves. The headless host never paints.
 /// </summary>
 public sealed class Texture2D
 {
@@ -41,6 +43,7 @@ public sealed class Texture2D
     public Texture2D(int width, int height, Action<ISpriteCanvas> painter, string name = null)
     {
         this.width = Math.Max(1, width); this.height = Math.Max(1, height); this.painter = painter; this.name = name;
+        if (painter != null) Platform.PaintAhead?.Invoke(this);
     }
 
     public Texture2D(int width, int height, byte[] rgba, string name = null)

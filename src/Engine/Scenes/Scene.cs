@@ -16,6 +16,8 @@ public sealed class AsyncOperation
     internal string sceneName;
     internal int framesLoaded;
     internal int framesNeeded;
+    /// <summary>The scene's textures being painted while the load runs; null when it has none to wait for.</summary>
+    internal Texture2D[] art;
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;

@@ -7,6 +7,11 @@ public static class SceneManager
 
     /// <summary>Registers (or replaces) the builder of a scene name.</summary>
     public static void Register(string name, Action builder) => S.Register(name, builder);
+    /// <summary>
+    /// Registers a scene with the sprites its first frames show: a background load of it starts them painting, and
+    /// it does not count as loaded until they are painted (or a few seconds have gone by).
+    /// </summary>
+    public static void Register(string name, Action builder, Func<IEnumerable<Sprite>> art) => S.Register(name, builder, art);
     public static bool IsRegistered(string name) => S.IsRegistered(name);
     public static IEnumerable<string> RegisteredNames => S.Names;
 

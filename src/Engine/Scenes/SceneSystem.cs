@@ -5,12 +5,15 @@ public sealed class SceneSystem
 {
     readonly World world;
     readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<IEnumerable<Sprite>>> artOf = new(StringComparer.Ordinal);
     readonly List<AsyncOperation> asyncLoads = new();
     string pendingLoad;
     int nextHandle = 1;
 
     /// <summary>Frames a background load takes before it reaches 0.9.</summary>
     public int BackgroundLoadFrames = 12;
+    /// <summary>The most frames a background load waits for its scene's sprites to be painted before it goes on without them.</summary>
+    public int ArtWaitFrames = 240;
 
     internal Scene Persistent { get; }
     public Scene Active { get; private set; }
@@ -25,7 +28,12 @@ public sealed class SceneSystem
         Active = new Scene("", nextHandle++) { isLoaded = true };
     }
 
-    internal void Register(string name, Action builder) => builders[name] = builder;
+    internal void Register(string name, Action builder, Func<IEnumerable<Sprite>> art = null)
+    {
+        builders[name] = builder;
+        if (art != null) artOf[name] = art;
+        else artOf.Remove(name);
+    }
     internal bool IsRegistered(string name) => name != null && builders.ContainsKey(name);
     internal IEnumerable<string> Names => builders.Keys;
 
@@ -39,9 +47,41 @@ public sealed class SceneSystem
     internal AsyncOperation LoadAsync(string name)
     {
         if (!IsRegistered(name)) { Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered"); return null; }
-        var op = new AsyncOperation { sceneName = name, framesNeeded = Math.Max(1, BackgroundLoadFrames) };
+        var op = new AsyncOperation { sceneName = name, framesNeeded = Math.Max(1, BackgroundLoadFrames), art = ArtOf(name) };
         asyncLoads.Add(op);
         return op;
+    }
+
+    /// <summary>The scene's sprites, made now so that a painting host starts on them; null when none wait to be painted.</summary>
+    Texture2D[] ArtOf(string name)
+    {
+        if (Platform.IsPainted == null || !artOf.TryGetValue(name, out var art)) return null;
+        var textures = new List<Texture2D>();
+        try
+        {
+            foreach (var sprite in art())
+                if (sprite?.texture?.painter != null) textures.Add(sprite.texture);
+        }
+        catch (Exception e) { Log.Exception(e, $"Listing the sprites of scene '{name}'"); }
+        return textures.Count > 0 ? textures.ToArray() : null;
+    }
+
+    /// <summary>Whether a background load's sprites are painted, or it has waited for them long enough.</summary>
+    bool ArtReady(AsyncOperation op)
+    {
+        if (op.art == null) return true;
+        if (op.framesLoaded >= op.framesNeeded + ArtWaitFrames)
+        {
+            Log.Warning($"Scene '{op.sceneName}' goes on before its sprites are painted; its first frame may be slow");
+            op.art = null;
+            return true;
+        }
+        var isPainted = Platform.IsPainted;
+        if (isPainted != null)
+            foreach (var t in op.art)
+                if (!isPainted(t)) return false;
+        op.art = null;
+        return true;
     }
 
     /// <summary>At the frame boundary: a direct load requested this frame, then background loads.</summary>
@@ -56,14 +96,15 @@ public sealed class SceneSystem
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
-            if (op.framesLoaded < op.framesNeeded)
+            if (op.progress < 0.9f)
             {
                 op.framesLoaded++;
-                // Exactly 0.9 once loaded: loaders compare against it.
-                op.progress = op.framesLoaded >= op.framesNeeded ? 0.9f : 0.9f * op.framesLoaded / op.framesNeeded;
+                // Exactly 0.9 once loaded (its sprites painted too): loaders compare against it.
+                op.progress = op.framesLoaded < op.framesNeeded ? 0.9f * op.framesLoaded / op.framesNeeded
+                    : ArtReady(op) ? 0.9f : 0.89f;
             }
             // Loads activate in the order they were started.
-            if (i == 0 && op.framesLoaded >= op.framesNeeded && op.allowSceneActivation)
+            if (i == 0 && op.progress >= 0.9f && op.allowSceneActivation)
             {
                 asyncLoads.RemoveAt(0);
                 i--;

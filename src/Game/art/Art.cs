@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
@@ -11,6 +12,22 @@ namespace SpinCycle.Game;
 public static class Art
 {
     static readonly ConcurrentDictionary<string, Sprite> cache = new();
+
+    /// <summary>
+    /// Every sprite the given sprite classes offer as static properties (arrays of sprites included): what a scene
+    /// registers as the art its first frames show, so that it is painted while the scene loads.
+    /// </summary>
+    public static IEnumerable<Sprite> Of(params Type[] classes)
+    {
+        foreach (var type in classes)
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (p.GetIndexParameters().Length != 0) continue;
+                if (p.PropertyType == typeof(Sprite)) yield return (Sprite)p.GetValue(null);
+                else if (p.PropertyType == typeof(Sprite[]) || p.PropertyType == typeof(IReadOnlyList<Sprite>))
+                    foreach (var s in (IEnumerable<Sprite>)p.GetValue(null)) yield return s;
+            }
+    }
 
     /// <summary>A cached sprite: painted once per name, whoever asks first.</summary>
     public static Sprite Cached(string name, int w, int h, Action<ISpriteCanvas> paint, Vector4 border = default) =>

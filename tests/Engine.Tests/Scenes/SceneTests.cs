@@ -110,6 +110,41 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_background_load_waits_for_its_sprites_to_be_painted_but_not_for_ever()
+    {
+        var keep = SpinCycle.Engine.Platform.IsPainted;
+        var painted = new HashSet<Texture2D>();
+        var sprites = new[] { Sprite.Paint(4, 4, _ => { }, "a"), Sprite.Paint(4, 4, _ => { }, "b") };
+        SpinCycle.Engine.Platform.IsPainted = t => painted.Contains(t);
+        try
+        {
+            using var host = new HeadlessHost();
+            using var log = new LogCapture();
+            SceneManager.Register("Painted", () => new GameObject("painted object"), () => sprites);
+            SceneManager.Register("Never painted", () => new GameObject("late object"), () => new[] { Sprite.Paint(4, 4, _ => { }, "c") });
+
+            var op = SceneManager.LoadSceneAsync("Painted");
+            host.RunFrames(40);
+            Assert.False(op.isDone);
+            Assert.True(op.progress < 0.9f, "a loader's bar does not fill while the sprites are painted");
+            painted.Add(sprites[0].texture);
+            host.RunFrames(3);
+            Assert.False(op.isDone);
+            painted.Add(sprites[1].texture);
+            host.RunUntil(() => op.isDone, 3);
+            Assert.NotNull(GameObject.Find("painted object"));
+            Assert.False(log.Any(LogLevel.Warning, "sprites"));
+
+            World.Current.scenes.ArtWaitFrames = 30;
+            var late = SceneManager.LoadSceneAsync("Never painted");
+            host.RunUntil(() => late.isDone, World.Current.scenes.BackgroundLoadFrames + 30 + 3);
+            Assert.NotNull(GameObject.Find("late object"));
+            Assert.True(log.Any(LogLevel.Warning, "'Never painted' goes on before its sprites are painted"));
+        }
+        finally { SpinCycle.Engine.Platform.IsPainted = keep; }
+    }
+
+    [Fact]
     public void Objects_of_the_new_scene_wake_after_the_builder_and_start_on_the_next_frame()
     {
         using var host = new HeadlessHost();

@@ -46,6 +46,11 @@ public static class PickItUpScene
         (CubeRunCollider.BlueTag, Palette.Sea), (CubeRunCollider.RedTag, Palette.Berry), (CubeRunCollider.YellowTag, Palette.Sun),
     };
 
+    static Sprite FinishCaption => Art.Caption("FINISH", 512, 96, 72, Palette.TextLight, Palette.MintDark, 6);
+
+    /// <summary>The sprites of the run, painted while the scene loads.</summary>
+    public static IEnumerable<Sprite> FirstArt() => new[] { FinishCaption };
+
     public static void Build()
     {
         new GameObject("Physics Step").AddComponent(new RunFixedStep());
@@ -243,7 +248,7 @@ public static class PickItUpScene
         SceneKit.Rod("Arch Left", line, new Vector3(-RoadHalfWidth - 0.6f, 2.6f, 0), Vector3.Zero, 5.2f, 0.3f, Palette.Suds);
         SceneKit.Rod("Arch Right", line, new Vector3(RoadHalfWidth + 0.6f, 2.6f, 0), Vector3.Zero, 5.2f, 0.3f, Palette.Suds);
         SceneKit.Block("Banner", line, new Vector3(0, 5.0f, 0), new Vector3(RoadHalfWidth * 2 + 1.6f, 1.1f, 0.15f), Palette.Mint, 0.3f);
-        var caption = SceneKit.Flat("Banner Text", line, Art.Caption("FINISH", 512, 96, 72, Palette.TextLight, Palette.MintDark, 6), new Vector3(0, 5.0f, 0.09f), 512f / 7f, 2);
+        var caption = SceneKit.Flat("Banner Text", line, FinishCaption, new Vector3(0, 5.0f, 0.09f), 512f / 7f, 2);
         caption.transform.localEulerAngles = new Vector3(0, 180, 0); // faces the runner, who comes from +z
         return line;
     }

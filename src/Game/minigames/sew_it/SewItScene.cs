@@ -43,6 +43,18 @@ public static class SewItScene
         }, Cloth3),
     };
 
+    /// <summary>The sprites of every variant, painted while the scene loads.</summary>
+    public static IEnumerable<Sprite> FirstArt()
+    {
+        foreach (var s in Art.Of(typeof(SewItArt))) yield return s;
+        foreach (var (stages, _) in Variants)
+            foreach (var spec in stages)
+            {
+                yield return SewItArt.Cloth((int)(spec.clothSize.X * 64), (int)(spec.clothSize.Y * 64));
+                for (int j = 1; j <= spec.order.Length + 1; j++) yield return SewItArt.Badge(j, spec.thread);
+            }
+    }
+
     public static void Build()
     {
         var cam = SceneKit.Camera(Vector3.Zero, new Vector3(Tilt, 0, 0), Palette.Wall, true, OrthoSize);

@@ -54,6 +54,9 @@ public static class UntangleScene
     // Camera: straight at the board, showing this much height at the board's plane.
     public const float ViewHeight = 13.6f, CameraDistance = 18f, ViewCentreY = 0.4f;
 
+    /// <summary>The sprites its first frame shows, painted while the scene loads.</summary>
+    public static IEnumerable<Sprite> FirstArt() => new[] { PegboardHoles };
+
     public static void Build()
     {
         SceneKit.Camera(new Vector3(0, ViewCentreY, -CameraDistance), Vector3.Zero, Palette.Wall, false, SceneKit.FovFor(ViewHeight, CameraDistance));
