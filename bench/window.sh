@@ -28,9 +28,10 @@ done
 [ ${#builds[@]} -gt 0 ] || builds=("now=src/App/bin/Release/net10.0/SpinCycle.dll")
 out="${out:-$(mktemp -d /tmp/window-bench.XXXX)}"
 mkdir -p "$out"
-first_dll="${builds[0]#*=}"
+# The scene list comes from the last build named (the newest, as a rule: an old build may not know --list-scenes).
+last_dll="${builds[${#builds[@]}-1]#*=}"
 if [ -z "$scenes" ]; then
-  mapfile -t scene_list < <(dotnet "$first_dll" --list-scenes)
+  mapfile -t scene_list < <(dotnet "$last_dll" --list-scenes)
 else
   IFS=',' read -r -a scene_list <<<"$scenes"
 fi
