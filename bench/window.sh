@@ -43,7 +43,8 @@ for size in $sizes; do
         label="${b%%=*}" dll="${b#*=}"
         file="$out/${label}_${size}_t${t}_${scene// /_}.json"
         extra=()
-        [ -n "$quality" ] && [ "$label" != "before" ] && extra=(--quality "$quality")
+        # A build from before the render tiers has no --quality: it draws the one way it knows.
+        [ -n "$quality" ] && dotnet "$dll" --help | grep -q -- '--quality' && extra=(--quality "$quality")
         # xvfb-run -a can lose a race for a display number to another run on the machine: try again.
         for attempt in 1 2 3; do
           data=$(mktemp -d)
