@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastDrawCount { get; private set; }
     /// <summary>Draw calls of the last shadow pass; zero when the kept shadow map was still good.</summary>
     public int LastShadowDrawCount { get; private set; }
-    /// <summary>Shadow passes of each kind (indexed by <see cref="ShadowPass"/>) since the renderer was made.</summary>
+    /// <summary>Shadow passes of each kind (indexed by <see cref="ShadowPass"/>) since the counts were last cleared.</summary>
     public readonly long[] ShadowPasses = new long[4];
     /// <summary>Draw calls of all shadow passes, and what they would have been had every caster been drawn each time.</summary>
     public long ShadowDraws { get; private set; }
@@ -296,7 +296,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
-    /// <summary>A line for the log: how the shadow passes went since the renderer was made.</summary>
+    /// <summary>Starts the shadow pass counts again (after the warm-up's passes).</summary>
+    public void ClearShadowTally()
+    {
+        Array.Clear(ShadowPasses);
+        ShadowDraws = ShadowDrawsAllInOne = 0;
+    }
+
+    /// <summary>A line for the log: how the shadow passes went since the counts were last cleared.</summary>
     public string ShadowSummary() =>
         $"Shadow passes: {ShadowPasses[(int)ShadowPass.Keep]} kept, {ShadowPasses[(int)ShadowPass.All]} every caster, " +
         $"{ShadowPasses[(int)ShadowPass.Moving]} moving casters only, {ShadowPasses[(int)ShadowPass.StaticAndMoving]} with the static layer made again; " +
