@@ -37,7 +37,8 @@ internal sealed class ShadowCasterSplit
         public int still, seen;
     }
 
-    readonly Dictionary<object, State> states = new(256, ReferenceEqualityComparer.Instance);
+    // Sized for a large pile of casters, so that one seldom makes it grow in the middle of play.
+    readonly Dictionary<object, State> states = new(1024, ReferenceEqualityComparer.Instance);
     int pass, seenThisPass;
     ulong all, still;
     int stillCount, movingCount;
