@@ -102,12 +102,13 @@ public static class AppMain
     static int RunWindow(AppOptions o)
     {
         if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
+        CodeWarmup.Start(typeof(SpinCycleGame).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         var world = new World();
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
-            BenchReportPath = o.BenchReport,
+            BenchReportPath = o.BenchReport, FirstArt = LaunchScene.FirstArt,
         });
         using var signals = new QuitSignals(host.Interrupt);
         host.Open();

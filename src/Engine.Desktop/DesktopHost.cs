@@ -91,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         textures = new TextureStore(fonts);
         Platform.PaintAhead = textures.PaintAhead;
         Platform.IsPainted = textures.IsPainted;
+        StartFirstArt();
         meshes = new MeshStore();
         shader = new LitShader();
         ui = new UiRenderer(textures, fonts);
@@ -117,6 +118,18 @@ public sealed class DesktopHost : IDisposable
         Warmup.Run(scene, ui, Settings);
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+    }
+
+    /// <summary>Makes the first scene's sprites now, so that they are painted in the background during the warm-up.</summary>
+    void StartFirstArt()
+    {
+        if (options.FirstArt == null) return;
+        try
+        {
+            foreach (var sprite in options.FirstArt())
+                if (sprite?.texture != null) textures.PaintAhead(sprite.texture);
+        }
+        catch (Exception e) { Log.Exception(e, "Listing the first scene's sprites"); }
     }
 
     /// <summary>
@@ -157,7 +170,7 @@ public sealed class DesktopHost : IDisposable
         GraphicsQuality.ReportTier(s.Tier);
     }
 
-    /// <summary>Follows a new setting, judges the frame just drawn, and holds judgement while a new scene warms up.</summary>
+    /// <summary>Follows a new setting, judges the frame just drawn if it drew a 3D view, and holds judgement while a new scene warms up.</summary>
     void UpdateQuality(double busyMs)
     {
         if (GraphicsQuality.Mode != governor.Mode)
@@ -168,6 +181,9 @@ public sealed class DesktopHost : IDisposable
         }
         int handle = SceneManager.GetActiveScene()?.handle ?? -1;
         if (handle != sceneHandle) { sceneHandle = handle; governor.Hold(QualityGovernor.WarmupFrames); }
+        // A frame with no 3D view (the splash, a menu over nothing) costs the same at every tier: it says nothing
+        // about whether the tier above would hold, so it is not judged.
+        if (scene.LastDrawCount == 0) return;
         if (governor.AddFrame(busyMs)) ApplyQuality();
     }
 

@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     /// report of per-scene frame times and draw calls is written here at the end.
     /// </summary>
     public string BenchReportPath;
+    /// <summary>Sprites the first scene shows at once (a splash's title card): painted while the window warms up.</summary>
+    public Func<IEnumerable<Sprite>> FirstArt;
     /// <summary>Smallest window the player can drag it down to.</summary>
     public int MinWidth = 270, MinHeight = 480;
 }

@@ -35,7 +35,10 @@ internal sealed class FrameLog
 
     public sealed record SceneFigures(string scene, int frames, double medianMs, double p99Ms, double medianFps,
         double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs,
-        int framesOver25Ms, double[] firstFramesMs, int[] slowestFrames);
+        int framesOver25Ms, double[] firstFramesMs, SlowFrame[] slowestFrames);
+
+    /// <summary>One of a scene's slowest frames: where in the scene's run it fell, and how long it took.</summary>
+    public sealed record SlowFrame(int frame, double ms);
 
     /// <summary>
     /// Per scene, in the order scenes first showed: frame time median and 99th percentile, draw calls, last tier, how
@@ -68,8 +71,8 @@ internal sealed class FrameLog
             int over = 0;
             foreach (var t in times) if (t > 25) over++;
             order.Sort((a, b) => b.ms.CompareTo(a.ms));
-            var slowest = new int[Math.Min(5, order.Count)];
-            for (int k = 0; k < slowest.Length; k++) slowest[k] = order[k].index;
+            var slowest = new SlowFrame[Math.Min(5, order.Count)];
+            for (int k = 0; k < slowest.Length; k++) slowest[k] = new SlowFrame(order[k].index, Round(order[k].ms));
             double median = Percentile(times, 0.5);
             result.Add(new SceneFigures(scenes[i], times.Count, Round(median), Round(Percentile(times, 0.99)),
                 Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier, Round(Percentile(process, 0.5)),

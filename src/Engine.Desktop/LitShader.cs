@@ -23,6 +23,14 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 10) in mat4 instanceTransform;
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 viewProjection;
+        // The normal in the world: by the cofactors of the model's 3 × 3 part, which point the same way as its
+        // inverse transpose (signed by the determinant, for mirrored models) at a fraction of the cost per vertex.
+        vec3 WorldNormal(mat4 model, vec3 normal)
+        {
+            mat3 m = mat3(model);
+            mat3 c = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return normalize(c * normal) * sign(dot(m[0], c[0]));
+        }
         """;
 
     const string Vertex330 = """
@@ -36,7 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = WorldNormal(instanceTransform, vertexNormal);
             fragColor = vertexColor * instanceColor;
             gl_Position = viewProjection * world;
         }
@@ -114,10 +122,12 @@ internal sealed unsafe class LitShader : IDisposable
         #SHADE
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
         #ifdef CUTOUT
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             // Only textured surfaces need this: a discard anywhere in a shader stops the early depth test.
             if (albedo.a < 0.004) discard;
+        #else
+            vec4 albedo = fragColor; // a solid surface's texture is plain white: no lookup
         #endif
             if (lit < 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
             vec3 n = normalize(fragNormal);
@@ -170,7 +180,7 @@ internal sealed unsafe class LitShader : IDisposable
             fragColor = vertexColor * instanceColor;
             gl_Position = viewProjection * world;
             if (lit < 0.5) { fragLight = vec3(1.0); fragAdd = emission; return; }
-            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 n = WorldNormal(instanceTransform, vertexNormal);
             vec3 v = normalize(viewPos - world.xyz);
             if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
             Shade(n, v, 1.0, fragLight, fragAdd);
@@ -188,9 +198,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
         #ifdef CUTOUT
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             if (albedo.a < 0.004) discard;
+        #else
+            vec4 albedo = fragColor; // a solid surface's texture is plain white: no lookup
         #endif
             finalColor = vec4(albedo.rgb * fragLight + fragAdd, albedo.a);
         }

@@ -23,7 +23,10 @@ internal sealed unsafe class MeshStore : IDisposable
         public Vector3 min, max;
     }
 
-    readonly Dictionary<(PrimitiveType, float), GpuMesh> primitives = new();
+    readonly Dictionary<(PrimitiveType, float, bool), GpuMesh> primitives = new();
+
+    /// <summary>Round primitives with fewer vertices (the lowest tier).</summary>
+    public bool Coarse { get; set; }
     readonly List<Entry> custom = new();
     int framesSinceSweep;
 
@@ -36,10 +39,10 @@ internal sealed unsafe class MeshStore : IDisposable
         if (m.primitive != PrimitiveType.Custom)
         {
             float thick = m.primitive == PrimitiveType.Torus ? m.torusThickness : 0;
-            if (!primitives.TryGetValue((m.primitive, thick), out gpu))
+            if (!primitives.TryGetValue((m.primitive, thick, Coarse), out gpu))
             {
-                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick), false);
-                primitives[(m.primitive, thick)] = gpu;
+                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick, Coarse), false);
+                primitives[(m.primitive, thick, Coarse)] = gpu;
             }
             doubleSided = m.primitive is PrimitiveType.Plane or PrimitiveType.Quad;
             return gpu.VertexCount > 0;

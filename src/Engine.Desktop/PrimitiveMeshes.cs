@@ -10,23 +10,36 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 internal static class PrimitiveMeshes
 {
-    const int Segments = 40;
+    /// <summary>How finely round primitives are cut: steps around, rings of a sphere, rings of each capsule end, steps up a cone, steps around a torus's tube.</summary>
+    readonly record struct Detail(int segments, int rings, int capRings, int coneSteps, int tubeSteps);
 
-    public static MeshData Build(PrimitiveType type, float torusThickness = 0.2f) => type switch
+    static readonly Detail Full = new(40, 24, 12, 8, 20);
+    // A software renderer shades vertices on the thread that draws: at the lowest tier round things have about a
+    // third of the vertices, which still reads as round at a phone-sized window.
+    static readonly Detail Coarse = new(24, 12, 6, 4, 12);
+
+    public static MeshData Build(PrimitiveType type, float torusThickness = 0.2f, bool coarse = false)
     {
-        PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(),
-        PrimitiveType.Cylinder => Cylinder(),
-        PrimitiveType.Capsule => Capsule(),
-        PrimitiveType.Plane => Flat(new Vector3(0, 0, 1), new Vector3(1, 0, 0)),
-        PrimitiveType.Quad => Flat(new Vector3(0, 1, 0), new Vector3(1, 0, 0)),
-        PrimitiveType.Torus => Torus(Math.Clamp(torusThickness, 0.01f, 1f) * 0.5f),
-        PrimitiveType.Cone => Cone(),
-        _ => null,
-    };
+        var d = coarse ? Coarse : Full;
+        return type switch
+        {
+            PrimitiveType.Cube => Cube(),
+            PrimitiveType.Sphere => Sphere(d),
+            PrimitiveType.Cylinder => Cylinder(d),
+            PrimitiveType.Capsule => Capsule(d),
+            PrimitiveType.Plane => Flat(new Vector3(0, 0, 1), new Vector3(1, 0, 0)),
+            PrimitiveType.Quad => Flat(new Vector3(0, 1, 0), new Vector3(1, 0, 0)),
+            PrimitiveType.Torus => Torus(Math.Clamp(torusThickness, 0.01f, 1f) * 0.5f, d),
+            PrimitiveType.Cone => Cone(d),
+            _ => null,
+        };
+    }
 
     sealed class Builder
     {
+        readonly int Segments;
+        public Builder(int segments = 4) => Segments = segments;
+
         public readonly List<Vector3> p = new(), n = new();
         public readonly List<Vector2> uv = new();
         public readonly List<int> idx = new();
@@ -112,10 +125,10 @@ internal static class PrimitiveMeshes
         return b.Done();
     }
 
-    static MeshData Sphere()
+    static MeshData Sphere(Detail d)
     {
-        var b = new Builder();
-        const int rings = 24;
+        var b = new Builder(d.segments);
+        int rings = d.rings;
         Span<(float, float, Vector2, float)> prof = stackalloc (float, float, Vector2, float)[rings + 1];
         for (int i = 0; i <= rings; i++)
         {
@@ -127,21 +140,21 @@ internal static class PrimitiveMeshes
         return b.Done();
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(Detail d)
     {
-        var b = new Builder();
+        var b = new Builder(d.segments);
         b.Lathe([(0.5f, -0.5f, new Vector2(1, 0), 1f), (0.5f, 0.5f, new Vector2(1, 0), 0f)]);
         b.Disc(0.5f, 0.5f, true);
         b.Disc(-0.5f, 0.5f, false);
         return b.Done();
     }
 
-    static MeshData Cone()
+    static MeshData Cone(Detail d)
     {
-        var b = new Builder();
+        var b = new Builder(d.segments);
         // Side normals lean up by the slope (radius 0.5 over height 1).
         var n = Vector2.Normalize(new Vector2(1, 0.5f));
-        const int steps = 8;
+        int steps = d.coneSteps;
         Span<(float, float, Vector2, float)> prof = stackalloc (float, float, Vector2, float)[steps + 1];
         for (int i = 0; i <= steps; i++) { float t = i / (float)steps; prof[i] = (0.5f * (1 - t), -0.5f + t, n, 1 - t); }
         prof[steps].Item1 = 0;
@@ -150,10 +163,10 @@ internal static class PrimitiveMeshes
         return b.Done();
     }
 
-    static MeshData Capsule()
+    static MeshData Capsule(Detail d)
     {
-        var b = new Builder();
-        const int cap = 12;
+        var b = new Builder(d.segments);
+        int cap = d.capRings;
         var prof = new List<(float, float, Vector2, float)>();
         for (int i = 0; i <= cap; i++)
         {
@@ -173,10 +186,10 @@ internal static class PrimitiveMeshes
         return b.Done();
     }
 
-    static MeshData Torus(float tube)
+    static MeshData Torus(float tube, Detail d)
     {
-        var b = new Builder();
-        const int around = 20;
+        var b = new Builder(d.segments);
+        int around = d.tubeSteps;
         // The tube's cross-section, walked with the angle rising so the lathe's winding faces out.
         var prof = new (float, float, Vector2, float)[around + 1];
         for (int i = 0; i <= around; i++)

@@ -5,7 +5,8 @@ namespace SpinCycle.Engine.Desktop;
 /// renderer is (a software renderer starts at the bottom), and judges frames in windows of <see cref="WindowFrames"/>:
 /// a window whose median runs past the budget, or whose slow tenth runs past one and a half budgets, steps one tier
 /// down and rules that tier out for the rest of the run; during the first <see cref="SettleFrames"/> judged frames, a
-/// window with nine tenths of its frames inside half the budget tries the tier above. Each tier is tried at most once
+/// window with nine tenths of its frames inside half the budget (under a third on a software renderer) tries the tier
+/// above. Each tier is tried at most once
 /// and never again after it failed, so the tier settles instead of flickering. A tier tried on the way up is judged
 /// on a short first window of <see cref="TrialFrames"/>, so a failed try costs a player a fraction of a second of
 /// slow frames rather than most of one. A few frames after each change and after a scene load are not judged (new
@@ -18,6 +19,13 @@ internal sealed class QualityGovernor
 
     readonly bool software;
     readonly double budget;
+
+    /// <summary>
+    /// The share of the budget a window's slow tenth must stay under to try the tier above. On a software renderer
+    /// that tier costs three times as much or more (light per pixel, a shadow map, edge filtering): trying it from
+    /// any less room only buys a burst of slow frames.
+    /// </summary>
+    double PromoteBelow => software ? 0.3 : 0.5;
     readonly double[] window = new double[WindowFrames];
     int filled, skip, judged, size = WindowFrames;
     QualityTier ceiling;
@@ -77,7 +85,7 @@ internal sealed class QualityGovernor
             ceiling = Tier - 1;
             return Change(Tier - 1, $"automatic: frames ran long at {Name(Tier)} (median {median:0.0} ms, slow tenth {slow:0.0} ms)");
         }
-        if (judged <= SettleFrames && Tier < ceiling && slow < budget * 0.5)
+        if (judged <= SettleFrames && Tier < ceiling && slow < budget * PromoteBelow)
         {
             Change(Tier + 1, $"automatic: frames had room at {Name(Tier)} (slow tenth {slow:0.0} ms)");
             size = TrialFrames;

@@ -20,6 +20,9 @@ internal readonly record struct RenderSettings(QualityTier Tier, int ShadowMapSi
     /// <summary>The bottom tier lights per vertex: each pixel then costs little more than a texture lookup.</summary>
     public bool VertexLighting => Tier == QualityTier.Low;
 
+    /// <summary>The bottom tier also draws round primitives with fewer vertices, which a software renderer shades on the drawing thread.</summary>
+    public bool CoarseMeshes => Tier == QualityTier.Low;
+
     public static RenderSettings For(QualityTier tier, bool windowMultisamples, bool softwareRenderer)
     {
         var aa = windowMultisamples ? AntiAliasing.Multisample : AntiAliasing.EdgeFilter;

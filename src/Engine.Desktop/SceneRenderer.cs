@@ -111,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         settings = s;
         shader.SoftShadows = s.SoftShadows;
         shader.VertexLighting = s.VertexLighting;
+        meshes.Coarse = s.CoarseMeshes;
         int size = shader.IsCustom ? s.ShadowMapSize : 0;
         if ((shadow?.size ?? 0) == size) return;
         shadow?.Dispose();

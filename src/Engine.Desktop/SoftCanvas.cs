@@ -116,14 +116,29 @@ internal sealed class SoftCanvas : ISpriteCanvas
     }
 
     public float TextWidth(string s, float size, bool bold = false) =>
-        string.IsNullOrEmpty(s) || size <= 0 || text == null ? 0 : text.Render(s, size, bold).width;
+        string.IsNullOrEmpty(s) || size <= 0 || text == null ? 0 : Mask(s, size, bold).width;
+
+    // A rimmed caption paints the same words at the same size over a dozen times (shadow, rim steps, face), and a
+    // fitted one measures them first: the last mask is kept for the next call.
+    string maskText;
+    float maskSize;
+    bool maskBold;
+    TextMask mask;
+
+    TextMask Mask(string s, float size, bool bold)
+    {
+        if (maskText == s && maskSize == size && maskBold == bold) return mask;
+        mask = text.Render(s, size, bold);
+        (maskText, maskSize, maskBold) = (s, size, bold);
+        return mask;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Text(string s, float cx, float cy, float size, Color c, bool bold = false)
     {
         if (string.IsNullOrEmpty(s) || size <= 0) return;
         if (text == null) { Log.Debug($"Sprite canvas has no font; text '{s}' is not painted"); return; }
-        var mask = text.Render(s, size, bold);
+        var mask = Mask(s, size, bold);
         if (mask.alpha == null || mask.width <= 0) return;
         int ox = (int)MathF.Round(cx - mask.width / 2f), oy = (int)MathF.Round(cy - mask.height / 2f);
         for (int my = 0; my < mask.height; my++)

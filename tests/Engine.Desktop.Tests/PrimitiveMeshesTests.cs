@@ -7,23 +7,35 @@ namespace SpinCycle.Engine.Desktop.Tests;
 
 public class PrimitiveMeshesTests
 {
-    public static TheoryData<PrimitiveType, Vector3> Sizes => new()
+    static readonly (PrimitiveType type, Vector3 size)[] Documented =
     {
-        { PrimitiveType.Cube, new(1, 1, 1) },
-        { PrimitiveType.Sphere, new(1, 1, 1) },
-        { PrimitiveType.Cylinder, new(1, 1, 1) },
-        { PrimitiveType.Cone, new(1, 1, 1) },
-        { PrimitiveType.Capsule, new(1, 2, 1) },
-        { PrimitiveType.Plane, new(1, 0, 1) },
-        { PrimitiveType.Quad, new(1, 1, 0) },
-        { PrimitiveType.Torus, new(1.2f, 0.2f, 1.2f) },
+        (PrimitiveType.Cube, new(1, 1, 1)),
+        (PrimitiveType.Sphere, new(1, 1, 1)),
+        (PrimitiveType.Cylinder, new(1, 1, 1)),
+        (PrimitiveType.Cone, new(1, 1, 1)),
+        (PrimitiveType.Capsule, new(1, 2, 1)),
+        (PrimitiveType.Plane, new(1, 0, 1)),
+        (PrimitiveType.Quad, new(1, 1, 0)),
+        (PrimitiveType.Torus, new(1.2f, 0.2f, 1.2f)),
     };
+
+    /// <summary>Every primitive at full detail and at the lowest tier's coarser cut.</summary>
+    public static TheoryData<PrimitiveType, Vector3, bool> Sizes
+    {
+        get
+        {
+            var data = new TheoryData<PrimitiveType, Vector3, bool>();
+            foreach (var coarse in new[] { false, true })
+                foreach (var (type, size) in Documented) data.Add(type, size, coarse);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Primitives_are_centred_at_their_documented_size(PrimitiveType type, Vector3 size)
+    public void Primitives_are_centred_at_their_documented_size(PrimitiveType type, Vector3 size, bool coarse)
     {
-        var m = PrimitiveMeshes.Build(type, 0.2f);
+        var m = PrimitiveMeshes.Build(type, 0.2f, coarse);
         var min = m.positions.Aggregate(Vector3.Min);
         var max = m.positions.Aggregate(Vector3.Max);
         Near(size, max - min, 0.01f);
@@ -32,10 +44,10 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_triangle_winds_the_engine_way_round_its_normals(PrimitiveType type, Vector3 _)
+    public void Every_triangle_winds_the_engine_way_round_its_normals(PrimitiveType type, Vector3 _, bool coarse)
     {
         // The renderer culls by winding: a triangle wound the other way would vanish from the front.
-        var m = PrimitiveMeshes.Build(type, 0.2f);
+        var m = PrimitiveMeshes.Build(type, 0.2f, coarse);
         Assert.Equal(0, m.indices.Length % 3);
         int faces = 0;
         for (int i = 0; i < m.indices.Length; i += 3)
@@ -50,6 +62,17 @@ public class PrimitiveMeshesTests
         Assert.True(faces >= 2);
         Assert.All(m.normals, n => Assert.Equal(1f, n.Length(), 3));
         Assert.Equal(m.positions.Length, m.uv.Length);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Torus)]
+    public void The_coarse_cut_of_a_round_primitive_has_at_most_two_thirds_of_the_vertices(PrimitiveType type)
+    {
+        int full = PrimitiveMeshes.Build(type).positions.Length, coarse = PrimitiveMeshes.Build(type, coarse: true).positions.Length;
+        Assert.InRange(coarse, 8, full * 2 / 3);
     }
 
     [Fact]

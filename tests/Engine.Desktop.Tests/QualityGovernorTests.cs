@@ -20,10 +20,12 @@ public class QualityGovernorTests
 
     [Theory]
     // A software renderer starts low and climbs while frames have room, stopping below the first tier that ran long.
-    [InlineData(true, 4, 6, 7, "Low Medium High")]
+    [InlineData(true, 3, 4, 7, "Low Medium High")]
     [InlineData(true, 4, 12, 30, "Low Medium")]
-    [InlineData(true, 5, 22, 40, "Low Medium Low")]
+    [InlineData(true, 4, 22, 40, "Low Medium Low")]
     [InlineData(true, 30, 40, 50, "Low")]
+    // Room a graphics card would try the tier above from is not enough on a software renderer, where it costs several times more.
+    [InlineData(true, 7, 10, 12, "Low")]
     // A graphics card starts high and steps down only while frames run long.
     [InlineData(false, 3, 4, 12, "High")]
     [InlineData(false, 5, 20, 30, "High Medium Low")]
@@ -43,7 +45,7 @@ public class QualityGovernorTests
         Play(g, 3000, (t, _) =>
         {
             if (t != QualityTier.Low) slowFrames++;
-            return Cost(t, 5, 30, 40);
+            return Cost(t, 4, 30, 40);
         });
         Assert.Equal(QualityTier.Low, g.Tier);
         Assert.Equal(QualityGovernor.TrialHoldFrames + QualityGovernor.TrialFrames, slowFrames);

@@ -11,6 +11,9 @@ public static class LaunchScene
 {
     public const string Name = "Launch";
 
+    /// <summary>What the splash shows from its first frames: painted while the window warms up.</summary>
+    public static IEnumerable<Sprite> FirstArt() => new[] { Logo.TitleCard, Art.Sky };
+
     public static void Build()
     {
         new GameObject("Main Camera").Tagged("MainCamera").With(new Camera { orthographic = true, backgroundColor = Palette.SkyBottom });
