@@ -31,6 +31,10 @@ public class DataSLManager : Behaviour
         GameObject.DontDestroyOnLoad(gameObject);
         Application.targetFrameRate = 60;
         DataLoad();
+        // The serializer builds its writer for the record the first time it writes one, which took tens of
+        // milliseconds: do it now, behind the splash, rather than on the frame of the first clear.
+        try { _ = JsonSerializer.Serialize(playerData, json); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException) { }
     }
 
     protected override void OnDestroy()

@@ -17,6 +17,15 @@ public static class LoadingScene
     public static readonly Vector2 WindowSize = new(600, 860);
     const float SymbolSize = 500;
 
+    /// <summary>The machine and its reel: painted in the background from launch, as the first level ends in this scene.</summary>
+    public static IEnumerable<Sprite> Sprites()
+    {
+        yield return MachineArt.Face(WindowCentre, WindowSize);
+        yield return MachineArt.Pointer(false);
+        yield return MachineArt.Pointer(true);
+        for (int j = 0; j < ReelSymbols.Names.Length; j++) yield return ReelSymbols.Get(j);
+    }
+
     public static void Build()
     {
         new GameObject("Main Camera").Tagged("MainCamera").With(new Camera { orthographic = true, backgroundColor = Palette.Navy });

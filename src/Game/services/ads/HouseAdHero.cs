@@ -16,6 +16,16 @@ public sealed class HouseAdHero : Behaviour
     Vector2 area;
     float t;
 
+    const int IconSize = 400, BubbleSize = 96;
+
+    /// <summary>Makes the picture's sprites ahead of showing it.</summary>
+    internal static void Prepare(HouseAdCreative ad, Vector2 size)
+    {
+        _ = HouseAdArt.Hero(ad, (int)size.X, (int)size.Y);
+        _ = HouseAdArt.Icon(ad, IconSize);
+        _ = HouseAdArt.Bubble(BubbleSize);
+    }
+
     internal static HouseAdHero Create(Transform parent, HouseAdCreative ad, Vector2 pos, Vector2 size)
     {
         var panel = HouseAdUi.Box(parent, "Picture", HouseAdUi.Center, pos, size, Color.white, HouseAdArt.Hero(ad, (int)size.X, (int)size.Y));
@@ -31,13 +41,13 @@ public sealed class HouseAdHero : Behaviour
             hero.speed[i] = 0.06f + (float)rng.NextDouble() * 0.08f;
             hero.phase[i] = (float)rng.NextDouble();
             hero.lane[i] = 0.08f + 0.84f * (i + 0.5f) / BubbleCount;
-            var b = HouseAdUi.Box(panel.transform, "Bubble", new Vector2(0, 0), Vector2.Zero, new Vector2(d, d), Color.white, HouseAdArt.Bubble(96));
+            var b = HouseAdUi.Box(panel.transform, "Bubble", new Vector2(0, 0), Vector2.Zero, new Vector2(d, d), Color.white, HouseAdArt.Bubble(BubbleSize));
             hero.bubbles[i] = b.rectTransform;
             hero.bubbleImages[i] = b;
         }
         float iconSize = MathF.Min(size.X, size.Y) * 0.62f;
         hero.icon = HouseAdUi.Box(panel.transform, "Icon", HouseAdUi.Center, Vector2.Zero, new Vector2(iconSize, iconSize), Color.white,
-            HouseAdArt.Icon(ad, 400)).rectTransform;
+            HouseAdArt.Icon(ad, IconSize)).rectTransform;
         hero.Step(0);
         return hero;
     }

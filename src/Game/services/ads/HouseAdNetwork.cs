@@ -162,6 +162,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             u.state = UnitState.Ready;
             u.creative = NextCreative();
+            HouseFullscreenAd.Prepare(u.creative);
             Raise(format == Format.Interstitial ? OnInterstitialLoadedEvent : OnRewardedAdLoadedEvent, adUnitId);
         }
         else

@@ -24,6 +24,17 @@ public abstract class HouseFullscreenAd : Behaviour
     static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
     protected static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString();
 
+    static readonly Vector2 HeroSize = new(920, 900);
+    const int TileSize = 180;
+
+    /// <summary>Makes a creative's pictures when its ad loads, so that they are painted before it is shown.</summary>
+    internal static void Prepare(HouseAdCreative ad)
+    {
+        if (ad == null) return;
+        HouseAdHero.Prepare(ad, HeroSize);
+        _ = HouseAdArt.AppTile(ad, TileSize);
+    }
+
     protected static T Build<T>(Transform layer, HouseAdCreative ad, Action clicked, Action closed) where T : HouseFullscreenAd, new()
     {
         var go = GameObject.UI(typeof(T).Name, layer);
@@ -35,8 +46,8 @@ public abstract class HouseFullscreenAd : Behaviour
         v.closed = closed;
         var root = go.transform;
 
-        v.hero = HouseAdHero.Create(root, ad, new Vector2(0, 250), new Vector2(920, 900));
-        Box(root, "AppTile", Center, new Vector2(0, -200), new Vector2(180, 180), Color.white, HouseAdArt.AppTile(ad, 180));
+        v.hero = HouseAdHero.Create(root, ad, new Vector2(0, 250), HeroSize);
+        Box(root, "AppTile", Center, new Vector2(0, -200), new Vector2(TileSize, TileSize), Color.white, HouseAdArt.AppTile(ad, TileSize));
         Label(root, "Title", ad.title, Center, new Vector2(0, -365), new Vector2(1000, 100), 84, Color.white, bold: true);
         Label(root, "Tagline", ad.tagline, Center, new Vector2(0, -445), new Vector2(1000, 60), 42, new Color(1, 1, 1, 0.8f));
         v.ctaButton = Button(root, "Install", ad.callToAction, Center, new Vector2(0, -610), new Vector2(720, 150), ad.accent,
