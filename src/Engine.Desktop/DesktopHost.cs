@@ -291,6 +291,7 @@ public sealed class DesktopHost : IDisposable
         Quit();
         frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
+        if (scene.ShadowPasses.Sum() > 0) Log.Info(scene.ShadowSummary());
         return 0;
     }
 
@@ -443,7 +444,7 @@ public sealed class DesktopHost : IDisposable
         if (now - overlayClock > 0.25 || overlayText.Length == 0)
         {
             overlayClock = now;
-            overlayText = $"{stats.fps:0} fps  {scene.Settings.Tier.ToString().ToLowerInvariant()}{(governor.Mode == QualityMode.Auto ? " (auto)" : "")}\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms\n" +
+            overlayText = $"{stats.fps:0} fps  {scene.Settings.Tier.ToString().ToLowerInvariant()}{(governor.Mode == QualityMode.Auto ? " (auto)" : "")}\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms  shadow {scene.LastShadowDrawCount}\n" +
                           $"objects {World.AllObjects.Count}  draws {scene.LastDrawCount}  ui {ui.LastGraphicCount}";
         }
         int x = viewport.x + 8, y = viewport.y + 8;

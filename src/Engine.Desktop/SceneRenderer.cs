@@ -12,7 +12,8 @@ namespace SpinCycle.Engine.Desktop;
 /// particles as camera-facing quads. Objects outside a camera's view are skipped. Opaque copies of one mesh with the
 /// same surface are one instanced draw, nearest first so hidden pixels are rejected before shading. The shadow map
 /// holds only casters that can shade what the camera sees, and is drawn again only when one of them (or the light)
-/// moved. Draw lists are reused, so a steady scene allocates nothing per frame.
+/// moved; casters that have held still are kept in a static layer of it, so that then only the moving ones are drawn
+/// again. Draw lists are reused, so a steady scene allocates nothing per frame.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -65,8 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool shadowsThisFrame;
     Matrix4x4 lightViewProjection;
     float shadowWorldTexel;
-    ulong shadowSignature;
-    bool shadowValid;
+    readonly ShadowCasterSplit split = new();
     Vector3 lightDir, lightCol;
     Color amb, sky, ground;
     readonly List<Item> opaque = new(256), transparent = new(256);
@@ -98,6 +98,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastDrawCount { get; private set; }
     /// <summary>Draw calls of the last shadow pass; zero when the kept shadow map was still good.</summary>
     public int LastShadowDrawCount { get; private set; }
+    /// <summary>Shadow passes of each kind (indexed by <see cref="ShadowPass"/>) since the counts were last cleared.</summary>
+    public readonly long[] ShadowPasses = new long[4];
+    /// <summary>Draw calls of all shadow passes, and what they would have been had every caster been drawn each time.</summary>
+    public long ShadowDraws { get; private set; }
+    public long ShadowDrawsAllInOne { get; private set; }
     public RenderSettings Settings => settings;
 
     /// <summary>Switches shadows to what a tier asks for; the shadow map is made again only when its size changes.</summary>
@@ -111,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((shadow?.size ?? 0) == size) return;
         shadow?.Dispose();
         shadow = size > 0 ? new ShadowMap(size) : null;
-        shadowValid = false;
+        split.Invalidate();
     }
 
     /// <summary>
@@ -179,7 +184,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Depth of the shadow casters as the light sees them. The light's box is fitted to what the first camera sees;
     /// casters outside it that still lie between it and the light are kept. When no caster, rope or the light moved
-    /// since the map was drawn, the map is kept as it is.
+    /// since the map was drawn, the map is kept as it is; otherwise, while the light's box holds still, the map
+    /// starts as a copy of the static layer (casters that have not moved for a while) and only the moving casters
+    /// and the ropes are drawn on top. See <see cref="ShadowCasterSplit"/>.
     /// </summary>
     void RenderShadows(Camera cam)
     {
@@ -211,13 +218,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (llo, lhi) = ShadowMath.Box(toLight, (lo + hi) * 0.5f, Vector3.Max(Vector3.Zero, (hi - lo) * 0.5f));
 
         // Casters whose light-space box overlaps the receivers' across the light, and that are not beyond them.
+        // Each is sorted as still or moving: moving ones first, so that each kind is a stretch of runs.
         shadowInstances.Clear();
         runs.Clear();
         groupIndex.Clear();
         groups.Clear();
-        int n = 0;
+        split.Begin();
+        int n = 0, moving = 0;
         float near = llo.Z;
-        ulong sig = 1469598103934665603UL;
         for (int i = 0; i < opaque.Count; i++)
         {
             var it = opaque[i];
@@ -230,40 +238,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 near = MathF.Min(near, clo.Z);
             }
             int g = Group(new BatchKey(gpu.VaoId, 0, default, 0, false, twoSided), gpu, false);
+            bool still = split.Observe(mr, gpu.VaoId, it.model);
+            if (!still) moving++;
             Grow(n + 1);
-            sorted[n++] = new Sorted { group = g, item = i };
-            sig = Mix(sig, gpu.VaoId, it.model);
+            sorted[n++] = new Sorted { group = g, item = i, groupDepth = still ? 1 : 0 };
         }
         for (int i = 0; i < ropes.Count; i++)
-            foreach (var p in ropes[i].Points) sig = Mix(sig, (uint)i, Matrix4x4.CreateTranslation(p));
+            foreach (var p in ropes[i].Points) split.ObserveMoving((uint)i, Matrix4x4.CreateTranslation(p));
         lightViewProjection = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, near), lhi, shadow.size);
         // A texel's diagonal in world units (the box's side is 2 over the length of the projection's first column).
         shadowWorldTexel = MathF.Sqrt(2) * 2f / (new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length() * shadow.size);
-        sig = Mix(sig, (uint)shadow.size, lightViewProjection);
         shadowsThisFrame = true;
-        if (shadowValid && sig == shadowSignature) return;
-        shadowSignature = sig;
-        shadowValid = true;
+        var pass = split.Decide(lightViewProjection, shadow.size, shadow.LayerAvailable);
+        ShadowPasses[(int)pass]++;
+        if (pass == ShadowPass.Keep) return;
 
+        // Drawn all in one go, a mesh's copies are one run whether they move or not.
+        if (pass == ShadowPass.All)
+            for (int i = 0; i < n; i++) sorted[i].groupDepth = 0;
         sorted.AsSpan(0, n).Sort(ByGroupNearFirst);
-        FillRuns(n, shadowInstances, forShadow: true);
+        if (pass == ShadowPass.All) moving = n;
+        FillRuns(0, moving, shadowInstances, forShadow: true);
+        int movingRuns = runs.Count;
+        if (pass == ShadowPass.StaticAndMoving) FillRuns(moving, n, shadowInstances, forShadow: true);
+        int stillEnd = runs.Count;
         for (int i = 0; i < tubeDraws.Count; i++) AddRun(tubeDraws[i].mesh, 0, default, 0, false, false, false, Matrix4x4.Identity, Vector4.One, shadowInstances);
         shadowInstances.Upload();
 
         var savedProj = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        shadow.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0);
-        shader.UseDepth(lightViewProjection);
-        for (int i = 0; i < runs.Count; i++)
+        int drawn = 0;
+        if (pass == ShadowPass.StaticAndMoving)
         {
-            var r = runs[i];
-            if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
-            shadowInstances.Draw(r.mesh, r.first, r.count);
+            shadow.BeginLayer();
+            shader.UseDepth(lightViewProjection);
+            drawn += DrawShadowRuns(movingRuns, stillEnd);
+            shader.Release();
+            shadow.End();
         }
-        LastShadowDrawCount = runs.Count;
+        if (pass == ShadowPass.All) shadow.Begin();
+        else shadow.BeginFromLayer();
+        shader.UseDepth(lightViewProjection);
+        drawn += DrawShadowRuns(0, movingRuns) + DrawShadowRuns(stillEnd, runs.Count);
+        LastShadowDrawCount = drawn;
+        ShadowDraws += drawn;
+        // What drawing every caster in one go would have cost: one run per mesh, and the ropes.
+        ShadowDrawsAllInOne += groups.Count + tubeDraws.Count;
         shader.Release();
         shadow.End();
         Rlgl.SetCullFace(1);
@@ -274,16 +297,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
-    static ulong Mix(ulong h, uint id, in Matrix4x4 m)
+    /// <summary>Starts the shadow pass counts again (after the warm-up's passes).</summary>
+    public void ClearShadowTally()
     {
-        h = (h ^ id) * 1099511628211UL;
-        var f = MemoryMarshalFloats(m);
-        for (int i = 0; i < 16; i++) h = (h ^ BitConverter.SingleToUInt32Bits(f[i])) * 1099511628211UL;
-        return h;
+        Array.Clear(ShadowPasses);
+        ShadowDraws = ShadowDrawsAllInOne = 0;
     }
 
-    static ReadOnlySpan<float> MemoryMarshalFloats(in Matrix4x4 m) =>
-        System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref System.Runtime.CompilerServices.Unsafe.AsRef(in m.M11), 16);
+    /// <summary>A line for the log: how the shadow passes went since the counts were last cleared.</summary>
+    public string ShadowSummary() =>
+        $"Shadow passes: {ShadowPasses[(int)ShadowPass.Keep]} kept, {ShadowPasses[(int)ShadowPass.All]} every caster, " +
+        $"{ShadowPasses[(int)ShadowPass.Moving]} moving casters only, {ShadowPasses[(int)ShadowPass.StaticAndMoving]} with the static layer made again; " +
+        $"{ShadowDraws} shadow draw calls (every caster each time: {ShadowDrawsAllInOne})";
+
+    int DrawShadowRuns(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            var r = runs[i];
+            if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            shadowInstances.Draw(r.mesh, r.first, r.count);
+        }
+        return Math.Max(0, to - from);
+    }
 
     void Grow(int n)
     {
@@ -300,12 +336,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Turns sorted entries into runs of instances, one per group.</summary>
-    void FillRuns(int n, InstanceBuffer into, bool forShadow)
+    void FillRuns(int from, int to, InstanceBuffer into, bool forShadow)
     {
-        for (int i = 0; i < n; i++)
+        for (int i = from; i < to; i++)
         {
             var e = sorted[i];
-            if (i == 0 || e.group != sorted[i - 1].group)
+            if (i == from || e.group != sorted[i - 1].group || e.groupDepth != sorted[i - 1].groupDepth)
             {
                 var r = groups[e.group];
                 r.first = into.Count;
@@ -420,7 +456,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < n; i++) groupNear[sorted[i].group] = MathF.Min(groupNear[sorted[i].group], sorted[i].depth);
         for (int i = 0; i < n; i++) sorted[i].groupDepth = groupNear[sorted[i].group];
         sorted.AsSpan(0, n).Sort(ByGroupNearFirst);
-        FillRuns(n, viewInstances, forShadow: false);
+        FillRuns(0, n, viewInstances, forShadow: false);
         int opaqueRuns = runs.Count;
         for (int i = 0; i < tubeDraws.Count; i++)
         {

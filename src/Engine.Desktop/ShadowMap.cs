@@ -1,35 +1,83 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SpinCycle.Engine.Desktop;
 
-/// <summary>A depth-only render target for the directional light's shadows.</summary>
+/// <summary>
+/// A depth-only render target for the directional light's shadows, and beside it a second one of the same size, the
+/// static layer, that holds the casters that stay put; the map is started from a copy of that layer when only a few
+/// casters move. The layer is made the first time it is asked for.
+/// </summary>
 internal sealed class ShadowMap : IDisposable
 {
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int DepthBufferBit = 0x100;
+
     public readonly int size;
     readonly uint fbo;
     public readonly Raylib_cs.Texture2D depth;
+    uint layerFbo;
+    bool layerTried, layerReady;
     public bool Ready { get; }
 
     public ShadowMap(int size)
     {
         this.size = size;
-        fbo = Rlgl.LoadFramebuffer();
-        uint tex = Rlgl.LoadTextureDepth(size, size, false);
-        depth = new Raylib_cs.Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        if (fbo != 0 && tex != 0)
-        {
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Ready = Rlgl.FramebufferComplete(fbo);
-        }
+        (fbo, depth, Ready) = DepthTarget(size);
         if (!Ready) Log.Warning("Shadow map could not be set up on this display; objects are drawn without shadows");
     }
 
-    public void Begin()
+    static (uint fbo, Raylib_cs.Texture2D depth, bool ready) DepthTarget(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        var depth = new Raylib_cs.Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        bool ready = false;
+        if (fbo != 0 && tex != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            ready = Rlgl.FramebufferComplete(fbo);
+        }
+        return (fbo, depth, ready);
+    }
+
+    /// <summary>Whether the static layer can be used (made now if it was not yet).</summary>
+    public bool LayerAvailable
+    {
+        get
+        {
+            if (!layerTried && Ready)
+            {
+                layerTried = true;
+                (layerFbo, _, layerReady) = DepthTarget(size);
+                if (!layerReady) Log.Info("No static layer for the shadow map on this display; every caster is drawn each time one moves");
+            }
+            return layerReady;
+        }
+    }
+
+    /// <summary>Binds the map, cleared, for drawing.</summary>
+    public void Begin() => Bind(fbo, clear: true);
+
+    /// <summary>Binds the static layer, cleared, for drawing.</summary>
+    public void BeginLayer() => Bind(layerFbo, clear: true);
+
+    /// <summary>Copies the static layer into the map and binds the map for drawing on top.</summary>
+    public void BeginFromLayer()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.BindFramebuffer(ReadFramebuffer, layerFbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, fbo);
+        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+        Bind(fbo, clear: false);
+    }
+
+    void Bind(uint target, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, size, size);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
     }
 
     public void End()
@@ -38,8 +86,14 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
+    // The binding shipped with the window library declares this without its arguments.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     public void Dispose()
     {
-        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo); // also releases the attached depth texture
+        // Unloading a framebuffer also releases its attached depth texture.
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        if (layerFbo != 0) Rlgl.UnloadFramebuffer(layerFbo);
     }
 }

@@ -18,7 +18,7 @@ internal static class Warmup
         using (var world = new World { ScreenWidth = 96, ScreenHeight = 96 })
         {
             world.MakeCurrent();
-            Build();
+            var mover = Build();
             // A few steps with bodies falling onto the floor: contacts, triggers and the solver all run.
             for (int i = 0; i < 20; i++) world.Frame(1f / 60f);
             var vp = new GameViewport(0, 0, 96, 96);
@@ -26,10 +26,14 @@ internal static class Warmup
             foreach (var tier in new[] { QualityTier.High, QualityTier.Medium, QualityTier.Low })
             {
                 scene.Configure(settingsOf(tier));
-                for (int pass = 0; pass < 2; pass++) // the second pass finds the shadow map it may keep
+                // The second pass finds the shadow map it may keep. Once the bodies have held still long enough to
+                // go into the shadow map's static layer, one moves: the layer is made, then drawn over.
+                int still = ShadowCasterSplit.StillFrames;
+                for (int pass = 0; pass < still + 4; pass++)
                 {
+                    if (pass > still + 1) mover.transform.position += new Vector3(0, 0.05f, 0);
                     scene.Prepare(world);
-                    scene.Draw(vp, Raylib.GetRenderHeight());
+                    if (pass < 2 || pass > still + 1) scene.Draw(vp, Raylib.GetRenderHeight());
                 }
             }
             ui.Draw(world, vp);
@@ -38,11 +42,13 @@ internal static class Warmup
             Raylib.EndDrawing();
         }
         scene.Configure(keep);
+        scene.ClearShadowTally();
         previous?.MakeCurrent();
         Log.Info($"Drawing and physics warmed up in {clock.Elapsed.TotalMilliseconds:0} ms");
     }
 
-    static void Build()
+    /// <summary>Builds the throwaway world; returns one of its bodies, to be moved.</summary>
+    static GameObject Build()
     {
         var cam = new GameObject("Warmup Camera").At(0, 4, -8).With(new Camera { fieldOfView = 50 });
         cam.transform.LookAt(Vector3.Zero);
@@ -71,6 +77,7 @@ internal static class Warmup
         var canvas = new GameObject("Warmup Canvas", true).With(new Canvas());
         GameObject.UI("Panel", canvas.transform).With(new Image { color = Color.white });
         GameObject.UI("Label", canvas.transform).With(new Text { text = "Spin Cycle 0123", fontSize = 40, outlineWidth = 2, outlineColor = Color.black });
+        return Solid("Mover", PrimitiveType.Cube, new Vector3(1, 0.5f, -1), Vector3.One * 0.5f);
     }
 
     static GameObject Solid(string name, PrimitiveType type, Vector3 at, Vector3 scale) =>
