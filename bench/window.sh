@@ -45,11 +45,12 @@ for size in $sizes; do
         extra=()
         # A build from before the render tiers has no --quality: it draws the one way it knows.
         [ -n "$quality" ] && dotnet "$dll" --help | grep -q -- '--quality' && extra=(--quality "$quality")
-        # xvfb-run -a can lose a race for a display number to another run on the machine: try again.
+        # xvfb-run -a can lose a race for a display number to another run on the machine: try again. A run that
+        # fails (an old build without the scene, say) is reported below and the others go on.
         for attempt in 1 2 3; do
           data=$(mktemp -d)
           LP_NUM_THREADS="$t" xvfb-run -a -s "-screen 0 2000x2000x24" dotnet "$dll" --data-dir "$data" --scene "$scene" \
-            --size "$size" --frames "$frames" --bench-report "$file" "${extra[@]}" >"$out/${label}_${size}_t${t}_${scene// /_}.log" 2>&1
+            --size "$size" --frames "$frames" --bench-report "$file" "${extra[@]}" >"$out/${label}_${size}_t${t}_${scene// /_}.log" 2>&1 || true
           rm -rf "$data"
           [ -f "$file" ] && break
         done
