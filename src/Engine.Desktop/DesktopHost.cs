@@ -280,6 +280,7 @@ public sealed class DesktopHost : IDisposable
             }
             // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
             else Pace(end / 1000, World.targetFrameRate > 0 ? World.targetFrameRate : 60);
+            textures.UploadPainted(2);
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);

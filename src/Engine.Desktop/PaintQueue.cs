@@ -25,6 +25,8 @@ internal sealed class PaintQueue<TResult> : IDisposable where TResult : class
     // Weak on the texture, so one dropped after painting goes with its result.
     readonly ConditionalWeakTable<EngineTexture, Job> jobs = new();
     readonly Thread[] workers;
+    // Textures whose painting a worker finished, for the drawing thread to upload before they are first drawn.
+    readonly System.Collections.Concurrent.ConcurrentQueue<EngineTexture> finished = new();
     bool stopping;
 
     public PaintQueue(Func<EngineTexture, TResult> paint, int workerCount)
@@ -104,9 +106,16 @@ internal sealed class PaintQueue<TResult> : IDisposable where TResult : class
             }
             try { job.result = paint(job.texture); }
             catch (Exception e) { Log.Exception(e, $"Painting sprite '{job.texture.name}'"); }
-            finally { job.done.Set(); }
+            finally
+            {
+                finished.Enqueue(job.texture);
+                job.done.Set();
+            }
         }
     }
+
+    /// <summary>A texture a worker has finished painting since the last call (in the order they finished); false when none.</summary>
+    public bool TryNextFinished(out EngineTexture t) => finished.TryDequeue(out t);
 
     /// <summary>Stops the workers once each has finished the texture in hand.</summary>
     public void Dispose()

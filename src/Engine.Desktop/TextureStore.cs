@@ -58,6 +58,17 @@ internal sealed unsafe class TextureStore : IDisposable
         if (t?.painter != null && t.backendHandle == null) ahead.Add(t);
     }
 
+    /// <summary>
+    /// Uploads textures painted in the background since the last frame, for at most <paramref name="budgetMs"/>, so
+    /// that the frame that first shows one does not pay for its upload either.
+    /// </summary>
+    public void UploadPainted(double budgetMs)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && ahead.TryNextFinished(out var t))
+            if (t.backendHandle == null) Create(t);
+    }
+
     /// <summary>Whether a texture is ready to upload without painting: painted in the background, or on the GPU already.</summary>
     public bool IsPainted(EngineTexture t) => t?.painter == null || t.backendHandle != null || ahead.IsDone(t);
 

@@ -71,6 +71,10 @@ public class PaintingTests
         var t = Texture("made before the window");
         Assert.False(queue.IsDone(t));
         Assert.True(SpinWait.SpinUntil(() => queue.IsDone(t), 5000));
+        // The drawing thread hears of it once, to upload it before its first draw.
+        Assert.True(queue.TryNextFinished(out var finished));
+        Assert.Same(t, finished);
+        Assert.False(queue.TryNextFinished(out _));
         Assert.True(queue.TryTake(t, out var name));
         Assert.Equal("made before the window", name);
     }
