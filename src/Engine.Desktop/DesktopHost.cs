@@ -257,6 +257,7 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame && options.ScreenshotPath != null) pendingShots.Add(options.ScreenshotPath);
 
             long d0 = Stopwatch.GetTimestamp();
+            WindowFramebuffer.Sync();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);

@@ -32,4 +32,27 @@ public class WindowLayoutTests : IDisposable
         int o2 = ((h / 2) * w + w / 2) * 4;
         Assert.True(px[o2] + px[o2 + 1] + px[o2 + 2] > 30, "the game area is black");
     }
+
+    [WindowFact]
+    public void The_UI_is_drawn_over_the_game_area_in_full_screen()
+    {
+        // The window opens at its own size and then goes full screen: the GL layer's framebuffer size was left at
+        // the old one, and the HUD was drawn squeezed into a corner, outside the game area.
+        string shot = Path.Combine(dir, "full.png");
+        // It opens at the smallest size, so any screen is bigger.
+        var (code, output) = AppProcess.Run(true, "--data-dir", dir, "--scene", "Wash It", "--size", "270x480", "--fullscreen",
+            "--quality", "low", "--frames", "120", "--screenshot", shot);
+        Assert.True(code == 0, output);
+        var (w, h, px) = PngReader.Read(shot);
+        Assert.True(h > 480, $"the game area is {w} × {h}: the window did not go full screen");
+        // The HUD's dark score pill sits in the top twentieth; the 3D view there is light wall tiles.
+        int dark = 0;
+        for (int y = 0; y < h / 20; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                if (px[o] + px[o + 1] + px[o + 2] < 300) dark++;
+            }
+        Assert.True(dark > 500, $"{dark} dark pixels where the HUD should be");
+    }
 }
