@@ -72,16 +72,6 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec3 emission;
-        uniform float gloss;
-        uniform float lit;
-        uniform float twoSided;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPos;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float shadowOn;
@@ -139,8 +129,21 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>The light on a surface point: what multiplies its colour, and what adds to it (highlight, rim, glow).</summary>
+    /// <summary>
+    /// The surface's material and the scene's light, and the light on a surface point worked out from them: what
+    /// multiplies its colour, and what adds to it (highlight, rim, glow).
+    /// </summary>
     const string Shade = """
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform float lit;
+        uniform float twoSided;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
         void Shade(vec3 n, vec3 v, float sun, out vec3 light, out vec3 add)
         {
             vec3 l = normalize(-lightDir);
@@ -158,16 +161,6 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The cheap variant: the same light worked out at the vertices and blended across each triangle.</summary>
     const string VertexLitVertex330 = """
         #INPUTS
-        uniform vec3 emission;
-        uniform float gloss;
-        uniform float lit;
-        uniform float twoSided;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPos;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
