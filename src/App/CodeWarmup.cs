@@ -11,12 +11,8 @@ namespace SpinCycle.App;
 /// </summary>
 internal static class CodeWarmup
 {
-    public static Thread Start(params Assembly[] assemblies)
-    {
-        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
-        return thread;
-    }
+    public static void Start(params Assembly[] assemblies) =>
+        new Thread(() => Run(assemblies)) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
 
     static void Run(Assembly[] assemblies)
     {

@@ -272,6 +272,8 @@ public sealed class DesktopHost : IDisposable
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
+            // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
+            textures.UploadPainted(2);
             double end = frameClock.Elapsed.TotalMilliseconds;
             UpdateQuality(end - now * 1000);
             if (frameLog != null)
@@ -281,7 +283,6 @@ public sealed class DesktopHost : IDisposable
             }
             // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
             else Pace(end / 1000, World.targetFrameRate > 0 ? World.targetFrameRate : 60);
-            textures.UploadPainted(2);
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);

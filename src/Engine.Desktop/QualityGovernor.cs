@@ -6,11 +6,10 @@ namespace SpinCycle.Engine.Desktop;
 /// a window whose median runs past the budget, or whose slow tenth runs past one and a half budgets, steps one tier
 /// down and rules that tier out for the rest of the run; during the first <see cref="SettleFrames"/> judged frames, a
 /// window with nine tenths of its frames inside half the budget (under a third on a software renderer) tries the tier
-/// above. Each tier is tried at most once
-/// and never again after it failed, so the tier settles instead of flickering. A tier tried on the way up is judged
-/// on a short first window of <see cref="TrialFrames"/>, so a failed try costs a player a fraction of a second of
-/// slow frames rather than most of one. A few frames after each change and after a scene load are not judged (new
-/// shadow maps, cold code).
+/// above. Each tier is tried at most once and never again after it failed, so the tier settles instead of flickering.
+/// A tier tried on the way up is judged on a short first window of <see cref="TrialFrames"/>, so a failed try costs a
+/// player a fraction of a second of slow frames rather than most of one. A few frames after each change and after a
+/// scene load are not judged (new shadow maps, cold code).
 /// </summary>
 internal sealed class QualityGovernor
 {

@@ -30,6 +30,9 @@ public static class TieArt
     /// <summary>Half the blade's width at a height (pixels from the top).</summary>
     static float HalfWidth(float y) => 16f + Math.Clamp((y - 44f) / 296f, 0f, 1f) * 32f;
 
+    /// <summary>A tie of every colour.</summary>
+    public static Sprite[] Ties => new[] { Tie(Blue), Tie(Green), Tie(Yellow) };
+
     public static Sprite Tie(string colour) => Art.Cached("cs:tie:" + colour, W, H, c =>
     {
         c.Clear(Color.clear);

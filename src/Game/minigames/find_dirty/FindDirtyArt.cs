@@ -64,6 +64,9 @@ public static class FindDirtyArt
     });
 
     /// <summary>A sign with a word and an icon: a sparkle for clean, a blot for dirty.</summary>
+    /// <summary>Both boxes' signs.</summary>
+    public static Sprite[] Signs => new[] { Sign(true), Sign(false) };
+
     public static Sprite Sign(bool clean) => Art.Cached(clean ? "finddirty:sign-clean" : "finddirty:sign-dirty", 512, 160, c =>
     {
         var fill = clean ? Palette.Mint : Wicker;

@@ -29,6 +29,9 @@ public static class SockArt
     static readonly Color Trim = new(0.78f, 0.78f, 0.78f, 1);
 
     /// <summary>The sock of a look, to be tinted with <see cref="Tint"/>.</summary>
+    /// <summary>A sock of every look.</summary>
+    public static Sprite[] Socks => Enumerable.Range(0, Looks).Select(Sock).ToArray();
+
     public static Sprite Sock(int look) => Art.Cached("ms:sock:" + PatternName(look), W, H, c =>
     {
         c.Clear(Color.clear);

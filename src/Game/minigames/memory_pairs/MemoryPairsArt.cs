@@ -16,6 +16,9 @@ public static class MemoryPairsArt
         _ => Towel,
     };
 
+    /// <summary>Every face.</summary>
+    public static Sprite[] Faces => new[] { Sock, Shirt, Towel };
+
     static Sprite Sock => Art.Cached("mp:sock", Size, Size, c =>
     {
         Card(c);

@@ -50,8 +50,9 @@ public static class SewItScene
         foreach (var (stages, _) in Variants)
             foreach (var spec in stages)
             {
-                yield return SewItArt.Cloth((int)(spec.clothSize.X * 64), (int)(spec.clothSize.Y * 64));
-                for (int j = 1; j <= spec.order.Length + 1; j++) yield return SewItArt.Badge(j, spec.thread);
+                yield return ClothSprite(spec);
+                // The preview numbers every stitch of the order; the last hole has the finish badge.
+                for (int j = 1; j <= spec.order.Length; j++) yield return SewItArt.Badge(j, spec.thread);
             }
     }
 
@@ -174,10 +175,12 @@ public static class SewItScene
         return go;
     }
 
+    /// <summary>The cloth of a stage, at 64 pixels a unit.</summary>
+    static Sprite ClothSprite(SewItStage spec) => SewItArt.Cloth((int)(spec.clothSize.X * 64), (int)(spec.clothSize.Y * 64));
+
     static void Cloth(GameObject variant, SewItStage spec, Color colour)
     {
-        int w = (int)(spec.clothSize.X * 64), h = (int)(spec.clothSize.Y * 64);
-        var cloth = SceneKit.Flat("Cloth", variant, SewItArt.Cloth(w, h), OnTable(spec.clothCentre, 0.01f), 64f, -2);
+        var cloth = SceneKit.Flat("Cloth", variant, ClothSprite(spec), OnTable(spec.clothCentre, 0.01f), 64f, -2);
         cloth.color = colour;
         cloth.transform.localEulerAngles = new Vector3(90, 0, 0);
         // A soft shadow under the cloth's edge lifts it off the table.

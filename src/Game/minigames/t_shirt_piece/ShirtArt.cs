@@ -58,6 +58,9 @@ public static class ShirtArt
         Dashed(c, new Vector2(332, 282), new Vector2(332, 322), SlotLine);
     });
 
+    /// <summary>A piece of every kind.</summary>
+    public static Sprite[] Pieces => new[] { PoollingManager.LeftTie, PoollingManager.TopTie, PoollingManager.RightTie, PoollingManager.BotTie }.Select(Piece).ToArray();
+
     public static Sprite Piece(string kind) => Art.Cached("tsp:piece:" + kind, W, H, c =>
     {
         c.Clear(Color.clear);

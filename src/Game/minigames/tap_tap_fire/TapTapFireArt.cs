@@ -11,7 +11,7 @@ public static class TapTapFireArt
     public static readonly Color Laser = Palette.Berry;
 
     /// <summary>Three backdrops to draw from: mint tiles, peach tiles and a garden sky.</summary>
-    public static Sprite[] Backdrops() => new[]
+    public static Sprite[] Backdrops => new[]
     {
         TiledWall("mint", Color.Hex("#DDF7EC"), Color.Hex("#C4EEDC")),
         TiledWall("peach", Color.Hex("#FFEBDD"), Color.Hex("#FFD9C2")),

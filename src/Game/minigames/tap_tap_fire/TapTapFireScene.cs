@@ -26,7 +26,7 @@ public static class TapTapFireScene
         SceneKit.Camera(new Vector3(0, 0, -CameraDistance), Vector3.Zero, Palette.Wall, false, SceneKit.FovFor(19.2f, CameraDistance));
         SceneKit.Sun(new Vector3(40, -30, 0));
 
-        var backdrops = TapTapFireArt.Backdrops();
+        var backdrops = TapTapFireArt.Backdrops;
         // z = 12 is 52 units from the camera: 25 units tall there.
         var background = SceneKit.Flat("Background", null, backdrops[0], new Vector3(0, 0, 12), 480f / 25f, -10);
         SceneKit.Rod("Washing Line", null, new Vector3(0, 4.4f, 0.25f), new Vector3(0, 0, 90), 16f, 0.07f, Palette.SteelDark);
