@@ -12,10 +12,11 @@ public static class LaunchScene
     public const string Name = "Launch";
 
     /// <summary>
-    /// What the splash shows from its first frames, painted while the window warms up; then the loading scene's,
-    /// which the first level ends in.
+    /// What the splash and the HUD show from their first frames, painted while the window warms up; then the loading
+    /// scene's, which the first level ends in.
     /// </summary>
-    public static IEnumerable<Sprite> FirstArt() => new[] { Logo.TitleCard, Art.Sky }.Concat(LoadingScene.Sprites());
+    public static IEnumerable<Sprite> FirstArt() =>
+        new[] { Logo.TitleCard, Art.Sky, Art.Panel, Art.Flat, Art.Round }.Concat(Art.Of(typeof(Icons))).Concat(LoadingScene.Sprites());
 
     public static void Build()
     {
