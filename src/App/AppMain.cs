@@ -17,6 +17,7 @@ public static class AppMain
             Log.Stderr($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
+        if (o.ShowVersion) { Log.Stdout(Product.NameAndVersion + "\n"); return 0; }
         string dataDir = null, noDataDir = null;
         if (o.DataDir != null) dataDir = Path.GetFullPath(o.DataDir);
         else if (!Platform.TryDefaultDataDirectory(out dataDir, out noDataDir)) dataDir = null;

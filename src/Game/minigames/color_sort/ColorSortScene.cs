@@ -1,7 +1,10 @@
+// Scene: "Color Sort"
+// Design name: ColorSort (HelperManager.ColorSort)
+// Counter: PlayerData.colorSortLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// The scene "Color Sort": three coat hangers on a wardrobe rail, two slots each, and a spare rail of three hooks
@@ -28,7 +31,7 @@ public static class ColorSortScene
     public static readonly Vector3 HangerBox = new(2 * SlotOffset + SlotBox.X, SlotBox.Y, 3f);
     static readonly Vector3 BodyCentre = new(0, -TieArt.HalfLength, 0);
 
-    public static void Build()
+    public static void Build(int colorSortLevel)
     {
         FrontView.Camera();
         SceneKit.Sun(new Vector3(40, -25, 0));
@@ -38,6 +41,7 @@ public static class ColorSortScene
         var relay = new GameObject("Drag").AddComponent(new FingerDragRelay { Unit = DeltaUnit.ScaledPixels });
         var manager = new GameObject("Color Sort Manager").AddComponent(new ColorSortManager
         {
+            counter = colorSortLevel,
             blueTiePrefab = Tie(templates, TieArt.Blue),
             greenTiePrefab = Tie(templates, TieArt.Green),
             yellowTiePrefab = Tie(templates, TieArt.Yellow),

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// One hanger: keeps the ties inside its trigger volume and, 0.2 s after the last one came in, tests them. Two ties of
@@ -71,9 +71,8 @@ public class HangerCollider : Behaviour
         }
 
         manager.Clear();
-        var helper = HelperManager.instance;
-        helper.Effect();
-        helper.HeavyImpactHapTic();
+        Outcome.Success();
+        HelperManager.instance?.HeavyImpactHapTic();
         // A tie cleared away from its rest (held, or still settling) glides onto it first; its partner waits as long,
         // so the two swing together.
         bool settle = !AtRest(a) || !AtRest(b);

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>A tie's dirty pile: shown when a stained tie goes into the dirty box, it drops onto the pile a slot higher.</summary>
 public class BugGameDutyPos : Behaviour
@@ -15,10 +15,12 @@ public class BugGameDutyPos : Behaviour
     public GameObject guideCanvas;
     /// <summary>A puff of dust in the basket as the pile lands.</summary>
     public ParticleSystem dust;
+    /// <summary>The scene is the first play (or a damaged counter played as the first): hints show.</summary>
+    public bool firstPlay = true;
 
     protected override void OnEnable()
     {
-        if ((DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0) guideCanvas?.SetActive(false);
+        if (firstPlay) guideCanvas?.SetActive(false);
         if (pos == null) { Log.Error($"Dirty pile '{name}' has no slot"); return; }
         transform.TweenMove(pos.position, DropTime).OnComplete(Ending);
     }

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>
 /// Deals the pieces of the match-pairs mini-game onto a random permutation of the first <see cref="Len"/> places and
@@ -71,8 +71,6 @@ public class LevelManager : Behaviour
     {
         if (isCleared || Len <= 0 || clearIndex.Count != Len) return;
         isCleared = true;
-        var helper = HelperManager.instance;
-        helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
-        DataSLManager.instance.playerData.matchLevel++;
+        Outcome.Win(this, MatchSocksGame.Descriptor);
     }
 }

@@ -1,7 +1,10 @@
+// Scene: "Pick It Up"
+// Design name: Run (HelperManager.Run)
+// Counter: PlayerData.runLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// The scene "Pick It Up": a three-lane road running along -z, a laundry truck dropping folded towels behind it, and
@@ -51,7 +54,7 @@ public static class PickItUpScene
     /// <summary>The sprites of the run, painted while the scene loads.</summary>
     public static IEnumerable<Sprite> FirstArt() => new[] { FinishCaption };
 
-    public static void Build()
+    public static void Build(int runLevel)
     {
         new GameObject("Physics Step").AddComponent(new RunFixedStep());
         var camera = SceneKit.Camera(new Vector3(0, CameraHeight, 10), new Vector3(CameraPitch, 180, 0), Palette.SkyTop, false, 62f);
@@ -62,7 +65,7 @@ public static class PickItUpScene
         Ground();
         Road();
         var templates = Towels();
-        var truck = Truck(templates);
+        var truck = Truck(templates, runLevel);
         Hurdles();
         foreach (var m in Manholes) Manhole(m);
         var finishLine = FinishLine();
@@ -164,7 +167,7 @@ public static class PickItUpScene
         return result;
     }
 
-    static CubeRunTruckMove Truck(GameObject[] templates)
+    static CubeRunTruckMove Truck(GameObject[] templates, int runLevel)
     {
         var truck = new GameObject("Truck").At(0, 0, TruckStartZ);
         var rb = truck.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
@@ -198,6 +201,7 @@ public static class PickItUpScene
 
         return truck.AddComponent(new CubeRunTruckMove
         {
+            counter = runLevel,
             rb = rb,
             moveSpeed = Speed,
             templatePos = new[] { drop.transform, make1.transform },

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// The runner of "Pick It Up". The first finger down starts the truck and, a second later, the run; a manhole loses
@@ -125,11 +125,8 @@ public class RollController : Behaviour
         yield return clearDelay;
         cubeRunTruckMove.anim?.SetBool(ClearParam, true);
         anim?.SetBool(ClearParam, true);
-        DataSLManager.instance.playerData.runLevel++;
-        var hm = HelperManager.instance;
-        if (hm == null) yield break;
-        hm.Effect();
-        hm.stopEffectCoroutine = StartCoroutine(hm.ClearEffect());
+        Outcome.Success();
+        Outcome.Win(this, PickItUpGame.Descriptor);
     }
 
     /// <summary>The next free slot of a box's colour (its index moves on), or null for a box of no colour.</summary>

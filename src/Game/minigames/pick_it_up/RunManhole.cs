@@ -1,7 +1,7 @@
 using System.Collections;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>An open manhole on the road: the runner that steps in falls through and the play is lost.</summary>
 public class RunManhole : Behaviour
@@ -46,9 +46,6 @@ public class RunManhole : Behaviour
         var animator = go.GetComponent<Animator>();
         if (animator != null) animator.enabled = false;
         go.transform.TweenMoveY(SinkY, 5f);
-        var hm = HelperManager.instance;
-        if (hm == null) yield break;
-        hm.NotEffect();
-        StartCoroutine(hm.Retry());
+        Outcome.Lose(this);
     }
 }

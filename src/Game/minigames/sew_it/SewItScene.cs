@@ -1,7 +1,11 @@
+// Scene: "Sew It"
+// Design name: Connect (HelperManager.Connect)
+// Counter: PlayerData.ropeConnectLevel
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// "Sew It": a piece of cloth on a sewing table with a row or pattern of holes, a yarn ball and a needle on a
@@ -56,7 +60,7 @@ public static class SewItScene
             }
     }
 
-    public static void Build()
+    public static void Build(int ropeConnectLevel)
     {
         var cam = SceneKit.Camera(Vector3.Zero, new Vector3(Tilt, 0, 0), Palette.Wall, true, OrthoSize);
         // Looks at a point a little above the table's middle, so the cloth sits between the HUD and the hint.
@@ -83,7 +87,7 @@ public static class SewItScene
             }
         }
         Hint();
-        new GameObject("Sew It").AddComponent(new RopeConnectManager { levelGo = variants, preview = previews });
+        new GameObject("Sew It").AddComponent(new RopeConnectManager { levelGo = variants, preview = previews, counter = ropeConnectLevel });
     }
 
     static void Table()

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>
 /// How "Sort Button" ends: each box plays the success feedback the first time it is full, and the level clears once
@@ -30,14 +30,14 @@ public class ButtonColorClear : Behaviour
         heldFor += Time.deltaTime;
         if (heldFor < HoldTime) return;
         isClear = true;
-        if (helper != null) helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
+        Outcome.Win(this, SortButtonGame.Descriptor);
     }
 
     static void FirstFull(BoxInterface box, ref bool once, HelperManager helper)
     {
         if (once || !box.IsFull) return;
         once = true;
-        helper?.Effect();
+        Outcome.Success();
         helper?.LightHapTic();
     }
 }

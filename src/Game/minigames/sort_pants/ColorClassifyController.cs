@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>What both boxes share: the throw from the pile top into this box and the judging of the landed pants.</summary>
 public abstract class ColorClassifyController : Behaviour
@@ -41,7 +41,7 @@ public abstract class ColorClassifyController : Behaviour
         var helper = HelperManager.instance;
         if (manager.pantsColor[0] == Expected)
         {
-            helper.Effect();
+            Outcome.Success();
             manager.pantsList.RemoveAt(0);
             manager.pantsColor.RemoveAt(0);
             StackHeight += ColorClassifyManager.Step;
@@ -60,14 +60,13 @@ public abstract class ColorClassifyController : Behaviour
                 .Join(pants.TweenMoveZ(top.Z, LegTime))
                 .Join(pants.TweenMoveY(top.Y, LegTime))
                 .OnComplete(Touch);
-            helper.NotEffect();
+            Outcome.Mistake();
         }
 
         if (manager.pantsList.Count == 0)
         {
             manager.isPlay = true;
-            helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
-            DataSLManager.instance.playerData.classifyLevel++;
+            Outcome.Win(this, SortPantsGame.Descriptor);
         }
     }
 

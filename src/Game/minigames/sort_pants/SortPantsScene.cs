@@ -1,7 +1,10 @@
+// Scene: "Sort Pants"
+// Design name: Classify (HelperManager.Classify)
+// Counter: PlayerData.classifyLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>
 /// The scene "Sort Pants": a pile of folded pants on the laundry-room floor between a yellow basket (left) and a
@@ -78,6 +81,7 @@ public static class SortPantsScene
             yellowColor = Palette.Sun,
             blueColor = Palette.Sea,
             guideCanvas = guide,
+            stage = level,
         });
         var marker = new GameObject("Top Marker").Under(managerGo);
         var arrow = SceneKit.Flat("Arrow", marker, SortPantsArt.DownArrow, Vector3.Zero, 160f, 5);

@@ -1,7 +1,10 @@
+// Scene: "T-shirt Piece"
+// Design name: Pizza (HelperManager.Pizza)
+// Counter: PlayerData.pizzaLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TShirtPiece;
 
 /// <summary>
 /// The scene "T-shirt Piece": four shirts lie on the sewing table, seen from straight above; one loose piece at a
@@ -22,7 +25,7 @@ public static class TShirtPieceScene
     /// <summary>Canvas units per world unit.</summary>
     public static readonly float CanvasPerUnit = Canvas.ReferenceResolution.Y / 2f / ViewHalfHeight;
 
-    public static void Build()
+    public static void Build(int pizzaLevel)
     {
         SceneKit.Camera(new Vector3(0, 30, 0), FaceUp, Palette.Wall, true, ViewHalfHeight);
         SceneKit.Sun(new Vector3(60, -30, 0));
@@ -48,6 +51,7 @@ public static class TShirtPieceScene
         SceneKit.Flat("Tray", dealer, ShirtArt.Tray, new Vector3(0, -0.02f, 0), ShirtArt.PixelsPerUnit, 0).transform.localEulerAngles = FaceUp;
         var controller = dealer.AddComponent(new PizzaController
         {
+            counter = pizzaLevel,
             countText = countText,
             countObject = countObject,
             guide = guide,

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>A stage's target: catches the bullet in its trigger volume and pulses now and then to draw the eye.</summary>
 public class JentleSniperCollider : Behaviour
@@ -37,8 +37,7 @@ public class JentleSniperCollider : Behaviour
         }
         foreach (var g in guide) g?.SetActive(false);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
-        DataSLManager.instance.playerData.jentleLevel++;
-        StartCoroutine(HelperManager.instance.ClearEffect());
+        Outcome.Win(this, TapTapFireGame.Descriptor, keepHandle: false);
     }
 
     /// <summary>One pulse: up by 0.2 on every axis over 0.5 s, then back over 0.5 s.</summary>

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>
 /// A rope body of the untangle mini-game. While its end's contact-check window is open, every solver contact report
@@ -133,7 +133,7 @@ public class TangleMasterRopeCollider : Behaviour
                 .Join(end.TweenRotate(new Vector3(160, 0, 0), FlipTime))
                 .OnComplete(Vanish);
         }
-        HelperManager.instance?.Effect();
+        Outcome.Success();
         manager?.RopeCleared();
     }
 

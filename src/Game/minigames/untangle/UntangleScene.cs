@@ -1,7 +1,10 @@
+// Scene: "Untangle It"
+// Design name: Tangle (HelperManager.Tangle)
+// Counter: PlayerData.tangleLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>
 /// "Untangle It": a pegboard with three coloured ropes hanging from clips on a rail to five pegs below. The clips
@@ -57,7 +60,7 @@ public static class UntangleScene
     /// <summary>The sprites its first frame shows, painted while the scene loads.</summary>
     public static IEnumerable<Sprite> FirstArt() => new[] { PegboardHoles };
 
-    public static void Build()
+    public static void Build(int tangleLevel)
     {
         SceneKit.Camera(new Vector3(0, ViewCentreY, -CameraDistance), Vector3.Zero, Palette.Wall, false, SceneKit.FovFor(ViewHeight, CameraDistance));
         var sun = SceneKit.Sun(new Vector3(35, -25, 0), 1.05f);
@@ -76,7 +79,7 @@ public static class UntangleScene
         solver.distanceConstraints.iterations = TangleMasterController.RestIterations;
 
         var managerGo = new GameObject("Untangle");
-        var manager = managerGo.AddComponent(new TangleMasterManager());
+        var manager = managerGo.AddComponent(new TangleMasterManager { counter = tangleLevel });
 
         var seats = new Transform[PostX.Length];
         for (int p = 0; p < PostX.Length; p++) seats[p] = Post(p);

@@ -1,0 +1,492 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace SpinCycle.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a native window: feeds it the mouse (finger 0), touch points and keys, steps it with real frame
+/// time, draws the 3D view and the UI into a 9:16 area letterboxed inside the window, and passes on focus, minimise
+/// and close as the app's pause, focus and quit notifications.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public World World { get; }
+    readonly DesktopOptions options;
+    readonly PointerTracker mouse = new();
+    readonly PressQueue mouseButton = new();
+    readonly PressQueue[] keys = NewKeyQueues();
+    readonly int[] keysPressedInFrame = new int[(int)KeyMap.Last + 1];
+    X11RawButtons rawButtons;
+    readonly List<string> pendingShots = new();
+    readonly FrameStats stats = new();
+    FrameLog frameLog;
+    FontSet fonts;
+    TextureStore textures;
+    MeshStore meshes;
+    LitShader shader;
+    SceneRenderer scene;
+    UiRenderer ui;
+    GamepadHaptics haptics;
+    RaylibAudio audio;
+    OffscreenView offscreen;
+    QualityGovernor governor;
+    string rendererName = "";
+    bool windowMultisamples, softwareRenderer;
+    int sceneHandle = -1;
+    double nextFrameDue;
+    GameViewport viewport;
+    bool windowOpen, paused, showOverlay;
+    string overlayText = "";
+    double overlayClock;
+    volatile bool interrupted;
+    readonly Stopwatch clock = new();
+
+    public DesktopHost(World world, DesktopOptions options = null)
+    {
+        World = world;
+        this.options = options ?? new DesktopOptions();
+        viewport = GameViewport.Fit(this.options.Width, this.options.Height);
+        World.ScreenWidth = viewport.width;
+        World.ScreenHeight = viewport.height;
+    }
+
+    internal GameViewport Viewport => viewport;
+    internal FrameStats Stats => stats;
+    string TierName => QualityGovernor.Name(scene.Settings.Tier);
+
+    /// <summary>What the GL driver calls itself ("llvmpipe ..." on Mesa's software renderer).</summary>
+    public string Renderer => rendererName;
+    /// <summary>The tier frames are drawn at (also in <see cref="GraphicsQuality.Tier"/>).</summary>
+    public QualityTier Tier => scene.Settings.Tier;
+    internal RenderSettings RenderSettings => scene.Settings;
+
+    /// <summary>Opens the window. Everything that touches the GPU waits for this.</summary>
+    public void Open()
+    {
+        if (windowOpen) return;
+        // The window library crashes rather than failing when there is no display to talk to: say so first.
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null) throw new NoDisplayException($"No display to open the window on ({noDisplay}); use --headless, or run under xvfb-run");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A multisampled window makes a software renderer shade every pixel several times over, whatever the tier:
+        // ask for multisampling only where a graphics card draws.
+        bool software = SoftwareRendererLikely();
+        Raylib.SetConfigFlags((software ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        windowOpen = true;
+        // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"Window opened: {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, {(Raylib.IsWindowHidden() ? "hidden" : "shown")}");
+        X11ErrorTrap.Install();
+        rawButtons = X11RawButtons.TryOpen();
+        Log.Info(rawButtons != null ? "Mouse buttons: every press and release, from the X server's raw input"
+            : "Mouse buttons: the window's button state each frame (a click shorter than a frame can be missed)");
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+
+        fonts = new FontSet();
+        textures = new TextureStore(fonts);
+        Platform.PaintAhead = textures.PaintAhead;
+        Platform.IsPainted = textures.IsPainted;
+        StartFirstArt();
+        meshes = new MeshStore();
+        shader = new LitShader();
+        ui = new UiRenderer(textures, fonts);
+        var clock = Stopwatch.StartNew();
+        haptics = new GamepadHaptics(() => Raylib.IsGamepadAvailable(0),
+            (l, r, d) => Raylib.SetGamepadVibration(0, l, r, d), () => clock.Elapsed.TotalSeconds);
+        Platform.Haptics = haptics;
+        Platform.CaptureScreenshot = QueueScreenshot;
+        Platform.Window = new RaylibWindow();
+        audio = new RaylibAudio();
+        World.audio.Output = audio;
+        if (options.Fullscreen) Platform.Window.Fullscreen = true;
+        if (options.Icon != null) SetWindowIcon(options.Icon);
+        rendererName = GlInfo.Renderer();
+        softwareRenderer = GlInfo.IsSoftware(rendererName);
+        windowMultisamples = OffscreenView.WindowHasMultisampling();
+        Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}{(softwareRenderer ? " (software)" : "")}; " +
+                 $"{(windowMultisamples ? "the window multisamples" : "no multisampling on this display")}");
+        // Frames are paced here rather than in the window library, so that the time a frame worked can be told
+        // from the time it waited: that is what the quality choice goes by.
+        Raylib.SetTargetFPS(0);
+        governor = new QualityGovernor(GraphicsQuality.Mode, softwareRenderer);
+        scene = new SceneRenderer(meshes, textures, shader, Settings(governor.Tier));
+        Warmup.Run(scene, ui, Settings);
+        ApplyQuality();
+        Console.CancelKeyPress += OnCancel;
+    }
+
+    /// <summary>Makes the first scene's sprites now, so that they are painted in the background during the warm-up.</summary>
+    void StartFirstArt()
+    {
+        if (options.FirstArt == null) return;
+        try
+        {
+            foreach (var sprite in options.FirstArt())
+                if (sprite?.texture != null) textures.PaintAhead(sprite.texture);
+        }
+        catch (Exception e) { Log.Exception(e, "Listing the first scene's sprites"); }
+    }
+
+    /// <summary>
+    /// Whether GL will be a software renderer here: told by Mesa's switch, or else by a hidden 1 × 1 window opened
+    /// and closed only to ask the driver its name.
+    /// </summary>
+    static bool SoftwareRendererLikely()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "yes") return true;
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1, 1, "");
+        if (!Raylib.IsWindowReady()) return false;
+        bool software = GlInfo.IsSoftware(GlInfo.Renderer());
+        Raylib.CloseWindow();
+        return software;
+    }
+
+    RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);
+
+    /// <summary>Sets the renderer up for the governor's tier and tells the game.</summary>
+    void ApplyQuality()
+    {
+        var s = Settings(governor.Tier);
+        var before = scene.Settings;
+        scene.Configure(s);
+        if (offscreen == null || before.AntiAliasing != s.AntiAliasing)
+        {
+            offscreen?.Dispose();
+            offscreen = s.AntiAliasing switch
+            {
+                AntiAliasing.Supersample => OffscreenView.Supersampling(),
+                AntiAliasing.EdgeFilter => OffscreenView.EdgeFiltered(),
+                _ => null,
+            };
+        }
+        Log.Info($"Render quality: {s}; {governor.Reason}");
+        GraphicsQuality.ReportTier(s.Tier);
+    }
+
+    /// <summary>Follows a new setting, judges the frame just drawn if it drew a 3D view, and holds judgement while a new scene warms up.</summary>
+    void UpdateQuality(double busyMs)
+    {
+        if (GraphicsQuality.Mode != governor.Mode)
+        {
+            governor.SetMode(GraphicsQuality.Mode);
+            ApplyQuality();
+            return;
+        }
+        int handle = SceneManager.GetActiveScene()?.handle ?? -1;
+        if (handle != sceneHandle) { sceneHandle = handle; governor.Hold(QualityGovernor.WarmupFrames); }
+        // A frame with no 3D view (the splash, a menu over nothing) costs the same at every tier: it says nothing
+        // about whether the tier above would hold, so it is not judged.
+        if (scene.LastDrawCount == 0) return;
+        if (governor.AddFrame(busyMs)) ApplyQuality();
+    }
+
+    /// <summary>Waits out the rest of this frame's turn at the target rate (a frame that ran late starts the count again).</summary>
+    void Pace(double now, int fps)
+    {
+        double period = 1.0 / Math.Max(1, fps);
+        nextFrameDue = now > nextFrameDue + period ? now + period : nextFrameDue + period;
+        for (double left = nextFrameDue - now; left > 0; left = nextFrameDue - clock.Elapsed.TotalSeconds)
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+    }
+
+    void OnCancel(object sender, ConsoleCancelEventArgs e)
+    {
+        // Ctrl+C quits through the normal path, so the game gets to save.
+        e.Cancel = true;
+        interrupted = true;
+    }
+
+    /// <summary>Ends the run after the current frame through the normal quit path; safe from any thread.</summary>
+    public void Interrupt() => interrupted = true;
+
+    /// <summary>Runs frames until the window closes, the game quits, or the frame limit is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        Open();
+        var frameClock = clock;
+        frameClock.Restart();
+        nextFrameDue = 0;
+        if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
+        double last = 0, frameStart = 0;
+        long allocStart = 0;
+        bool first = true;
+        int frame = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || World.QuitRequested || interrupted || X11ErrorTrap.Failed) break;
+            double now = frameClock.Elapsed.TotalSeconds;
+            // A run of a set number of frames (captures, window tests) steps exactly 1/60 s a frame, so frame N
+            // shows the same moment of the game on a fast machine and on a slow software renderer.
+            float dt = first || options.Frames.HasValue ? 1f / 60f : (float)(now - last);
+            last = now;
+            first = false;
+
+            PollInput();
+            HandleWindowKeys();
+            UpdateLifecycle();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing is drawn while minimised and the game is paused: poll until it comes back.
+                Raylib.BeginDrawing(); Raylib.EndDrawing();
+                Thread.Sleep(50);
+                first = true;
+                continue;
+            }
+            viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            World.ScreenWidth = viewport.width;
+            World.ScreenHeight = viewport.height;
+
+            FeedInput();
+            World.MakeCurrent();
+            long f0 = Stopwatch.GetTimestamp();
+            World.Frame(dt);
+            double frameCpuMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+            haptics.Update();
+            frame++;
+            bool lastFrame = options.Frames.HasValue && frame >= options.Frames.Value;
+            if (lastFrame && options.ScreenshotPath != null) pendingShots.Add(options.ScreenshotPath);
+
+            long d0 = Stopwatch.GetTimestamp();
+            WindowFramebuffer.Sync();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            scene.Prepare(World);
+            if (offscreen != null && offscreen.Begin(viewport, out var inner))
+            {
+                scene.Draw(inner, inner.height);
+                offscreen.End(viewport);
+            }
+            else scene.Draw(viewport, Raylib.GetRenderHeight());
+            ui.Draw(World, viewport);
+            WriteScreenshots();
+            double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
+            if (showOverlay) DrawOverlay(now);
+            Raylib.EndDrawing();
+            // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
+            textures.UploadPainted(2);
+            double end = frameClock.Elapsed.TotalMilliseconds;
+            UpdateQuality(end - now * 1000);
+            if (frameLog != null)
+            {
+                frameLog.Add(SceneManager.GetActiveScene()?.name, end - frameStart, frameCpuMs + drawMs, scene.LastDrawCount, TierName, ProcessCpuMs());
+                frameStart = end;
+            }
+            // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
+            else Pace(end / 1000, World.targetFrameRate > 0 ? World.targetFrameRate : 60);
+            textures.Sweep();
+            meshes.Sweep();
+            stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);
+            // Allocation is counted from the tenth frame on, once caches have filled.
+            if (frame == 10) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 10) stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            if (lastFrame) break;
+        }
+        Quit();
+        frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
+        if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
+        if (scene.ShadowPasses.Sum() > 0) Log.Info(scene.ShadowSummary());
+        return 0;
+    }
+
+    double lastProcessMs;
+
+    /// <summary>CPU time the whole process used since the last call.</summary>
+    double ProcessCpuMs()
+    {
+        double now = Environment.CpuUsage.TotalTime.TotalMilliseconds, d = now - lastProcessMs;
+        lastProcessMs = now;
+        return d;
+    }
+
+    void Quit()
+    {
+        if (paused) { World.NotifyFocus(true); paused = false; }
+        World.MakeCurrent();
+        World.NotifyQuit();
+    }
+
+    void HandleWindowKeys()
+    {
+        if (keys[(int)KeyCode.F11].WentDown) Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
+        if (keys[(int)KeyCode.F3].WentDown)
+        {
+            showOverlay = !showOverlay;
+            Log.Info(showOverlay ? "Frame statistics overlay on" : "Frame statistics overlay off");
+        }
+    }
+
+    void UpdateLifecycle()
+    {
+        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (away == paused) return;
+        paused = away;
+        World.MakeCurrent();
+        if (away)
+        {
+            mouse.Cancel();
+            mouseButton.Clear();
+            foreach (var q in keys) q?.Clear();
+            World.input.ReleaseAll();
+            World.NotifyPause(true);
+            World.NotifyFocus(false);
+        }
+        else
+        {
+            World.NotifyPause(false);
+            World.NotifyFocus(true);
+        }
+    }
+
+    static PressQueue[] NewKeyQueues()
+    {
+        var q = new PressQueue[(int)KeyMap.Last + 1];
+        for (var k = KeyCode.A; k <= KeyMap.Last; k++) q[(int)k] = new PressQueue();
+        return q;
+    }
+
+    /// <summary>
+    /// Reads this frame's button and key changes into their queues and moves each on one change. The window's own
+    /// state shows only where a button or key ended up; its key queue and the X server's raw button events tell of
+    /// presses that were let go again before the frame, which the queues then show a frame down and a frame up.
+    /// </summary>
+    void PollInput()
+    {
+        bool heard = rawButtons != null && rawButtons.Drain(mouseButton, Raylib.IsWindowFocused(), Raylib.GetWindowPosition(),
+            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib.IsCursorOnScreen());
+        // The window's own state fills in when the raw events said nothing: a touch screen's emulated clicks come
+        // as touch events there, and without X there are no raw events at all.
+        if (!heard && mouseButton.Pending == 0) mouseButton.Push(Raylib.IsMouseButtonDown(MouseButton.Left));
+        mouseButton.Step();
+
+        Array.Clear(keysPressedInFrame);
+        KeyboardKey pressed;
+        while ((pressed = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            var code = KeyMap.FromRaylib(pressed);
+            if (code != KeyCode.None) keysPressedInFrame[(int)code]++;
+        }
+        for (var k = KeyCode.A; k <= KeyMap.Last; k++)
+        {
+            var q = keys[(int)k];
+            for (int n = keysPressedInFrame[(int)k]; n > 0; n--)
+            {
+                q.Push(true);
+                if (n > 1) q.Push(false);
+            }
+            q.Push(Raylib.IsKeyDown(KeyMap.ToRaylib(k)));
+            q.Step();
+        }
+    }
+
+    void FeedInput()
+    {
+        var input = World.input;
+        mouse.Update(mouseButton, Raylib.GetMousePosition(), viewport);
+        input.SetPointer(0, mouse.ScreenPosition, mouse.FingerDown);
+        // Real touch points beyond the first (which the window library also reports as the mouse) are extra fingers.
+        int touches = Math.Min(Raylib.GetTouchPointCount(), 10);
+        for (int i = 1; i < 10; i++)
+        {
+            bool down = touches > 1 && i < touches;
+            var pos = down ? viewport.WindowToScreen(Raylib.GetTouchPosition(i)) : Vector2.Zero;
+            input.SetPointer(i, pos, down);
+        }
+        for (var k = KeyCode.A; k <= KeyMap.Last; k++) input.SetKey(k, keys[(int)k].Down);
+    }
+
+    // ---- screenshots -------------------------------------------------------------------------------
+    bool QueueScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) { Log.Warning("Screenshot asked for with no file name"); return false; }
+        if (!Path.IsPathRooted(path)) path = Path.Combine(Platform.DataDirectory, path);
+        pendingShots.Add(path);
+        return true;
+    }
+
+    /// <summary>Writes the game area of the frame drawn so far (before the debug overlay) to each queued file.</summary>
+    unsafe void WriteScreenshots()
+    {
+        if (pendingShots.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            float sx = img.Width / (float)Math.Max(1, Raylib.GetScreenWidth()), sy = img.Height / (float)Math.Max(1, Raylib.GetScreenHeight());
+            Raylib.ImageCrop(ref img, new Rectangle(viewport.x * sx, viewport.y * sy, viewport.width * sx, viewport.height * sy));
+            foreach (var path in pendingShots)
+            {
+                try
+                {
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    if (Raylib.ExportImage(img, path)) Log.Info($"Screenshot written: {path}");
+                    else Log.Warning($"Cannot write screenshot '{path}'");
+                }
+                catch (Exception e) { Log.Warning($"Cannot write screenshot '{path}': {e.Message}"); }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            pendingShots.Clear();
+        }
+    }
+
+    // ---- F3 overlay ----------------------------------------------------------------------------------
+    void DrawOverlay(double now)
+    {
+        if (now - overlayClock > 0.25 || overlayText.Length == 0)
+        {
+            overlayClock = now;
+            overlayText = $"{stats.fps:0} fps  {scene.Settings.Tier.ToString().ToLowerInvariant()}{(governor.Mode == QualityMode.Auto ? " (auto)" : "")}\nupdate  {stats.updateMs:0.00} ms\nphysics {stats.physicsMs:0.00} ms\ndraw    {stats.drawMs:0.00} ms  shadow {scene.LastShadowDrawCount}\n" +
+                          $"objects {World.AllObjects.Count}  draws {scene.LastDrawCount}  ui {ui.LastGraphicCount}";
+        }
+        int x = viewport.x + 8, y = viewport.y + 8;
+        Raylib.DrawRectangle(x - 4, y - 4, 250, 112, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawTextEx(fonts.Regular, overlayText, new Vector2(x, y), 18, 1, new Raylib_cs.Color(180, 255, 180, 255));
+    }
+
+    static unsafe void SetWindowIcon(Action<ISpriteCanvas> paint)
+    {
+        var canvas = new SoftCanvas(64, 64);
+        paint(canvas);
+        var px = canvas.Finish();
+        fixed (byte* p = px)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(img);
+        }
+    }
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        if (!windowOpen) return;
+        Platform.CaptureScreenshot = _ => false;
+        if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
+        if (Platform.Window is RaylibWindow) Platform.Window = new NoWindow();
+        Platform.PaintAhead = null;
+        Platform.IsPainted = null;
+        if (World.audio.Output == audio) World.audio.Output = null;
+        audio?.Dispose();
+        rawButtons?.Dispose();
+        offscreen?.Dispose();
+        scene?.Dispose();
+        shader?.Dispose();
+        meshes?.Dispose();
+        textures?.Dispose();
+        fonts?.Dispose();
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}
