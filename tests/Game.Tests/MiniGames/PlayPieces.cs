@@ -46,12 +46,15 @@ public static class PlayPieces
     /// What covers the play from the shell, as drawn: the top bar's pills and buttons, the title, the skip button
     /// (slid in, as it is in a mini-game after a clear), and the banner's strip.
     /// </summary>
-    public static List<Piece> Shell(World world)
+    public static List<Piece> Shell(World world) => Drawn(world, "ScorePill", "LevelImage", "VibrationButton", "RetryButton", "Title", "SkipButton");
+
+    /// <summary>The canvas boxes of the named UI elements as they are drawn now (those drawn at all), plus the banner's strip.</summary>
+    public static List<Piece> Drawn(World world, params string[] names)
     {
         var items = new List<UiDrawItem>();
         UiDrawList.Fill(world, items);
         var list = new List<Piece>();
-        foreach (var name in new[] { "ScorePill", "LevelImage", "VibrationButton", "RetryButton", "Title", "SkipButton" })
+        foreach (var name in names)
         {
             var it = items.FirstOrDefault(i => i.element.gameObject.name == name);
             if (it.element == null) continue;

@@ -43,5 +43,17 @@ public class SafeAreaTests
         Assert.True(covered.Count == 0, $"{scene} at {counter}:\n  " + string.Join("\n  ", covered));
         var outside = pieces.Where(p => !SafeArea.Contains(p.min, p.max)).ToList();
         Assert.True(outside.Count == 0, $"{scene} at {counter}: outside the safe area ({SafeArea.Min}..{SafeArea.Max}):\n  " + string.Join("\n  ", outside));
+
+        // The success and the failure badges, at their fullest, leave every piece in view.
+        foreach (var (show, names) in new (Action, string[])[] { (run.Hm.Effect, new[] { "Effect", "EffectFont" }), (run.Hm.NotEffect, new[] { "NotEffect", "NotEffectFont" }) })
+        {
+            show();
+            run.Host.RunSeconds(0.35f);
+            var badge = PlayPieces.Drawn(run.World, names).Where(b => b.kind == "HUD").ToList();
+            Assert.Equal(2, badge.Count);
+            var hidden = pieces.SelectMany(p => badge.Where(b => PlayPieces.Overlap(p, b)).Select(b => $"{p} under the {b.name}")).ToList();
+            Assert.True(hidden.Count == 0, $"{scene} at {counter}:\n  " + string.Join("\n  ", hidden));
+            run.Host.RunSeconds(1.5f);
+        }
     }
 }
