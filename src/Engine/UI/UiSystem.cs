@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 
 namespace SpinCycle.Engine;
 
@@ -182,14 +181,17 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     static bool TakesPress(GameObject go)
     {
         foreach (var c in go.components)
-            if (c is Behaviour b && b.isLive && takesPressByType.GetOrAdd(b.GetType(), HasPressHandler)) return true;
+            if (c is Behaviour b && b.isLive && (takesPressByType.TryGetValue(b.GetType(), out var takes) ? takes : Learn(b))) return true;
         return false;
     }
 
-    static bool HasPressHandler(Type t)
+    /// <summary>Whether a behaviour's kind overrides the press callback (the delegate binds to the most derived one).</summary>
+    static bool Learn(Behaviour b)
     {
-        var m = t.GetMethod(nameof(Behaviour.OnMouseDown), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m != null && m.DeclaringType != typeof(Behaviour);
+        Action press = b.OnMouseDown;
+        bool takes = press.Method.DeclaringType != typeof(Behaviour);
+        takesPressByType[b.GetType()] = takes;
+        return takes;
     }
 
     /// <summary>Lightens the hovered button's graphic and darkens the one held (or just clicked by a key).</summary>
