@@ -7,7 +7,9 @@ namespace SpinCycle.Engine.Desktop;
 /// <summary>
 /// The UI's TrueType faces (regular and bold), loaded once at a large size with mipmaps so text stays crisp when
 /// scaled down; on a large or high-density display the glyphs are rasterised bigger, at the size the largest text
-/// is drawn there, rather than stretched. Falls back to the window library's built-in font, with one log line, when no face is found.
+/// is drawn there, rather than stretched. The faces shipped in "Fonts" beside the executable come first; a system's
+/// own DejaVu, Liberation or Noto faces stand in when those are missing, and the window library's built-in font, with
+/// one log line, when no face is found at all.
 /// </summary>
 internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposable
 {
@@ -99,7 +101,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         if (font.Texture.Id == 0) { Log.Warning($"Cannot load font '{path}'"); return font; }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Log.Info($"UI font: {Path.GetFileName(path)} at {size} px");
+        Log.Info($"UI font: {path} at {size} px");
         return font;
     }
 
@@ -126,8 +128,17 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         return table;
     }
 
+    /// <summary>Where the game's own faces are installed, beside the executable.</summary>
+    public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
     static string Find(string[] names)
     {
+        // Only the first name is shipped; looking there for the others costs nothing.
+        foreach (var name in names)
+        {
+            var shipped = Path.Combine(ShippedDirectory, name);
+            if (File.Exists(shipped)) return shipped;
+        }
         var dirs = new List<string>();
         if (OperatingSystem.IsWindows()) dirs.Add(Environment.GetFolderPath(Environment.SpecialFolder.Fonts));
         else if (OperatingSystem.IsMacOS())
