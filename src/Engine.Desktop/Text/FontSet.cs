@@ -29,6 +29,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     public FontSet(float drawScale = 1f)
     {
         baseSize = GlyphSize(drawScale);
+        Log.Info($"UI glyphs rasterised at {baseSize} px");
         var regularPath = Find(RegularNames);
         if (regularPath != null)
         {
@@ -101,7 +102,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         if (font.Texture.Id == 0) { Log.Warning($"Cannot load font '{path}'"); return font; }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Log.Info($"UI font: {path} at {size} px");
+        Log.Info($"UI font: {path}");
         return font;
     }
 
