@@ -117,21 +117,6 @@ public partial class HelperManager : Behaviour
         StartHaptic();
     }
 
-    protected override void Update()
-    {
-        // Developer capture key: a screenshot every frame the space key is held.
-        if (Input.GetKey(KeyCode.Space)) Platform.CaptureScreenshot(Path.Combine(Platform.DataDirectory, CaptureFileName(DateTime.Now)));
-    }
-
-    /// <summary>"MM-dd-hh:mm:ss.png" in local time; where the OS forbids ':' in file names the colons become '-'.</summary>
-    public static string CaptureFileName(DateTime now, bool colonsAllowed = true)
-    {
-        var name = now.ToString("MM-dd-hh:mm:ss", CultureInfo.InvariantCulture) + ".png";
-        return colonsAllowed ? name : name.Replace(':', '-');
-    }
-
-    static string CaptureFileName(DateTime now) => CaptureFileName(now, !OperatingSystem.IsWindows());
-
     // ---- level sequence ---------------------------------------------------------------------------------
 
     /// <summary>Picks the mini-game of the current level. The title keeps the previous name until <see cref="GameTextName"/>.</summary>
@@ -139,49 +124,15 @@ public partial class HelperManager : Behaviour
     {
         AdsCount();
         if (isPlayingName != null) isPlayingName.text = stageManager ?? "";
-        var d = Data;
-        if (d.Level >= 0 && d.Level < LevelTable.Length)
-        {
-            stageManager = d.isPlayingSceneName = LevelTable[d.Level];
-            return;
-        }
-        DropUnplayable();
-        if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
-        if (!SceneManager.IsRegistered(d.isPlayingSceneName)) { RepairCurrentScene(); return; }
-        stageManager = d.isPlayingSceneName;
+        var chosen = LevelSequence.Of(this).Current(Data);
+        if (chosen != null) stageManager = chosen;
     }
 
     /// <summary>
     /// The scene to play when the stored one cannot be loaded: the table's for the stored level, or in the shuffle
     /// phase one drawn from the names that are scenes. Every other field of the record is kept.
     /// </summary>
-    public string RepairCurrentScene()
-    {
-        var d = Data;
-        var bad = d.isPlayingSceneName;
-        if (d.Level >= 0 && d.Level < LevelTable.Length) d.isPlayingSceneName = LevelTable[d.Level];
-        else
-        {
-            DropUnplayable();
-            if (d.miniGameList.Count == 0) GameListUpdate();
-            else d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
-        }
-        stageManager = d.isPlayingSceneName;
-        Log.Warning($"The scene '{bad}' cannot be loaded; playing '{d.isPlayingSceneName}' for level {d.Level + 1} instead");
-        return d.isPlayingSceneName;
-    }
-
-    /// <summary>Names in the shuffle list that no scene carries are dropped, so one is never drawn.</summary>
-    void DropUnplayable()
-    {
-        var list = Data.miniGameList;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (SceneManager.IsRegistered(list[i])) continue;
-            Log.Warning($"'{list[i]}' in the shuffle list is no scene of this game; dropped");
-            list.RemoveAt(i);
-        }
-    }
+    public string RepairCurrentScene() => stageManager = LevelSequence.Of(this).Repair(Data);
 
     public void PlayerLevel()
     {
@@ -203,32 +154,15 @@ public partial class HelperManager : Behaviour
     /// <summary>A new shuffle pass: every name of <see cref="miniGames"/> is appended and one is drawn (it stays listed).</summary>
     public void GameListUpdate()
     {
-        var d = Data;
-        if (miniGames == null || miniGames.Length == 0)
-        {
-            Log.Error("HelperManager.miniGames is empty: no mini-game can be drawn for levels past 20");
-            return;
-        }
-        d.miniGameList.AddRange(miniGames);
-        DropUnplayable();
-        if (d.miniGameList.Count == 0)
-        {
-            Log.Error("No name in HelperManager.miniGames is a scene of this game; nothing can be drawn for levels past 20");
-            return;
-        }
-        int i = GameRandom.Range(0, d.miniGameList.Count);
-        stageManager = d.isPlayingSceneName = d.miniGameList[i];
+        var drawn = LevelSequence.Of(this).NewPass(Data);
+        if (drawn != null) stageManager = drawn;
     }
 
     /// <summary>After a clear in the shuffle phase: drops the cleared name and draws the next one.</summary>
     public void ListClear()
     {
-        var d = Data;
-        if (d.miniGameList.Count == 0) return;
-        d.miniGameList.Remove(d.isPlayingSceneName);
-        DropUnplayable();
-        if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
-        d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
+        var drawn = LevelSequence.Of(this).AfterClear(Data);
+        if (drawn != null) stageManager = drawn;
     }
 
     /// <summary>Ad pre-loading: the banner at the first selection of a launch, a rewarded ad at the second.</summary>
