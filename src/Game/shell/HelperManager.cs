@@ -49,41 +49,77 @@ public partial class HelperManager : Behaviour
     /// <summary>The live HelperManager of the current world, held by its services.</summary>
     public static HelperManager instance { get => Service<HelperManager>.Current; set => Service<HelperManager>.Current = value; }
 
+    /// <summary>The HUD canvas; the loading scene and the splash hide and show it.</summary>
     public GameObject MainCanvas;
+    /// <summary>Scene name of the mini-game chosen for the current level.</summary>
     public string stageManager = "";
+    /// <summary>Celebration bursts switched on by the clear routine and off by <see cref="NextClear"/>.</summary>
     public ParticleSystem[] clearParticleEffect = Array.Empty<ParticleSystem>();
+    /// <summary>The clear panel with its next-level button, shown by the clear routine.</summary>
     public GameObject clearButton;
+    /// <summary>The scene names a new shuffle pass appends (from the mini-game list).</summary>
     public string[] miniGames = Array.Empty<string>();
+    /// <summary>The level pill of the top bar; nothing changes it once built.</summary>
     public GameObject levelImage;
+    /// <summary>Shows "Level N".</summary>
     public Text levelText;
+    /// <summary>The vibration switch; hidden while the clear or retry panel is up.</summary>
     public Image vibrationButton;
+    /// <summary>The HUD's retry button; hidden while the clear or retry panel is up.</summary>
     public Button retryButton;
+    /// <summary>The title showing the mini-game's name.</summary>
     public Text isPlayingName;
+    /// <summary>The skip button; its bool "Action" slides it in (true) or out (false).</summary>
     public Animator skipButton;
+    /// <summary>The success badge.</summary>
     public Image effect;
+    /// <summary>The success badge's caption.</summary>
     public Image effectFont;
+    /// <summary>The captions a success draws from.</summary>
     public Sprite[] randomEffectFont = Array.Empty<Sprite>();
+    /// <summary>The burst of a success.</summary>
     public ParticleSystem particle;
+    /// <summary>The burst of a mistake.</summary>
     public ParticleSystem notParticle;
+    /// <summary>The failure badge.</summary>
     public Image notEffect;
+    /// <summary>The failure badge's caption.</summary>
     public Image NotEffectFont;
+    /// <summary>The captions a mistake draws from.</summary>
     public Sprite[] randomNotEffect = Array.Empty<Sprite>();
+    /// <summary>The retry panel, shown by <see cref="Retry"/>.</summary>
     public GameObject retry;
+    /// <summary>The vibration switch's colour while vibration is on.</summary>
     public Color vibrationEnalbleColor = Color.white;
+    /// <summary>The vibration switch's colour while vibration is off.</summary>
     public Color vibrationDisableColor = Color.gray;
+    /// <summary>The score's flash colour while it counts up.</summary>
     public Color scoreTextSetColor = new(0, 255, 0, 1);
+    /// <summary>The score's resting colour.</summary>
     public Color scoreTextOriginaColor = new(219, 219, 219, 1);
+    /// <summary>Shows the score.</summary>
     public Text scoreText;
+    /// <summary>The clear panel's fill image, emptied when the clear routine starts.</summary>
     public Image effectImage;
+    /// <summary>The tilt (degrees) both badges rest at while hidden.</summary>
     public Vector3 startRot = new(0, 0, 30);
+    /// <summary>The failure badge's swing tilt (degrees).</summary>
     public Vector3 endRot = new(0, 0, -30);
+    /// <summary>How far the score grows in its pulse.</summary>
     public Vector3 sizeUp = new(1.4f, 1.4f, 1.4f);
+    /// <summary>The pending hide of the success badge.</summary>
     public Coroutine stopEffect;
+    /// <summary>The pending hide of the failure badge.</summary>
     public Coroutine stopNotEffect;
+    /// <summary>Set once the first skip has loaded a rewarded ad.</summary>
     public bool firstRv;
+    /// <summary>Level selections since launch; the first two pre-load the banner and a rewarded ad.</summary>
     public int playIndex;
+    /// <summary>The clear routine the skip button stops: the last one a mini-game kept (see <see cref="MiniGames.Outcome.Win"/>).</summary>
     public Coroutine stopEffectCoroutine;
+    /// <summary>The 1.5 s before the clear and retry panels show.</summary>
     public readonly WaitForSeconds particleEffectDelay = new(1.5f);
+    /// <summary>The 6 s before the skip button slides in.</summary>
     public readonly WaitForSeconds skipButtonDelay = new(6f);
 
     static PlayerData Data => DataSLManager.instance.playerData;

@@ -39,7 +39,7 @@ public class BannerClearanceTests
     [MemberData(nameof(Games))]
     public void Every_control_and_hint_of_the_scene_sits_above_the_banner(string scene)
     {
-        using var run = MiniGameRun.Start(scene);
+        using var run = GameRun.InScene(scene);
         run.Host.RunSeconds(1.1f); // some hints come in a moment after the scene begins
         var shown = GameObject.FindObjectsOfType<Graphic>()
             .Where(g => g.gameObject.activeInHierarchy && g.transform is RectTransform && !Under(g.transform, run.Hm.MainCanvas))
