@@ -54,4 +54,21 @@ public class BannerClearanceTests
         float trayBottom = TShirtPieceScene.CanvasPoint(TShirtPieceScene.DealAt - new Vector3(0, 0, (ShirtArt.H + 40) / 2f / ShirtArt.PixelsPerUnit)).Y;
         Assert.True(trayBottom >= hintTop, $"the tray comes down to {trayBottom}, over the hint (top {hintTop})");
     }
+
+    [Fact]
+    public void No_panel_button_nor_the_practice_list_s_last_row_reaches_under_the_banner()
+    {
+        using var run = MiniGameRun.Start(SortPantsScene.Name);
+        var buttons = run.Hm.clearButton.GetComponentsInChildren<Button>(true)
+            .Concat(run.Hm.retry.GetComponentsInChildren<Button>(true))
+            .Concat(PauseMenu.instance.root.GetComponentsInChildren<Button>(true))
+            .ToList();
+        Assert.Contains(buttons, b => b.name.StartsWith("Practice "));
+        Assert.Contains(buttons, b => b.name == Hud.NextButtonName);
+        foreach (var b in buttons)
+        {
+            float bottom = CanvasBottom(b.gameObject.Rect());
+            Assert.True(bottom >= Ui.BannerBand - 0.5f, $"'{b.name}' reaches down to {bottom}, into the banner's band");
+        }
+    }
 }
