@@ -1,5 +1,9 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
+using SpinCycle.Game.MiniGames.FindDirty;
+using SpinCycle.Game.MiniGames.PlugIn;
+using SpinCycle.Game.MiniGames.SortButton;
 using SpinCycle.Game;
 
 namespace SpinCycle.Bench;

@@ -1,5 +1,18 @@
 using System.Diagnostics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.ColorSort;
+using SpinCycle.Game.MiniGames.FindDirty;
+using SpinCycle.Game.MiniGames.MatchSocks;
+using SpinCycle.Game.MiniGames.MemoryPairs;
+using SpinCycle.Game.MiniGames.PickItUp;
+using SpinCycle.Game.MiniGames.PlugIn;
+using SpinCycle.Game.MiniGames.SewIt;
+using SpinCycle.Game.MiniGames.ShapeIt;
+using SpinCycle.Game.MiniGames.SortButton;
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.TShirtPiece;
+using SpinCycle.Game.MiniGames.TapTapFire;
+using SpinCycle.Game.MiniGames.Untangle;
 using SpinCycle.Game;
 
 namespace SpinCycle.Bench;

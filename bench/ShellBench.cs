@@ -1,4 +1,5 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.WashIt;
 using SpinCycle.Game;
 
 namespace SpinCycle.Bench;

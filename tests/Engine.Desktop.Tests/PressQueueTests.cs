@@ -51,3 +51,41 @@ public class PressQueueTests
         Assert.Equal(0, q.Pending);
     }
 }
+
+public class PressPointTests
+{
+    [Fact]
+    public void A_press_is_placed_where_it_happened_even_when_the_window_still_reports_the_old_point()
+    {
+        var view = new GameViewport(0, 0, 540, 960);
+        var q = new PressQueue();
+        var pointer = new PointerTracker();
+        var stale = new System.Numerics.Vector2(270, 800);
+        var button = new System.Numerics.Vector2(270, 290);
+
+        // Press and release arrive together with the move; the window's own pointer has not moved yet.
+        q.Push(true, button);
+        q.Push(false, button);
+        q.Step();
+        pointer.Update(q, stale, view);
+        Assert.True(pointer.FingerDown);
+        Assert.Equal(view.WindowToScreen(button), pointer.ScreenPosition);
+
+        // From the next frame on the window's point stands again.
+        q.Step();
+        pointer.Update(q, button, view);
+        Assert.False(pointer.FingerDown);
+        Assert.Equal(view.WindowToScreen(button), pointer.ScreenPosition);
+
+        // A press whose source gave no point goes where the window says; one on the bars outside the game is ignored.
+        q.Push(true);
+        q.Step();
+        pointer.Update(q, stale, view);
+        Assert.Equal(view.WindowToScreen(stale), pointer.ScreenPosition);
+        q.Push(false); q.Step(); pointer.Update(q, stale, view);
+        q.Push(true, new System.Numerics.Vector2(600, 100));
+        q.Step();
+        pointer.Update(q, stale, view);
+        Assert.False(pointer.FingerDown);
+    }
+}

@@ -30,6 +30,19 @@ public class WindowInputTests : IDisposable
     }
 
     [DrivenWindowFact]
+    public void A_click_that_comes_with_a_move_lands_where_the_pointer_went()
+    {
+        // The pointer rests away from the button; then the move and the click arrive together, as a touch screen, a
+        // pen or a synthetic click sends them. Stopping the game meanwhile makes sure both are waiting at once.
+        string away = $"{TapButton.Split(' ')[0]} 800";
+        string once = $"xdotool mousemove --window $W {away}; sleep 0.4; kill -STOP $app; xdotool mousemove --window $W {TapButton} click 1; sleep 0.2; kill -CONT $app; sleep 0.4\n";
+        string driver = once + once + once + "kill -TERM $app";
+        var (code, output) = AppProcess.RunDriven(dir, App.DemoScene.ReadyLine, driver, "--scene", "Demo");
+        Assert.True(code == 0, output);
+        Assert.Contains("Demo button tapped (3)", output);
+    }
+
+    [DrivenWindowFact]
     public void A_window_destroyed_from_outside_ends_through_the_quit_path_and_saves()
     {
         // xdotool's windowclose destroys the window outright instead of asking it to close.

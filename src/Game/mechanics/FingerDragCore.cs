@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.Mechanics;
 
 /// <summary>
 /// The movement every draggable piece shares: a two-component drag amount becomes a world offset along two

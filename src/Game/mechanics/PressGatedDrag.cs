@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.Mechanics;
 
 /// <summary>A finger-drag member that moves only while it is pressed: the scene sets <see cref="isTouch"/> on press and clears it on release.</summary>
 public abstract class PressGatedDrag : FingerDragCore

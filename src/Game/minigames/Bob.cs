@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames;
 
 /// <summary>Bobs its object gently along an axis around where it started (hints, pointers).</summary>
 public class Bob : Behaviour

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames;
 
 /// <summary>A progress line under the title ("2 of 3 pairs"); the text is rebuilt only when the count changes.</summary>
 public class CountLabel : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames;
 
 /// <summary>
 /// The straight-on view the hanging mini-games share: an orthographic camera looking into the screen (+Z), x to the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames;
 
 /// <summary>Scene-building shorthands the tap mini-games share: camera, light, blocks, balls, flat sprites, bursts.</summary>
 public static class SceneKit

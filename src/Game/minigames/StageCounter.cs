@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames;
 
 /// <summary>Reading a mini-game's stage counter from the progress record for its layout.</summary>
 public static class StageCounter

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using SpinCycle.Engine;
 
@@ -76,14 +75,6 @@ public sealed partial class ServicesConfig
     /// <summary>Forgets the cached configuration; the next use reads the files again.</summary>
     public static void Reset() { current = null; currentFor = null; }
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
     /// <summary>Reads the shipped file from <paramref name="shippedDir"/> and lays the one in <paramref name="overrideDir"/> over it.</summary>
     public static ServicesConfig Load(string shippedDir, string overrideDir)
     {
@@ -94,7 +85,7 @@ public sealed partial class ServicesConfig
             MergeFile(merged, Path.Combine(overrideDir, FileName));
 
         ServicesConfig cfg;
-        try { cfg = merged.Deserialize<ServicesConfig>(options) ?? new ServicesConfig(); }
+        try { cfg = merged.Deserialize(EditedJson.Default.ServicesConfig) ?? new ServicesConfig(); }
         catch (Exception e)
         {
             Log.Warning($"Configuration has a value of the wrong kind ({e.Message}); services use empty settings");

@@ -1,5 +1,15 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
+using SpinCycle.Game.MiniGames.ColorSort;
+using SpinCycle.Game.MiniGames.FindDirty;
+using SpinCycle.Game.MiniGames.MatchSocks;
+using SpinCycle.Game.MiniGames.PickItUp;
+using SpinCycle.Game.MiniGames.PlugIn;
+using SpinCycle.Game.MiniGames.Props;
+using SpinCycle.Game.MiniGames.SewIt;
+using SpinCycle.Game.MiniGames.SortButton;
+using SpinCycle.Game.MiniGames.Untangle;
 using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Game.Tests.Mechanics;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.PlugIn;
 
 namespace SpinCycle.Game.Tests.Mechanics;
 

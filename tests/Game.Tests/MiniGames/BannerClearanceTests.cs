@@ -1,5 +1,15 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.ColorSort;
+using SpinCycle.Game.MiniGames.FindDirty;
+using SpinCycle.Game.MiniGames.MatchSocks;
+using SpinCycle.Game.MiniGames.PickItUp;
+using SpinCycle.Game.MiniGames.PlugIn;
+using SpinCycle.Game.MiniGames.SortButton;
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.TShirtPiece;
+using SpinCycle.Game.MiniGames.TapTapFire;
+using SpinCycle.Game.MiniGames.WashIt;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 

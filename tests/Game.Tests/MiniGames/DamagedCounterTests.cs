@@ -1,4 +1,11 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.FindDirty;
+using SpinCycle.Game.MiniGames.PickItUp;
+using SpinCycle.Game.MiniGames.PlugIn;
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.TShirtPiece;
+using SpinCycle.Game.MiniGames.TapTapFire;
+using SpinCycle.Game.MiniGames.Untangle;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 

@@ -1,3 +1,8 @@
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.TShirtPiece;
+using SpinCycle.Game.MiniGames.TapTapFire;
+using SpinCycle.Game.MiniGames.WashIt;
+
 namespace SpinCycle.Game.Tests.MiniGames;
 
 /// <summary>However many times a mini-game was cleared, the level it builds is still one a player can win.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.FindDirty;
+using SpinCycle.Game.MiniGames.Props;
 using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.MatchSocks;
 using static SpinCycle.Tests.Support.Approx;
 
 namespace SpinCycle.Game.Tests.MiniGames;

@@ -1,4 +1,5 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.MemoryPairs;
 using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;

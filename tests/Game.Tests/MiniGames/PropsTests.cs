@@ -1,5 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.Props;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;

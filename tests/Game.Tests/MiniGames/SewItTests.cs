@@ -1,5 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
+using SpinCycle.Game.MiniGames.SewIt;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.SortButton;
 using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;

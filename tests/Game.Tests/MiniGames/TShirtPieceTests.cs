@@ -1,5 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.TShirtPiece;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.Untangle;
 using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests.MiniGames;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.WashIt;
 
 namespace SpinCycle.Game.Tests;
 

@@ -1,4 +1,6 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.TapTapFire;
 
 namespace SpinCycle.Game.Tests;
 

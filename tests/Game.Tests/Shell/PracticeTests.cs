@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.WashIt;
 using SpinCycle.Game.Tests.MiniGames;
 
 namespace SpinCycle.Game.Tests;

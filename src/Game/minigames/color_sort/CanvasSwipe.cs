@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>Slides a UI pointer from one canvas point to another again and again, showing a drag to make (the canvas twin of Plug In's world-space <see cref="GuideSwipe"/>).</summary>
 public class CanvasSwipe : Behaviour

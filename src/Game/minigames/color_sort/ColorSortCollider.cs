@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>Records the last tie that touched its trigger volume; nothing reads what it records.</summary>
 public class ColorSortCollider : Behaviour

@@ -1,7 +1,10 @@
+// Scene: "Color Sort"
+// Design name: ColorSort (HelperManager.ColorSort)
+// Counter: PlayerData.colorSortLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// The scene "Color Sort": three coat hangers on a wardrobe rail, two slots each, and a spare rail of three hooks

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// Sorts the ties one move at a time, as a player would: a hanger holding one tie and a free slot gets that tie's

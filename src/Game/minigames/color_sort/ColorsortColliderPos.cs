@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>A slot a tie can hang on: whether a tie has claimed it, and its free-slot marker.</summary>
 public class ColorsortColliderPos : Behaviour

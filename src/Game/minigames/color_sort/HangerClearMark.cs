@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>Pops a tick over a hanger once its swing is over, so the sorted hangers stand out from the open ones.</summary>
 public class HangerClearMark : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// One hanger: keeps the ties inside its trigger volume and, 0.2 s after the last one came in, tests them. Two ties of

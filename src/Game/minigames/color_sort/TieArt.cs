@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// The painted ties, hangers and hooks of "Color Sort". Each colour has a pattern of its own (blue stripes, green

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>A tie's dirty pile: shown when a stained tie goes into the dirty box, it drops onto the pile a slot higher.</summary>
 public class BugGameDutyPos : Behaviour

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>
 /// Sets up the ties of a "Find Dirty" level on its first frame (one more per win, three at most) and presents them

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>Textures and sprites of "Find Dirty": the tie's weave, the faint and the magnified stain, box signs.</summary>
 public static class FindDirtyArt

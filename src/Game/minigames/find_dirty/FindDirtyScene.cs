@@ -1,7 +1,11 @@
+// Scene: "Find Dirty"
+// Design name: Bug (HelperManager.Bug)
+// Counter: PlayerData.bugLevel
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.Props;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>
 /// The scene "Find Dirty": a desk seen from above at a slant, the clean box (left) and the dirty basket (right) at

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>
 /// What the magnifier's glass shows: a stain under the lens, enlarged and dark, placed as a magnified view would

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>A necktie lying flat: its outline (knot at +z, blade widening down to the tip at -z) raised into a thin slab.</summary>
 public static class TieMesh

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>Draws a held sock over everything else in the scene, so it never slides under another sock or the line.</summary>
 public class HeldOnTop : Behaviour

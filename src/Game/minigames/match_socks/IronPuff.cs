@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>A hot iron puffs steam when a sock touches it, so the player sees why the sock flew back to the basket.</summary>
 public class IronPuff : Behaviour

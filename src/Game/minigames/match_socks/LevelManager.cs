@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>
 /// Deals the pieces of the match-pairs mini-game onto a random permutation of the first <see cref="Len"/> places and

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>A slot of the match-pairs mini-game: a trigger volume a released piece snaps onto.</summary>
 public class MatchInterface : Behaviour

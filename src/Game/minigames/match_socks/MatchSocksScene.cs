@@ -1,7 +1,10 @@
+// Scene: "Match Socks"
+// Design name: MatchSocks (HelperManager.MatchSocks)
+// Counter: PlayerData.matchLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>
 /// The scene "Match Socks": odd socks lie in a laundry basket at the bottom; above it one or two clotheslines hold a

@@ -1,7 +1,7 @@
 using System.Collections;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>Shows the second rows of slots and pieces only from the fourth play on, and the hint a second in.</summary>
 public class MatchStageManager : Behaviour

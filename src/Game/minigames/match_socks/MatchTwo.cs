@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>A slot of one kind; it tells the kinds apart in the scene and leaves its renderer empty.</summary>
 public class MatchTwo : MatchInterface

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>
 /// Once the deal is done, paints each slot's twin as the sock that must reach it: piece c wears look c, and slot

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>A slot's faint place brightens while a sock is over it, so the player sees where a release will snap.</summary>
 public class SockSlotGlow : Behaviour

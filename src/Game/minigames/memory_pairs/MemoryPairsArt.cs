@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MemoryPairs;
 
 /// <summary>The painted faces of the memory-pairs items (a sock, a shirt, a towel) and their common back.</summary>
 public static class MemoryPairsArt

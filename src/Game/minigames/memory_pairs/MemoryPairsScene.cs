@@ -1,7 +1,10 @@
+// Scene: "Memory Pairs"
+// Design name: SameGame (practice only, no HelperManager constant)
+// Counter: none
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MemoryPairs;
 
 /// <summary>
 /// "Memory Pairs": six laundry cards (three pairs: a sock, a shirt, a towel) dealt face down on the ironing table;

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MemoryPairs;
 
 /// <summary>Turns a card over, then its partner, one pair at a time; it waits whenever the table is busy.</summary>
 public sealed class MemoryPairsStrategy : IAutoplayStrategy

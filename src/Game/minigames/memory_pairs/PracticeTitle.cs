@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MemoryPairs;
 
 /// <summary>Puts the practice game's name in the HUD's title, which otherwise names only the level's mini-games.</summary>
 public class PracticeTitle : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MemoryPairs;
 
 /// <summary>One face-down item of the memory-pairs table: a tap turns it face up; the manager compares it with the other.</summary>
 public class SameGameController : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MemoryPairs;
 
 /// <summary>
 /// The memory-pairs table: deals the items face down onto random spots, compares the two turned items, flies a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// The follow camera: after everything else of the frame (per-frame logic and tweens), it sits behind and above the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// The runner's collector: a trigger volume that catches boxes onto a pile on the runner's back, each 0.1 above the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>A road segment: once the runner has passed it, it jumps ahead so the road never ends.</summary>
 public class CubeRunMap : Behaviour

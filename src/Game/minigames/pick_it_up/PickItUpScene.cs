@@ -1,7 +1,10 @@
+// Scene: "Pick It Up"
+// Design name: Run (HelperManager.Run)
+// Counter: PlayerData.runLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// The scene "Pick It Up": a three-lane road running along -z, a laundry truck dropping folded towels behind it, and

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>A box of the cube run. One that touches an obstacle turns into a trigger and drops through the road.</summary>
 public class PickItUpTieCollider : Behaviour

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>The finger-down relay of the cube run: <see cref="RollStart"/>, bound to its finger event, starts the run.</summary>
 public class RollFingerDown : FingerDownRelay

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// Tidies away a loose piece of the run that has dropped through the road (a box knocked by an obstacle) or flown off

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// Runs physics at the frame rate while the cube run is up: the truck and the runner move by their velocities, and a

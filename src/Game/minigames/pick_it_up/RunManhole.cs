@@ -1,7 +1,7 @@
 using System.Collections;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>An open manhole on the road: the runner that steps in falls through and the play is lost.</summary>
 public class RunManhole : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>
 /// Poses the runner's limbs from its animator: arms swing and the kicking leg pushes while "Run" is set, arms go up

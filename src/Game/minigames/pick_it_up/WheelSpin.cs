@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PickItUp;
 
 /// <summary>Turns a set of wheels while its animator is enabled; with "Clear" set the body it carries bounces for joy.</summary>
 public class WheelSpin : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>A small badge that pops in half a second after its object is switched on.</summary>
 public class ConnectEffect : Behaviour

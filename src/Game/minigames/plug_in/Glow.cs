@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>Lights a material while enabled and puts it out when disabled (a lamp's bulb), with a gentle flicker of life.</summary>
 public class Glow : Behaviour

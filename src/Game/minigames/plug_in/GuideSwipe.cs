@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>The hint's hand: slides from one world point to another, rests, and starts over.</summary>
 public class GuideSwipe : Behaviour

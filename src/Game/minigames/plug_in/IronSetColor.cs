@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>
 /// The heated part of an iron: while enabled its material colour heats to <see cref="setColor"/> over 3 s; disabled,

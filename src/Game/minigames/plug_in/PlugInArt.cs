@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>Sprites of the plug-in wall: the striped wallpaper, the power spark and the fan's breeze.</summary>
 public static class PlugInArt

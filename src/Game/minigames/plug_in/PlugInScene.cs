@@ -1,7 +1,11 @@
+// Scene: "Plug In"
+// Design name: Wire (HelperManager.Wire)
+// Counter: PlayerData.wireLevel
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.PickItUp;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>
 /// "Plug In": up to three appliances stand on a shelf (an iron, a lamp, a fan), each with its coloured cable

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>Turns its object about its local Z while enabled (a fan's blades).</summary>
 public class Spin : Behaviour

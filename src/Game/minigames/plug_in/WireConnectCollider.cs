@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>
 /// A socket: a plug let go inside its trigger volume snaps in. A plug of the socket's own colour counts towards the

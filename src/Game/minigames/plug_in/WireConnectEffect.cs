@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>What a socket switches on when its own plug goes in: an object to show and behaviours to run (the appliance coming to life).</summary>
 public class WireConnectEffect : Behaviour

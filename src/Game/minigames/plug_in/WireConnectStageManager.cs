@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>
 /// Runs "Plug In": shows the stage's cable sets and extra sockets, counts the plugs seated in their own colour and

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Props;
 
 /// <summary>Remembers that something dirty (tagged "Hurdle") has been inside this object's trigger volume.</summary>
 public class DirtyCollider : Behaviour

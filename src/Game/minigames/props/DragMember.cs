@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Props;
 
 /// <summary>How a prop's press handler switches on the drag member beside it.</summary>
 public static class DragMember

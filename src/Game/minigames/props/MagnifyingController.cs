@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Props;
 
 /// <summary>
 /// The magnifier's press handling: pressed, it switches its drag member and drag input on and lifts by 1; released,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Props;
 
 /// <summary>
 /// The tweezers' press handling: pressed, they lift by 1 and switch their drag member on; released, they glide back

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Props;
 
 /// <summary>A ring that pulls an object tagged "Player" passing into it a little (at most 0.1) towards its centre.</summary>
 public class RingCollider : Behaviour

@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// The stage's finger-down relay. Its <see cref="TouchDown"/> switches the stage's holes OFF

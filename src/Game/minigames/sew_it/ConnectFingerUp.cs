@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// The stage's finger-up relay. Its <see cref="TouchUp"/> switches the stage's holes back ON

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// Keeps a needle that is being dragged on the visible part of the table, clear of the HUD, so it can always be

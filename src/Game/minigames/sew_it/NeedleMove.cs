@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// A hole in the cloth. When a needle enters it, the needle dives through it and is put away, and the hole's own

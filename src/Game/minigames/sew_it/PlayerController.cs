@@ -1,6 +1,7 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// On every needle: threads a hole its trigger enters, and lights up a "Color" hover area's renderer while the

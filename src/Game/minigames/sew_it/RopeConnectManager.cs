@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>Picks the stage variant of this visit from the stage counter and shows it with its preview.</summary>
 public class RopeConnectManager : Behaviour

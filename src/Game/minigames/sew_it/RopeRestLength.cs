@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>On a thread segment: each time the segment is switched on it is given a little slack.</summary>
 public class RopeRestLength : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>The painted pieces of "Sew It": the open-hole target, the order badges, the cloth and its stitched hem.</summary>
 public static class SewItArt

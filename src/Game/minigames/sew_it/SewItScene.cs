@@ -1,7 +1,11 @@
+// Scene: "Sew It"
+// Design name: Connect (HelperManager.Connect)
+// Counter: PlayerData.ropeConnectLevel
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// "Sew It": a piece of cloth on a sewing table with a row or pattern of holes, a yarn ball and a needle on a

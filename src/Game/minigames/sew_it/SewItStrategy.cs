@@ -1,7 +1,8 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// Sews like a player reading the badges: takes the needle in play and drags it onto the next hole of the order,

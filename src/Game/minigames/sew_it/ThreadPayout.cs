@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// Keeps the thread slack while the player sews: whenever the leading needle (dragged, or on its way in) pulls the

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>A control that acts while it is held down: a press, every frame of the hold, and the release.</summary>
 public class HoldButton : Behaviour

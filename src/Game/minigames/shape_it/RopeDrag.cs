@@ -1,7 +1,7 @@
 using System.Collections;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>
 /// The rope of "Shape It", on the rope solver's object: lengthens or reels in the rope on request, puts it back into

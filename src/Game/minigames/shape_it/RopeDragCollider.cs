@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>A peg of "Shape It": shows, by its colour, whether the rope touches it. <see cref="RopeDrag"/> drives it.</summary>
 public class RopeDragCollider : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>The painted pieces of "Shape It": the control icons and the cork of the board.</summary>
 public static class ShapeItArt

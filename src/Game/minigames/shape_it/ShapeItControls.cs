@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>
 /// The three controls under the board: "Longer" pays line out while held (<see cref="RopeDrag.RopeIn"/> every frame),

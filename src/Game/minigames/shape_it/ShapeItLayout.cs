@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>
 /// One peg layout of "Shape It": where the pegs stand on the board and which side of each the line passes (over or

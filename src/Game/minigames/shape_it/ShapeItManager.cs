@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>
 /// When "Shape It" is won: every peg shows its touch colour at the same time and keeps it for <see cref="HoldTime"/>.

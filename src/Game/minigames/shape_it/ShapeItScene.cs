@@ -1,7 +1,11 @@
+// Scene: "Shape It"
+// Design name: Rope (HelperManager.Rope)
+// Counter: none
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.PickItUp;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>
 /// "Shape It": a cork board with a reel of washing line at its top left and a few pegs; the line's free end carries a

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>The line under the title: what to do, how many pegs the line touches, and the hold meter once all do.</summary>
 public class ShapeItStatus : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ShapeIt;
 
 /// <summary>
 /// The built-in player of "Shape It": pays out enough line for the layout, drags the tag past each peg on its side,

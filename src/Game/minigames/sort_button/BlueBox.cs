@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>The box for the blue buttons.</summary>
 public class BlueBox : BoxInterface

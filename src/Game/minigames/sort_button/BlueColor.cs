@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>The blue colour control; choosing blue also puts the tutorial hint away.</summary>
 public class BlueColor : ButtonColorInterface

@@ -1,7 +1,7 @@
 using System.Globalization;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>
 /// What both boxes share: counting the loose buttons of the box's colour inside its trigger volume and showing the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>The catcher under the table: whatever lands on it is lifted back to a random respawn point.</summary>
 public class ButtonCollider : Behaviour

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>
 /// How "Sort Button" ends: each box plays the success feedback the first time it is full, and the level clears once

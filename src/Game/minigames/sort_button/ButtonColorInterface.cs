@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>What both colour controls share: choosing their colour for the collector.</summary>
 public abstract class ButtonColorInterface : Behaviour

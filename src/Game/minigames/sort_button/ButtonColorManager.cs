@@ -1,7 +1,7 @@
 using System.Collections;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>Spawns the loose buttons of "Sort Button" on the first frame: a blue and a yellow one at a time, in pairs.</summary>
 public class ButtonColorManager : Behaviour

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>Relays the global finger-down event; <see cref="FingerDown"/> marks the collector's finger as down.</summary>
 public class ButtonFingerDown : ButtonFingerRelay

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>What the collector's finger-down and finger-up relays share: the drag mover whose finger flag they set.</summary>
 public abstract class ButtonFingerRelay : FingerEventRelay

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>Relays the global finger-up event; <see cref="FingerUp"/> marks the collector's finger as up.</summary>
 public class ButtonFingerUp : ButtonFingerRelay

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>Keeps the collector over the table (and a little past its sides), dropping any drag that pushes it further.</summary>
 public class CollectorBounds : Behaviour

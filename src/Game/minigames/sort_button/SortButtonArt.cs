@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>The painted pieces of "Sort Button": a sewing button for the colour controls and their selection ring.</summary>
 public static class SortButtonArt

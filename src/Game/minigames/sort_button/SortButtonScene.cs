@@ -1,7 +1,10 @@
+// Scene: "Sort Button"
+// Design name: ButtonColor (HelperManager.ButtonColor)
+// Counter: none
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>
 /// "Sort Button": a sewing table seen from above at a slant, a loose heap of blue and yellow buttons on its far

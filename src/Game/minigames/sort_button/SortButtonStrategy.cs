@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>
 /// Picks the colour whose box still lacks buttons, drags the spindle through the loose buttons of that colour

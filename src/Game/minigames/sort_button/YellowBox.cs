@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>The box for the yellow buttons.</summary>
 public class YellowBox : BoxInterface

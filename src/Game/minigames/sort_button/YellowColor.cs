@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>The yellow colour control; the tutorial hint keeps its state.</summary>
 public class YellowColor : ButtonColorInterface

@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>The right box, for blue pants.</summary>
 public class ColorBoxBlue : ColorClassifyController

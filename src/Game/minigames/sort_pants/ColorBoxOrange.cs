@@ -1,4 +1,4 @@
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>The left basket, which takes the yellow pants (the class name says orange; the basket is yellow).</summary>
 public class ColorBoxOrange : ColorClassifyController

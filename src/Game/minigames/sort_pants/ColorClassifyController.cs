@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>What both boxes share: the throw from the pile top into this box and the judging of the landed pants.</summary>
 public abstract class ColorClassifyController : Behaviour

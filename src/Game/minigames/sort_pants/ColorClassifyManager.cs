@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>Builds the pile of pants on the first frame; its object marks the top of the pile as pants leave it.</summary>
 public class ColorClassifyManager : Behaviour

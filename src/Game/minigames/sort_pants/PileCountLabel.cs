@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>"N to sort" under the title: how much of a tall pile is left, readable however far the camera zooms out.</summary>
 public class PileCountLabel : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>A bobbing arrow over the pile's top pants (it rides on the manager's object), gone once the pile is empty.</summary>
 public class PileTopMarker : Behaviour

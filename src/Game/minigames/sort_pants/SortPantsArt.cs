@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>The painted pieces of "Sort Pants": the folded-pants icon of the tap pads and the pile-top arrow.</summary>
 public static class SortPantsArt

@@ -1,7 +1,10 @@
+// Scene: "Sort Pants"
+// Design name: Classify (HelperManager.Classify)
+// Counter: PlayerData.classifyLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>
 /// The scene "Sort Pants": a pile of folded pants on the laundry-room floor between a yellow basket (left) and a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SortPants;
 
 /// <summary>Looks at the top pants and taps the half of the screen of its basket, one throw at a time.</summary>
 public sealed class SortPantsStrategy : IAutoplayStrategy

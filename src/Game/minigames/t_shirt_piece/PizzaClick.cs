@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TShirtPiece;
 
 /// <summary>One shirt on the table: a tap sends the loose piece here; a shirt with all four kinds is finished.</summary>
 public class PizzaClick : Behaviour

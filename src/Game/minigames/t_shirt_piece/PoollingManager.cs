@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TShirtPiece;
 
 /// <summary>
 /// The long-lived pool of shirt pieces, one first-in-first-out queue per kind. Pieces are never made or destroyed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TShirtPiece;
 
 /// <summary>
 /// The painted shirt and its four kinds of piece. Every piece is painted in the same 440 × 330 frame as the body, in

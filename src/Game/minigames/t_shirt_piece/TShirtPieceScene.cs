@@ -1,7 +1,10 @@
+// Scene: "T-shirt Piece"
+// Design name: Pizza (HelperManager.Pizza)
+// Counter: PlayerData.pizzaLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TShirtPiece;
 
 /// <summary>
 /// The scene "T-shirt Piece": four shirts lie on the sewing table, seen from straight above; one loose piece at a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TShirtPiece;
 
 /// <summary>Taps the fullest shirt that still lacks the loose piece's kind, so shirts get finished quickly.</summary>
 public sealed class TShirtPieceStrategy : IAutoplayStrategy

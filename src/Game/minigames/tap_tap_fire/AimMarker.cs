@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>
 /// Keeps the aim marker on the stage under the point where the two sweeping lines cross, and shows the crosshair

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>A cleared garment's happy sway on the line; it starts when the stage enables its animators.</summary>
 public class ClearSway : Animator

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>On a stage root: the stage's bullet and what the stage shows once it is cleared.</summary>
 public class JentleSniperClearEffect : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>A stage's target: catches the bullet in its trigger volume and pulses now and then to draw the eye.</summary>
 public class JentleSniperCollider : Behaviour

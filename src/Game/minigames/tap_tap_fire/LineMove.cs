@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>
 /// The aiming of "Tap Tap Fire": a horizontal line sweeps up and down until the first tap, then a vertical line

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>The painted pieces of "Tap Tap Fire": laundry-day backdrops, the garments on the line, stains and the aim.</summary>
 public static class TapTapFireArt

@@ -1,7 +1,11 @@
+// Scene: "Tap Tap Fire"
+// Design name: Jentle (HelperManager.Jentle)
+// Counter: PlayerData.jentleLevel
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.PickItUp;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>
 /// The scene "Tap Tap Fire": a garment on the washing line with a muddy stain to hit. The camera looks along +Z

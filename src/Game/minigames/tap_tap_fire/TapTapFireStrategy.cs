@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.TapTapFire;
 
 /// <summary>Taps when the moving line is over the stain: first the horizontal line, then the vertical one.</summary>
 public sealed class TapTapFireStrategy : IAutoplayStrategy

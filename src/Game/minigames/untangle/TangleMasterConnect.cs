@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>A post of the untangle board (tagged "Scaffolding"); its first child is the seat a rope end sits on.</summary>
 public class TangleMasterConnect : Behaviour

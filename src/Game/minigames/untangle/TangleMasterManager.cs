@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>
 /// The untangle stage: how many ropes play and where their ends start, by <see cref="PlayerData.tangleLevel"/>;

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>While a rope end is held, a ring around the peg it will drop onto; hidden otherwise.</summary>
 public class TangleTargetMarker : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>Moves a UI hand again and again in an arc from one world point to another, as the finger that shows the first move.</summary>
 public class UntangleGuideHand : Behaviour

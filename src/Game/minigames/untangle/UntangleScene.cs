@@ -1,7 +1,11 @@
+// Scene: "Untangle It"
+// Design name: Tangle (HelperManager.Tangle)
+// Counter: PlayerData.tangleLevel
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames.PickItUp;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>
 /// "Untangle It": a pegboard with three coloured ropes hanging from clips on a rail to five pegs below. The clips

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.WashIt;
 
 /// <summary>Keeps the peg above the swinging shirt until the shirt starts to fall, then leaves it on the line.</summary>
 public class PegFollow : Behaviour

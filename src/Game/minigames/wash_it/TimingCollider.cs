@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.WashIt;
 
 /// <summary>
 /// The target inside the machine (the wash water). A clean landing lifts the water to the rim, shuts the lid and

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.WashIt;
 
 /// <summary>
 /// The fail detector on the laundry: touching the machine's body (tagged "TimingCollider") spoils the landing.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.WashIt;
 
 /// <summary>Sprites of the laundry room: the shirt on the line, its peg, the tiled wall.</summary>
 public static class WashItArt

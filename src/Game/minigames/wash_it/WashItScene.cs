@@ -1,7 +1,10 @@
+// Scene: "Wash It"
+// Design name: Timing (HelperManager.Timing)
+// Counter: PlayerData.timingLevel
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.WashIt;
 
 /// <summary>
 /// "Wash It": a top-loading washing machine with its lid up, a shirt pegged on a line swinging above it, and the tap

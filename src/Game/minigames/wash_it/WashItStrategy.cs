@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.WashIt;
 
 /// <summary>
 /// The built-in player of "Wash It": watches the swinging shirt and taps over the machine in the frame that drops it

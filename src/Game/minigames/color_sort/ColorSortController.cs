@@ -1,7 +1,8 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.ColorSort;
 
 /// <summary>
 /// A tie of the colour-sort hangers. Drag moves it only while it is pressed; on its way it claims the free slots it

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace SpinCycle.Engine.Desktop;
@@ -49,15 +50,18 @@ internal sealed unsafe class X11RawButtons : IDisposable
     }
 
     /// <summary>
-    /// Queues each left-button change read since the last call, oldest first. Presses are taken only while
-    /// <paramref name="acceptPresses"/> holds (the pointer is over our focused window: the events are the whole
-    /// screen's); a release is always taken, so a drag that ends outside the window still ends. True when any
-    /// left-button event was read.
+    /// Queues each left-button change read since the last call, oldest first, each press with the window point the
+    /// pointer is at as it is read (the window library may not have heard yet of a move that came with the press).
+    /// Presses are taken only while the window is <paramref name="focused"/> and the pointer is over its client
+    /// area, given by its top-left corner on the screen and its size (the events are the whole screen's); a release
+    /// is always taken, so a drag that ends outside the window still ends. <paramref name="cursorOnWindow"/> answers
+    /// for the pointer when the server cannot be asked where it is. True when any left-button event was read.
     /// </summary>
-    public bool Drain(PressQueue into, bool acceptPresses)
+    public bool Drain(PressQueue into, bool focused, Vector2 windowOrigin, Vector2 windowSize, bool cursorOnWindow)
     {
         if (display == 0) return false;
-        bool any = false;
+        bool any = false, asked = false, known = false;
+        Vector2 at = default;
         XEvent ev;
         while (XPending(display) > 0)
         {
@@ -69,12 +73,32 @@ internal sealed unsafe class X11RawButtons : IDisposable
                 var raw = (XIRawEventHead*)cookie->data;
                 if (raw->detail != LeftButton) continue;
                 any = true;
-                if (cookie->evtype == XI_RawButtonRelease) into.Push(false);
-                else if (cookie->evtype == XI_RawButtonPress && acceptPresses) into.Push(true);
+                if (cookie->evtype == XI_RawButtonRelease) { into.Push(false); continue; }
+                if (cookie->evtype != XI_RawButtonPress || !focused) continue;
+                if (!asked)
+                {
+                    asked = true;
+                    known = TryPointer(out var root);
+                    at = root - windowOrigin;
+                }
+                if (!known) { if (cursorOnWindow) into.Push(true); }
+                else if (at.X >= 0 && at.Y >= 0 && at.X < windowSize.X && at.Y < windowSize.Y) into.Push(true, at);
             }
             finally { XFreeEventData(display, cookie); }
         }
         return any;
+    }
+
+    /// <summary>Where the pointer is on the screen now, in root window pixels.</summary>
+    bool TryPointer(out Vector2 root)
+    {
+        root = default;
+        nuint rootWindow, child;
+        int rx, ry, wx, wy;
+        uint mask;
+        if (XQueryPointer(display, XDefaultRootWindow(display), &rootWindow, &child, &rx, &ry, &wx, &wy, &mask) == 0) return false;
+        root = new Vector2(rx, ry);
+        return true;
     }
 
     public void Dispose()
@@ -115,6 +139,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [DllImport(X11)] static extern int XNextEvent(nint display, XEvent* ev);
     [DllImport(X11)] static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
+    [DllImport(X11)] static extern int XQueryPointer(nint display, nint window, nuint* root, nuint* child, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
     [DllImport(Xi)] static extern int XIQueryVersion(nint display, ref int major, ref int minor);
     [DllImport(Xi)] static extern int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 }

@@ -1,6 +1,7 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// The sewing needle held by press. Drag moves it only while it is pressed, and the stage's holes (all but the

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Untangle;
 
 /// <summary>
 /// A rope end of the untangle mini-game. Pressed, it lifts off its post and softens the ropes; dragged (only while

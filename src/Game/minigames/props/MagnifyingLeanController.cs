@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.Props;
 
 /// <summary>
 /// The magnifier prop. Drag moves it only while it is pressed. Pressed, it jumps to its working point; released, it

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>
 /// A tie of the dirty-tie sorting mini-game. Drag moves it only while it is pressed, and every accepted drag call

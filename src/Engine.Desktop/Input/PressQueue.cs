@@ -1,16 +1,23 @@
+using System.Numerics;
+
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
 /// The downs and ups of one button or key in the order they happened, handed to the game one change a frame. A
 /// click whose press and release both arrive between two frames is then a frame down and a frame up, instead of
 /// nothing at all. Repeats of the state already queued are dropped; a burst beyond the capacity keeps its last state.
+/// A press may carry the window point where it happened, so it is hit-tested there even when the window's own
+/// pointer position has not caught up with a move that came with it.
 /// </summary>
 internal sealed class PressQueue
 {
     const int Capacity = 16;
     readonly bool[] ring = new bool[Capacity];
+    readonly Vector2[] points = new Vector2[Capacity];
+    readonly bool[] pointed = new bool[Capacity];
     int head, count;
-    bool state, wentDown, wentUp;
+    bool state, wentDown, wentUp, hasPoint;
+    Vector2 point;
 
     /// <summary>The state the game sees this frame.</summary>
     public bool Down => state;
@@ -19,8 +26,18 @@ internal sealed class PressQueue
     public bool WentUp => wentUp;
     public int Pending => count;
 
+    /// <summary>Where this frame's press happened, in window pixels, when the source of the press said.</summary>
+    public bool TryGetPressPoint(out Vector2 window)
+    {
+        window = point;
+        return wentDown && hasPoint;
+    }
+
     /// <summary>Queues a change; a state equal to the last one queued (or shown, with nothing queued) is no change.</summary>
-    public void Push(bool down)
+    public void Push(bool down) => Push(down, null);
+
+    /// <summary>Queues a change that happened at a window point (a press's point is where it is hit-tested).</summary>
+    public void Push(bool down, Vector2? at)
     {
         bool last = count > 0 ? ring[(head + count - 1) % Capacity] : state;
         if (down == last) return;
@@ -30,7 +47,10 @@ internal sealed class PressQueue
             head = (head + 2) % Capacity;
             count -= 2;
         }
-        ring[(head + count) % Capacity] = down;
+        int slot = (head + count) % Capacity;
+        ring[slot] = down;
+        pointed[slot] = at.HasValue;
+        points[slot] = at.GetValueOrDefault();
         count++;
     }
 
@@ -38,9 +58,12 @@ internal sealed class PressQueue
     public void Step()
     {
         bool before = state;
+        hasPoint = false;
         if (count > 0)
         {
             state = ring[head];
+            hasPoint = pointed[head];
+            point = points[head];
             head = (head + 1) % Capacity;
             count--;
         }
@@ -52,6 +75,6 @@ internal sealed class PressQueue
     public void Clear()
     {
         count = 0;
-        state = wentDown = wentUp = false;
+        state = wentDown = wentUp = hasPoint = false;
     }
 }

@@ -361,7 +361,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     void PollInput()
     {
-        bool heard = rawButtons != null && rawButtons.Drain(mouseButton, Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused());
+        bool heard = rawButtons != null && rawButtons.Drain(mouseButton, Raylib.IsWindowFocused(), Raylib.GetWindowPosition(),
+            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib.IsCursorOnScreen());
         // The window's own state fills in when the raw events said nothing: a touch screen's emulated clicks come
         // as touch events there, and without X there are no raw events at all.
         if (!heard && mouseButton.Pending == 0) mouseButton.Push(Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -390,7 +391,7 @@ public sealed class DesktopHost : IDisposable
     void FeedInput()
     {
         var input = World.input;
-        mouse.Update(mouseButton.Down, Raylib.GetMousePosition(), viewport);
+        mouse.Update(mouseButton, Raylib.GetMousePosition(), viewport);
         input.SetPointer(0, mouse.ScreenPosition, mouse.FingerDown);
         // Real touch points beyond the first (which the window library also reports as the mouse) are extra fingers.
         int touches = Math.Min(Raylib.GetTouchPointCount(), 10);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.SewIt;
 
 /// <summary>
 /// The sewing needle on its thread. Not gated (the press flag is kept but does not limit drags); every drag call

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>What the wire's finger-down and finger-up relays share: the selectable gate and the two scene events.</summary>
 public abstract class WireFingerRelay : Behaviour

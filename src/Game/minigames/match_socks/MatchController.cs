@@ -1,7 +1,8 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.MatchSocks;
 
 /// <summary>
 /// A piece (a sock) of the match-pairs mini-game. Drag moves it only while it is pressed; released over a slot it

@@ -1,16 +1,24 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.Mechanics;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
-// What a plug does in "Plug In": pressed it is pulled out of its socket (taking its score back if it was in its own
-// colour); released it may be seated by the socket it is let go over (WireConnectCollider).
-public partial class WireController
+/// <summary>
+/// A wire plug on its cable in "Plug In"; drag moves it only while it is pressed. Pressed it is pulled out of its
+/// socket (taking its score back if it was in its own colour); released it may be seated by the socket it is let go
+/// over (<see cref="WireConnectCollider"/>).
+/// </summary>
+public class WireController : PressGatedDrag
 {
     public const float PullTime = 0.2f;
 
     /// <summary>Only y is used: the plug's world height when it was seated, which it rises back to when pulled.</summary>
     public Vector3 pos;
+    /// <summary>Euler rotation the plug takes when pulled out.</summary>
+    public Vector3 rot = new(90, 0, 0);
+    /// <summary>Kept in step with the global finger state by <see cref="WireFingerDown"/> and <see cref="WireFingerUp"/>.</summary>
+    public bool fingerDown;
     /// <summary>The plug sits in a socket.</summary>
     public bool isConnect;
     /// <summary>The plug's colour name.</summary>

@@ -1,4 +1,6 @@
-namespace SpinCycle.Game;
+using SpinCycle.Game.Mechanics;
+
+namespace SpinCycle.Game.MiniGames.SortButton;
 
 /// <summary>A button of the button colour sort. Not gated: it follows every drag its relay delivers.</summary>
 public class ButtonColorControll : FingerDragCore

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>Relays the global finger-up event to the scene; <see cref="FingerUp"/> marks the plug's finger as up.</summary>
 public class WireFingerUp : WireFingerRelay

@@ -1,6 +1,6 @@
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game;
+namespace SpinCycle.Game.MiniGames.PlugIn;
 
 /// <summary>Relays the global finger-down event to the scene; <see cref="FingerDown"/> marks the plug's finger as down.</summary>
 public class WireFingerDown : WireFingerRelay
