@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
@@ -47,7 +46,7 @@ public sealed class Bests
         if (string.IsNullOrWhiteSpace(read.text)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize(read.text, BestsJson.Default.DictionaryStringBestEntry) ?? throw new JsonException("the file holds null");
+            var loaded = JsonSerializer.Deserialize(read.text, StoredJson.Default.DictionaryStringBestEntry) ?? throw new JsonException("the file holds null");
             foreach (var (scene, best) in loaded)
             {
                 if (best == null || best.stars is < 1 or > 3 || !(best.seconds > 0) || !float.IsFinite(best.seconds))
@@ -100,11 +99,8 @@ public sealed class Bests
             return;
         }
         var sorted = new SortedDictionary<string, BestEntry>(entries, StringComparer.Ordinal);
-        var text = JsonSerializer.Serialize(new Dictionary<string, BestEntry>(sorted, StringComparer.Ordinal), BestsJson.Default.DictionaryStringBestEntry);
+        var text = JsonSerializer.Serialize(new Dictionary<string, BestEntry>(sorted, StringComparer.Ordinal), StoredJson.Default.DictionaryStringBestEntry);
         if (!Platform.WriteAllTextAtomic(path, text)) Log.Error("Bests not saved; they stay in memory and the next new best tries again");
     }
 }
 
-[JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(Dictionary<string, BestEntry>))]
-internal partial class BestsJson : JsonSerializerContext { }

@@ -10,6 +10,8 @@ public partial class HelperManager
     public Image[] clearStars = Array.Empty<Image>();
     /// <summary>The clear panel's stars with their halo, hidden for a skipped level.</summary>
     public GameObject clearStarGroup;
+    /// <summary>The video mark shown in the stars' place for a skipped level.</summary>
+    public GameObject clearSkipMark;
     /// <summary>The clear panel's praise under the stars (or "Skipped").</summary>
     public Text clearPraise;
     /// <summary>The points the level earned.</summary>
@@ -68,6 +70,7 @@ public partial class HelperManager
             $"'{r.scene}': {r.stars} star(s), {r.seconds.ToString("0.0", CultureInfo.InvariantCulture)} s with {r.mistakes} mistake(s){(r.newBest ? ", a new best" : "")}");
 
         clearStarGroup?.SetActive(!r.skipped);
+        clearSkipMark?.SetActive(r.skipped);
         for (int i = 0; i < clearStars.Length; i++)
             if (clearStars[i] != null) clearStars[i].color = i < r.stars ? StarLit : StarUnlit;
         if (clearPraise != null) clearPraise.text = r.skipped ? ClearTexts.Skipped : ClearTexts.Praise(r.stars);

@@ -144,12 +144,16 @@ public static class Hud
         var right = Ui.Image(stars, "StarRight", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(190, 120), new Vector2(150, 150));
         right.transform.localEulerAngles = new Vector3(0, 0, -14);
         hm.clearStars = new[] { left, middle, right };
+        // In the stars' place for a level skipped with a video.
+        var skipMark = Ui.Image(card, "SkipMark", Icons.Video, Palette.Lilac, Ui.Center, new Vector2(0, 150), new Vector2(220, 220));
+        skipMark.gameObject.SetActive(false);
+        hm.clearSkipMark = skipMark.gameObject;
 
         hm.clearPraise = Ui.Label(card, "Praise", ClearTexts.ThreeStars, 66, Palette.Ink, Ui.Center, new Vector2(0, -20), new Vector2(760, 90));
         hm.clearPoints = Ui.Label(card, "Points", "", 50, Palette.InkSoft, Ui.Center, new Vector2(0, -160), new Vector2(760, 70), bold: false);
 
         // A sticker on the stars' corner when the clear beat the game's best.
-        var best = Ui.Image(card, "NewBest", Art.Panel, Palette.Berry, Ui.Center, new Vector2(285, 265), new Vector2(250, 86));
+        var best = Ui.Image(card, "NewBest", Art.Panel, Palette.Berry, Ui.Center, new Vector2(245, 270), new Vector2(250, 86));
         best.transform.localEulerAngles = new Vector3(0, 0, -12);
         Ui.Label(best.gameObject, "Caption", ClearTexts.NewBest, 44, Palette.TextLight, Ui.Center, new Vector2(0, 3), new Vector2(240, 80),
             outline: 3, outlineColor: Palette.Rim);

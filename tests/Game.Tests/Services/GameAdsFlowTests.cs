@@ -103,6 +103,7 @@ public class GameAdsFlowTests
         // A skipped level earns no stars and no best.
         Assert.Equal(ClearTexts.Skipped, run.Hm.clearPraise.text);
         Assert.False(run.Hm.clearStarGroup.activeInHierarchy);
+        Assert.True(run.Hm.clearSkipMark.activeInHierarchy);
         Assert.True(run.Hm.lastResult.skipped);
         Assert.Null(Bests.Current.Get("Pick It Up"));
         var lines = File.ReadAllLines(Path.Combine(run.DataDir, JsonLinesAnalytics.FileName));

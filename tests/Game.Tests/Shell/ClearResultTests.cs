@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using SpinCycle.Engine;
 using SpinCycle.Game.Tests.MiniGames;
+using SpinCycle.Game.MiniGames.SortPants;
+using SpinCycle.Game.MiniGames.WashIt;
 
 namespace SpinCycle.Game.Tests;
 
