@@ -15,6 +15,18 @@ public static class Hud
 
     static readonly Color TopBar = new(0.2f, 0.26f, 0.48f, 0.88f);
 
+    /// <summary>The score's left edge inside its pill, clear of the star's right edge (pill x 20 to 96).</summary>
+    public const float ScoreLeft = 108f;
+
+    /// <summary>The title row under the top bar (centre offset from the canvas top, height) and the title's width.</summary>
+    public const float TitleRowY = -250f, TitleRowHeight = 100f, TitleWidth = 600f;
+    /// <summary>The bottom of the HUD's band: the top bar and the title row with the skip button.</summary>
+    public const float BandBottom = 1920f + TitleRowY - TitleRowHeight / 2f;
+    public static readonly Vector2 SkipSize = new(210, 96);
+
+    /// <summary>The clear panel's praise and, below it, the line the pen draws (card-centre offsets).</summary>
+    const float PraiseY = -10f, UnderlineY = -150f, PointsY = -205f;
+
     public static HelperManager Build()
     {
         var managerObject = new GameObject("HelperManager");
@@ -44,10 +56,13 @@ public static class Hud
         var bar = Ui.Group(canvas, "TopBar", Ui.Top, new Vector2(0, -110), new Vector2(1080, 220));
 
         // Score: a star and the number.
-        var scorePill = Ui.Image(bar, "ScorePill", Art.Flat, TopBar, Ui.Left, new Vector2(200, 20), new Vector2(300, 104));
+        // The number grows (and pulses) to the right, away from the star; ScoreFit steps its font down past four digits.
+        var scorePill = Ui.Image(bar, "ScorePill", Art.Flat, TopBar, Ui.Left, new Vector2(200, 20), new Vector2(320, 104));
         Ui.Image(scorePill.gameObject, "Star", Icons.Star, Palette.Sun, Ui.Left, new Vector2(58, 2), new Vector2(76, 76));
-        hm.scoreText = Ui.Label(scorePill.gameObject, "ScoreText", "0", 60, new Color(219, 219, 219, 1), Ui.Left, new Vector2(180, 0), new Vector2(180, 100),
-            TextAnchor.MiddleCenter, outline: 3);
+        hm.scoreText = Ui.Label(scorePill.gameObject, "ScoreText", "0", ScoreFit.MaxFontSize, new Color(219, 219, 219, 1), Ui.Left, new Vector2(ScoreLeft, 0),
+            new Vector2(200, 100), TextAnchor.MiddleLeft, outline: 3);
+        hm.scoreText.gameObject.Rect().pivot = new Vector2(0, 0.5f);
+        hm.scoreText.gameObject.AddComponent(new ScoreFit());
         hm.scoreTextSetColor = new Color(0.55f, 1f, 0.45f, 1);
 
         // Level: the centre pill.
@@ -67,15 +82,17 @@ public static class Hud
         Ui.Image(hm.retryButton.gameObject, "Icon", Icons.Retry, Color.white, Ui.Center, new Vector2(0, 4), new Vector2(84, 84));
 
         // The mini-game's name under the bar.
-        hm.isPlayingName = Ui.Label(canvas, "Title", "", 66, Palette.TextLight, Ui.Top, new Vector2(0, -250), new Vector2(1000, 100),
+        // It leaves the row's right end to the skip button, so the play area below the row is the player's.
+        hm.isPlayingName = Ui.Label(canvas, "Title", "", 62, Palette.TextLight, Ui.Top, new Vector2(0, TitleRowY), new Vector2(TitleWidth, TitleRowHeight),
             outline: 6, outlineColor: Palette.Rim);
     }
 
     static void BuildSkipButton(GameObject canvas, HelperManager hm)
     {
-        var skip = Ui.Button(canvas, "SkipButton", Art.Panel, Palette.Lilac, Ui.Right, new Vector2(SkipSlide.Hidden, 420), new Vector2(250, 112), hm.Reward);
-        Ui.Image(skip.gameObject, "Icon", Icons.Video, Color.white, Ui.Left, new Vector2(58, 4), new Vector2(70, 70));
-        Ui.Label(skip.gameObject, "Caption", "Skip", 54, Palette.TextLight, Ui.Left, new Vector2(160, 6), new Vector2(140, 100), outline: 3,
+        // At the right end of the title row, inside the HUD's band: it never covers a mini-game's pieces.
+        var skip = Ui.Button(canvas, "SkipButton", Art.Panel, Palette.Lilac, Ui.TopRight, new Vector2(SkipSlide.Hidden, TitleRowY), SkipSize, hm.Reward);
+        Ui.Image(skip.gameObject, "Icon", Icons.Video, Color.white, Ui.Left, new Vector2(52, 4), new Vector2(62, 62));
+        Ui.Label(skip.gameObject, "Caption", "Skip", 50, Palette.TextLight, Ui.Left, new Vector2(140, 6), new Vector2(120, 90), outline: 3,
             outlineColor: Palette.Navy);
         hm.skipButton = skip.gameObject.AddComponent(new Animator());
         skip.gameObject.AddComponent(new SkipSlide { animator = hm.skipButton });
@@ -131,11 +148,11 @@ public static class Hud
 
     static void BuildClearPanel(GameObject canvas, HelperManager hm)
     {
-        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 900));
+        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 960));
         hm.clearButton = panel;
 
         // Up to three stars over a soft halo, lit for the stars the level earned.
-        var stars = Ui.Group(card, "Stars", Ui.Center, Vector2.Zero, new Vector2(860, 900));
+        var stars = Ui.Group(card, "Stars", Ui.Center, Vector2.Zero, new Vector2(860, 960));
         hm.clearStarGroup = stars;
         Ui.Image(stars, "Halo", Art.Disc, Palette.Sun.WithAlpha(0.25f), Ui.Center, new Vector2(0, 150), new Vector2(420, 420));
         var left = Ui.Image(stars, "StarLeft", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(-190, 120), new Vector2(150, 150));
@@ -149,8 +166,8 @@ public static class Hud
         skipMark.gameObject.SetActive(false);
         hm.clearSkipMark = skipMark.gameObject;
 
-        hm.clearPraise = Ui.Label(card, "Praise", ClearTexts.ThreeStars, 66, Palette.Ink, Ui.Center, new Vector2(0, -20), new Vector2(760, 90));
-        hm.clearPoints = Ui.Label(card, "Points", "", 50, Palette.InkSoft, Ui.Center, new Vector2(0, -160), new Vector2(760, 70), bold: false);
+        hm.clearPraise = Ui.Label(card, "Praise", ClearTexts.ThreeStars, 66, Palette.Ink, Ui.Center, new Vector2(0, PraiseY), new Vector2(760, 90));
+        hm.clearPoints = Ui.Label(card, "Points", "", 46, Palette.InkSoft, Ui.Center, new Vector2(0, PointsY), new Vector2(760, 56), bold: false);
 
         // A sticker on the stars' corner when the clear beat the game's best.
         var best = Ui.Image(card, "NewBest", Art.Panel, Palette.Berry, Ui.Center, new Vector2(245, 270), new Vector2(250, 86));
@@ -160,13 +177,13 @@ public static class Hud
         best.gameObject.SetActive(false);
         hm.clearNewBest = best.gameObject;
 
-        // The underline a pen draws under the praise.
-        var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, -90), new Vector2(520, 18));
+        // The underline a pen draws under the praise: low enough that the pen's body never crosses the words.
+        var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, UnderlineY), new Vector2(520, 18));
         line.type = ImageType.Filled;
         line.fillMethod = FillMethod.Horizontal;
         line.fillAmount = 0;
         hm.effectImage = line;
-        var pen = Ui.Image(card, "Pen", Icons.Pen, Color.white, Ui.Center, new Vector2(-260, -40), new Vector2(60, 100));
+        var pen = Ui.Image(card, "Pen", Icons.Pen, Color.white, Ui.Center, new Vector2(-260, UnderlineY + 50), new Vector2(60, 100));
         pen.transform.localEulerAngles = new Vector3(0, 0, -25);
         var penAnim = pen.gameObject.AddComponent(new Animator());
         pen.gameObject.AddComponent(new PenStroke { animator = penAnim, from = -260, to = 260, seconds = 0.95f });
