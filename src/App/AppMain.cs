@@ -17,6 +17,7 @@ public static class AppMain
             Console.Error.WriteLine($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
+        if (o.ShowVersion) { Console.Out.WriteLine(Product.NameAndVersion); return 0; }
         if (o.Help)
         {
             Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory(), PracticeNames()));

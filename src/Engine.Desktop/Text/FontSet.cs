@@ -6,7 +6,9 @@ namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
 /// The UI's TrueType faces (regular and bold), loaded once at a large size with mipmaps so text stays crisp when
-/// scaled down. Falls back to the window library's built-in font, with one log line, when no face is found.
+/// scaled down. The faces shipped in "Fonts" beside the executable come first; a system's own DejaVu, Liberation or
+/// Noto faces stand in when those are missing, and the window library's built-in font, with one log line, when no
+/// face is found at all.
 /// </summary>
 internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposable
 {
@@ -91,7 +93,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         if (font.Texture.Id == 0) { Log.Warning($"Cannot load font '{path}'"); return font; }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Log.Info($"UI font: {Path.GetFileName(path)}");
+        Log.Info($"UI font: {path}");
         return font;
     }
 
@@ -118,8 +120,17 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         return table;
     }
 
+    /// <summary>Where the game's own faces are installed, beside the executable.</summary>
+    public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
     static string Find(string[] names)
     {
+        // Only the first name is shipped; looking there for the others costs nothing.
+        foreach (var name in names)
+        {
+            var shipped = Path.Combine(ShippedDirectory, name);
+            if (File.Exists(shipped)) return shipped;
+        }
         var dirs = new List<string>();
         if (OperatingSystem.IsWindows()) dirs.Add(Environment.GetFolderPath(Environment.SpecialFolder.Fonts));
         else if (OperatingSystem.IsMacOS())

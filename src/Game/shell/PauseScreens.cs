@@ -12,6 +12,8 @@ public static class PauseScreens
 {
     public const string CanvasName = "PauseCanvas";
     public const int SortingOrder = 150;
+    /// <summary>The build's version in the menu card's corner, so a player can say which build they play.</summary>
+    public const string VersionText = "Version {0}";
 
     public static PauseMenu Build()
     {
@@ -40,7 +42,7 @@ public static class PauseScreens
 
     static void BuildMenu(GameObject root, PauseMenu menu)
     {
-        var card = Page(root, "MenuPage", "Paused", Palette.Sea, new Vector2(820, 1000), new Vector2(0, 20));
+        var card = Page(root, "MenuPage", "Paused", Palette.Sea, new Vector2(820, 1080), new Vector2(0, 20));
         menu.menuPage = card.transform.parent.gameObject;
         var size = new Vector2(600, 150);
         Ui.PillButton(card, "Resume", "Resume", Palette.Mint, Ui.Center, new Vector2(0, 250), size, menu.Resume, 72);
@@ -49,6 +51,8 @@ public static class PauseScreens
         Ui.PillButton(card, "Quit", "Quit", Palette.Peach, Ui.Center, new Vector2(0, -290), size, menu.Quit, 72);
         menu.practiceHint = Ui.Label(card, "PracticeHint", "Practice opens during a level", 44, Palette.InkSoft, Ui.Center,
             new Vector2(0, -410), new Vector2(740, 70), bold: false);
+        Ui.Label(card, "Version", string.Format(System.Globalization.CultureInfo.InvariantCulture, VersionText, Application.version), 34, Palette.InkSoft,
+            new Vector2(1, 0), new Vector2(-256, 52), new Vector2(420, 50), TextAnchor.MiddleRight, bold: false);
     }
 
     static void BuildSettings(GameObject root, PauseMenu menu)
