@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using SpinCycle.Engine;
 using SpinCycle.Game;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Bench;
 
@@ -20,24 +21,6 @@ public sealed class StageBench : IBench
         ? v.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray()
         : new[] { 1, 2, 3, 5, 10 };
 
-    static readonly (string scene, Action<PlayerData, int> set)[] Games =
-    {
-        (HelperManager.Timing, (d, v) => d.timingLevel = v),
-        (HelperManager.Run, (d, v) => d.runLevel = v),
-        (HelperManager.Wire, (d, v) => d.wireLevel = v),
-        (HelperManager.Jentle, (d, v) => d.jentleLevel = v),
-        (HelperManager.MatchSocks, (d, v) => d.matchLevel = v),
-        (HelperManager.Tangle, (d, v) => d.tangleLevel = v),
-        (HelperManager.Pizza, (d, v) => d.pizzaLevel = v),
-        (HelperManager.Classify, (d, v) => d.classifyLevel = v),
-        (HelperManager.Bug, (d, v) => d.bugLevel = v),
-        (HelperManager.ColorSort, (d, v) => d.colorSortLevel = v),
-        (HelperManager.Connect, (d, v) => d.ropeConnectLevel = v),
-        (HelperManager.Rope, null),
-        (HelperManager.ButtonColor, null),
-        (PracticeGames.MemoryPairs, null),
-    };
-
     public void Run()
     {
         var only = Environment.GetEnvironmentVariable("STAGES_SCENE");
@@ -46,8 +29,10 @@ public sealed class StageBench : IBench
         {
             var visits = Visits;
             Console.WriteLine($"{"scene",-14} {string.Join(" ", visits.Select(v => $"visit {v,-2}    "))}");
-            foreach (var (scene, set) in Games)
+            foreach (var game in MiniGameList.All)
             {
+                var scene = game.Scene;
+                Action<PlayerData, int> set = game.HasStages ? (d, v) => game.Counter(d) = v : null;
                 if (!string.IsNullOrEmpty(only) && only != scene) continue;
                 var cells = new List<string>();
                 foreach (var visit in set == null ? visits.Take(1) : visits)

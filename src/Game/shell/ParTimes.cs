@@ -1,3 +1,5 @@
+using SpinCycle.Game.MiniGames;
+
 namespace SpinCycle.Game;
 
 /// <summary>
@@ -25,7 +27,7 @@ public static class ParTimes
         [HelperManager.Connect] = new[] { 20f, 25f, 30f, 25f },
         [HelperManager.Rope] = new[] { 20f },
         [HelperManager.ButtonColor] = new[] { 60f },
-        [PracticeGames.MemoryPairs] = new[] { 15f },
+        [MiniGames.MemoryPairs.MemoryPairsScene.Name] = new[] { 15f },
     };
 
     /// <summary>Par in seconds for a scene at a stage.</summary>
@@ -35,20 +37,6 @@ public static class ParTimes
         return pars[Math.Clamp(stage, 0, pars.Length - 1)];
     }
 
-    /// <summary>The stage a scene is played at, from its counter in the record (0 for a scene without one).</summary>
-    public static int StageOf(string scene, PlayerData d) => Math.Max(0, scene switch
-    {
-        HelperManager.Timing => d.timingLevel,
-        HelperManager.Run => d.runLevel,
-        HelperManager.Wire => d.wireLevel,
-        HelperManager.Jentle => d.jentleLevel,
-        HelperManager.MatchSocks => d.matchLevel,
-        HelperManager.Tangle => d.tangleLevel,
-        HelperManager.Pizza => d.pizzaLevel,
-        HelperManager.Classify => d.classifyLevel,
-        HelperManager.Bug => d.bugLevel,
-        HelperManager.ColorSort => d.colorSortLevel,
-        HelperManager.Connect => d.ropeConnectLevel,
-        _ => 0,
-    });
+    /// <summary>The stage a scene is played at, from its counter in the record (0 for a scene without stages).</summary>
+    public static int StageOf(string scene, PlayerData d) => Math.Max(0, MiniGameList.Find(scene)?.StoredStage(d) ?? 0);
 }
