@@ -13,6 +13,7 @@ namespace SpinCycle.Game;
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
 [JsonSerializable(typeof(PlayerData))]
 [JsonSerializable(typeof(Dictionary<string, BestEntry>))]
+[JsonSerializable(typeof(EventUploader.Cursor))]
 internal sealed partial class StoredJson : JsonSerializerContext;
 
 /// <summary>
