@@ -18,6 +18,7 @@ public static class AppMain
             return CommandLine.UsageExitCode;
         }
         if (o.ShowVersion) { Console.Out.WriteLine(Product.NameAndVersion); return 0; }
+        if (o.WriteIcons != null) return WriteIcons(o.WriteIcons);
         if (o.Help)
         {
             Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory(), PracticeNames()));
@@ -66,6 +67,20 @@ public static class AppMain
         {
             Console.Error.WriteLine($"SpinCycle: fatal error: {e}");
             try { Log.Exception(e, "Fatal"); } catch { /* the log itself may be what failed */ }
+            return 1;
+        }
+    }
+
+    static int WriteIcons(string directory)
+    {
+        try
+        {
+            foreach (var path in DesktopHost.WriteIconFiles(AppIcon.Paint, directory, "SpinCycle")) Console.Out.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"SpinCycle: --write-icons: cannot write the icons into '{directory}': {e.Message}");
             return 1;
         }
     }
