@@ -19,6 +19,8 @@ public static class CommandLine
     public const int UsageExitCode = 2;
     /// <summary>With --autoplay: a level made no progress for five minutes of play, or its scene does not exist.</summary>
     public const int AutoplayStuckExitCode = 3;
+    /// <summary>Another game is running with the same data folder; this one leaves it alone.</summary>
+    public const int AlreadyRunningExitCode = 4;
 
     public sealed record Option(string Name, string Value, string Help, Action<AppOptions, string> Apply);
 
@@ -123,7 +125,8 @@ public static class CommandLine
         sb.Append("\nKeys:\n");
         foreach (var (key, what) in Keys) sb.Append("  ").Append(key.PadRight(20)).Append(' ').Append(what).Append('\n');
         sb.Append("\nExit codes: 0 done; 1 a fatal error or no display; 2 a bad option or an unusable data directory; ")
-          .Append(AutoplayStuckExitCode).Append(" the built-in player gave up on a level that cannot go on.\n");
+          .Append(AutoplayStuckExitCode).Append(" the built-in player gave up on a level that cannot go on; ")
+          .Append(AlreadyRunningExitCode).Append(" the game is already running with the same data folder (one game per folder).\n");
         if (dataDirectory != null)
             sb.Append("\nData folder (progress in playerData.json, preferences, log.txt, analytics.jsonl):\n  ").Append(dataDirectory).Append('\n');
         return sb.ToString();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -162,7 +163,6 @@ public class DataSLManager : Behaviour
         d.Level = 0;
         d.isPlayingSceneName = "";
         d.miniGameList.Clear();
-        d.bugLevel = d.buttonColorLevel = d.classifyLevel = d.colorSortLevel = d.jentleLevel = d.pizzaLevel = 0;
-        d.ropeConnectLevel = d.runLevel = d.tangleLevel = d.timingLevel = d.wireLevel = 0;
+        MiniGameList.ResetCounters(d);
     }
 }

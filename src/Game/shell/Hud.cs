@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -36,12 +37,7 @@ public static class Hud
         var canvas = Ui.Canvas(CanvasName, sortingOrder: 10);
         canvas.AddComponent(new MainCanvasDontDestory());
         hm.MainCanvas = canvas;
-        hm.miniGames = new[]
-        {
-            HelperManager.Run, HelperManager.Classify, HelperManager.Tangle, HelperManager.MatchSocks, HelperManager.Jentle,
-            HelperManager.Pizza, HelperManager.Bug, HelperManager.ColorSort, HelperManager.Connect, HelperManager.Rope,
-            HelperManager.Timing, HelperManager.Wire, HelperManager.ButtonColor,
-        };
+        hm.miniGames = MiniGameList.ShuffleNames();
 
         BuildTopBar(canvas, hm);
         BuildSkipButton(canvas, hm);
