@@ -34,7 +34,7 @@ public class ColourBlindTests
     public void Colours_that_must_be_told_apart_differ_to_every_eye_or_by_their_shape(string scene)
     {
         // The hardest stage shows the most colours at once.
-        using var run = MiniGameRun.Start(scene, d => { var g = MiniGameList.Find(scene); if (g.Counter != null) g.Counter(d) = 40; });
+        using var run = GameRun.InScene(scene, d => { var g = MiniGameList.Find(scene); if (g.Counter != null) g.Counter(d) = 40; });
         run.Host.RunFrames(5);
         var keys = GameObject.FindObjectsOfType<ColourKey>().Where(k => k.gameObject.activeInHierarchy).ToArray();
         Assert.Equal(ColourGames.Contains(scene), keys.Length > 0);
