@@ -39,7 +39,9 @@ public static class PublisherApp
         builder.Services.AddSingleton<Reports>();
         builder.Services.AddSingleton(_ => DashboardToken.Load(options.DashboardToken, options.DataDirectory));
 
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Math.Max(options.MaxBatchBytes, options.MaxAccessBytes) + 1);
+        // The endpoints refuse bodies past their own caps with 413; the server's limit, well above them, only stops
+        // a sender that goes on regardless (a body a little too large is still read off, so its sender sees the 413).
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 4L * Math.Max(options.MaxBatchBytes, options.MaxAccessBytes) + 64 * 1024);
         builder.Services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
