@@ -60,9 +60,21 @@ public static class PublisherApp
                     AutoReplenishment = true,
                 }));
         });
+        // The server's own request lines carry the query, and a sign-in link's query is the dashboard token: they
+        // are never written, whatever the settings say; the service logs its requests itself, without the query.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("SpinCycle.Publisher.Requests");
+        app.Use(async (ctx, next) =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            await next();
+            if (requests.IsEnabled(LogLevel.Debug))
+                requests.LogDebug("{Method} {Path} {Status} in {Ms:0.0} ms", ctx.Request.Method, ctx.Request.Path.Value, ctx.Response.StatusCode,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        });
         app.UseRateLimiter();
         app.Use(async (ctx, next) =>
         {
