@@ -79,7 +79,7 @@ public class MatchSocksTests
     [InlineData(270f, -60f)]  // below the window
     public void A_sock_let_go_outside_the_window_goes_back_to_the_basket(float screenX, float screenY)
     {
-        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = 0);
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = 0);
         var sock = Socks()[1];
         var dealt = sock.transform.position;
         var from = run.ScreenOf(dealt);
