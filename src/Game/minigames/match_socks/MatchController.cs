@@ -75,6 +75,7 @@ public class MatchController : PressGatedDrag
                     level.Clear();
                     Outcome.Success();
                 }
+                else if (!IsOwnSlot(slot)) Outcome.Mistake(MistakeReasons.NotItsTwin);
             }
         }
         level.ClearTexture();
