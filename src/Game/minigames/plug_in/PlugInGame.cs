@@ -9,9 +9,10 @@ public static class PlugInGame
     {
         Scene = PlugInScene.Name,
         Build = PlugInScene.Build,
-        Art = () => Art.Of(typeof(PlugInArt)),
+        Art = () => Art.Of(typeof(PlugInArt)).Concat(ColourSymbols.Badges),
         Strategy = () => new PlugInStrategy(),
         Card = new SymbolCard(Palette.Peach, DrawSymbol),
+        ParSeconds = new[] { 10f, 15f, 15f, 20f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 3, 14 },
