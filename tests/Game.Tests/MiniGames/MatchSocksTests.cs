@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.MatchSocks;
 using static SpinCycle.Tests.Support.Approx;
 
@@ -152,13 +153,17 @@ public class MatchSocksTests
         Near(place, sock.transform.position, 0.05f);
         Assert.Empty(level.clearIndex);
 
-        // A wrong slot: it snaps there, with no count and no badge.
+        // A wrong slot: it snaps there, with no count and no success badge, but the failure badge and its reason.
         var wrong = WrongSlot(sock);
+        var before = MistakeAnswer.Before(run);
         CarryTo(run, sock, wrong);
         Assert.Equal(wrong.colliderPos.position, sock.transform.position);
         Assert.False(sock.isClear);
         Assert.Empty(level.clearIndex);
         Assert.False(run.Hm.effectFont.gameObject.activeSelf);
+        MistakeAnswer.AssertAnswered(run, before, MistakeReasons.NotItsTwin);
+        run.Host.RunSeconds(2.1f);
+        Assert.False(run.Hm.mistakeCaption.IsShowing); // the reason has had its two seconds
 
         // Its own slot counts; pressing and releasing it there again does not count twice.
         var own = OwnSlot(sock);

@@ -112,7 +112,9 @@ public class PlugInTests
         var m = Manager();
         var red = Plug("Red");
         var green = Socket("Green");
+        var before = MistakeAnswer.Before(run);
         PlugInto(run, red, green);
+        MistakeAnswer.AssertAnswered(run, before, "That socket is for the green plug");
         Assert.True(red.isConnect);
         Assert.Equal("Green", red.colliderColor);
         Assert.True(green.thisConnect);

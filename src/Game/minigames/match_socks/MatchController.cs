@@ -80,6 +80,7 @@ public class MatchController : PressGatedDrag
                     level.Clear();
                     Outcome.Success();
                 }
+                else if (!IsOwnSlot(slot)) Outcome.Mistake(MistakeReasons.NotItsTwin);
             }
         }
         // Let go where no slot takes it (the table, the basket's edge, outside the window): back to the basket.
