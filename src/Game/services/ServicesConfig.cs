@@ -16,6 +16,7 @@ public sealed partial class ServicesConfig
     public AppSettings app { get; set; } = new();
     public AdsSettings ads { get; set; } = new();
     public PublisherSettings publisher { get; set; } = new();
+    public AnalyticsSettings analytics { get; set; } = new();
 
     public sealed class AppSettings
     {
@@ -47,6 +48,12 @@ public sealed partial class ServicesConfig
         public string apiHost { get; set; } = "";
         public int developmentPort { get; set; } = 3000;
         public float requestTimeoutSeconds { get; set; } = 10f;
+    }
+
+    public sealed class AnalyticsSettings
+    {
+        /// <summary>Where the analytics lines are also sent, in batches; empty: they stay in the file only.</summary>
+        public string eventsEndpoint { get; set; } = "";
     }
 
     // Per thread, like the data directory: tests side by side each read their own.
@@ -203,7 +210,7 @@ public sealed partial class ServicesConfig
 
     void Validate()
     {
-        app ??= new(); ads ??= new(); publisher ??= new(); ads.houseAds ??= new();
+        app ??= new(); ads ??= new(); publisher ??= new(); ads.houseAds ??= new(); analytics ??= new();
         // Values are never logged: the key and unit ids identify the account.
         if (!SdkKeyForm().IsMatch(ads.sdkKey ?? "")) Log.Warning("Configuration: ads.sdkKey is not 86 letters, digits, '-' or '_'");
         foreach (var (name, id) in new[] { ("interstitialAdUnitId", ads.interstitialAdUnitId), ("rewardedAdUnitId", ads.rewardedAdUnitId), ("bannerAdUnitId", ads.bannerAdUnitId) })
@@ -217,5 +224,11 @@ public sealed partial class ServicesConfig
             publisher.apiHost = "";
         }
         app.packageIdentifier = (app.packageIdentifier ?? "").Trim();
+        analytics.eventsEndpoint = (analytics.eventsEndpoint ?? "").Trim();
+        if (analytics.eventsEndpoint.Length > 0 && !(Uri.TryCreate(analytics.eventsEndpoint, UriKind.Absolute, out var events) && (events.Scheme == Uri.UriSchemeHttp || events.Scheme == Uri.UriSchemeHttps)))
+        {
+            Log.Warning("Configuration: analytics.eventsEndpoint is not an http or https address; events stay in the file only");
+            analytics.eventsEndpoint = "";
+        }
     }
 }

@@ -123,7 +123,7 @@ public static class DashboardPage
             double y = 4 + i * rowH;
             h.Append("<g class=\"country\" data-country=\"").Append(E(c.Country)).Append("\" data-installs=\"").Append(I(c.Installs)).Append("\">");
             Text(h, 0, y + 15, c.Country.Length > 0 ? c.Country : "(none)");
-            Rect(h, label, y + 3, plotW * c.Installs / max, rowH - 8, "#3A7BD5");
+            Rect(h, label, y + 3, plotW * c.Installs / max, rowH - 8, "#2A9D8F");
             Text(h, label + plotW * c.Installs / max + 6, y + 15, I(c.Installs), "num");
             h.Append("</g>");
         }
@@ -138,8 +138,9 @@ public static class DashboardPage
         if (r.Cohorts.Count == 0) { h.Append("<p class=\"empty\">No installs reported yet.</p></section>"); return; }
         // The three overall shares as bars, then the cohorts as a table shaded by share.
         const double label = 44, plotW = 360, rowH = 28;
-        Open(h, label + plotW + 150, 3 * rowH + 6, "Overall retention");
+        Open(h, label + plotW + 220, 3 * rowH + 6, "Overall retention");
         var overall = new[] { ("D1", r.Overall.D1), ("D7", r.Overall.D7), ("D30", r.Overall.D30) };
+        var dueInstalls = new[] { r.DueInstalls.D1, r.DueInstalls.D7, r.DueInstalls.D30 };
         for (int i = 0; i < overall.Length; i++)
         {
             var (name, share) = overall[i];
@@ -148,7 +149,7 @@ public static class DashboardPage
             Text(h, 0, y + 17, name, "num");
             Rect(h, label, y + 4, plotW, rowH - 10, "#E4E7EB");
             Rect(h, label, y + 4, plotW * (share.Share ?? 0), rowH - 10, "#3DA35D");
-            Text(h, label + plotW + 8, y + 17, share.Share is null ? "not due yet" : $"{Percent(share.Share)} ({share.Returned} of the due installs)", share.Share is null ? "dim" : null);
+            Text(h, label + plotW + 8, y + 17, share.Share is null ? "not due yet" : $"{Percent(share.Share)} · {share.Returned} of {dueInstalls[i]} installs", share.Share is null ? "dim" : null);
             h.Append("</g>");
         }
         h.Append("</svg><table><thead><tr><th>Install day</th><th>Installs</th><th>D1</th><th>D7</th><th>D30</th></tr></thead><tbody>");
@@ -191,7 +192,7 @@ public static class DashboardPage
             double cx = label + plotW + 12, barMax = countW - 150;
             Rect(h, cx, y + 4, barMax * l.Tries / maxCount, 7, Tries);
             Rect(h, cx, y + 12, barMax * l.Clears / maxCount, 7, Clears);
-            Text(h, cx + barMax + 8, y + 16, $"{l.Tries} tries · {l.Clears} clears", "dim");
+            Text(h, cx + barMax + 8, y + 16, $"{l.Tries} {(l.Tries == 1 ? "try" : "tries")} · {l.Clears} {(l.Clears == 1 ? "clear" : "clears")}", "dim");
             h.Append("</g>");
         }
         h.Append("</svg></section>");

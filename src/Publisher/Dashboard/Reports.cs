@@ -11,7 +11,9 @@ public sealed record InstallsReport(long Total, IReadOnlyList<InstallDay> Days, 
 /// <summary>A share of a cohort that came back on a retention day; null while that day has not come for the whole cohort.</summary>
 public sealed record RetentionShare(long Returned, double? Share);
 public sealed record RetentionRow(string Day, long Installs, RetentionShare D1, RetentionShare D7, RetentionShare D30);
-public sealed record RetentionReport(IReadOnlyList<RetentionRow> Cohorts, RetentionRow Overall);
+/// <summary>How many installs each overall share is taken over: those old enough for that day.</summary>
+public sealed record DueCounts(long D1, long D7, long D30);
+public sealed record RetentionReport(IReadOnlyList<RetentionRow> Cohorts, RetentionRow Overall, DueCounts DueInstalls);
 
 /// <summary>One level of the funnel: Level is what the HUD shows (stage + 1); Reach is the share of all players who played it.</summary>
 public sealed record FunnelLevel(long Stage, long Level, string StageName, IReadOnlyList<string> StageNames, long Tries, long Clears, long Players, double Reach);
@@ -55,7 +57,8 @@ public sealed class Reports(Figures figures, TimeProvider clock)
             return new RetentionShare(due.Sum(returned), installs > 0 ? (double)due.Sum(returned) / installs : null);
         }
         var overall = new RetentionRow("all", cohorts.Sum(c => c.Installs), Overall(c => c.D1, 1), Overall(c => c.D7, 7), Overall(c => c.D30, 30));
-        return new RetentionReport(cohorts.Select(Row).ToList(), overall);
+        long Due(int n) => cohorts.Where(c => today - c.Day >= n).Sum(c => c.Installs);
+        return new RetentionReport(cohorts.Select(Row).ToList(), overall, new DueCounts(Due(1), Due(7), Due(30)));
     }
 
     public async Task<FunnelReport> FunnelAsync()
