@@ -141,6 +141,7 @@ public sealed partial class ServicesConfig
         Text("publisher.apiHost", (c, v) => c.publisher.apiHost = v),
         Number("publisher.developmentPort", 1, 65535, true, c => c.publisher.developmentPort, (c, v) => c.publisher.developmentPort = (int)v),
         Number("publisher.requestTimeoutSeconds", 1, 120, false, c => c.publisher.requestTimeoutSeconds, (c, v) => c.publisher.requestTimeoutSeconds = (float)v),
+        Text("analytics.eventsEndpoint", (c, v) => c.analytics.eventsEndpoint = v),
     };
 
     static readonly HashSet<string> Sections = Settings.SelectMany(st => Prefixes(st.path)).ToHashSet(StringComparer.Ordinal);

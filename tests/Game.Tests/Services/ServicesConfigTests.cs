@@ -54,4 +54,14 @@ public sealed class ServicesConfigTests : IDisposable
         bool warned = log.Any(l => l.level == LogLevel.Warning && l.line.Contains(data));
         Assert.True(warned != what.EndsWith("as before"), $"{what}: {string.Join(" | ", log.Select(l => l.line))}");
     }
+
+    [Fact]
+    public void The_shipped_file_is_read_whole_without_a_warning()
+    {
+        // A setting added to the file but not to the reader would be dropped with a warning here.
+        var c = ServicesConfig.Load(shipped, null);
+        Assert.DoesNotContain(log, l => l.level >= LogLevel.Warning);
+        Assert.Equal(("com.spincycle.laundrygames", 0.85f, 3000), (c.app.packageIdentifier, c.ads.houseAds.fillRate, c.publisher.developmentPort));
+        Assert.NotEqual("", c.analytics.eventsEndpoint);
+    }
 }
