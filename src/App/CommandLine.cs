@@ -94,7 +94,11 @@ public static class CommandLine
     /// <summary>The keys a player and a developer can use in the window.</summary>
     public static readonly (string key, string what)[] Keys =
     {
-        ("Esc", "pause menu: resume, practice, settings, quit (Esc again resumes)"),
+        ("Esc", "back one level: opens the pause menu in play, closes a page or the menu"),
+        ("Arrows, Tab", "move the focus ring between buttons (Shift+Tab goes back)"),
+        ("Enter, Space", "press the focused button"),
+        ("Ctrl+Q", "quit from anywhere (progress is saved)"),
+        ("Gamepad", "left stick moves the cursor, A presses and holds; d-pad and A in menus, B backs out, Start pauses"),
         ("F3", "frame statistics overlay on/off"),
         ("F11", "full screen on/off"),
         ("Space (held)", "a screenshot of every frame into the data folder"),

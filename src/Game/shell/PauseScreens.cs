@@ -63,13 +63,17 @@ public static class PauseScreens
         menu.soundLabel = RowLabel(card, "SoundLabel", "Sound", 560);
         menu.soundSwitch = Switch(card, "SoundSwitch", 560, menu.ToggleSound);
         menu.soundBar = VolumeRow(card, "SoundVolume", 425, menu.SoundDown, menu.SoundUp);
+        menu.soundMissing = Missing(card, "SoundMissing", PauseMenu.NoAudioDevice, 425);
 
         menu.musicLabel = RowLabel(card, "MusicLabel", "Music", 260);
         menu.musicSwitch = Switch(card, "MusicSwitch", 260, menu.ToggleMusic);
         menu.musicBar = VolumeRow(card, "MusicVolume", 125, menu.MusicDown, menu.MusicUp);
+        menu.musicMissing = Missing(card, "MusicMissing", PauseMenu.NoAudioDevice, 125);
 
-        RowLabel(card, "VibrationLabel", "Vibration", -45);
+        menu.vibrationLabel = RowLabel(card, "VibrationLabel", "Vibration", -45);
         menu.vibrationSwitch = Switch(card, "VibrationSwitch", -45, menu.ToggleVibration);
+        menu.vibrationHint = Ui.Label(card, "VibrationHint", PauseMenu.NoGamepad, 36, Palette.InkSoft, Ui.Center, new Vector2(-150, -100),
+            new Vector2(500, 44), TextAnchor.MiddleLeft, bold: false);
         RowLabel(card, "FullscreenLabel", "Full screen", -195);
         menu.fullscreenSwitch = Switch(card, "FullscreenSwitch", -195, menu.ToggleFullscreen);
         RowLabel(card, "QualityLabel", "Graphics", -345);
@@ -80,6 +84,14 @@ public static class PauseScreens
 
     static Text RowLabel(GameObject card, string name, string text, float y) =>
         Ui.Label(card, name, text, 64, Palette.Ink, Ui.Center, new Vector2(-150, y), new Vector2(500, 110), TextAnchor.MiddleLeft);
+
+    /// <summary>What stands where a row's controls would be when the machine lacks what they need.</summary>
+    static Text Missing(GameObject card, string name, string text, float y)
+    {
+        var t = Ui.Label(card, name, text, 50, Palette.InkSoft, Ui.Center, new Vector2(0, y), new Vector2(800, 110), bold: false);
+        t.gameObject.SetActive(false);
+        return t;
+    }
 
     static Button Switch(GameObject card, string name, float y, Action toggle) =>
         Ui.PillButton(card, name, "On", Palette.Mint, Ui.Center, new Vector2(270, y), new Vector2(220, 120), toggle, 60);
