@@ -29,7 +29,11 @@ public sealed partial class ServicesConfig
         public string interstitialAdUnitId { get; set; } = "";
         public string rewardedAdUnitId { get; set; } = "";
         public string bannerAdUnitId { get; set; } = "";
-        public float interstitialInterval { get; set; } = 30f;
+        public float interstitialInterval { get; set; } = 90f;
+        /// <summary>Real seconds after each launch before the first interstitial may show.</summary>
+        public float interstitialLaunchGrace { get; set; } = 180f;
+        /// <summary>Levels a new player clears before their first interstitial.</summary>
+        public int interstitialFirstAfterClears { get; set; } = 3;
         public HouseAdSettings houseAds { get; set; } = new();
     }
 
@@ -134,6 +138,8 @@ public sealed partial class ServicesConfig
         Text("ads.rewardedAdUnitId", (c, v) => c.ads.rewardedAdUnitId = v),
         Text("ads.bannerAdUnitId", (c, v) => c.ads.bannerAdUnitId = v),
         Number("ads.interstitialInterval", 0, 24 * 3600, false, c => c.ads.interstitialInterval, (c, v) => c.ads.interstitialInterval = (float)v),
+        Number("ads.interstitialLaunchGrace", 0, 24 * 3600, false, c => c.ads.interstitialLaunchGrace, (c, v) => c.ads.interstitialLaunchGrace = (float)v),
+        Number("ads.interstitialFirstAfterClears", 0, 10_000, true, c => c.ads.interstitialFirstAfterClears, (c, v) => c.ads.interstitialFirstAfterClears = (int)v),
         Number("ads.houseAds.fillRate", 0, 1, false, c => c.ads.houseAds.fillRate, (c, v) => c.ads.houseAds.fillRate = (float)v),
         Number("ads.houseAds.loadDelaySeconds", 0, 60, false, c => c.ads.houseAds.loadDelaySeconds, (c, v) => c.ads.houseAds.loadDelaySeconds = (float)v),
         Number("ads.houseAds.interstitialCloseDelaySeconds", 0, 30, false, c => c.ads.houseAds.interstitialCloseDelaySeconds, (c, v) => c.ads.houseAds.interstitialCloseDelaySeconds = (float)v),

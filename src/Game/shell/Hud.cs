@@ -25,8 +25,12 @@ public static class Hud
     public const float BandBottom = 1920f + TitleRowY - TitleRowHeight / 2f;
     public static readonly Vector2 SkipSize = new(210, 96);
 
+    /// <summary>The success and failure badges: over the title row, reaching only a little way into the play's top.</summary>
+    public static readonly Vector2 BadgeAt = new(0, -262);
+    public const float BadgeSize = 330f, CaptionScale = 0.62f;
+
     /// <summary>The clear panel's praise and, below it, the line the pen draws (card-centre offsets).</summary>
-    const float PraiseY = -10f, UnderlineY = -150f;
+    const float PraiseY = -10f, UnderlineY = -150f, PointsY = -205f;
 
     public static HelperManager Build()
     {
@@ -98,19 +102,20 @@ public static class Hud
     {
         var hidden = new Color(255, 255, 255, 0);
 
-        hm.effect = Ui.Image(canvas, "Effect", Art.Burst("success", Palette.Sun, Palette.SunDark.WithAlpha(0.0f)), hidden, Ui.Center, new Vector2(0, 330), new Vector2(560, 560));
+        // Up at the title row, small: the badge answers the move without hiding what the move just caused.
+        hm.effect = Ui.Image(canvas, "Effect", Art.Burst("success", Palette.Sun, Palette.SunDark.WithAlpha(0.0f)), hidden, Ui.Top, BadgeAt, new Vector2(BadgeSize, BadgeSize));
         hm.effect.transform.localEulerAngles = hm.startRot;
         // The burst goes between the badge and its caption, so the confetti never hides the words.
-        hm.particle = Burst(canvas, "Particle", new Vector2(0, 330), Palette.Confetti);
-        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(Captions.SuccessWidth, Captions.CaptionHeight));
+        hm.particle = Burst(canvas, "Particle", BadgeAt, Palette.Confetti);
+        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Top, BadgeAt, new Vector2(Captions.SuccessWidth, Captions.CaptionHeight) * CaptionScale);
         hm.effectFont.transform.localScale = Vector3.Zero;
         hm.effectFont.gameObject.SetActive(false);
         hm.randomEffectFont = Captions.Success();
 
-        hm.notEffect = Ui.Image(canvas, "NotEffect", Art.Burst("failure", Palette.Steel, Palette.Steel.WithAlpha(0.0f), 10), hidden, Ui.Center, new Vector2(0, 330), new Vector2(520, 520));
+        hm.notEffect = Ui.Image(canvas, "NotEffect", Art.Burst("failure", Palette.Steel, Palette.Steel.WithAlpha(0.0f), 10), hidden, Ui.Top, BadgeAt, new Vector2(BadgeSize, BadgeSize) * 0.94f);
         hm.notEffect.transform.localEulerAngles = hm.startRot;
-        hm.notParticle = Burst(canvas, "NotParticle", new Vector2(0, 330), new[] { Palette.Steel, Palette.SteelDark, Palette.Sea });
-        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(Captions.FailureWidth, Captions.CaptionHeight));
+        hm.notParticle = Burst(canvas, "NotParticle", BadgeAt, new[] { Palette.Steel, Palette.SteelDark, Palette.Sea });
+        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Top, BadgeAt, new Vector2(Captions.FailureWidth, Captions.CaptionHeight) * CaptionScale);
         hm.NotEffectFont.transform.localScale = Vector3.Zero;
         hm.NotEffectFont.gameObject.SetActive(false);
         hm.randomNotEffect = Captions.Failure();
@@ -119,12 +124,13 @@ public static class Hud
     /// <summary>A one-shot burst of confetti on the canvas (units are canvas units).</summary>
     static ParticleSystem Burst(GameObject canvas, string name, Vector2 at, Color[] colours)
     {
-        var go = Ui.Group(canvas, name, Ui.Center, at, new Vector2(10, 10));
+        var go = Ui.Group(canvas, name, Ui.Top, at, new Vector2(10, 10));
+        // Short-lived and slow enough to stay round the badge instead of raining over the play.
         return go.AddComponent(new ParticleSystem
         {
-            playOnAwake = false, burstCount = 36, maxParticles = 80, duration = 0.1f, worldSpace = false,
-            startSpeedMin = 500, startSpeedMax = 1100, startLifetimeMin = 0.5f, startLifetimeMax = 0.9f,
-            startSizeMin = 18, startSizeMax = 34, endSizeFactor = 0.4f, gravity = new Vector3(0, -1600, 0),
+            playOnAwake = false, burstCount = 30, maxParticles = 80, duration = 0.1f, worldSpace = false,
+            startSpeedMin = 300, startSpeedMax = 650, startLifetimeMin = 0.35f, startLifetimeMax = 0.6f,
+            startSizeMin = 14, startSizeMax = 26, endSizeFactor = 0.4f, gravity = new Vector3(0, -600, 0),
             startColors = colours, shape = 1,
         });
     }
@@ -144,16 +150,34 @@ public static class Hud
 
     static void BuildClearPanel(GameObject canvas, HelperManager hm)
     {
-        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 900));
+        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 960));
         hm.clearButton = panel;
 
-        // Three stars over a soft halo.
-        Ui.Image(card, "Halo", Art.Disc, Palette.Sun.WithAlpha(0.25f), Ui.Center, new Vector2(0, 150), new Vector2(420, 420));
-        Ui.Image(card, "StarLeft", Icons.Star, Palette.Sun, Ui.Center, new Vector2(-190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, 14);
-        Ui.Image(card, "StarMiddle", Icons.Star, Palette.Sun, Ui.Center, new Vector2(0, 180), new Vector2(230, 230));
-        Ui.Image(card, "StarRight", Icons.Star, Palette.Sun, Ui.Center, new Vector2(190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, -14);
+        // Up to three stars over a soft halo, lit for the stars the level earned.
+        var stars = Ui.Group(card, "Stars", Ui.Center, Vector2.Zero, new Vector2(860, 960));
+        hm.clearStarGroup = stars;
+        Ui.Image(stars, "Halo", Art.Disc, Palette.Sun.WithAlpha(0.25f), Ui.Center, new Vector2(0, 150), new Vector2(420, 420));
+        var left = Ui.Image(stars, "StarLeft", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(-190, 120), new Vector2(150, 150));
+        left.transform.localEulerAngles = new Vector3(0, 0, 14);
+        var middle = Ui.Image(stars, "StarMiddle", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(0, 180), new Vector2(230, 230));
+        var right = Ui.Image(stars, "StarRight", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(190, 120), new Vector2(150, 150));
+        right.transform.localEulerAngles = new Vector3(0, 0, -14);
+        hm.clearStars = new[] { left, middle, right };
+        // In the stars' place for a level skipped with a video.
+        var skipMark = Ui.Image(card, "SkipMark", Icons.Video, Palette.Lilac, Ui.Center, new Vector2(0, 150), new Vector2(220, 220));
+        skipMark.gameObject.SetActive(false);
+        hm.clearSkipMark = skipMark.gameObject;
 
-        Ui.Label(card, "Praise", "Fresh and clean!", 66, Palette.Ink, Ui.Center, new Vector2(0, PraiseY), new Vector2(760, 90));
+        hm.clearPraise = Ui.Label(card, "Praise", ClearTexts.ThreeStars, 66, Palette.Ink, Ui.Center, new Vector2(0, PraiseY), new Vector2(760, 90));
+        hm.clearPoints = Ui.Label(card, "Points", "", 46, Palette.InkSoft, Ui.Center, new Vector2(0, PointsY), new Vector2(760, 56), bold: false);
+
+        // A sticker on the stars' corner when the clear beat the game's best.
+        var best = Ui.Image(card, "NewBest", Art.Panel, Palette.Berry, Ui.Center, new Vector2(245, 270), new Vector2(250, 86));
+        best.transform.localEulerAngles = new Vector3(0, 0, -12);
+        Ui.Label(best.gameObject, "Caption", ClearTexts.NewBest, 44, Palette.TextLight, Ui.Center, new Vector2(0, 3), new Vector2(240, 80),
+            outline: 3, outlineColor: Palette.Rim);
+        best.gameObject.SetActive(false);
+        hm.clearNewBest = best.gameObject;
 
         // The underline a pen draws under the praise: low enough that the pen's body never crosses the words.
         var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, UnderlineY), new Vector2(520, 18));

@@ -32,7 +32,7 @@ public sealed class ServicesConfigTests : IDisposable
     public static TheoryData<string, string, Func<ServicesConfig, object>, object> Hostile => new()
     {
         { "a duplicate key: the last wins", "\"ads\":{\"interstitialInterval\":5,\"interstitialInterval\":7}", c => c.ads.interstitialInterval, 7f },
-        { "a duplicate key whose last value is bad", "\"ads\":{\"interstitialInterval\":5,\"interstitialInterval\":-1}", c => c.ads.interstitialInterval, 30f },
+        { "a duplicate key whose last value is bad", "\"ads\":{\"interstitialInterval\":5,\"interstitialInterval\":-1}", c => c.ads.interstitialInterval, 90f },
         { "a timeout too long to hold", "\"publisher\":{\"requestTimeoutSeconds\":1e30}", c => c.publisher.requestTimeoutSeconds, 10f },
         { "a timeout too short to send", "\"publisher\":{\"requestTimeoutSeconds\":1e-30}", c => c.publisher.requestTimeoutSeconds, 10f },
         { "an ad that never closes", "\"ads\":{\"houseAds\":{\"interstitialCloseDelaySeconds\":86400}}", c => c.ads.houseAds.interstitialCloseDelaySeconds, 3f },
