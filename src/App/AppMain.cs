@@ -18,6 +18,7 @@ public static class AppMain
             return CommandLine.UsageExitCode;
         }
         if (o.ShowVersion) { Log.Stdout(Product.NameAndVersion + "\n"); return 0; }
+        if (o.WriteIcons != null) return WriteIcons(o.WriteIcons);
         string dataDir = null, noDataDir = null;
         if (o.DataDir != null) dataDir = Path.GetFullPath(o.DataDir);
         else if (!Platform.TryDefaultDataDirectory(out dataDir, out noDataDir)) dataDir = null;
@@ -90,6 +91,20 @@ public static class AppMain
         }
     }
 
+    static int WriteIcons(string directory)
+    {
+        try
+        {
+            Log.Stdout(string.Concat(DesktopHost.WriteIconFiles(AppIcon.Paint, directory, "SpinCycle").Select(p => p + "\n")));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Stderr($"SpinCycle: --write-icons: cannot write the icons into '{directory}': {e.Message}");
+            return 1;
+        }
+    }
+
     static int RunHeadless(AppOptions o)
     {
         // A headless play keeps its progress where a windowed one would: the chosen or the per-user directory.
@@ -150,7 +165,7 @@ public static class AppMain
             return;
         }
         GameScenes.RegisterAll();
-        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, PracticeScene = o.Practice, OpenPauseMenu = o.PauseMenu, QualityChosen = o.Quality.HasValue, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
+        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, PracticeScene = o.Practice, OpenPauseMenu = o.PauseMenu, QualityChosen = o.Quality.HasValue, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, Screenshots = o.Screenshots, SendReports = true });
     }
 
     /// <summary>Every scene a developer start accepts, the renderer demo included.</summary>

@@ -14,6 +14,7 @@ public sealed class AppOptions
     public int? Levels;
     public int? Frames;
     public string Screenshot;
+    public bool Screenshots;
     public string BenchReport;
     public QualityMode? Quality;
     public int? Seed;
@@ -22,5 +23,6 @@ public sealed class AppOptions
     public bool Fullscreen;
     public bool Help;
     public bool ShowVersion;
+    public string WriteIcons;
     public bool ListScenes;
 }

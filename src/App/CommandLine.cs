@@ -38,6 +38,8 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
+        new("--screenshots", null, "holding space writes a screenshot of every frame into the data folder (window only; for developers)",
+            (o, _) => o.Screenshots = true),
         new("--bench-report", "FILE", "with --frames, run frames as fast as they draw and write per-scene frame times as JSON (window only)",
             (o, v) => o.BenchReport = NotEmpty("--bench-report", v)),
         new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer; "
@@ -52,6 +54,8 @@ public static class CommandLine
                 : throw new CommandLineException($"--quality expects auto, low, medium or high, not '{v}'")),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
         new("--list-scenes", null, "print the name of every scene --scene can start in, one a line", (o, _) => o.ListScenes = true),
+        new("--write-icons", "DIR", "write the game's icon as SpinCycle.png, SpinCycle.ico and SpinCycle.icns into DIR and quit (for release builds)",
+            (o, v) => o.WriteIcons = NotEmpty("--write-icons", v)),
         new("--version", null, "print the game's name and version", (o, _) => o.ShowVersion = true),
         new("--help", null, "print these options", (o, _) => o.Help = true),
     };
@@ -79,7 +83,7 @@ public static class CommandLine
             else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
             opt.Apply(o, value);
         }
-        if (o.Help || o.ListScenes || o.ShowVersion) return o;
+        if (o.Help || o.ListScenes || o.ShowVersion || o.WriteIcons != null) return o;
         if (o.Practice != null && o.Scene != null) throw new CommandLineException("--practice and --scene both choose the first scene; give one of them");
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay (it counts the levels the built-in player clears)");
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
@@ -101,7 +105,7 @@ public static class CommandLine
         ("Gamepad", "left stick moves the cursor, A presses and holds; d-pad and A in menus, B backs out, Start pauses"),
         ("F3", "frame statistics overlay on/off"),
         ("F11", "full screen on/off"),
-        ("Space (held)", "a screenshot of every frame into the data folder"),
+        ("Space (held)", "with --screenshots: a screenshot of every frame into the data folder"),
         ("Ctrl+C", "quit through the normal path (progress is saved)"),
     };
 
