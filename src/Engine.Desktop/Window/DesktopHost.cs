@@ -428,6 +428,9 @@ public sealed class DesktopHost : IDisposable
         }
         for (var k = KeyCode.A; k <= KeyMap.Last; k++) input.SetKey(k, keys[(int)k].Down);
         input.SetGamepad(paused ? default : ReadGamepad());
+        // Over the game area only, like a press.
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && viewport.ContainsWindowPoint(Raylib.GetMousePosition())) input.AddWheel(wheel);
     }
 
     /// <summary>The first pad: left stick (y turned to point up), A and B, Start and the d-pad.</summary>
