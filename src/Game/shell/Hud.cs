@@ -120,6 +120,7 @@ public static class Hud
         hm.NotEffectFont.transform.localScale = Vector3.Zero;
         hm.NotEffectFont.gameObject.SetActive(false);
         hm.randomNotEffect = Captions.Failure();
+        canvas.AddComponent(new CaptionWords { hm = hm });
     }
 
     /// <summary>A one-shot burst of confetti on the canvas (units are canvas units).</summary>

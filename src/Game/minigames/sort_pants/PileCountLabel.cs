@@ -14,6 +14,7 @@ public class PileCountLabel : Behaviour
         int n = manager.pantsList.Count;
         if (n == shown) return;
         shown = n;
-        label.text = n == 0 ? "All sorted!" : n == 1 ? "1 pants to sort" : $"{n} pants to sort";
+        if (n == 0) label.SetText("All sorted!");
+        else label.SetText("{n} pants to sort", n);
     }
 }
