@@ -23,8 +23,18 @@ public class TextFitTests
     /// <summary>The counts a counted text is tried with: one, a few and many.</summary>
     static readonly int[] Counts = { 1, 2, 88 };
 
+    /// <summary>Texts that are names rather than words: the mini-games' names and the HUD's level text, as the design gives them.</summary>
+    static bool IsName(string s) => MiniGameList.All.Any(g => g.Scene == s) || s.StartsWith("Level ", StringComparison.Ordinal)
+        || s == SpinCycle.Game.MiniGames.MemoryPairs.MemoryPairsScene.Name || s == HelperManager.LoadingScene;
+
     static void Check(List<string> problems, HashSet<string> seen)
     {
+        // Every word the player reads comes from the table (names and numbers are not words to translate).
+        foreach (var t in GameObject.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            if (t.GetComponent<LocalizedText>() is { } lt && (lt.key != null || lt.verbatim) || string.IsNullOrEmpty(t.text) || !t.text.Any(char.IsLetter) || IsName(t.text)) continue;
+            problems.Add($"'{t.text}' in '{t.name}' is not from the string table");
+        }
         foreach (var lt in GameObject.FindObjectsOfType<LocalizedText>(includeInactive: true))
         {
             var box = lt.GetComponent<Text>();
@@ -38,6 +48,20 @@ public class TextFitTests
                     if (Overflow(t, box, table) is { } p) problems.Add(p);
             }
         }
+    }
+
+    /// <summary>Every reason a wrong move can get, with the longest words it is filled with, in the caption's box.</summary>
+    static void CheckReasons(List<string> problems, Text box)
+    {
+        var reasons = typeof(MistakeReasons).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!);
+        foreach (var table in Strings.Languages)
+        {
+            Preferences.SetString(Strings.LanguageKey, table.code);
+            foreach (var r in reasons)
+                foreach (var colour in new[] { "purple", "orange", "Yellow" })
+                    if (Overflow(MistakeReasons.Format(r, colour, colour, 88), box, table) is { } p) problems.Add(p);
+        }
+        Preferences.DeleteKey(Strings.LanguageKey);
     }
 
     static bool RunUntil(HeadlessHost host, Func<bool> done, float seconds = 10) => host.RunUntil(done, seconds);
@@ -55,8 +79,9 @@ public class TextFitTests
             Assert.True(RunUntil(host, () => SceneManager.GetActiveScene()?.name == game.Scene), $"'{game.Scene}' did not open");
             host.RunFrames(30);
             Check(problems, seen);
-            // The clear panel as a level ends, and the loading scene after it.
             var hm = HelperManager.instance;
+            if (game == MiniGameList.All[0]) CheckReasons(problems, hm.mistakeCaption.label);
+            // The clear panel as a level ends, and the loading scene after it.
             hm.StartCoroutine(hm.ClearEffect());
             Assert.True(RunUntil(host, () => hm.clearButton.activeInHierarchy, 5));
             Check(problems, seen);

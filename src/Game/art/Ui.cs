@@ -87,6 +87,16 @@ public static class Ui
         return t;
     }
 
+    /// <summary>Marks a text that is shown as given in every language (a language's own name, an advert's copy).</summary>
+    public static Text Verbatim(this Text t)
+    {
+        if (t == null) return null;
+        var lt = t.GetComponent<LocalizedText>() ?? t.gameObject.AddComponent(new LocalizedText());
+        lt.key = null;
+        lt.verbatim = true;
+        return t;
+    }
+
     /// <summary>Lets a text go its own way again (a sign, a number): it no longer follows the language.</summary>
     public static void ClearText(this Text t)
     {

@@ -16,6 +16,9 @@ public static class Outcome
     /// <summary>A move that does not count: the failure badge.</summary>
     public static void Mistake() => HelperManager.instance?.NotEffect();
 
+    /// <summary>A move that does not count, with the reason (one of <see cref="MistakeReasons"/>) shown in the hint area.</summary>
+    public static void Mistake(string reason) => HelperManager.instance?.NotEffect(reason);
+
     /// <summary>
     /// The level is won: the game's stage counter goes up by one and the clear routine runs on
     /// <paramref name="host"/>, so it ends with the scene. With <paramref name="keepHandle"/> the routine is the one the
@@ -24,7 +27,12 @@ public static class Outcome
     public static void Win(Behaviour host, MiniGame game, bool keepHandle = true)
     {
         var data = DataSLManager.instance?.playerData;
-        if (data != null && game.HasStages) game.Counter(data)++;
+        if (data != null && game.HasStages)
+        {
+            // Held at the top rather than wrapping round to a negative count.
+            ref int counter = ref game.Counter(data);
+            if (counter < int.MaxValue) counter++;
+        }
         var hm = HelperManager.instance;
         if (hm == null) { Log.Warning($"{game.Scene}: won with no HUD to show the clear"); return; }
         var routine = host.StartCoroutine(hm.ClearEffect());

@@ -81,6 +81,7 @@ public static class PauseScreens
         menu.qualitySwitch = Ui.PillButton(card, "QualitySwitch", "Auto", Palette.Sea, Ui.Center, new Vector2(240, -345), new Vector2(280, 120), menu.CycleQuality, 56);
         RowLabel(card, "LanguageLabel", "Language", -480);
         menu.languageSwitch = Ui.PillButton(card, "LanguageSwitch", Strings.Current.name, Palette.Sea, Ui.Center, new Vector2(240, -480), new Vector2(280, 120), menu.CycleLanguage, 52);
+        menu.languageSwitch.GetComponentInChildren<Text>(true).Verbatim(); // each language by its own name
 
         Ui.PillButton(card, "Back", "Back", Palette.Sea, Ui.Bottom, new Vector2(0, 110), new Vector2(480, 140), menu.BackToMenu, 68);
     }

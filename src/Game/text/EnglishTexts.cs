@@ -41,12 +41,17 @@ public static class EnglishTexts
         "Longer", "Shorter", "Reset", "All pegs done!", "Hold it there...", "Out of line: hold Longer", "Lay the line across every peg",
         "Drag through the heap, let go over the box", "Pick a\ncolour",
         "Tap a card to turn it over", "Now find its pair",
+        // the reasons a wrong move gets ({0}, {1}: what the mistake was about, colour words below)
+        "That socket is for the {0} plug", "That is not its twin", "This tie is clean", "This tie is dirty", "Inspect it first",
+        "{0} pants go in the {1} box", "Hole {0} comes first", "That hanger is full", "Not a pair", "That shirt already has this piece",
+        "Missed the target",
+        "red", "yellow", "blue", "green", "purple", "orange", "Yellow", "Blue",
     };
 
     /// <summary>Counted texts: key, then the form for one and the form for other counts.</summary>
     public static readonly (string key, string one, string other)[] Counted =
     {
-        ("{n} pants to sort", "{n} pair of pants to sort", "{n} pairs of pants to sort"),
+        ("{n} left to sort", "{n} left to sort", "{n} left to sort"),
         ("{n} of {total} pairs", "{n} of {total} pairs", "{n} of {total} pairs"),
         ("{n} of {total} hangers", "{n} of {total} hangers", "{n} of {total} hangers"),
         ("{n} of {total} pegs touched", "{n} of {total} pegs touched", "{n} of {total} pegs touched"),

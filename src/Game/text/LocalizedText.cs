@@ -9,6 +9,8 @@ namespace SpinCycle.Game;
 public sealed class LocalizedText : Behaviour
 {
     public string key;
+    /// <summary>Shown as given, in every language: a name, or an advert's own words.</summary>
+    public bool verbatim;
     public (string name, object value)[] values;
     /// <summary>With a count the key is a counted one (its ".one" and ".other" forms).</summary>
     public int? count;

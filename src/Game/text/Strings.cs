@@ -68,6 +68,21 @@ public static class Strings
     /// <summary>A text with its named places filled: Format("hud.level", ("level", 3)).</summary>
     public static string Format(string key, params (string name, object value)[] values) => Fill(Get(key), values);
 
+    /// <summary>
+    /// A text with numbered places ({0}, {1}) filled in order; a value that is itself a key of the table (a colour
+    /// word) is written in the current language too.
+    /// </summary>
+    public static string FormatPlaces(string key, params object[] values)
+    {
+        var text = Get(key);
+        for (int i = 0; i < values.Length; i++)
+        {
+            var v = values[i] is string s && IsKey(s) ? Get(s) : values[i] is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : values[i]?.ToString() ?? "";
+            text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", v);
+        }
+        return text;
+    }
+
     /// <summary>The counted form of a key for <paramref name="n"/> ({n} is filled with it, and any other places given).</summary>
     public static string Plural(string key, int n, params (string name, object value)[] values) => Plural(Current, key, n, values);
 

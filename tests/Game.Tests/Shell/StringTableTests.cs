@@ -8,7 +8,7 @@ namespace SpinCycle.Game.Tests;
 
 public class StringTableTests
 {
-    static IEnumerable<string> Places(string s) => Regex.Matches(s, @"\{[a-z]+\}").Select(m => m.Value).OrderBy(p => p);
+    static IEnumerable<string> Places(string s) => Regex.Matches(s, @"\{[a-z0-9]+\}").Select(m => m.Value).OrderBy(p => p);
 
     [Fact]
     public void Every_language_has_every_key_with_the_same_named_places_and_nothing_else()
@@ -27,15 +27,16 @@ public class StringTableTests
     }
 
     [Theory]
-    [InlineData("en", 1, "1 pair of pants to sort")]
-    [InlineData("en", 2, "2 pairs of pants to sort")]
-    [InlineData("en", 0, "0 pairs of pants to sort")]
-    [InlineData("de", 1, "Noch 1 Hose zu sortieren")]
-    [InlineData("de", 5, "Noch 5 Hosen zu sortieren")]
-    public void Counted_texts_take_the_plural_form_of_their_language(string code, int n, string expected)
+    [InlineData("en", "+{n} points", 1, "+1 point")]
+    [InlineData("en", "+{n} points", 2, "+2 points")]
+    [InlineData("en", "+{n} points", 0, "+0 points")]
+    [InlineData("de", "{n} left to sort", 1, "Noch 1 Hose zu sortieren")]
+    [InlineData("de", "{n} left to sort", 5, "Noch 5 Hosen zu sortieren")]
+    [InlineData("de", "+{n} points", 1, "+1 Punkt")]
+    public void Counted_texts_take_the_plural_form_of_their_language(string code, string key, int n, string expected)
     {
         var table = Strings.Languages.Single(t => t.code == code);
-        Assert.Equal(expected, Strings.Plural(table, "{n} pants to sort", n));
+        Assert.Equal(expected, Strings.Plural(table, key, n));
     }
 
     [Fact]
@@ -80,14 +81,11 @@ public class StringTableTests
         MenuInput.Menu.settingsPage.GetComponentsInChildren<Text>().First(t => t.name == "Heading").text;
 
     [Fact]
-    public void Sort_Pants_counts_its_pile_in_words_with_the_right_plural()
+    public void A_reason_with_a_colour_reads_whole_in_German()
     {
-        using var run = GameRun.InScene(SortPantsScene.Name);
-        var label = GameObject.Find("Pile Count").GetComponent<Text>();
-        var manager = GameObject.FindObjectOfType<ColorClassifyManager>();
-        Assert.Equal($"{manager.pantsList.Count} pairs of pants to sort", label.text);
-        while (manager.pantsList.Count > 1) manager.pantsList.RemoveAt(0);
-        run.Host.Step();
-        Assert.Equal("1 pair of pants to sort", label.text);
+        using var run = new GameRun(boot: false);
+        Preferences.SetString(Strings.LanguageKey, "de");
+        Assert.Equal("Hosen in Gelb gehören in die Kiste in Blau", SpinCycle.Game.MiniGames.MistakeReasons.Format(SpinCycle.Game.MiniGames.MistakeReasons.PantsBox, "Yellow", "blue"));
+        Assert.Equal("Erst kommt Loch 3", SpinCycle.Game.MiniGames.MistakeReasons.Format(SpinCycle.Game.MiniGames.MistakeReasons.HoleComesFirst, 3));
     }
 }
