@@ -32,7 +32,7 @@ public static class EnglishTexts
         "Tap to stop the line on the mud!\nTap again to splash it.", "Tap, tap! Splash the mud\non the jeans.",
         "Hang each sock beside its twin", "All paired!",
         "Move the ends until no ropes cross!",
-        "Tap the shirt that needs this piece", "to go",
+        "Tap the shirt that needs this piece", "to go", "Finish a shirt: tap where this piece goes", "All shirts done!",
         "Yellow pants: tap LEFT\nBlue pants: tap RIGHT", "All sorted!",
         "Clean or dirty? Look closely!", "Pick up the magnifier", "Move it over the tie:\nis there a stain?",
         "A stain! Drag the tie\ninto the DIRTY basket",
@@ -56,6 +56,8 @@ public static class EnglishTexts
         ("{n} of {total} hangers", "{n} of {total} hangers", "{n} of {total} hangers"),
         ("{n} of {total} pegs touched", "{n} of {total} pegs touched", "{n} of {total} pegs touched"),
         ("+{n} points", "+{n} point", "+{n} points"),
+        ("pieces to go", "piece to go", "pieces to go"),
+        ("Shirt {n} of {total}", "Shirt {n} of {total}", "Shirt {n} of {total}"),
         ("Reward in {n} s", "Reward in {n} s", "Reward in {n} s"),
     };
 
