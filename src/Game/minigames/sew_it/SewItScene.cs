@@ -59,7 +59,7 @@ public static class SewItScene
     /// The variants a visit draws from: the first three visits play the first three in turn; later visits draw among
     /// the chained ones only, so a visit never plays easier than the third.
     /// </summary>
-    public static int[] Offered(int ropeConnectLevel) => StageCounter.Stage(ropeConnectLevel, "ropeConnectLevel") <= 2
+    public static int[] Offered(int ropeConnectLevel) => ropeConnectLevel <= 2 // a damaged, negative counter plays as the first
         ? Enumerable.Range(0, Variants.Length).ToArray()
         : Enumerable.Range(0, Variants.Length).Where(v => Variants[v].stages.Length > 1).ToArray();
 
