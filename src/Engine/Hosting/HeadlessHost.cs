@@ -13,7 +13,6 @@ public sealed class HeadlessHost : IDisposable
     Vector2 pointer;
     bool pointerDown;
 
-    readonly string previousDataDirectory;
     readonly string ownDataDirectory;
 
     /// <summary>
@@ -24,11 +23,10 @@ public sealed class HeadlessHost : IDisposable
     {
         World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
         World.audio.Output = Audio = new AudioRecorder(World);
-        if (seed.HasValue) GameRandom.InitState(seed.Value);
-        previousDataDirectory = Platform.DataDirectoryOverride;
+        if (seed.HasValue) World.Seed(seed.Value);
         if (dataDirectory == null) dataDirectory = ownDataDirectory = Directory.CreateTempSubdirectory("spincycle-headless-").FullName;
-        Platform.SetDataDirectory(dataDirectory);
-        Preferences.Reset();
+        World.DataDirectory = Path.GetFullPath(dataDirectory);
+        Platform.MakeDirectory(World.DataDirectory);
     }
 
     /// <summary>What the world played: every cue by frame, and the music track.</summary>
@@ -145,8 +143,6 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Preferences.Reset();
-        Platform.DataDirectoryOverride = previousDataDirectory;
         if (ownDataDirectory != null)
         {
             try { Directory.Delete(ownDataDirectory, true); }
