@@ -14,36 +14,57 @@ public static class AppMain
         try { o = CommandLine.Parse(args); }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"SpinCycle: {e.Message}");
+            Log.Stderr($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
+        if (o.ShowVersion) { Log.Stdout(Product.NameAndVersion + "\n"); return 0; }
+        string dataDir = null, noDataDir = null;
+        if (o.DataDir != null) dataDir = Path.GetFullPath(o.DataDir);
+        else if (!Platform.TryDefaultDataDirectory(out dataDir, out noDataDir)) dataDir = null;
         if (o.Help)
         {
-            Console.Out.Write(CommandLine.Usage(SceneNames(), o.DataDir != null ? Path.GetFullPath(o.DataDir) : Platform.DefaultDataDirectory(), PracticeNames()));
+            Log.Stdout(CommandLine.Usage(SceneNames(), dataDir ?? $"(none: {noDataDir})", PracticeNames()));
             return 0;
         }
-        if (o.ListScenes) { foreach (var name in SceneNames()) Console.Out.WriteLine(name); return 0; }
+        if (o.ListScenes) { Log.Stdout(string.Concat(SceneNames().Select(n => n + "\n"))); return 0; }
         if (o.Scene != null && !SceneNames().Contains(o.Scene))
         {
             // Refused before any window opens or any file is touched.
             var names = SceneNames().Select(n => $"\"{n}\"");
-            Console.Error.WriteLine($"SpinCycle: --scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
+            Log.Stderr($"SpinCycle: --scene: no scene named '{o.Scene}'. Scenes: {string.Join(", ", names)}");
             return CommandLine.UsageExitCode;
         }
 
         if (o.Practice != null && !PracticeNames().Contains(o.Practice))
         {
             var names = PracticeNames().Select(n => $"\"{n}\"");
-            Console.Error.WriteLine($"SpinCycle: --practice: no mini-game named '{o.Practice}'. Mini-games: {string.Join(", ", names)}");
+            Log.Stderr($"SpinCycle: --practice: no mini-game named '{o.Practice}'. Mini-games: {string.Join(", ", names)}");
+            return CommandLine.UsageExitCode;
+        }
+        if (dataDir == null)
+        {
+            Log.Stderr($"SpinCycle: no data folder: {noDataDir}");
             return CommandLine.UsageExitCode;
         }
 
         try
         {
-            if (o.DataDir != null) Platform.SetDataDirectory(o.DataDir);
+            Platform.SetDataDirectory(dataDir);
             if (DataDirectoryCheck.Problem(Platform.DataDirectory) is { } problem)
             {
-                Console.Error.WriteLine($"SpinCycle: the data directory '{Platform.DataDirectory}' cannot be used: {problem}");
+                Log.Stderr($"SpinCycle: the data directory '{Platform.DataDirectory}' cannot be used: {problem}");
+                return CommandLine.UsageExitCode;
+            }
+            // Held until the process ends: a second game on this folder would save over what this one plays.
+            using var folder = DataFolderLock.TryTake(Platform.DataDirectory, out var taken, out var why);
+            if (folder == null)
+            {
+                if (taken == DataFolderLock.Outcome.HeldElsewhere)
+                {
+                    Log.Stderr($"SpinCycle: the game is already running with the data folder '{Platform.DataDirectory}'; close it, or give another folder with --data-dir");
+                    return CommandLine.AlreadyRunningExitCode;
+                }
+                Log.Stderr($"SpinCycle: the data directory '{Platform.DataDirectory}' cannot be used: {why}");
                 return CommandLine.UsageExitCode;
             }
             Log.OpenFile(Platform.DataDirectory);
@@ -53,17 +74,17 @@ public static class AppMain
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"SpinCycle: {e.Message}");
+            Log.Stderr($"SpinCycle: {e.Message}");
             return CommandLine.UsageExitCode;
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"SpinCycle: {e.Message}");
+            Log.Stderr($"SpinCycle: {e.Message}");
             return 1;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"SpinCycle: fatal error: {e}");
+            Log.Stderr($"SpinCycle: fatal error: {e}");
             try { Log.Exception(e, "Fatal"); } catch { /* the log itself may be what failed */ }
             return 1;
         }
@@ -95,7 +116,7 @@ public static class AppMain
     {
         var why = SpinCycleGame.Bot?.GaveUp;
         if (why == null) return 0;
-        Console.Error.WriteLine("SpinCycle: the built-in player gave up: " + why);
+        Log.Stderr("SpinCycle: the built-in player gave up: " + why);
         return CommandLine.AutoplayStuckExitCode;
     }
 

@@ -21,5 +21,6 @@ public sealed class AppOptions
     public bool SizeGiven;
     public bool Fullscreen;
     public bool Help;
+    public bool ShowVersion;
     public bool ListScenes;
 }

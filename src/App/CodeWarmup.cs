@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using SpinCycle.Engine;
@@ -11,9 +12,17 @@ namespace SpinCycle.App;
 /// </summary>
 internal static class CodeWarmup
 {
-    public static void Start(params Assembly[] assemblies) =>
+    /// <summary>Starts the warm-up, unless the code is compiled already (an ahead-of-time build has no JIT to warm).</summary>
+    public static void Start(params Assembly[] assemblies)
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         new Thread(() => Run(assemblies)) { IsBackground = true, Name = "Code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+    }
 
+    // In a trimmed build this walks what the trimmer kept; whatever it removed is never called, so never compiled.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort: only methods that exist are compiled ahead.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Best effort: only methods that exist are compiled ahead.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Best effort: only methods that exist are compiled ahead.")]
     static void Run(Assembly[] assemblies)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();

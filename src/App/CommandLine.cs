@@ -19,6 +19,8 @@ public static class CommandLine
     public const int UsageExitCode = 2;
     /// <summary>With --autoplay: a level made no progress for five minutes of play, or its scene does not exist.</summary>
     public const int AutoplayStuckExitCode = 3;
+    /// <summary>Another game is running with the same data folder; this one leaves it alone.</summary>
+    public const int AlreadyRunningExitCode = 4;
 
     public sealed record Option(string Name, string Value, string Help, Action<AppOptions, string> Apply);
 
@@ -50,6 +52,7 @@ public static class CommandLine
                 : throw new CommandLineException($"--quality expects auto, low, medium or high, not '{v}'")),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
         new("--list-scenes", null, "print the name of every scene --scene can start in, one a line", (o, _) => o.ListScenes = true),
+        new("--version", null, "print the game's name and version", (o, _) => o.ShowVersion = true),
         new("--help", null, "print these options", (o, _) => o.Help = true),
     };
 
@@ -76,7 +79,7 @@ public static class CommandLine
             else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
             opt.Apply(o, value);
         }
-        if (o.Help || o.ListScenes) return o;
+        if (o.Help || o.ListScenes || o.ShowVersion) return o;
         if (o.Practice != null && o.Scene != null) throw new CommandLineException("--practice and --scene both choose the first scene; give one of them");
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay (it counts the levels the built-in player clears)");
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
@@ -91,7 +94,11 @@ public static class CommandLine
     /// <summary>The keys a player and a developer can use in the window.</summary>
     public static readonly (string key, string what)[] Keys =
     {
-        ("Esc", "pause menu: resume, practice, settings, quit (Esc again resumes)"),
+        ("Esc", "back one level: opens the pause menu in play, closes a page or the menu"),
+        ("Arrows, Tab", "move the focus ring between buttons (Shift+Tab goes back)"),
+        ("Enter, Space", "press the focused button"),
+        ("Ctrl+Q", "quit from anywhere (progress is saved)"),
+        ("Gamepad", "left stick moves the cursor, A presses and holds; d-pad and A in menus, B backs out, Start pauses"),
         ("F3", "frame statistics overlay on/off"),
         ("F11", "full screen on/off"),
         ("Space (held)", "a screenshot of every frame into the data folder"),
@@ -101,7 +108,7 @@ public static class CommandLine
     /// <summary>The options; with <paramref name="scenes"/> and <paramref name="dataDirectory"/>, also what --scene accepts, the keys and the data folder.</summary>
     public static string Usage(IEnumerable<string> scenes = null, string dataDirectory = null, IEnumerable<string> practice = null)
     {
-        var sb = new StringBuilder("Usage: SpinCycle [options]\n\nOptions:\n");
+        var sb = new StringBuilder().Append(Product.NameAndVersion).Append("\n\nUsage: SpinCycle [options]\n\nOptions:\n");
         foreach (var o in Options)
         {
             var left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
@@ -120,7 +127,8 @@ public static class CommandLine
         sb.Append("\nKeys:\n");
         foreach (var (key, what) in Keys) sb.Append("  ").Append(key.PadRight(20)).Append(' ').Append(what).Append('\n');
         sb.Append("\nExit codes: 0 done; 1 a fatal error or no display; 2 a bad option or an unusable data directory; ")
-          .Append(AutoplayStuckExitCode).Append(" the built-in player gave up on a level that cannot go on.\n");
+          .Append(AutoplayStuckExitCode).Append(" the built-in player gave up on a level that cannot go on; ")
+          .Append(AlreadyRunningExitCode).Append(" the game is already running with the same data folder (one game per folder).\n");
         if (dataDirectory != null)
             sb.Append("\nData folder (progress in playerData.json, preferences, log.txt, analytics.jsonl):\n  ").Append(dataDirectory).Append('\n');
         return sb.ToString();

@@ -9,12 +9,13 @@ static class DataDirectoryCheck
     /// <summary>Null when the directory is usable; otherwise why not, in words for the player.</summary>
     public static string Problem(string dir)
     {
+        string probe = null, renamed = null;
         try
         {
             if (File.Exists(dir)) return "it is a file, not a directory";
             Directory.CreateDirectory(dir);
-            string probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}.tmp");
-            string renamed = probe + ".done";
+            probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}.tmp");
+            renamed = probe + ".done";
             File.WriteAllText(probe, "ok");
             File.Move(probe, renamed, true);
             File.Delete(renamed);
@@ -22,6 +23,10 @@ static class DataDirectoryCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            // A full disk makes the probe and then refuses its bytes: a refused launch leaves nothing behind.
+            foreach (var leftover in new[] { probe, renamed })
+                try { if (leftover != null && File.Exists(leftover)) File.Delete(leftover); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { /* best effort */ }
             return e.Message;
         }
     }

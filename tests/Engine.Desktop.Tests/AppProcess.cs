@@ -17,6 +17,13 @@ public static class AppProcess
     public static (int code, string output) Run(bool window, Action<ProcessStartInfo> setUp, params string[] args) =>
         Start(window, setUp, "dotnet", new[] { Dll }.Concat(args));
 
+    /// <summary>
+    /// Runs a shell script, for starts a plain argument list cannot make (redirections, mounts); $0 is the game's
+    /// dll and $1… the further arguments.
+    /// </summary>
+    public static (int code, string output) Shell(string script, params string[] args) =>
+        Start(false, null, "sh", new[] { "-c", script, Dll }.Concat(args));
+
     /// <summary>xdotool drives the window; ImageMagick's import grabs it whole, bars included.</summary>
     public static bool DriverAvailable => new[] { "xdotool", "import" }.All(tool => new[] { "/usr/bin/", "/usr/local/bin/" }.Any(d => File.Exists(d + tool)));
 

@@ -46,6 +46,29 @@ public class AppRunTests : IDisposable
         if (File.Exists(analytics)) Assert.DoesNotContain(File.ReadAllLines(analytics), l => l.Contains("\"try\"") || l.Contains("\"clear\""));
     }
 
+    [Fact]
+    public void The_version_set_for_the_build_is_what_the_version_option_help_and_the_log_show()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+
+        var (code, output) = AppProcess.Run(false, "--version");
+        Assert.Equal((0, $"Spin Cycle {version}\n"), (code, output));
+        (code, output) = AppProcess.Run(false, "--help");
+        Assert.Equal((0, $"Spin Cycle {version}"), (code, output.Split('\n')[0]));
+        (code, output) = AppProcess.Run(false, "--headless", "--frames", "1", "--data-dir", dir);
+        Assert.True(code == 0, output);
+        Assert.Contains($"Spin Cycle {version} starting headless", File.ReadLines(Path.Combine(dir, "log.txt")).First());
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "SpinCycle.slnx"))) return d.FullName;
+        throw new InvalidOperationException("the tests run outside the repository");
+    }
+
     [Theory]
     [InlineData("--scene", "No Such Scene")]
     [InlineData("--wat")]
@@ -143,7 +166,12 @@ public class AppRunTests : IDisposable
         // What the splash shows at a given frame depends on real time; that something was drawn does not.
         Assert.True(DistinctColours(px) > 16, "the first scene drew one flat colour");
         // A frame can be read back from a hidden window too: the player must actually see it.
-        Assert.Contains(", shown", File.ReadAllLines(Path.Combine(dir, "log.txt")).Single(l => l.Contains("Window opened:")));
+        var log = File.ReadAllLines(Path.Combine(dir, "log.txt"));
+        Assert.Contains(", shown", log.Single(l => l.Contains("Window opened:")));
+        // The typeface shipped beside the game, not whatever the system happens to have.
+        var fonts = Path.Combine(Path.GetDirectoryName(AppProcess.Dll)!, "Fonts");
+        Assert.Contains(log, l => l.EndsWith("UI font: " + Path.Combine(fonts, "DejaVuSans.ttf")));
+        Assert.Contains(log, l => l.EndsWith("UI font: " + Path.Combine(fonts, "DejaVuSans-Bold.ttf")));
     }
 
     static int DistinctColours(byte[] px)

@@ -52,6 +52,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     }
 
     public bool Ready => ready;
+    public bool HasDevice => ready;
 
     /// <summary>On Linux: no sound card playback device and no sound server to talk to.</summary>
     static bool NoDeviceHere()

@@ -47,10 +47,32 @@ internal sealed unsafe class UiRenderer
             var it = items[i];
             count += DrawElement(it.element, it.localToCanvas, it.rectMin, it.rectSize);
         }
+        DrawFocusRing(world);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = count;
+    }
+
+    /// <summary>
+    /// The keyboard and pad focus: a white ring with a dark rim around the focused button, on top of everything, so
+    /// it reads on light cards and dark scenes alike; it breathes a little so the eye finds it.
+    /// </summary>
+    void DrawFocusRing(World world)
+    {
+        if (!world.navigation.TryGetRing(out var local, out var min, out var size)) return;
+        var m = local * canvasToWindow;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(min + size, m);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        float gap = 10 * canvasScale, thick = MathF.Max(2f, 9 * canvasScale);
+        var rect = new Rectangle(lo.X - gap, lo.Y - gap, hi.X - lo.X + 2 * gap, hi.Y - lo.Y + 2 * gap);
+        float roundness = MathF.Min(1f, 60 * canvasScale / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)) * 2);
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)world.time.unscaledTime * 5f);
+        var rim = new Rectangle(rect.X - thick * 0.5f, rect.Y - thick * 0.5f, rect.Width + thick, rect.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(rim, roundness, 12, thick * 2f, new Raylib_cs.Color(30, 36, 60, 200));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, new Raylib_cs.Color(255, (int)(214 + 41 * pulse), (int)(90 + 165 * pulse), 255));
     }
 
     /// <summary>Draws one element given its frame (element units to canvas) and rectangle; 1 when it drew.</summary>
@@ -73,7 +95,7 @@ internal sealed unsafe class UiRenderer
         if (img.color.a <= 0) return;
         var sprite = img.sprite;
         var tex = sprite != null ? textures.Get(sprite.texture) : textures.White;
-        var col = ToRl(img.color);
+        var col = ToRl(img.displayColor);
         if (sprite != null && img.preserveAspect && sprite.width > 0 && sprite.height > 0)
         {
             float want = sprite.width / sprite.height;

@@ -6,11 +6,15 @@ namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
 /// The UI's TrueType faces (regular and bold), loaded once at a large size with mipmaps so text stays crisp when
-/// scaled down. Falls back to the window library's built-in font, with one log line, when no face is found.
+/// scaled down; on a large or high-density display the glyphs are rasterised bigger, at the size the largest text
+/// is drawn there, rather than stretched. The faces shipped in "Fonts" beside the executable come first; a system's
+/// own DejaVu, Liberation or Noto faces stand in when those are missing, and the window library's built-in font, with
+/// one log line, when no face is found at all.
 /// </summary>
 internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposable
 {
-    public const int BaseSize = 96;
+    public const int BaseSize = 96, MaxBaseSize = 160;
+    readonly int baseSize;
 
     static readonly string[] RegularNames = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf" };
     static readonly string[] BoldNames = { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf" };
@@ -21,14 +25,17 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     readonly bool ownsFonts;
     readonly ushort[] regularIndex, boldIndex;
 
-    public FontSet()
+    /// <param name="drawScale">The largest canvas-to-pixel scale text will be drawn at (1 for the 1080 × 1920 canvas at full size).</param>
+    public FontSet(float drawScale = 1f)
     {
+        baseSize = GlyphSize(drawScale);
+        Log.Info($"UI glyphs rasterised at {baseSize} px");
         var regularPath = Find(RegularNames);
         if (regularPath != null)
         {
-            Regular = Load(regularPath);
+            Regular = Load(regularPath, baseSize);
             var boldPath = Find(BoldNames);
-            Bold = boldPath != null ? Load(boldPath) : Regular;
+            Bold = boldPath != null ? Load(boldPath, baseSize) : Regular;
             ownsFonts = true;
         }
         if (regularPath == null || Regular.Texture.Id == 0)
@@ -84,14 +91,18 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         finally { Raylib.UnloadImage(img); }
     }
 
-    static RlFont Load(string path)
+    /// <summary>Glyph pixel size for a draw scale: the base size at the canvas's own scale or below, more above it.</summary>
+    public static int GlyphSize(float drawScale) =>
+        Math.Clamp((int)MathF.Ceiling(BaseSize * (float.IsFinite(drawScale) ? drawScale : 1f) / 8f) * 8, BaseSize, MaxBaseSize);
+
+    static RlFont Load(string path, int size)
     {
         var cps = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+        var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
         if (font.Texture.Id == 0) { Log.Warning($"Cannot load font '{path}'"); return font; }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Log.Info($"UI font: {Path.GetFileName(path)}");
+        Log.Info($"UI font: {path}");
         return font;
     }
 
@@ -118,8 +129,17 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         return table;
     }
 
+    /// <summary>Where the game's own faces are installed, beside the executable.</summary>
+    public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
     static string Find(string[] names)
     {
+        // Only the first name is shipped; looking there for the others costs nothing.
+        foreach (var name in names)
+        {
+            var shipped = Path.Combine(ShippedDirectory, name);
+            if (File.Exists(shipped)) return shipped;
+        }
         var dirs = new List<string>();
         if (OperatingSystem.IsWindows()) dirs.Add(Environment.GetFolderPath(Environment.SpecialFolder.Fonts));
         else if (OperatingSystem.IsMacOS())

@@ -14,6 +14,7 @@ public sealed class DesktopHost : IDisposable
     public World World { get; }
     readonly DesktopOptions options;
     readonly PointerTracker mouse = new();
+    readonly PointerCursor cursor = new();
     readonly PressQueue mouseButton = new();
     readonly PressQueue[] keys = NewKeyQueues();
     readonly int[] keysPressedInFrame = new int[(int)KeyMap.Last + 1];
@@ -86,8 +87,9 @@ public sealed class DesktopHost : IDisposable
             : "Mouse buttons: the window's button state each frame (a click shorter than a frame can be missed)");
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        float drawScale = ScaleForDisplay();
 
-        fonts = new FontSet();
+        fonts = new FontSet(drawScale);
         textures = new TextureStore(fonts);
         Platform.PaintAhead = textures.PaintAhead;
         Platform.IsPainted = textures.IsPainted;
@@ -118,6 +120,26 @@ public sealed class DesktopHost : IDisposable
         Warmup.Run(scene, ui, Settings);
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+    }
+
+    /// <summary>
+    /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
+    /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
+    /// </summary>
+    float ScaleForDisplay()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        float dpi = Raylib.GetWindowScaleDPI().X;
+        if (!options.Fullscreen && dpi > 1.05f)
+        {
+            var (w, h) = WindowScale.Fit(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), dpi, mw, mh);
+            Raylib.SetWindowSize(w, h);
+            if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+            Log.Info($"Display scale {dpi * 100:0} %: window {w} × {h}");
+        }
+        var (largest, _) = Canvas.ScreenMapping(Math.Max(mw, 1), Math.Max(mh, 1));
+        return mw > 0 && mh > 0 ? largest : 1f;
     }
 
     /// <summary>Makes the first scene's sprites now, so that they are painted in the background during the warm-up.</summary>
@@ -268,6 +290,7 @@ public sealed class DesktopHost : IDisposable
             }
             else scene.Draw(viewport, Raylib.GetRenderHeight());
             ui.Draw(World, viewport);
+            cursor.Draw(World, viewport);
             WriteScreenshots();
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             if (showOverlay) DrawOverlay(now);
@@ -402,6 +425,22 @@ public sealed class DesktopHost : IDisposable
             input.SetPointer(i, pos, down);
         }
         for (var k = KeyCode.A; k <= KeyMap.Last; k++) input.SetKey(k, keys[(int)k].Down);
+        input.SetGamepad(paused ? default : ReadGamepad());
+    }
+
+    /// <summary>The first pad: left stick (y turned to point up), A and B, Start and the d-pad.</summary>
+    static GamepadState ReadGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return default;
+        var s = new GamepadState(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) s.buttons |= PadButton.A;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) s.buttons |= PadButton.B;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) s.buttons |= PadButton.Start;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) s.buttons |= PadButton.Up;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) s.buttons |= PadButton.Down;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) s.buttons |= PadButton.Left;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) s.buttons |= PadButton.Right;
+        return s;
     }
 
     // ---- screenshots -------------------------------------------------------------------------------

@@ -37,6 +37,9 @@ internal sealed class FrameLog
         double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs,
         int framesOver25Ms, double[] firstFramesMs, SlowFrame[] slowestFrames);
 
+    /// <summary>The report file: the window, the renderer, the run's length and each scene's figures.</summary>
+    public sealed record Report(int width, int height, string renderer, string llvmpipeThreads, int frames, List<SceneFigures> scenes);
+
     /// <summary>One of a scene's slowest frames: where in the scene's run it fell, and how long it took.</summary>
     public sealed record SlowFrame(int frame, double ms);
 
@@ -94,16 +97,15 @@ internal sealed class FrameLog
     /// <summary>Writes the report as JSON; a file that cannot be written is logged and the run still ends normally.</summary>
     public bool Write(string path, int width, int height, string renderer)
     {
-        var report = new
-        {
-            width, height, renderer,
-            llvmpipeThreads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "",
-            frames = count,
-            scenes = Summarise(),
-        };
+        var report = new Report(width, height, renderer, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "", count, Summarise());
         var full = Path.GetFullPath(path);
-        if (!Platform.WriteAllTextAtomic(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }))) return false;
+        if (!Platform.WriteAllTextAtomic(full, JsonSerializer.Serialize(report, FrameLogJson.Default.Report))) return false;
         Log.Info($"Benchmark report written: {full}");
         return true;
     }
 }
+
+/// <summary>The report's JSON, generated at build time so that trimmed and ahead-of-time builds write it too.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(FrameLog.Report))]
+internal sealed partial class FrameLogJson : System.Text.Json.Serialization.JsonSerializerContext;

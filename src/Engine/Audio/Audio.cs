@@ -10,6 +10,9 @@ public static class Audio
     public static void StopMusic() => S?.StopMusic();
     public static void Load(AudioClip clip) => S?.Load(clip);
 
+    /// <summary>The host has an audio device to play on.</summary>
+    public static bool deviceAvailable => S?.Output.HasDevice ?? false;
+
     public static float soundVolume { get => S?.SoundVolume ?? 0f; set { if (S is { } s) s.SoundVolume = value; } }
     public static float musicVolume { get => S?.MusicVolume ?? 0f; set { if (S is { } s) s.MusicVolume = value; } }
 }

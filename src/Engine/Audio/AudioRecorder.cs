@@ -15,6 +15,9 @@ public sealed class AudioRecorder : IAudioOutput
 
     public AudioRecorder(World world) => this.world = world;
 
+    /// <summary>Tests set it false to play a machine without an audio device.</summary>
+    public bool HasDevice { get; set; } = true;
+
     /// <summary>The clip looping as music now, or null.</summary>
     public AudioClip Music { get; private set; }
     public float MusicVolume { get; private set; }

@@ -14,6 +14,8 @@ public interface IAudioOutput
     void SetMusic(AudioClip clip, float volume);
     /// <summary>Once a frame: keeps streams fed.</summary>
     void Update();
+    /// <summary>There is somewhere for the sound to go (false: no audio device, the game plays silently).</summary>
+    bool HasDevice => true;
 }
 
 /// <summary>No sound at all.</summary>
@@ -23,4 +25,5 @@ public sealed class SilentAudio : IAudioOutput
     public void PlayOneShot(AudioClip clip, float volume) { }
     public void SetMusic(AudioClip clip, float volume) { }
     public void Update() { }
+    public bool HasDevice => false;
 }

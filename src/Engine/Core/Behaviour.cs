@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SpinCycle.Engine;
@@ -8,6 +9,8 @@ namespace SpinCycle.Engine;
 /// A component with an <see cref="enabled"/> switch and engine callbacks. Override only what you need: the engine
 /// looks up once per type which callbacks a class overrides and calls only those.
 /// </summary>
+// The callback look-up asks each class for its overrides by name, so a trimmed build keeps them.
+[DynamicallyAccessedMembers(HookCache.Members)]
 public abstract class Behaviour : Component
 {
     bool _enabled = true;
@@ -102,9 +105,14 @@ internal enum BehaviourHooks
 
 internal static class HookCache
 {
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly Dictionary<Type, BehaviourHooks> cache = new();
 
-    public static BehaviourHooks For(Type t)
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The annotation on Behaviour keeps these methods on every class derived from it.")]
+    public static BehaviourHooks Of(Behaviour b) => For(b.GetType());
+
+    public static BehaviourHooks For([DynamicallyAccessedMembers(Members)] Type t)
     {
         lock (cache)
         {
@@ -122,7 +130,7 @@ internal static class HookCache
         }
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides([DynamicallyAccessedMembers(Members)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null,
             method.StartsWith("OnApplication") && method != nameof(Behaviour.OnApplicationQuit) ? new[] { typeof(bool) } : Type.EmptyTypes, null);

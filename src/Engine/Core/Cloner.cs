@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SpinCycle.Engine;
@@ -7,6 +8,8 @@ namespace SpinCycle.Engine;
 /// <summary>Copies a template object with its children and components; references into the template point into the copy.</summary>
 internal static class Cloner
 {
+    public const DynamicallyAccessedMemberTypes ComponentMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
     public static GameObject Clone(GameObject template, Transform parent, Vector3? position, Quaternion? rotation, bool worldStays)
@@ -71,6 +74,12 @@ internal static class Cloner
         return dst;
     }
 
+    // The lists, dictionaries and sets a component holds are copied through their constructors, which a trimmed
+    // build keeps for every instantiation; the value's own type is the one built.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The constructors of List, Dictionary and HashSet are kept above.")]
     static void Remap(Component c, Dictionary<object, object> map)
     {
         foreach (var f in FieldsOf(c.GetType()))
@@ -140,7 +149,8 @@ internal static class Cloner
     static bool IsCopiedCollection(Type t) =>
         t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Dictionary<,>) || t.GetGenericTypeDefinition() == typeof(HashSet<>));
 
-    static FieldInfo[] FieldsOf(Type t)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base class up to Component is itself a component class, whose fields the annotation on Component keeps.")]
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentMembers)] Type t)
     {
         lock (fieldCache)
         {

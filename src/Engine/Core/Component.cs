@@ -3,6 +3,8 @@ using System.Reflection;
 namespace SpinCycle.Engine;
 
 /// <summary>A piece of data or behaviour attached to a <see cref="GameObject"/>.</summary>
+// Copies of a template walk every field of every component class, so a trimmed build keeps them all.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Cloner.ComponentMembers)]
 public abstract class Component
 {
     public GameObject gameObject { get; internal set; }

@@ -95,7 +95,7 @@ public sealed class GameObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform");
         component.gameObject = this;
         components.Add(component);
-        if (component is Behaviour b) b.hooks = HookCache.For(b.GetType());
+        if (component is Behaviour b) b.hooks = HookCache.Of(b);
         world.OnComponentAdded(component);
         return component;
     }

@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     public readonly InputSystem input;
     public readonly PhysicsSystem physics;
     public readonly UiSystem ui;
+    public readonly UiNavigation navigation;
     public readonly AudioSystem audio;
     /// <summary>The long-lived services of this world; they end with it.</summary>
     public readonly WorldServices services = new();
@@ -54,6 +55,7 @@ public sealed class World : IDisposable
         input.picker = physics;
         AddSystem(new TweenSystem());
         ui = AddSystem(new UiSystem());
+        navigation = AddSystem(new UiNavigation());
         AddSystem(new RopeSystem());
         audio = AddSystem(new AudioSystem());
     }

@@ -88,6 +88,42 @@ public sealed class HeadlessHost : IDisposable
     public void KeyUp(KeyCode k) { World.input.SetKey(k, false); }
     public void PressKey(KeyCode k, int frames = 1) { KeyDown(k); RunFrames(frames); KeyUp(k); Step(); }
 
+    // ---- scripted gamepad ----------------------------------------------------------------------------
+    GamepadState pad;
+
+    /// <summary>Plugs a pad in (or out); it stays as set until changed.</summary>
+    public void SetPad(bool connected) { pad.connected = connected; if (!connected) pad = default; World.input.SetGamepad(pad); }
+    public void SetStick(Vector2 stick) { pad.connected = true; pad.leftStick = stick; World.input.SetGamepad(pad); }
+    public void PadDown(PadButton b) { pad.connected = true; pad.buttons |= b; World.input.SetGamepad(pad); }
+    public void PadUp(PadButton b) { pad.buttons &= ~b; World.input.SetGamepad(pad); }
+    public void PressPad(PadButton b, int frames = 2) { PadDown(b); RunFrames(frames); PadUp(b); Step(); }
+
+    /// <summary>Where finger 0 is now (the pad cursor while the pad drives it).</summary>
+    public Vector2 PointerPosition => World.input.GetFinger(0).screenPosition;
+
+    /// <summary>
+    /// Steers the pad cursor to a screen point with the stick, as a player would: full tilt while far, gentler when
+    /// close, until it is within a pixel or the time runs out. Returns whether it got there.
+    /// </summary>
+    public bool StickTo(Vector2 target, float maxSeconds = 4f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            var d = target - PointerPosition;
+            if (d.Length() <= 1f && i > 0) { SetStick(Vector2.Zero); Step(); return true; }
+            float perFrameAtFull = InputSystem.PadCursorSpeed * World.ScreenHeight * FrameTime;
+            // Cursor speed goes with the square of the tilt past the dead zone: tilt for the distance left.
+            float want = Math.Clamp(d.Length() / perFrameAtFull, 0f, 1f);
+            float tilt = InputSystem.StickDeadZone + (1 - InputSystem.StickDeadZone) * MathF.Sqrt(want);
+            SetStick(Vector2.Normalize(d) * MathF.Min(1f, tilt));
+            Step();
+        }
+        SetStick(Vector2.Zero);
+        Step();
+        return (target - PointerPosition).Length() <= 1.5f;
+    }
+
     // ---- aiming ------------------------------------------------------------------------------------
     /// <summary>Where a world point is drawn on the screen by the main camera.</summary>
     public Vector2 WorldToScreen(Vector3 world)

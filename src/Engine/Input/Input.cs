@@ -13,6 +13,14 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && (S?.GetFinger(0).set ?? false);
     public static bool GetMouseButtonDown(int button) => button == 0 && (S?.GetFinger(0).down ?? false);
     public static bool GetMouseButtonUp(int button) => button == 0 && (S?.GetFinger(0).up ?? false);
+
+    /// <summary>Esc or the pad's B: back out one level (close a page, close the menu, or open it in play).</summary>
+    public static bool BackPressed => S != null && (S.GetKeyDown(KeyCode.Escape) || S.GetPadButtonDown(PadButton.B));
+    /// <summary>The pad's Start: opens or closes the menu.</summary>
+    public static bool MenuPressed => S != null && S.GetPadButtonDown(PadButton.Start);
+    /// <summary>Ctrl+Q went down this frame.</summary>
+    public static bool QuitPressed => S != null && S.GetKeyDown(KeyCode.Q) && (S.GetKey(KeyCode.LeftControl) || S.GetKey(KeyCode.RightControl));
+    public static bool GamepadConnected => S?.GamepadConnected ?? false;
 }
 
 /// <summary>The multi-touch view: fingers, global finger-down and finger-up events.</summary>

@@ -25,6 +25,27 @@ public sealed class InputSystem : EngineSystem
     public IPointerPicker picker;
     public IUiRaycaster uiRaycaster;
 
+    GamepadState padRaw, padNow, padPrev;
+    Vector2 padCursor, lastHostPointer;
+    bool lastHostDown, hostPointerSeen;
+
+    /// <summary>
+    /// Whether the pad's stick and A drive finger 0 (in play). The UI navigation turns it off while a menu or panel
+    /// covers the game, where the stick moves the focus instead.
+    /// </summary>
+    public bool padDrivesPointer = true;
+
+    /// <summary>Finger 0 follows the gamepad's cursor (the stick moved it last), not the mouse.</summary>
+    public bool PointerFromPad { get; private set; }
+
+    /// <summary>The mouse moved or its button changed this frame (the player went back to the mouse).</summary>
+    public bool MouseActed { get; private set; }
+
+    /// <summary>Full stick deflection moves the cursor this many screen heights a second.</summary>
+    public const float PadCursorSpeed = 0.75f;
+    /// <summary>Stick travel below this counts as resting.</summary>
+    public const float StickDeadZone = 0.2f;
+
     public event Action<Finger> FingerDown;
     public event Action<Finger> FingerUp;
 
@@ -46,10 +67,15 @@ public sealed class InputSystem : EngineSystem
 
     public void SetKey(KeyCode key, bool down) { if (key != KeyCode.None) keyRaw[(int)key] = down; }
 
+    /// <summary>The first gamepad's state this frame; a default state means no pad.</summary>
+    public void SetGamepad(in GamepadState state) => padRaw = state;
+
     public void ReleaseAll()
     {
         Array.Clear(rawDown);
         Array.Clear(keyRaw);
+        padRaw.buttons = PadButton.None;
+        padRaw.leftStick = Vector2.Zero;
     }
 
     // ---- queries -------------------------------------------------------------------------------------
@@ -57,6 +83,23 @@ public sealed class InputSystem : EngineSystem
     public bool GetKey(KeyCode k) => keyNow[(int)k];
     public bool GetKeyDown(KeyCode k) => keyNow[(int)k] && !keyPrev[(int)k];
     public bool GetKeyUp(KeyCode k) => !keyNow[(int)k] && keyPrev[(int)k];
+
+    public bool GamepadConnected => padNow.connected;
+    public bool GetPadButton(PadButton b) => (padNow.buttons & b) != 0;
+    public bool GetPadButtonDown(PadButton b) => (padNow.buttons & b) != 0 && (padPrev.buttons & b) == 0;
+    public bool GetPadButtonUp(PadButton b) => (padNow.buttons & b) == 0 && (padPrev.buttons & b) != 0;
+
+    /// <summary>The left stick with its dead zone taken out: zero at rest, length up to 1.</summary>
+    public Vector2 PadStick => DeadZoned(padNow.leftStick);
+
+    /// <summary>The stick scaled so that travel starts at the dead zone's edge and reaches 1 at full deflection.</summary>
+    public static Vector2 DeadZoned(Vector2 stick)
+    {
+        float len = stick.Length();
+        if (!(len > StickDeadZone)) return Vector2.Zero;
+        float t = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return stick / len * t;
+    }
 
     /// <summary>Fingers held now (and, when asked, released this frame), in a list reused between calls.</summary>
     public List<Finger> GetFingers(bool ignoreStartedOverGui, bool includeReleased = false)
@@ -80,6 +123,7 @@ public sealed class InputSystem : EngineSystem
         Array.Copy(keyRaw, keyNow, keyNow.Length);
 
         float dt = world.time.unscaledDeltaTime;
+        PadPointer(dt);
         for (int i = 0; i < fingers.Length; i++)
         {
             var f = fingers[i];
@@ -118,6 +162,42 @@ public sealed class InputSystem : EngineSystem
             Raise(FingerUp, f);
             if (i == 0) PointerRelease();
         }
+    }
+
+    /// <summary>
+    /// Decides who drives finger 0 this frame. The mouse does whenever it moves or clicks; the pad takes over when
+    /// its stick moves or A goes down in play, and then its cursor moves with the stick (slowly near the centre, for
+    /// fine aim) and A holds the finger down.
+    /// </summary>
+    void PadPointer(float dt)
+    {
+        padPrev = padNow;
+        padNow = padRaw.connected ? padRaw : default;
+
+        var host = rawPos[0];
+        bool hostDown = rawDown[0];
+        MouseActed = hostPointerSeen && (host != lastHostPointer || hostDown != lastHostDown);
+        hostPointerSeen = true;
+        lastHostPointer = host;
+        lastHostDown = hostDown;
+
+        var stick = PadStick;
+        if (MouseActed || !padNow.connected) { PointerFromPad = false; padCursor = host; }
+        else if (padDrivesPointer && (stick != Vector2.Zero || GetPadButtonDown(PadButton.A)))
+        {
+            if (!PointerFromPad) padCursor = fingers[0].screenPosition;
+            PointerFromPad = true;
+        }
+        if (!PointerFromPad) return;
+
+        if (padDrivesPointer)
+        {
+            float speed = PadCursorSpeed * world.ScreenHeight * dt;
+            padCursor += stick * stick.Length() * speed;
+            padCursor = Vector2.Clamp(padCursor, Vector2.Zero, new Vector2(world.ScreenWidth - 1, world.ScreenHeight - 1));
+        }
+        rawPos[0] = padCursor;
+        rawDown[0] = padDrivesPointer && GetPadButton(PadButton.A);
     }
 
     static void Raise(Action<Finger> ev, Finger f)

@@ -27,7 +27,7 @@ public static class Log
                 filePath = Path.Combine(directory, "log.txt");
                 maxBytes = rotateAtBytes;
             }
-            catch (Exception e) { filePath = null; Console.Error.WriteLine($"[log] cannot open log file: {e.Message}"); }
+            catch (Exception e) { filePath = null; ToConsole(Console.Error, $"[log] cannot open log file: {e.Message}"); }
         }
     }
 
@@ -47,11 +47,30 @@ public static class Log
         var line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
         lock (gate)
         {
-            if (ToStderr) Console.Error.WriteLine(line);
+            if (ToStderr) ToConsole(Console.Error, line);
             if (filePath == null) return;
             try { RotatingFile.Append(filePath, maxBytes, line); }
-            catch (Exception e) { Console.Error.WriteLine($"[log] write failed: {e.Message}"); }
+            catch (Exception e) { if (ToStderr) ToConsole(Console.Error, $"[log] write failed: {e.Message}"); }
         }
+    }
+
+    /// <summary>
+    /// Writes a line to standard error and never throws: a full disk, a closed pipe or /dev/full behind the stream
+    /// must not end the game. A line that cannot be written is dropped.
+    /// </summary>
+    public static void Stderr(string line) => ToConsole(Console.Error, line);
+
+    /// <summary>Like <see cref="Stderr"/>, for standard output (help and lists).</summary>
+    public static void Stdout(string text) => ToConsole(Console.Out, text, newLine: false);
+
+    static void ToConsole(TextWriter writer, string text, bool newLine = true)
+    {
+        try
+        {
+            if (newLine) writer.WriteLine(text);
+            else writer.Write(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException) { }
     }
 
     static string Tag(LogLevel l) => l switch { LogLevel.Debug => "DBG", LogLevel.Info => "INF", LogLevel.Warning => "WRN", _ => "ERR" };

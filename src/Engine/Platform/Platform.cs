@@ -23,18 +23,44 @@ public static class Platform
         try { Directory.CreateDirectory(dataDir); } catch (Exception e) { Log.Error($"Cannot create data directory '{dataDir}': {e.Message}"); }
     }
 
-    public static string DefaultDataDirectory()
+    /// <summary>The per-user data directory; throws <see cref="InvalidOperationException"/> saying why when there is none.</summary>
+    public static string DefaultDataDirectory() =>
+        TryDefaultDataDirectory(out var dir, out var problem) ? dir : throw new InvalidOperationException(problem);
+
+    /// <summary>
+    /// The per-user data directory by the platform's rules: on Linux <c>$XDG_DATA_HOME/SpinCycle</c> when that is an
+    /// absolute path (the base-directory rules say a relative one is invalid and must be ignored), otherwise
+    /// <c>~/.local/share/SpinCycle</c>. False, with the reason, when there is no usable home directory: the game
+    /// would otherwise write into whatever folder it was started from.
+    /// </summary>
+    public static bool TryDefaultDataDirectory(out string dir, out string problem)
     {
+        dir = null;
+        problem = null;
         string baseDir;
-        if (OperatingSystem.IsWindows()) baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        else if (OperatingSystem.IsMacOS())
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        if (OperatingSystem.IsWindows()) baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         else
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            var xdg = OperatingSystem.IsMacOS() ? null : Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) baseDir = xdg;
+            else
+            {
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+                if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+                {
+                    problem = "there is no home directory to keep progress in (HOME is unset or not an absolute path); give one with --data-dir";
+                    return false;
+                }
+                baseDir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Application Support") : Path.Combine(home, ".local", "share");
+            }
         }
-        return Path.Combine(baseDir, AppIdentity.DataFolderName);
+        if (string.IsNullOrEmpty(baseDir) || !Path.IsPathFullyQualified(baseDir))
+        {
+            problem = "the system names no per-user data folder; give one with --data-dir";
+            return false;
+        }
+        dir = Path.Combine(baseDir, AppIdentity.DataFolderName);
+        return true;
     }
 
     public static PlatformKind CurrentKind =>
@@ -53,8 +79,15 @@ public static class Platform
     static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>
+    /// The largest file <see cref="ReadText"/> reads: far beyond any file the game writes, so a link to an endless
+    /// device or a runaway file cannot take the memory.
+    /// </summary>
+    public const int MaxReadBytes = 1024 * 1024;
+
+    /// <summary>
     /// Reads a whole file as strict UTF-8, telling a missing file from one that is there but cannot be read, and
-    /// both from one whose bytes are not text.
+    /// both from one whose bytes are not text. Only regular files are read: a pipe would hang the read and a device
+    /// never ends, so both count as unreadable (kept, never saved over), as does a file past <see cref="MaxReadBytes"/>.
     /// </summary>
     public static TextFileRead ReadText(string path)
     {
@@ -63,7 +96,14 @@ public static class Platform
         {
             if (Directory.Exists(path)) return new(TextFileStatus.Unreadable, null, "it is a directory");
             if (!File.Exists(path) && !IsLink(path)) return new(TextFileStatus.Missing, null, null);
-            bytes = File.ReadAllBytes(path);
+            switch (FileKind.Of(path))
+            {
+                case FileKind.Kind.Missing: return new(TextFileStatus.Missing, null, null);
+                case FileKind.Kind.Other: return new(TextFileStatus.Unreadable, null, "it is not a regular file (a pipe, a device or a socket)");
+            }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            bytes = ReadCapped(fs);
+            if (bytes == null) return new(TextFileStatus.Unreadable, null, $"it is larger than {MaxReadBytes / 1024} KB, more than any file of the game");
         }
         catch (FileNotFoundException) { return new(TextFileStatus.Missing, null, null); }
         catch (DirectoryNotFoundException) { return new(TextFileStatus.Missing, null, null); }
@@ -76,13 +116,34 @@ public static class Platform
         catch (DecoderFallbackException e) { return new(TextFileStatus.NotText, null, $"not UTF-8 text ({e.Message})"); }
     }
 
+    /// <summary>The stream's bytes to its end, or null once they pass <see cref="MaxReadBytes"/>.</summary>
+    static byte[] ReadCapped(Stream s)
+    {
+        using var into = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int n;
+        while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (into.Length + n > MaxReadBytes) return null;
+            into.Write(buffer, 0, n);
+        }
+        return into.ToArray();
+    }
+
     static bool IsLink(string path)
     {
         try { return new FileInfo(path).LinkTarget != null; } catch { return false; }
     }
 
+    // Every write's temporary file has a name of its own, so two writers never touch each other's.
+    static int writeAttempt;
+
+    /// <summary>The temporary name a write to <paramref name="target"/> uses: the process and the attempt in it.</summary>
+    static string TemporaryFor(string target) =>
+        $"{target}.{Environment.ProcessId}.{Interlocked.Increment(ref writeAttempt)}.tmp";
+
     /// <summary>
-    /// Writes a whole file atomically: a temporary file beside it, then a rename. A path that is a symbolic link is
+    /// Writes a whole file atomically: a temporary file of its own beside it, then a rename. A path that is a symbolic link is
     /// written through: the file it points to is replaced and the link stays. False (and a log line) on failure.
     /// </summary>
     public static bool WriteAllTextAtomic(string path, string text)
@@ -94,12 +155,12 @@ public static class Platform
                 target = final.FullName;
         }
         catch (Exception e) { Log.Warning($"Cannot follow the link '{path}' ({e.Message}); writing the path itself"); }
-        string tmp = target + ".tmp";
+        string tmp = TemporaryFor(target);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(target));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);

@@ -10,6 +10,11 @@ public class Button : Behaviour
     /// <summary>How much the target shrinks while pressed, for feel.</summary>
     public float pressedScale = 0.94f;
     internal bool pressed;
+    /// <summary>Scene data: keyboard and pad focus starts here when the button's panel opens.</summary>
+    public bool firstFocus;
+    /// <summary>The pointer is over it (and not pressing something else).</summary>
+    public bool hovered { get; internal set; }
+    public bool isPressed => pressed;
 
     protected internal override void OnCloned()
     {
@@ -17,6 +22,7 @@ public class Button : Behaviour
         // A copy starts with the template's handlers but adding to one never reaches the other.
         onClick = onClick?.Copy() ?? new ButtonClickedEvent();
         pressed = false;
+        hovered = false;
     }
 
     protected internal override void Awake() { targetGraphic ??= GetComponent<Graphic>(); }

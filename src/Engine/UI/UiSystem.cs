@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace SpinCycle.Engine;
@@ -5,7 +6,9 @@ namespace SpinCycle.Engine;
 /// <summary>
 /// The UI event system: decides which UI element is under a screen point (the input layer's "over UI" test) and
 /// routes the pointer's press and release to buttons. A button clicks when the pointer goes down and comes up over
-/// it while it is interactable; while held over it, it shrinks by its <see cref="Button.pressedScale"/>.
+/// it while it is interactable; while held over it, it shrinks by its <see cref="Button.pressedScale"/> and darkens,
+/// and under a pointer that is not pressing it lightens. It also names the pointer's shape: a hand over anything that
+/// takes a press (buttons, pieces with a press handler), a closed hand while a piece is held.
 /// </summary>
 public sealed class UiSystem : EngineSystem, IUiRaycaster
 {
@@ -21,6 +24,27 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     /// <summary>The button the pointer went down on and still holds, or null.</summary>
     public Button PressedButton => pressed;
 
+    Button hovered, flashed;
+    Graphic litGraphic, darkGraphic;
+    double flashUntil;
+    GameObject hoverPiece;
+    Vector2 lastPickAt = new(float.NaN);
+    int framesSincePick;
+    static readonly ConcurrentDictionary<Type, bool> takesPressByType = new();
+
+    /// <summary>The interactable button under the pointer while it is not pressing, or null.</summary>
+    public Button HoveredButton => hovered;
+
+    /// <summary>The pointer's shape this frame.</summary>
+    public CursorShape Cursor { get; private set; }
+
+    /// <summary>Shows a button pressed for a moment (a key or pad press that clicked it).</summary>
+    public void FlashPressed(Button b)
+    {
+        flashed = b;
+        flashUntil = world.time.unscaledTime + 0.12;
+    }
+
     protected internal override void OnAttached() => world.input.uiRaycaster = this;
 
     protected internal override void OnComponentActiveChanged(Component c, bool active)
@@ -34,6 +58,8 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     {
         if (c is Canvas canvas) canvases.Remove(canvas);
         if (c == pressed) { pressed = null; shrunk = false; }
+        if (c == hovered) hovered = null;
+        if (c == flashed) flashed = null;
     }
 
     // ---- hit testing -------------------------------------------------------------------------------
@@ -113,6 +139,77 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
         if (f.down) Press(f.screenPosition);
         else if (pressed != null && f.set) Hold(f.screenPosition);
         if (f.up && pressed != null) Release(f.screenPosition);
+        Hover(f);
+        ShowButtonStates();
+        Cursor = f.set ? (pressed != null ? CursorShape.Hand : world.input.PressedObject != null ? CursorShape.Grab : CursorShape.Arrow)
+            : hovered != null || hoverPiece != null ? CursorShape.Hand : CursorShape.Arrow;
+    }
+
+    void Hover(Finger f)
+    {
+        Button now = null;
+        GameObject piece = null;
+        if (!f.set)
+        {
+            var b = ButtonAt(f.screenPosition);
+            if (b != null && b.interactable && b.isActiveAndEnabled) now = b;
+            else if (b == null && !IsOverBlockingUi(f.screenPosition)) piece = PieceAt(f.screenPosition);
+        }
+        else framesSincePick = int.MaxValue / 2;
+        if (hovered != now)
+        {
+            if (hovered != null && !hovered.isDestroyed) hovered.hovered = false;
+            hovered = now;
+            if (now != null) now.hovered = true;
+        }
+        hoverPiece = piece;
+    }
+
+    /// <summary>The object under the pointer that takes a press, looked up again when the pointer moves and a few times a second.</summary>
+    GameObject PieceAt(Vector2 screen)
+    {
+        if (screen == lastPickAt && ++framesSincePick < 10) return hoverPiece != null && !hoverPiece.destroyed && hoverPiece.activeInHierarchy ? hoverPiece : null;
+        lastPickAt = screen;
+        framesSincePick = 0;
+        var picker = world.input.picker;
+        var cam = Camera.main;
+        if (picker == null || cam == null) return null;
+        var go = picker.Pick(cam.ScreenPointToRay(screen));
+        return go != null && go.activeInHierarchy && TakesPress(go) ? go : null;
+    }
+
+    static bool TakesPress(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is Behaviour b && b.isLive && (takesPressByType.TryGetValue(b.GetType(), out var takes) ? takes : Learn(b))) return true;
+        return false;
+    }
+
+    /// <summary>Whether a behaviour's kind overrides the press callback (the delegate binds to the most derived one).</summary>
+    static bool Learn(Behaviour b)
+    {
+        Action press = b.OnMouseDown;
+        bool takes = press.Method.DeclaringType != typeof(Behaviour);
+        takesPressByType[b.GetType()] = takes;
+        return takes;
+    }
+
+    /// <summary>Lightens the hovered button's graphic and darkens the one held (or just clicked by a key).</summary>
+    void ShowButtonStates()
+    {
+        Button dark = shrunk ? pressed : null;
+        if (dark == null && flashed != null && world.time.unscaledTime < flashUntil) dark = flashed;
+        var darkNow = dark != null && !dark.isDestroyed ? dark.targetGraphic : null;
+        var litNow = hovered != null && hovered != dark && !hovered.isDestroyed ? hovered.targetGraphic : null;
+        if (darkGraphic != darkNow || litGraphic != litNow)
+        {
+            if (darkGraphic != null) darkGraphic.buttonState = 0;
+            if (litGraphic != null) litGraphic.buttonState = 0;
+            darkGraphic = darkNow;
+            litGraphic = litNow;
+        }
+        if (litGraphic != null) litGraphic.buttonState = 1;
+        if (darkGraphic != null) darkGraphic.buttonState = -1;
     }
 
     void Press(Vector2 screen)

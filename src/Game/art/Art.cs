@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using SpinCycle.Engine;
@@ -14,19 +15,18 @@ public static class Art
     static readonly ConcurrentDictionary<string, Sprite> cache = new();
 
     /// <summary>
-    /// Every sprite the given sprite classes offer as static properties (arrays of sprites included): what a scene
+    /// Every sprite the given sprite class offers as a static property (arrays of sprites included): what a scene
     /// registers as the art its first frames show, so that it is painted while the scene loads.
     /// </summary>
-    public static IEnumerable<Sprite> Of(params Type[] classes)
+    public static IEnumerable<Sprite> Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] Type type)
     {
-        foreach (var type in classes)
-            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
-            {
-                if (p.GetIndexParameters().Length != 0) continue;
-                if (p.PropertyType == typeof(Sprite)) yield return (Sprite)p.GetValue(null);
-                else if (p.PropertyType == typeof(Sprite[]) || p.PropertyType == typeof(IReadOnlyList<Sprite>))
-                    foreach (var s in (IEnumerable<Sprite>)p.GetValue(null)) yield return s;
-            }
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (p.GetIndexParameters().Length != 0) continue;
+            if (p.PropertyType == typeof(Sprite)) yield return (Sprite)p.GetValue(null);
+            else if (p.PropertyType == typeof(Sprite[]) || p.PropertyType == typeof(IReadOnlyList<Sprite>))
+                foreach (var s in (IEnumerable<Sprite>)p.GetValue(null)) yield return s;
+        }
     }
 
     /// <summary>A cached sprite: painted once per name, whoever asks first.</summary>

@@ -1,41 +1,18 @@
-using SpinCycle.Game.MiniGames.ColorSort;
-using SpinCycle.Game.MiniGames.FindDirty;
-using SpinCycle.Game.MiniGames.MatchSocks;
-using SpinCycle.Game.MiniGames.MemoryPairs;
-using SpinCycle.Game.MiniGames.PickItUp;
-using SpinCycle.Game.MiniGames.PlugIn;
-using SpinCycle.Game.MiniGames.SewIt;
-using SpinCycle.Game.MiniGames.ShapeIt;
-using SpinCycle.Game.MiniGames.SortButton;
-using SpinCycle.Game.MiniGames.SortPants;
-using SpinCycle.Game.MiniGames.TShirtPiece;
-using SpinCycle.Game.MiniGames.TapTapFire;
-using SpinCycle.Game.MiniGames.Untangle;
-using SpinCycle.Game.MiniGames.WashIt;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
-/// <summary>The bot's strategies by scene name. Each mini-game adds its line to the table.</summary>
+/// <summary>The bot's strategies by scene name: the reel's, and each mini-game's from its descriptor.</summary>
 public static class AutoplayStrategies
 {
-    static readonly Dictionary<string, Func<IAutoplayStrategy>> table = new(StringComparer.Ordinal)
+    static readonly Dictionary<string, Func<IAutoplayStrategy>> table = Table();
+
+    static Dictionary<string, Func<IAutoplayStrategy>> Table()
     {
-        [HelperManager.LoadingScene] = () => new ReelStrategy(),
-        [TapTapFireScene.Name] = () => new TapTapFireStrategy(),
-        [SortPantsScene.Name] = () => new SortPantsStrategy(),
-        [TShirtPieceScene.Name] = () => new TShirtPieceStrategy(),
-        [HelperManager.Timing] = () => new WashItStrategy(),
-        [PlugInScene.Name] = () => new PlugInStrategy(),
-        [FindDirtyScene.Name] = () => new FindDirtyStrategy(),
-        [SewItScene.Name] = () => new SewItStrategy(),
-        [MatchSocksScene.Name] = () => new MatchSocksStrategy(),
-        [ColorSortScene.Name] = () => new ColorSortStrategy(),
-        [UntangleScene.Name] = () => new UntangleStrategy(),
-        [ShapeItScene.Name] = () => new ShapeItStrategy(),
-        [PickItUpScene.Name] = () => new PickItUpStrategy(),
-        [SortButtonScene.Name] = () => new SortButtonStrategy(),
-        [MemoryPairsScene.Name] = () => new MemoryPairsStrategy(),
-    };
+        var t = new Dictionary<string, Func<IAutoplayStrategy>>(StringComparer.Ordinal) { [HelperManager.LoadingScene] = () => new ReelStrategy() };
+        foreach (var g in MiniGameList.All) t[g.Scene] = g.Strategy;
+        return t;
+    }
 
     static readonly object gate = new();
 

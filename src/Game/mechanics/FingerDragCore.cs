@@ -71,6 +71,14 @@ public abstract class FingerDragCore : Behaviour
         remainingDelta = newRemaining;
     }
 
+    /// <summary>Applies the whole pending offset now: the piece stops where the finger is instead of gliding on.</summary>
+    public void StopGlide()
+    {
+        var moved = MovedTransform;
+        if (remainingDelta != Vector3.Zero) moved.position += remainingDelta;
+        remainingDelta = Vector3.Zero;
+    }
+
     /// <summary>The share of the pending offset applied over <paramref name="deltaTime"/> seconds.</summary>
     public static float DampenFactor(float dampening, float deltaTime)
     {

@@ -16,6 +16,8 @@ public static class GameServices
     {
         world.MakeCurrent();
         Veltrin.Reset(); // the publisher module starts afresh with the launch
+        world.services.Get<EventUploader>()?.Dispose();
+        world.services.Set<EventUploader>(null);
         if (string.IsNullOrEmpty(AppIdentity.PackageIdentifier)) AppIdentity.PackageIdentifier = ServicesConfig.Current.app.packageIdentifier;
         if (!sendReports)
         {
@@ -30,9 +32,27 @@ public static class GameServices
         {
             SceneManager.sceneLoaded -= afterFirst;
             Veltrin.AfterSceneLoad();
+            if (sendReports) StartEventUpload(world);
         };
         SceneManager.sceneLoaded += afterFirst;
     }
+
+    /// <summary>
+    /// Starts sending the analytics file's lines to the configured events endpoint, keyed by the custom user id (the
+    /// same id the daily report carries), so the publisher can join a player's events to their install.
+    /// </summary>
+    static void StartEventUpload(World world)
+    {
+        var endpoint = ServicesConfig.Current.analytics.eventsEndpoint;
+        if (endpoint.Length == 0 || AnalyticsSdk.For(world) is not JsonLinesAnalytics sink) return;
+        var uploader = new EventUploader(sink.FilePath, endpoint, Veltrin.CustomUserID);
+        world.services.Set(uploader);
+        sink.uploader = uploader;
+        uploader.Start();
+    }
+
+    /// <summary>The app is quitting: the uploader gets a short while to send what is waiting.</summary>
+    public static void FinishEventUpload(TimeSpan timeout) => Service<EventUploader>.Current?.FinishAtQuit(timeout);
 
     /// <summary>The developer ad panel as a scene of its own.</summary>
     public static void BuildAdTestScene()

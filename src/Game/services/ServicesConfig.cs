@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using SpinCycle.Engine;
 
@@ -18,6 +17,7 @@ public sealed partial class ServicesConfig
     public AppSettings app { get; set; } = new();
     public AdsSettings ads { get; set; } = new();
     public PublisherSettings publisher { get; set; } = new();
+    public AnalyticsSettings analytics { get; set; } = new();
 
     public sealed class AppSettings
     {
@@ -51,6 +51,12 @@ public sealed partial class ServicesConfig
         public float requestTimeoutSeconds { get; set; } = 10f;
     }
 
+    public sealed class AnalyticsSettings
+    {
+        /// <summary>Where the analytics lines are also sent, in batches; empty: they stay in the file only.</summary>
+        public string eventsEndpoint { get; set; } = "";
+    }
+
     // Per thread, like the data directory: tests side by side each read their own.
     [ThreadStatic] static ServicesConfig current;
     [ThreadStatic] static string currentFor;
@@ -72,14 +78,6 @@ public sealed partial class ServicesConfig
     /// <summary>Forgets the cached configuration; the next use reads the files again.</summary>
     public static void Reset() { current = null; currentFor = null; }
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
     /// <summary>Reads the shipped file from <paramref name="shippedDir"/> and lays the one in <paramref name="overrideDir"/> over it.</summary>
     public static ServicesConfig Load(string shippedDir, string overrideDir)
     {
@@ -90,7 +88,7 @@ public sealed partial class ServicesConfig
             MergeFile(merged, Path.Combine(overrideDir, FileName));
 
         ServicesConfig cfg;
-        try { cfg = merged.Deserialize<ServicesConfig>(options) ?? new ServicesConfig(); }
+        try { cfg = merged.Deserialize(EditedJson.Default.ServicesConfig) ?? new ServicesConfig(); }
         catch (Exception e)
         {
             Log.Warning($"Configuration has a value of the wrong kind ({e.Message}); services use empty settings");
@@ -132,7 +130,7 @@ public sealed partial class ServicesConfig
 
     void Validate()
     {
-        app ??= new(); ads ??= new(); publisher ??= new(); ads.houseAds ??= new();
+        app ??= new(); ads ??= new(); publisher ??= new(); ads.houseAds ??= new(); analytics ??= new();
         // Values are never logged: the key and unit ids identify the account.
         if (!SdkKeyForm().IsMatch(ads.sdkKey ?? "")) Log.Warning("Configuration: ads.sdkKey is not 86 letters, digits, '-' or '_'");
         foreach (var (name, id) in new[] { ("interstitialAdUnitId", ads.interstitialAdUnitId), ("rewardedAdUnitId", ads.rewardedAdUnitId), ("bannerAdUnitId", ads.bannerAdUnitId) })
@@ -159,6 +157,12 @@ public sealed partial class ServicesConfig
             publisher.apiHost = "";
         }
         app.packageIdentifier = (app.packageIdentifier ?? "").Trim();
+        analytics.eventsEndpoint = (analytics.eventsEndpoint ?? "").Trim();
+        if (analytics.eventsEndpoint.Length > 0 && !(Uri.TryCreate(analytics.eventsEndpoint, UriKind.Absolute, out var events) && (events.Scheme == Uri.UriSchemeHttp || events.Scheme == Uri.UriSchemeHttps)))
+        {
+            Log.Warning("Configuration: analytics.eventsEndpoint is not an http or https address; events stay in the file only");
+            analytics.eventsEndpoint = "";
+        }
     }
 
     static float NonNegative(float v, float fallback, string what)

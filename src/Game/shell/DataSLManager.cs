@@ -1,5 +1,6 @@
 using System.Text.Json;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -20,8 +21,6 @@ public class DataSLManager : Behaviour
     // The file is there but could not be read at start: saving would replace the player's real record.
     bool saveBlocked;
 
-    static readonly JsonSerializerOptions json = new() { IncludeFields = true, WriteIndented = true };
-
     public static string FilePath => Path.Combine(Platform.DataDirectory, FileName);
 
     protected override void Awake()
@@ -31,9 +30,9 @@ public class DataSLManager : Behaviour
         GameObject.DontDestroyOnLoad(gameObject);
         Application.targetFrameRate = 60;
         DataLoad();
-        // The serializer builds its writer for the record the first time it writes one, which took tens of
-        // milliseconds: do it now, behind the splash, rather than on the frame of the first clear.
-        try { _ = JsonSerializer.Serialize(playerData, json); }
+        // The serializer sets up its writer for the record the first time it writes one: do it now, behind the
+        // splash, rather than on the frame of the first clear.
+        try { _ = JsonSerializer.Serialize(playerData, StoredJson.Default.PlayerData); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException) { }
     }
 
@@ -63,7 +62,7 @@ public class DataSLManager : Behaviour
         if (string.IsNullOrWhiteSpace(text)) { Log.Warning($"Progress file '{path}' is empty; starting from the default record"); return; }
         try
         {
-            var loaded = JsonSerializer.Deserialize<PlayerData>(text, json) ?? throw new JsonException("the file holds null");
+            var loaded = JsonSerializer.Deserialize(text, StoredJson.Default.PlayerData) ?? throw new JsonException("the file holds null");
             var strange = UnknownKeys(text);
             if (strange != null)
             {
@@ -89,7 +88,7 @@ public class DataSLManager : Behaviour
         Log.Error($"Progress file '{path}' is unreadable ({why}); kept it as '{aside}' and started from the default record");
     }
 
-    static readonly HashSet<string> Keys = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+    static readonly HashSet<string> Keys = StoredJson.Default.PlayerData.Properties.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The record's keys that are not fields of <see cref="PlayerData"/>, or null when there are none.</summary>
     static string UnknownKeys(string text)
@@ -119,7 +118,7 @@ public class DataSLManager : Behaviour
         string text;
         // While a mini-game is practised the record as it was before is what is kept.
         var record = HelperManager.instance?.RecordToSave(playerData) ?? playerData;
-        try { text = JsonSerializer.Serialize(record, json); }
+        try { text = JsonSerializer.Serialize(record, StoredJson.Default.PlayerData); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Progress not saved: the record cannot be written as JSON ({e.Message}); it stays in memory");
@@ -164,7 +163,6 @@ public class DataSLManager : Behaviour
         d.Level = 0;
         d.isPlayingSceneName = "";
         d.miniGameList.Clear();
-        d.bugLevel = d.buttonColorLevel = d.classifyLevel = d.colorSortLevel = d.jentleLevel = d.pizzaLevel = 0;
-        d.ropeConnectLevel = d.runLevel = d.tangleLevel = d.timingLevel = d.wireLevel = 0;
+        MiniGameList.ResetCounters(d);
     }
 }

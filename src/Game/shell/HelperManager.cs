@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -43,11 +44,7 @@ public partial class HelperManager : Behaviour
     public const string MatchSocks = "Match Socks";
 
     /// <summary>The mini-games of levels 1 to 20; later levels come from the shuffle list.</summary>
-    public static readonly string[] LevelTable =
-    {
-        Timing, Run, Wire, Jentle, MatchSocks, Tangle, Pizza, Classify, Bug, ColorSort,
-        Connect, Rope, Run, Wire, Timing, Classify, Tangle, Bug, ColorSort, Pizza,
-    };
+    public static readonly string[] LevelTable = MiniGameList.FixedLevels();
 
     /// <summary>The live HelperManager of the current world, held by its services.</summary>
     public static HelperManager instance { get => Service<HelperManager>.Current; set => Service<HelperManager>.Current = value; }

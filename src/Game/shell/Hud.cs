@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -15,6 +16,18 @@ public static class Hud
 
     static readonly Color TopBar = new(0.2f, 0.26f, 0.48f, 0.88f);
 
+    /// <summary>The score's left edge inside its pill, clear of the star's right edge (pill x 20 to 96).</summary>
+    public const float ScoreLeft = 108f;
+
+    /// <summary>The title row under the top bar (centre offset from the canvas top, height) and the title's width.</summary>
+    public const float TitleRowY = -250f, TitleRowHeight = 100f, TitleWidth = 600f;
+    /// <summary>The bottom of the HUD's band: the top bar and the title row with the skip button.</summary>
+    public const float BandBottom = 1920f + TitleRowY - TitleRowHeight / 2f;
+    public static readonly Vector2 SkipSize = new(210, 96);
+
+    /// <summary>The clear panel's praise and, below it, the line the pen draws (card-centre offsets).</summary>
+    const float PraiseY = -10f, UnderlineY = -150f;
+
     public static HelperManager Build()
     {
         var managerObject = new GameObject("HelperManager");
@@ -24,12 +37,7 @@ public static class Hud
         var canvas = Ui.Canvas(CanvasName, sortingOrder: 10);
         canvas.AddComponent(new MainCanvasDontDestory());
         hm.MainCanvas = canvas;
-        hm.miniGames = new[]
-        {
-            HelperManager.Run, HelperManager.Classify, HelperManager.Tangle, HelperManager.MatchSocks, HelperManager.Jentle,
-            HelperManager.Pizza, HelperManager.Bug, HelperManager.ColorSort, HelperManager.Connect, HelperManager.Rope,
-            HelperManager.Timing, HelperManager.Wire, HelperManager.ButtonColor,
-        };
+        hm.miniGames = MiniGameList.ShuffleNames();
 
         BuildTopBar(canvas, hm);
         BuildSkipButton(canvas, hm);
@@ -44,10 +52,13 @@ public static class Hud
         var bar = Ui.Group(canvas, "TopBar", Ui.Top, new Vector2(0, -110), new Vector2(1080, 220));
 
         // Score: a star and the number.
-        var scorePill = Ui.Image(bar, "ScorePill", Art.Flat, TopBar, Ui.Left, new Vector2(200, 20), new Vector2(300, 104));
+        // The number grows (and pulses) to the right, away from the star; ScoreFit steps its font down past four digits.
+        var scorePill = Ui.Image(bar, "ScorePill", Art.Flat, TopBar, Ui.Left, new Vector2(200, 20), new Vector2(320, 104));
         Ui.Image(scorePill.gameObject, "Star", Icons.Star, Palette.Sun, Ui.Left, new Vector2(58, 2), new Vector2(76, 76));
-        hm.scoreText = Ui.Label(scorePill.gameObject, "ScoreText", "0", 60, new Color(219, 219, 219, 1), Ui.Left, new Vector2(180, 0), new Vector2(180, 100),
-            TextAnchor.MiddleCenter, outline: 3);
+        hm.scoreText = Ui.Label(scorePill.gameObject, "ScoreText", "0", ScoreFit.MaxFontSize, new Color(219, 219, 219, 1), Ui.Left, new Vector2(ScoreLeft, 0),
+            new Vector2(200, 100), TextAnchor.MiddleLeft, outline: 3);
+        hm.scoreText.gameObject.Rect().pivot = new Vector2(0, 0.5f);
+        hm.scoreText.gameObject.AddComponent(new ScoreFit());
         hm.scoreTextSetColor = new Color(0.55f, 1f, 0.45f, 1);
 
         // Level: the centre pill.
@@ -67,15 +78,17 @@ public static class Hud
         Ui.Image(hm.retryButton.gameObject, "Icon", Icons.Retry, Color.white, Ui.Center, new Vector2(0, 4), new Vector2(84, 84));
 
         // The mini-game's name under the bar.
-        hm.isPlayingName = Ui.Label(canvas, "Title", "", 66, Palette.TextLight, Ui.Top, new Vector2(0, -250), new Vector2(1000, 100),
+        // It leaves the row's right end to the skip button, so the play area below the row is the player's.
+        hm.isPlayingName = Ui.Label(canvas, "Title", "", 62, Palette.TextLight, Ui.Top, new Vector2(0, TitleRowY), new Vector2(TitleWidth, TitleRowHeight),
             outline: 6, outlineColor: Palette.Rim);
     }
 
     static void BuildSkipButton(GameObject canvas, HelperManager hm)
     {
-        var skip = Ui.Button(canvas, "SkipButton", Art.Panel, Palette.Lilac, Ui.Right, new Vector2(SkipSlide.Hidden, 420), new Vector2(250, 112), hm.Reward);
-        Ui.Image(skip.gameObject, "Icon", Icons.Video, Color.white, Ui.Left, new Vector2(58, 4), new Vector2(70, 70));
-        Ui.Label(skip.gameObject, "Caption", "Skip", 54, Palette.TextLight, Ui.Left, new Vector2(160, 6), new Vector2(140, 100), outline: 3,
+        // At the right end of the title row, inside the HUD's band: it never covers a mini-game's pieces.
+        var skip = Ui.Button(canvas, "SkipButton", Art.Panel, Palette.Lilac, Ui.TopRight, new Vector2(SkipSlide.Hidden, TitleRowY), SkipSize, hm.Reward);
+        Ui.Image(skip.gameObject, "Icon", Icons.Video, Color.white, Ui.Left, new Vector2(52, 4), new Vector2(62, 62));
+        Ui.Label(skip.gameObject, "Caption", "Skip", 50, Palette.TextLight, Ui.Left, new Vector2(140, 6), new Vector2(120, 90), outline: 3,
             outlineColor: Palette.Navy);
         hm.skipButton = skip.gameObject.AddComponent(new Animator());
         skip.gameObject.AddComponent(new SkipSlide { animator = hm.skipButton });
@@ -140,15 +153,15 @@ public static class Hud
         Ui.Image(card, "StarMiddle", Icons.Star, Palette.Sun, Ui.Center, new Vector2(0, 180), new Vector2(230, 230));
         Ui.Image(card, "StarRight", Icons.Star, Palette.Sun, Ui.Center, new Vector2(190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, -14);
 
-        Ui.Label(card, "Praise", "Fresh and clean!", 66, Palette.Ink, Ui.Center, new Vector2(0, -20), new Vector2(760, 90));
+        Ui.Label(card, "Praise", "Fresh and clean!", 66, Palette.Ink, Ui.Center, new Vector2(0, PraiseY), new Vector2(760, 90));
 
-        // The underline a pen draws under the praise.
-        var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, -90), new Vector2(520, 18));
+        // The underline a pen draws under the praise: low enough that the pen's body never crosses the words.
+        var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, UnderlineY), new Vector2(520, 18));
         line.type = ImageType.Filled;
         line.fillMethod = FillMethod.Horizontal;
         line.fillAmount = 0;
         hm.effectImage = line;
-        var pen = Ui.Image(card, "Pen", Icons.Pen, Color.white, Ui.Center, new Vector2(-260, -40), new Vector2(60, 100));
+        var pen = Ui.Image(card, "Pen", Icons.Pen, Color.white, Ui.Center, new Vector2(-260, UnderlineY + 50), new Vector2(60, 100));
         pen.transform.localEulerAngles = new Vector3(0, 0, -25);
         var penAnim = pen.gameObject.AddComponent(new Animator());
         pen.gameObject.AddComponent(new PenStroke { animator = penAnim, from = -260, to = 260, seconds = 0.95f });

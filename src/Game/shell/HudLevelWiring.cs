@@ -1,4 +1,5 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -21,9 +22,8 @@ public class HudLevelWiring : Behaviour
         if (handler != null) SceneManager.sceneLoaded -= handler;
     }
 
-    /// <summary>The thirteen mini-game scenes (every other scene is the shell's or a developer's).</summary>
-    public static bool IsMiniGame(string scene) =>
-        scene != null && (LoadManager.LoadIndexTable.ContainsKey(scene) || PracticeGames.IsMiniGame(scene));
+    /// <summary>The mini-game scenes (every other scene is the shell's or a developer's).</summary>
+    public static bool IsMiniGame(string scene) => MiniGameList.IsMiniGame(scene);
 
     void OnSceneLoaded(Scene scene)
     {

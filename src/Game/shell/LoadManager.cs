@@ -1,5 +1,6 @@
 using System.Collections;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game;
 
@@ -18,13 +19,8 @@ public class LoadManager : Behaviour
     sealed class NextLoad { public string scene; public int index; }
     static NextLoad Next => Service<NextLoad>.Get(static () => new NextLoad());
 
-    /// <summary>Reel symbol of each mini-game; "Sort Button" has none and keeps the previous symbol.</summary>
-    public static readonly IReadOnlyDictionary<string, int> LoadIndexTable = new Dictionary<string, int>(StringComparer.Ordinal)
-    {
-        [HelperManager.Run] = 0, [HelperManager.Classify] = 1, [HelperManager.Tangle] = 2, [HelperManager.MatchSocks] = 3,
-        [HelperManager.Jentle] = 4, [HelperManager.Pizza] = 5, [HelperManager.Bug] = 6, [HelperManager.ColorSort] = 7,
-        [HelperManager.Connect] = 8, [HelperManager.Rope] = 9, [HelperManager.Timing] = 10, [HelperManager.Wire] = 11,
-    };
+    /// <summary>Reel symbol of each mini-game that has one; a game of the level loop without one keeps the previous symbol.</summary>
+    public static readonly IReadOnlyDictionary<string, int> LoadIndexTable = MiniGameList.ReelIndex;
 
     public Image progressBar;
     public Image pannel;
@@ -50,7 +46,7 @@ public class LoadManager : Behaviour
         var name = DataSLManager.instance?.playerData.isPlayingSceneName;
         if (name == null) return;
         if (LoadIndexTable.TryGetValue(name, out var index)) { NextScene = name; loadIndex = index; }
-        else if (name == HelperManager.ButtonColor) NextScene = name;
+        else if (MiniGameList.Find(name) is { InLoop: true }) NextScene = name;
         else Log.Warning($"'{name}' is not a mini-game the loading scene knows; the next scene stays '{NextScene}'");
     }
 

@@ -16,7 +16,12 @@ public class PauseMenu : Behaviour
     public GameObject root, menuPage, settingsPage, practicePage;
     public Button practiceButton;
     public Text practiceHint;
-    public Text soundLabel, musicLabel;
+    public Text soundLabel, musicLabel, vibrationLabel;
+    /// <summary>Shown in place of the volume rows without an audio device, and under the vibration row without a pad.</summary>
+    public Text soundMissing, musicMissing, vibrationHint;
+
+    public const string NoAudioDevice = "No audio device";
+    public const string NoGamepad = "Needs a gamepad";
     public Button soundSwitch, musicSwitch, vibrationSwitch, fullscreenSwitch, qualitySwitch;
     public Image soundBar, musicBar;
     public Text practiceBackCaption;
@@ -24,7 +29,7 @@ public class PauseMenu : Behaviour
 
     float timeScaleBefore = 1f;
     Action<Scene> openOnFirstMiniGame;
-    bool lastFullscreen;
+    bool lastFullscreen, lastPad;
 
     public bool IsOpen => root != null && root.activeSelf;
 
@@ -57,7 +62,9 @@ public class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.QuitPressed) { Quit(); return; }
+        if (Input.BackPressed) Back();
+        else if (Input.MenuPressed)
         {
             if (IsOpen) Resume();
             else Open();
@@ -68,6 +75,13 @@ public class PauseMenu : Behaviour
         {
             lastFullscreen = fullscreen;
             GameSettings.Follow(fullscreen);
+            if (IsOpen) Refresh();
+        }
+        // A pad plugged in or out while the settings show: the vibration row follows.
+        bool pad = Input.GamepadConnected;
+        if (pad != lastPad)
+        {
+            lastPad = pad;
             if (IsOpen) Refresh();
         }
     }
@@ -111,6 +125,16 @@ public class PauseMenu : Behaviour
         Show(practicePage);
     }
 
+    /// <summary>Esc: a page goes back to the menu, the menu closes, and in play the menu opens.</summary>
+    public void Back()
+    {
+        if (!IsOpen) { Open(); return; }
+        if (settingsPage != null && settingsPage.activeSelf) BackToMenu();
+        else if (practicePage != null && practicePage.activeSelf) BackToMenu();
+        else Resume();
+    }
+
+    /// <summary>Quits through the normal path, which saves the progress (the menu's Quit and Ctrl+Q).</summary>
     public void Quit()
     {
         Log.Info("Quit from the pause menu");
@@ -193,13 +217,18 @@ public class PauseMenu : Behaviour
     /// <summary>Every switch, bar and button shows the state it stands for.</summary>
     public void Refresh()
     {
-        SetSwitch(soundSwitch, GameSettings.SoundOn);
-        SetSwitch(musicSwitch, GameSettings.MusicOn);
-        SetSwitch(vibrationSwitch, GameSettings.VibrationOn);
+        bool sound = Audio.deviceAvailable, pad = Input.GamepadConnected;
+        SetSwitch(soundSwitch, GameSettings.SoundOn, sound);
+        SetSwitch(musicSwitch, GameSettings.MusicOn, sound);
+        SetSwitch(vibrationSwitch, GameSettings.VibrationOn, pad);
+        ShowMissing(soundBar, soundMissing, soundLabel, sound);
+        ShowMissing(musicBar, musicMissing, musicLabel, sound);
+        if (vibrationLabel != null) vibrationLabel.color = pad ? Palette.Ink : Palette.InkSoft;
+        vibrationHint?.gameObject.SetActive(!pad);
         SetSwitch(fullscreenSwitch, Platform.Window.Fullscreen);
         if (qualitySwitch != null) qualitySwitch.GetComponentInChildren<Text>(true).text = GraphicsQuality.Mode.ToString();
-        SetVolume(soundLabel, soundBar, "Sound", GameSettings.SoundOn, GameSettings.SoundVolume);
-        SetVolume(musicLabel, musicBar, "Music", GameSettings.MusicOn, GameSettings.MusicVolume);
+        SetVolume(soundLabel, soundBar, "Sound", GameSettings.SoundOn, GameSettings.SoundVolume, sound);
+        SetVolume(musicLabel, musicBar, "Music", GameSettings.MusicOn, GameSettings.MusicVolume, sound);
 
         var hm = HelperManager.instance;
         bool canPractise = hm != null && hm.CanStartPractice;
@@ -215,18 +244,28 @@ public class PauseMenu : Behaviour
         if (practiceBack != null) practiceBack.color = practising ? Palette.Mint : Palette.Sea;
     }
 
-    static void SetSwitch(Button b, bool on)
+    static void SetSwitch(Button b, bool on, bool usable = true)
     {
         if (b == null) return;
-        if (b.targetGraphic is Image img) img.color = on ? Palette.Mint : Palette.SteelDark;
+        b.interactable = usable;
+        if (b.targetGraphic is Image img) img.color = !usable ? Palette.Steel : on ? Palette.Mint : Palette.SteelDark;
         var caption = b.GetComponentInChildren<Text>(true);
-        if (caption != null) caption.text = on ? "On" : "Off";
+        if (caption != null) caption.text = !usable ? "–" : on ? "On" : "Off";
     }
 
-    static void SetVolume(Text label, Image bar, string what, bool on, float volume)
+    /// <summary>Without a device a volume row gives way to a line saying so, and its label greys.</summary>
+    static void ShowMissing(Image bar, Text missing, Text label, bool available)
+    {
+        var row = bar?.transform.parent?.gameObject;
+        row?.SetActive(available);
+        missing?.gameObject.SetActive(!available);
+        if (label != null) label.color = available ? Palette.Ink : Palette.InkSoft;
+    }
+
+    static void SetVolume(Text label, Image bar, string what, bool on, float volume, bool device)
     {
         int percent = (int)MathF.Round(volume * 100);
-        if (label != null) label.text = $"{what}  {percent.ToString(CultureInfo.InvariantCulture)}%";
+        if (label != null) label.text = device ? $"{what}  {percent.ToString(CultureInfo.InvariantCulture)}%" : what;
         if (bar != null)
         {
             bar.fillAmount = volume;

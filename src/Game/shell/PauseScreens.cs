@@ -12,6 +12,8 @@ public static class PauseScreens
 {
     public const string CanvasName = "PauseCanvas";
     public const int SortingOrder = 150;
+    /// <summary>The build's version in the menu card's corner, so a player can say which build they play.</summary>
+    public const string VersionText = "Version {0}";
 
     public static PauseMenu Build()
     {
@@ -40,7 +42,7 @@ public static class PauseScreens
 
     static void BuildMenu(GameObject root, PauseMenu menu)
     {
-        var card = Page(root, "MenuPage", "Paused", Palette.Sea, new Vector2(820, 1000), new Vector2(0, 20));
+        var card = Page(root, "MenuPage", "Paused", Palette.Sea, new Vector2(820, 1080), new Vector2(0, 20));
         menu.menuPage = card.transform.parent.gameObject;
         var size = new Vector2(600, 150);
         Ui.PillButton(card, "Resume", "Resume", Palette.Mint, Ui.Center, new Vector2(0, 250), size, menu.Resume, 72);
@@ -49,6 +51,8 @@ public static class PauseScreens
         Ui.PillButton(card, "Quit", "Quit", Palette.Peach, Ui.Center, new Vector2(0, -290), size, menu.Quit, 72);
         menu.practiceHint = Ui.Label(card, "PracticeHint", "Practice opens during a level", 44, Palette.InkSoft, Ui.Center,
             new Vector2(0, -410), new Vector2(740, 70), bold: false);
+        Ui.Label(card, "Version", string.Format(System.Globalization.CultureInfo.InvariantCulture, VersionText, Application.version), 34, Palette.InkSoft,
+            new Vector2(1, 0), new Vector2(-256, 52), new Vector2(420, 50), TextAnchor.MiddleRight, bold: false);
     }
 
     static void BuildSettings(GameObject root, PauseMenu menu)
@@ -59,13 +63,17 @@ public static class PauseScreens
         menu.soundLabel = RowLabel(card, "SoundLabel", "Sound", 560);
         menu.soundSwitch = Switch(card, "SoundSwitch", 560, menu.ToggleSound);
         menu.soundBar = VolumeRow(card, "SoundVolume", 425, menu.SoundDown, menu.SoundUp);
+        menu.soundMissing = Missing(card, "SoundMissing", PauseMenu.NoAudioDevice, 425);
 
         menu.musicLabel = RowLabel(card, "MusicLabel", "Music", 260);
         menu.musicSwitch = Switch(card, "MusicSwitch", 260, menu.ToggleMusic);
         menu.musicBar = VolumeRow(card, "MusicVolume", 125, menu.MusicDown, menu.MusicUp);
+        menu.musicMissing = Missing(card, "MusicMissing", PauseMenu.NoAudioDevice, 125);
 
-        RowLabel(card, "VibrationLabel", "Vibration", -45);
+        menu.vibrationLabel = RowLabel(card, "VibrationLabel", "Vibration", -45);
         menu.vibrationSwitch = Switch(card, "VibrationSwitch", -45, menu.ToggleVibration);
+        menu.vibrationHint = Ui.Label(card, "VibrationHint", PauseMenu.NoGamepad, 36, Palette.InkSoft, Ui.Center, new Vector2(-150, -100),
+            new Vector2(500, 44), TextAnchor.MiddleLeft, bold: false);
         RowLabel(card, "FullscreenLabel", "Full screen", -195);
         menu.fullscreenSwitch = Switch(card, "FullscreenSwitch", -195, menu.ToggleFullscreen);
         RowLabel(card, "QualityLabel", "Graphics", -345);
@@ -76,6 +84,14 @@ public static class PauseScreens
 
     static Text RowLabel(GameObject card, string name, string text, float y) =>
         Ui.Label(card, name, text, 64, Palette.Ink, Ui.Center, new Vector2(-150, y), new Vector2(500, 110), TextAnchor.MiddleLeft);
+
+    /// <summary>What stands where a row's controls would be when the machine lacks what they need.</summary>
+    static Text Missing(GameObject card, string name, string text, float y)
+    {
+        var t = Ui.Label(card, name, text, 50, Palette.InkSoft, Ui.Center, new Vector2(0, y), new Vector2(800, 110), bold: false);
+        t.gameObject.SetActive(false);
+        return t;
+    }
 
     static Button Switch(GameObject card, string name, float y, Action toggle) =>
         Ui.PillButton(card, name, "On", Palette.Mint, Ui.Center, new Vector2(270, y), new Vector2(220, 120), toggle, 60);

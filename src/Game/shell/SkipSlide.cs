@@ -5,7 +5,7 @@ namespace SpinCycle.Game;
 /// <summary>The skip button's animation: its animator's "Action" slides it in from the right edge (true) or out (false).</summary>
 public class SkipSlide : Behaviour
 {
-    public const float Hidden = 200f, Shown = -150f;
+    public const float Hidden = 200f, Shown = -122f;
     public Animator animator;
     public float seconds = 0.35f;
     Tween slide;

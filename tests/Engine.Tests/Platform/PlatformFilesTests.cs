@@ -58,17 +58,73 @@ public sealed class PlatformFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_reports_false_and_leaves_the_old_file_alone()
+    public void A_failed_write_reports_false_and_leaves_what_is_there_and_no_temporary()
     {
         using var log = new LogCapture();
         var path = Path.Combine(dir, "playerData.json");
-        File.WriteAllText(path, "saved progress");
-        Directory.CreateDirectory(path + ".tmp"); // the temporary file cannot be made
+        Directory.CreateDirectory(path); // the finished file cannot take the place of a directory
+        File.WriteAllText(Path.Combine(path, "inside"), "saved progress");
 
         Assert.False(Engine.Platform.WriteAllTextAtomic(path, "new progress"));
-        Assert.Equal("saved progress", File.ReadAllText(path));
+        Assert.Equal("saved progress", File.ReadAllText(Path.Combine(path, "inside")));
+        Assert.Equal(new[] { "playerData.json" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
         Assert.True(log.Any(LogLevel.Error, "playerData.json"));
     }
+
+    [Fact]
+    public void Writers_side_by_side_on_one_file_each_use_a_temporary_of_their_own()
+    {
+        // Two games once shared one temporary name: one failed "in use", and its cleanup deleted the other's file.
+        var path = Path.Combine(dir, "playerData.json");
+        int failures = 0;
+        Parallel.For(0, 4, w =>
+        {
+            for (int i = 0; i < 150; i++)
+                if (!Engine.Platform.WriteAllTextAtomic(path, $"writer {w} save {i}")) Interlocked.Increment(ref failures);
+        });
+        Assert.Equal(0, failures);
+        Assert.StartsWith("writer ", File.ReadAllText(path));
+        Assert.Equal(new[] { "playerData.json" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+
+    public static TheoryData<string, string> NotPlainFiles => new()
+    {
+        { "a pipe", "fifo" },
+        { "a link to /dev/zero", "/dev/zero" },
+        { "a link to /dev/urandom", "/dev/urandom" },
+        { "a file past the size cap", "big" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotPlainFiles))]
+    public async Task Only_regular_files_of_sane_size_are_read_the_rest_count_as_unreadable(string what, string make)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(dir, "playerData.json");
+        switch (make)
+        {
+            case "fifo": Assert.Equal(0, mkfifo(path, 0x1B6)); break;
+            case "big": File.WriteAllBytes(path, Enumerable.Repeat((byte)' ', Engine.Platform.MaxReadBytes + 1).ToArray()); break;
+            default: File.CreateSymbolicLink(path, make); break;
+        }
+        // A read that hangs on the pipe or fills memory from the device never returns: give it a bounded time.
+        var (read, allocated) = await Task.Run(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var r = Engine.Platform.ReadText(path);
+            return (r, GC.GetAllocatedBytesForCurrentThread() - before);
+        }).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(read.status == TextFileStatus.Unreadable, $"{what}: {read.status}");
+        Assert.True(allocated < 8 * Engine.Platform.MaxReadBytes, $"{what}: reading took {allocated / 1_000_000} MB");
+        Assert.False(string.IsNullOrEmpty(read.problem));
+
+        File.Delete(path);
+        File.WriteAllBytes(path, Enumerable.Repeat((byte)'7', Engine.Platform.MaxReadBytes).ToArray());
+        Assert.Equal(Engine.Platform.MaxReadBytes, Engine.Platform.ReadText(path).text.Length); // up to the cap is read
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, int mode);
 
     [Fact]
     public void Reading_a_missing_or_unreadable_file_gives_null()

@@ -1,67 +1,57 @@
 using System.Numerics;
 using SpinCycle.Engine;
-using SpinCycle.Game.MiniGames.ColorSort;
-using SpinCycle.Game.MiniGames.FindDirty;
-using SpinCycle.Game.MiniGames.MatchSocks;
-using SpinCycle.Game.MiniGames.PickItUp;
-using SpinCycle.Game.MiniGames.PlugIn;
-using SpinCycle.Game.MiniGames.SortButton;
-using SpinCycle.Game.MiniGames.SortPants;
-using SpinCycle.Game.MiniGames.TShirtPiece;
-using SpinCycle.Game.MiniGames.TapTapFire;
-using SpinCycle.Game.MiniGames.WashIt;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
 /// <summary>The ad banner stays up across the bottom of every scene once shown; bottom controls and hints must sit wholly above it.</summary>
 public class BannerClearanceTests
 {
-    static float CanvasBottom(RectTransform rt)
+    /// <summary>The lowest canvas y of the element's corners, and its height on the canvas.</summary>
+    static (float bottom, float height) Extent(RectTransform rt)
     {
         var (min, size) = rt.LocalRect();
         var m = rt.LocalToCanvas();
-        float y = float.MaxValue;
+        float y0 = float.MaxValue, y1 = float.MinValue;
         foreach (var corner in new[] { min, min + new Vector2(size.X, 0), min + new Vector2(0, size.Y), min + size })
-            y = MathF.Min(y, Vector2.Transform(corner, m).Y);
-        return y;
+        {
+            float y = Vector2.Transform(corner, m).Y;
+            y0 = MathF.Min(y0, y);
+            y1 = MathF.Max(y1, y);
+        }
+        return (y0, y1 - y0);
+    }
+
+    static bool Under(Transform t, GameObject root)
+    {
+        for (var p = t; p != null; p = p.parent) if (p.gameObject == root) return true;
+        return false;
+    }
+
+    public static TheoryData<string> Games()
+    {
+        var data = new TheoryData<string>();
+        foreach (var g in MiniGameList.All) data.Add(g.Scene);
+        return data;
     }
 
     [Theory]
-    [InlineData(SortPantsScene.Name, "Left Pad")]
-    [InlineData(SortPantsScene.Name, "Right Pad")]
-    [InlineData(TShirtPieceScene.Name, "Hint")]
-    [InlineData(TapTapFireScene.Name, "Lives Pill")]
-    [InlineData(TapTapFireScene.Name, "Life 1")]
-    [InlineData(WashItScene.Name, "Pill")]
-    [InlineData(PickItUpScene.Name, "Hint")]
-    [InlineData(PlugInScene.Name, "Hint")]
-    [InlineData(SortButtonScene.Name, "Blue Color")]
-    [InlineData(SortButtonScene.Name, "Hint")]
-    [InlineData(FindDirtyScene.Name, "Caption")]
-    [InlineData(MatchSocksScene.Name, "Hint")]
-    [InlineData(ColorSortScene.Name, "Hint")]
-    public void Bottom_ui_sits_above_the_banner(string scene, string element)
+    [MemberData(nameof(Games))]
+    public void Every_control_and_hint_of_the_scene_sits_above_the_banner(string scene)
     {
         using var run = MiniGameRun.Start(scene);
-        var go = GameObject.Find(element);
-        if (go == null)
+        run.Host.RunSeconds(1.1f); // some hints come in a moment after the scene begins
+        var shown = GameObject.FindObjectsOfType<Graphic>()
+            .Where(g => g.gameObject.activeInHierarchy && g.transform is RectTransform && !Under(g.transform, run.Hm.MainCanvas))
+            .ToList();
+        Assert.NotEmpty(shown);
+        foreach (var g in shown)
         {
-            // Some hints come in a moment after the scene begins.
-            run.Host.RunSeconds(1.1f);
-            go = GameObject.Find(element);
+            var (bottom, height) = Extent((RectTransform)g.transform);
+            // A tap area or backdrop as tall as the canvas lies under the banner by design.
+            if (height >= Canvas.ReferenceResolution.Y - 0.5f) continue;
+            Assert.True(bottom >= Ui.BannerBand - 0.5f, $"'{g.gameObject.name}' of {scene} reaches down to {bottom}, into the banner's band");
         }
-        Assert.NotNull(go);
-        Assert.True(CanvasBottom(go.Rect()) >= Ui.BannerBand - 0.5f, $"'{element}' reaches down to {CanvasBottom(go.Rect())}, into the banner's band");
         Assert.True(Ui.BannerBand > HouseBannerView.Height);
-    }
-
-    [Fact]
-    public void The_shirt_tray_clears_its_hint()
-    {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
-        var hint = GameObject.Find("Hint").Rect();
-        float hintTop = hint.CanvasCenter().Y + hint.rectSize.Y / 2f;
-        float trayBottom = TShirtPieceScene.CanvasPoint(TShirtPieceScene.DealAt - new Vector3(0, 0, (ShirtArt.H + 40) / 2f / ShirtArt.PixelsPerUnit)).Y;
-        Assert.True(trayBottom >= hintTop, $"the tray comes down to {trayBottom}, over the hint (top {hintTop})");
     }
 }

@@ -1,4 +1,5 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.FindDirty;
 using SpinCycle.Game.MiniGames.PickItUp;
 using SpinCycle.Game.MiniGames.PlugIn;
@@ -11,24 +12,33 @@ namespace SpinCycle.Game.Tests.MiniGames;
 
 public class DamagedCounterTests
 {
-    /// <summary>What each scene looks like on a first play.</summary>
-    public static TheoryData<string, Action<PlayerData>, Func<bool>> Scenes => new()
+    /// <summary>What a scene looks like on a first play, where a glance at its objects shows it.</summary>
+    static readonly Dictionary<string, Func<bool>> FirstPlay = new()
     {
-        { TapTapFireScene.Name, d => d.jentleLevel = -3, () => GameObject.FindObjectOfType<LineMove>().stageLevel == 0 },
-        { SortPantsScene.Name, d => d.classifyLevel = -7, () => GameObject.FindObjectOfType<ColorClassifyManager>().pantsList.Count == 5 },
-        { TShirtPieceScene.Name, d => d.pizzaLevel = -2, () => GameObject.FindObjectOfType<PizzaController>().level == 1 },
-        { PlugInScene.Name, d => d.wireLevel = -4, () => GameObject.FindObjectOfType<WireConnectStageManager>().stageLen == 1 },
-        { PickItUpScene.Name, d => d.runLevel = -5, () => GameObject.FindObjectOfType<CubeRunTruckMove>().tieList.Count == 30 },
-        { FindDirtyScene.Name, d => d.bugLevel = -4, () => GameObject.FindObjectOfType<BugManager>() is { } m && m.tieList.Count == 1 && !m.Current.isState && m.guideCanvas.activeSelf },
-        { UntangleScene.Name, d => d.tangleLevel = -4, () => GameObject.FindObjectOfType<TangleMasterManager>() is { ropeIndex: 2, layout: 0 } },
+        [TapTapFireScene.Name] = () => GameObject.FindObjectOfType<LineMove>().stageLevel == 0,
+        [SortPantsScene.Name] = () => GameObject.FindObjectOfType<ColorClassifyManager>().pantsList.Count == 5,
+        [TShirtPieceScene.Name] = () => GameObject.FindObjectOfType<PizzaController>().level == 1,
+        [PlugInScene.Name] = () => GameObject.FindObjectOfType<WireConnectStageManager>().stageLen == 1,
+        [PickItUpScene.Name] = () => GameObject.FindObjectOfType<CubeRunTruckMove>().tieList.Count == 30,
+        [FindDirtyScene.Name] = () => GameObject.FindObjectOfType<BugManager>() is { } m && m.tieList.Count == 1 && !m.Current.isState && m.guideCanvas.activeSelf,
+        [UntangleScene.Name] = () => GameObject.FindObjectOfType<TangleMasterManager>() is { ropeIndex: 2, layout: 0 },
     };
 
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void A_negative_stage_counter_plays_as_the_first_stage_and_says_so(string scene, Action<PlayerData> damage, Func<bool> firstPlay)
+    public static TheoryData<string> Staged()
     {
-        using var run = MiniGameRun.Start(scene, damage);
-        Assert.True(firstPlay(), "the scene did not build its first stage");
-        Assert.Contains(run.Lines, l => l.level == LogLevel.Warning && l.message.Contains("playing the first stage"));
+        var data = new TheoryData<string>();
+        foreach (var g in MiniGameList.All.Where(g => g.HasStages)) data.Add(g.Scene);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Staged))]
+    public void A_negative_stage_counter_plays_as_the_first_stage_and_says_so_once(string scene)
+    {
+        var game = MiniGameList.Find(scene);
+        using var run = MiniGameRun.Start(scene, d => game.Counter(d) = -4);
+        if (FirstPlay.TryGetValue(scene, out var firstPlay)) Assert.True(firstPlay(), "the scene did not build its first stage");
+        Assert.Single(run.Lines, l => l.level == LogLevel.Warning && l.message.Contains("playing the first stage"));
+        Assert.Equal(-4, game.Counter(run.Data));
     }
 }

@@ -1,7 +1,4 @@
-using SpinCycle.Game.MiniGames.SortPants;
-using SpinCycle.Game.MiniGames.TShirtPiece;
-using SpinCycle.Game.MiniGames.TapTapFire;
-using SpinCycle.Game.MiniGames.WashIt;
+using SpinCycle.Game.MiniGames;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -11,22 +8,13 @@ public class DifficultyCapTests
     public static TheoryData<string, int> Cases()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { WashItScene.Name, TapTapFireScene.Name, TShirtPieceScene.Name, SortPantsScene.Name })
+        foreach (var game in MiniGameList.All.Where(g => g.HasStages))
             foreach (var counter in new[] { 0, 10, 100, 1000 })
-                data.Add(scene, counter);
+                data.Add(game.Scene, counter);
         return data;
     }
 
-    static ref int Counter(PlayerData d, string scene)
-    {
-        switch (scene)
-        {
-            case WashItScene.Name: return ref d.timingLevel;
-            case TapTapFireScene.Name: return ref d.jentleLevel;
-            case TShirtPieceScene.Name: return ref d.pizzaLevel;
-            default: return ref d.classifyLevel;
-        }
-    }
+    static ref int Counter(PlayerData d, string scene) => ref MiniGameList.Find(scene).Counter(d);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -222,7 +222,7 @@ public class SortButtonTests
     }
 
     [Fact]
-    public void A_button_picked_up_inside_its_box_keeps_the_count_until_it_is_let_go_elsewhere()
+    public void Buttons_sorted_into_their_box_stay_there_when_a_drag_starts_inside_it()
     {
         using var run = Start();
         Choose(run, true);
@@ -231,52 +231,84 @@ public class SortButtonTests
         Carry(run, true, Loose(true).Take(6));
         run.Host.RunSeconds(2);
         int k = (int)box.index;
-        Assert.InRange(k, 6, ButtonColorController.MaxStack); // and whatever the foot met on the way
-        Assert.Equal(BoxInterface.PercentText(k * 5), box.persentText.text);
+        Assert.InRange(k, 6, ButtonColorController.MaxStack);
+        var sorted = Blue().Where(b => InBox(b, true)).ToArray();
 
-        // Out of the box with the finger down: the foot takes the buttons it meets in the box.
-        // The open strip of table between the boxes and the heap.
-        var open = new Vector3(0, 0, -1.4f);
-        var hand = new Hand(run).Down().To(open, 30);
-        int carried = c.list.Count;
-        Assert.True(carried > 0, "leaving the box picked nothing up");
+        // From inside the box, blue still chosen, out across the box to the open strip and back over the heap.
+        var hand = new Hand(run).Down().To(SortButtonScene.BlueBoxAt + new Vector3(-1.2f, 0, 0.8f), 10).To(new Vector3(0, 0, -1.4f), 30);
+        Assert.DoesNotContain(c.list, sorted.Contains);
         Assert.Equal(k, box.index);
-        // Back in: counted once, not twice.
-        hand.To(SortButtonScene.BlueBoxAt, 30).Up();
-        run.Host.RunSeconds(2.5f);
-        Assert.Equal(k, box.index);
-
-        // Out again and let go on the table: those buttons no longer count.
-        hand.Down().To(open, 30);
-        carried = c.list.Count;
-        Assert.True(carried > 0);
-        var taken = c.list.ToArray();
         hand.Up();
-        run.Host.RunSeconds(2.5f);
-        int outside = taken.Count(b => !InBox(b, true));
-        Assert.True(outside > 0);
-        Assert.Equal(k - outside, box.index);
-        Assert.Equal(BoxInterface.PercentText((k - outside) * 5f), box.persentText.text);
+        run.Host.RunSeconds(2);
+        Assert.Equal(k, box.index);
+        Assert.All(sorted, b => Assert.True(InBox(b, true), $"{b.name} left the box for {b.transform.position}"));
     }
 
     [Fact]
-    public void A_button_dropped_off_the_table_is_brought_back_over_the_heap()
+    public void A_stack_let_go_at_the_end_of_a_fast_drag_comes_down_where_the_finger_lifted()
+    {
+        using var run = Start();
+        Choose(run, false);
+        var c = Collector();
+        Carry(run, false, Loose(false).Take(8), release: false);
+        var stacked = c.list.ToArray();
+        Assert.True(stacked.Length >= 6, $"only {stacked.Length} stacked");
+        // A flick from the yellow box to the middle of the blue one, let go the same frame.
+        new Hand(run).Flick(SortButtonScene.BlueBoxAt).Up();
+        run.Host.RunSeconds(2.5f);
+        var rig = c.transform.parent.position;
+        Assert.True(Vector2.Distance(new Vector2(rig.X, rig.Z), new Vector2(SortButtonScene.BlueBoxAt.X, SortButtonScene.BlueBoxAt.Z)) < 0.3f, $"the spindle drifted on to {rig}");
+        Assert.All(stacked, b => Assert.True(InBox(b, true), $"{b.name} came down at {b.transform.position}, outside the box under the finger"));
+    }
+
+    [Fact]
+    public void A_stack_let_go_past_the_tables_edge_comes_down_on_the_table()
     {
         using var run = Start();
         Choose(run, true);
         var c = Collector();
-        var target = Loose(true).OrderBy(b => Vector3.Distance(b.transform.position, c.transform.position)).First();
-        var hand = new Hand(run).Down().To(target.transform.position, 30);
-        Assert.Contains(target, c.list);
+        var hand = new Hand(run).Down();
+        foreach (var b in Loose(true).OrderBy(b => -b.transform.position.X).Take(5).ToArray()) hand.To(b.transform.position, 4);
+        var stacked = c.list.ToArray();
+        Assert.NotEmpty(stacked);
         hand.To(new Vector3(SortButtonScene.CollectorMax.X + 1, 0, 1.5f), 30).Up();
-        Assert.True(run.RunUntil(() => target.transform.position.Y < -3.5f, 3), "it did not fall off the table");
-        Assert.True(run.RunUntil(() => target.transform.position.Y > 0 && MathF.Abs(target.transform.position.X) < SortButtonScene.TableHalfX, 1.2f),
-            "it was not lifted back within a second");
-        run.Host.RunSeconds(2);
+        run.Host.RunSeconds(3f);
+        foreach (var b in stacked)
+        {
+            var p = b.transform.position;
+            Assert.InRange(p.X, -SortButtonScene.TableHalfX, SortButtonScene.TableHalfX);
+            Assert.InRange(p.Z, -SortButtonScene.TableHalfZ, SortButtonScene.TableHalfZ);
+            Assert.InRange(p.Y, -0.1f, 0.6f);
+        }
+    }
+
+    /// <summary>Where a knock sent a button: just past the rim, past the catcher's far edge (as a play once flung one), under the catcher.</summary>
+    [Theory]
+    [InlineData(5.5f, 0.5f, 0f)]
+    [InlineData(120f, -4f, -34f)]
+    [InlineData(0f, -20f, 0f)]
+    public void A_button_knocked_off_the_table_comes_back_onto_it(float x, float y, float z)
+    {
+        using var run = Start();
+        var target = Yellow().First();
+        target.transform.position = new Vector3(x, y, z);
+        target.GetComponent<Rigidbody>().velocity = new Vector3(MathF.Sign(x) * 15f, -15f, MathF.Sign(z) * 7f);
+        run.Host.RunSeconds(4);
         var p = target.transform.position;
         Assert.InRange(p.X, -SortButtonScene.TableHalfX, SortButtonScene.TableHalfX);
         Assert.InRange(p.Z, -SortButtonScene.TableHalfZ, SortButtonScene.TableHalfZ);
         Assert.InRange(p.Y, -0.1f, 0.6f);
+        Assert.Equal(ButtonColorController.ButtonYellow, target.tag);
+    }
+
+    /// <summary>The play a long autoplay record reached and gave up on: a button flung past the catcher never came back.</summary>
+    [Fact]
+    public void The_built_in_player_clears_the_seed_that_once_stuck()
+    {
+        using var run = new GameRun(new GameOptions { StartScene = SortButtonScene.Name, Autoplay = true, Levels = 1 }, seed: 316,
+            prepare: SaveFiles.With(d => { d.Level = 1000; d.isPlayingSceneName = SortButtonScene.Name; d.miniGameList = new List<string>(); }));
+        Assert.True(run.RunUntil(() => run.World.QuitRequested, 120), "the built-in player did not clear it");
+        Assert.Equal(1001, run.Data.Level);
     }
 
     [Fact]

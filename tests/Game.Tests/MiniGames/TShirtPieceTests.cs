@@ -253,4 +253,14 @@ public class TShirtPieceTests
         Assert.True(run.RunUntil(run.ClearPanelShown, 3));
         Assert.Equal(1, run.Data.pizzaLevel);
     }
+
+    [Fact]
+    public void The_shirt_tray_clears_its_hint()
+    {
+        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        var hint = GameObject.Find("Hint").Rect();
+        float hintTop = hint.CanvasCenter().Y + hint.rectSize.Y / 2f;
+        float trayBottom = TShirtPieceScene.CanvasPoint(TShirtPieceScene.DealAt - new Vector3(0, 0, (ShirtArt.H + 40) / 2f / ShirtArt.PixelsPerUnit)).Y;
+        Assert.True(trayBottom >= hintTop, $"the tray comes down to {trayBottom}, over the hint (top {hintTop})");
+    }
 }

@@ -280,38 +280,111 @@ public class FeedbackTests
     }
 
     /// <summary>The canvas-space box (min, max) of a named UI object's own graphic, as it is drawn.</summary>
-    static (Vector2 min, Vector2 max) DrawnBox(World world, string name)
+    static (Vector2 min, Vector2 max) DrawnBox(World world, string name) => DrawnBox<Image>(world, name);
+
+    static (Vector2 min, Vector2 max) DrawnBox<T>(World world, string name) where T : Graphic
     {
         var items = new List<UiDrawItem>();
         UiDrawList.Fill(world, items);
-        var it = items.First(i => i.element.gameObject.name == name && i.element is Image);
+        var it = items.First(i => i.element.gameObject.name == name && i.element is T);
         var a = Vector2.Transform(it.rectMin, it.localToCanvas);
         var b = Vector2.Transform(it.rectMin + it.rectSize, it.localToCanvas);
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
+    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
     [Fact]
-    public void The_slid_in_skip_button_rests_inside_the_canvas_clear_of_the_top_bar_title_and_banner()
+    public void The_slid_in_skip_button_rests_in_the_hud_band_and_the_safe_area_clears_the_hud_skip_and_banner()
     {
         using var run = Started();
         var hm = run.Hm;
+        hm.isPlayingName.text = "T-shirt Piece";
         hm.skipButton.SetBool("Action", true);
         run.Host.RunSeconds(1f);
         var skip = DrawnBox(run.World, "SkipButton");
         Assert.True(skip.min.X >= 0 && skip.max.X <= Canvas.ReferenceResolution.X, $"skip spans x {skip.min.X}..{skip.max.X}");
-        Assert.True(skip.min.Y >= Ui.BannerBand, $"skip reaches down to {skip.min.Y}, into the banner band");
-        hm.isPlayingName.text = "A rather long mini-game name";
+        Assert.True(skip.min.Y >= Hud.BandBottom, $"skip reaches down to {skip.min.Y}, below the HUD's band");
+        var title = ((RectTransform)hm.isPlayingName.transform);
+        var titleBox = (title.CanvasCenter() - title.rectSize / 2, title.CanvasCenter() + title.rectSize / 2);
+        Assert.False(Overlap(skip, titleBox), "skip overlaps the title");
+
+        var safe = (SpinCycle.Game.MiniGames.SafeArea.Min, SpinCycle.Game.MiniGames.SafeArea.Max);
+        var hud = new List<(string, (Vector2, Vector2))> { ("SkipButton", skip), ("Title", titleBox) };
         foreach (var other in new[] { "ScorePill", "LevelImage", "VibrationButton", "RetryButton" })
         {
             var o = DrawnBox(run.World, other);
-            Assert.True(skip.max.Y < o.min.Y || skip.min.X > o.max.X, $"skip overlaps {other}");
+            Assert.False(Overlap(skip, o), $"skip overlaps {other}");
+            hud.Add((other, o));
         }
-        var title = ((RectTransform)hm.isPlayingName.transform);
-        Assert.True(skip.max.Y < Canvas.ReferenceResolution.Y + title.anchoredPosition.Y - title.sizeDelta.Y / 2, "skip overlaps the title row");
+        hud.Add(("Banner", (Vector2.Zero, new Vector2(1080, HouseBannerView.Height))));
+        foreach (var (name, box) in hud) Assert.False(Overlap(safe, box), $"the safe area takes in the {name}");
 
         // Slid out, it is wholly past the canvas edge (and the UI pass clips it away).
         hm.skipButton.SetBool("Action", false);
         run.Host.RunSeconds(1f);
         Assert.True(DrawnBox(run.World, "SkipButton").min.X >= Canvas.ReferenceResolution.X, "the hidden skip button peeks into the canvas");
+    }
+
+    /// <summary>The canvas x span the score's digits take, for the widest digits of the UI's faces.</summary>
+    static (float left, float right) ScoreDigits(HelperManager hm, World world)
+    {
+        var box = DrawnBox<Text>(world, "ScoreText");
+        var t = hm.scoreText;
+        float scale = t.transform.localScale.X;
+        float width = t.text.Length * ScoreFit.DigitEm * t.fontSize * scale;
+        float left = t.alignment switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft => box.min.X,
+            TextAnchor.MiddleRight or TextAnchor.UpperRight or TextAnchor.LowerRight => box.max.X - width,
+            _ => (box.min.X + box.max.X) / 2 - width / 2,
+        };
+        return (left, left + width);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1098)]
+    [InlineData(1233)]
+    [InlineData(99_990)]
+    [InlineData(9_999_990)]
+    public void The_score_and_its_pulse_keep_clear_of_the_star_and_the_level_pill(int score)
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        run.Data.playerScore = score;
+        hm.Score();
+        var star = DrawnBox(run.World, "Star");
+        var level = DrawnBox(run.World, "LevelImage");
+        for (int i = 0; i < 40; i++)
+        {
+            run.Host.Step();
+            var (left, right) = ScoreDigits(hm, run.World);
+            Assert.True(left > star.max.X, $"{hm.scoreText.text} at scale {hm.scoreText.transform.localScale.X:0.00} starts at {left}, over the star (to {star.max.X})");
+            Assert.True(right < level.min.X, $"{hm.scoreText.text} at scale {hm.scoreText.transform.localScale.X:0.00} ends at {right}, over the level pill (from {level.min.X})");
+        }
+    }
+
+    [Fact]
+    public void The_clear_panels_pen_draws_below_the_praise_without_covering_it()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        ClearFromScene(run);
+        run.Host.RunSeconds(1.6f);
+        Assert.True(hm.clearButton.activeSelf);
+        var praise = GameObject.Find("Praise").Rect();
+        float praiseBottom = praise.CanvasCenter().Y - praise.rectSize.Y / 2;
+        bool drew = false;
+        for (int i = 0; i < 90; i++)
+        {
+            run.Host.Step();
+            if (!GameObject.Find("Pen")?.activeInHierarchy ?? true) continue;
+            drew = true;
+            var pen = DrawnBox(run.World, "Pen");
+            Assert.True(pen.max.Y <= praiseBottom, $"the pen reaches up to {pen.max.Y}, over the praise (from {praiseBottom})");
+        }
+        Assert.True(drew, "the pen showed");
     }
 }

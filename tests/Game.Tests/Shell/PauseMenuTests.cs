@@ -120,6 +120,7 @@ public class PauseMenuTests
     {
         TestPlatform.Install();
         using var run = MiniGameRun.Start(WashItScene.Name);
+        run.Host.SetPad(true); // rumble is what vibration means here
         var hm = run.Hm;
         run.Esc();
         run.Click("Settings");
@@ -131,7 +132,8 @@ public class PauseMenuTests
         Assert.Equal(hm.vibrationDisableColor, hm.vibrationButton.color);
         Assert.Equal("Off", MenuInput.SwitchCaption(sw));
 
-        run.Esc();
+        run.Esc(); // back to the menu
+        run.Esc(); // and out of it
         run.Click(hm.vibrationButton); // the HUD's own button turns it back on
         Assert.False(run.Data.isHaptic);
         run.Esc();
@@ -150,5 +152,37 @@ public class PauseMenuTests
         run.Host.Step();
         Assert.Equal(volume, Audio.soundVolume, 3);
         Assert.Contains(run.Lines, l => l.level == LogLevel.Warning && l.message.Contains("Setting 'spin."));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Settings_grey_out_sound_without_an_audio_device_and_vibration_without_a_pad(bool audioDevice, bool pad)
+    {
+        using var run = MiniGameRun.Start(WashItScene.Name);
+        run.Host.Audio.HasDevice = audioDevice;
+        run.Host.SetPad(pad);
+        run.Esc();
+        run.Click("Settings");
+        var menu = MenuInput.Menu;
+
+        Assert.Equal(audioDevice, menu.soundSwitch.interactable);
+        Assert.Equal(audioDevice, menu.musicSwitch.interactable);
+        Assert.Equal(audioDevice, menu.soundBar.gameObject.activeInHierarchy);
+        Assert.Equal(!audioDevice, menu.soundMissing.gameObject.activeInHierarchy);
+        Assert.Equal(PauseMenu.NoAudioDevice, menu.soundMissing.text);
+        if (!audioDevice) Assert.DoesNotContain("%", menu.soundLabel.text);
+
+        Assert.Equal(pad, menu.vibrationSwitch.interactable);
+        Assert.Equal(!pad, menu.vibrationHint.gameObject.activeInHierarchy);
+        bool hapticOff = run.Data.isHaptic;
+        run.Click(menu.vibrationSwitch);
+        Assert.Equal(pad ? !hapticOff : hapticOff, run.Data.isHaptic);
+
+        // Plugging a pad in while the page shows offers the switch at once.
+        run.Host.SetPad(true);
+        run.Host.Step();
+        Assert.True(menu.vibrationSwitch.interactable);
     }
 }

@@ -61,6 +61,61 @@ public class ProgressStoreTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void The_saved_file_has_exactly_the_bytes_other_builds_of_the_game_read_and_write()
+    {
+        // Pinned byte for byte: two-space indents, one key a line, non-ASCII and markup characters escaped.
+        const string expected = """
+            {
+              "Level": 23,
+              "isPlayingSceneName": "Sew It",
+              "playerScore": 1234,
+              "isHaptic": true,
+              "miniGameList": [
+                "Plug In",
+                "W\u00E4sche \u003CSew\u003E \u0022It\u0022"
+              ],
+              "bugLevel": 1,
+              "buttonColorLevel": 2,
+              "classifyLevel": 3,
+              "colorSortLevel": 4,
+              "jentleLevel": 5,
+              "pizzaLevel": 6,
+              "ropeConnectLevel": 7,
+              "runLevel": 8,
+              "sameLevel": 9,
+              "tangleLevel": 10,
+              "timingLevel": 11,
+              "wireLevel": 12,
+              "matchLevel": 13,
+              "rvIndex": 14,
+              "isIndex": -15
+            }
+            """;
+        var dir = Path.Combine(Path.GetTempPath(), "spincycle-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new GameRun(dataDir: dir))
+            {
+                run.Host.RunFrames(1);
+                var d = run.Data;
+                (d.Level, d.isPlayingSceneName, d.playerScore, d.isHaptic) = (23, "Sew It", 1234, true);
+                d.miniGameList.Clear();
+                d.miniGameList.AddRange(new[] { "Plug In", "W\u00e4sche <Sew> \"It\"" });
+                (d.bugLevel, d.buttonColorLevel, d.classifyLevel, d.colorSortLevel, d.jentleLevel, d.pizzaLevel) = (1, 2, 3, 4, 5, 6);
+                (d.ropeConnectLevel, d.runLevel, d.sameLevel, d.tangleLevel, d.timingLevel, d.wireLevel) = (7, 8, 9, 10, 11, 12);
+                (d.matchLevel, d.rvIndex, d.isIndex) = (13, 14, -15);
+                run.World.NotifyPause(true);
+                Assert.Equal(expected.ReplaceLineEndings(Environment.NewLine), File.ReadAllText(run.SaveFile));
+            }
+            // And it reads back into the same record, which writes the same bytes again.
+            using var again = new GameRun(dataDir: dir);
+            again.World.NotifyPause(true);
+            Assert.Equal(expected.ReplaceLineEndings(Environment.NewLine), File.ReadAllText(again.SaveFile));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     public static TheoryData<string, string, int, int, bool> Files => new()
     {
         // file text, case, expected Level, expected matchLevel, kept aside as .bad

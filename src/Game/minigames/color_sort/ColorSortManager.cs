@@ -36,10 +36,12 @@ public class ColorSortManager : Behaviour
     public FingerDragRelay dragRelay;
     /// <summary>The ties dealt in this play.</summary>
     public readonly List<ColorSortController> ties = new(6);
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
 
     protected override void Start()
     {
-        if (StageCounter.Stage(DataSLManager.instance.playerData.colorSortLevel, "colorSortLevel") == 0) Tutorial();
+        if (StageCounter.Stage(counter, "colorSortLevel") == 0) Tutorial();
         else RandomLayout();
     }
 
@@ -107,9 +109,7 @@ public class ColorSortManager : Behaviour
         clearList.Add(true);
         if (clearList.Count != 3) return;
         leanTouch?.SetActive(true);
-        DataSLManager.instance.playerData.colorSortLevel++;
-        var helper = HelperManager.instance;
-        helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
+        Outcome.Win(this, ColorSortGame.Descriptor);
     }
 
     public void Fail()

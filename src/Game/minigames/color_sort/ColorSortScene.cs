@@ -31,7 +31,7 @@ public static class ColorSortScene
     public static readonly Vector3 HangerBox = new(2 * SlotOffset + SlotBox.X, SlotBox.Y, 3f);
     static readonly Vector3 BodyCentre = new(0, -TieArt.HalfLength, 0);
 
-    public static void Build()
+    public static void Build(int colorSortLevel)
     {
         FrontView.Camera();
         SceneKit.Sun(new Vector3(40, -25, 0));
@@ -41,6 +41,7 @@ public static class ColorSortScene
         var relay = new GameObject("Drag").AddComponent(new FingerDragRelay { Unit = DeltaUnit.ScaledPixels });
         var manager = new GameObject("Color Sort Manager").AddComponent(new ColorSortManager
         {
+            counter = colorSortLevel,
             blueTiePrefab = Tie(templates, TieArt.Blue),
             greenTiePrefab = Tie(templates, TieArt.Green),
             yellowTiePrefab = Tie(templates, TieArt.Yellow),

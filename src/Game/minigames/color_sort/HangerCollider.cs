@@ -71,9 +71,8 @@ public class HangerCollider : Behaviour
         }
 
         manager.Clear();
-        var helper = HelperManager.instance;
-        helper.Effect();
-        helper.HeavyImpactHapTic();
+        Outcome.Success();
+        HelperManager.instance?.HeavyImpactHapTic();
         // A tie cleared away from its rest (held, or still settling) glides onto it first; its partner waits as long,
         // so the two swing together.
         bool settle = !AtRest(a) || !AtRest(b);

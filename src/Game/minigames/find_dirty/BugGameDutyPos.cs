@@ -15,10 +15,12 @@ public class BugGameDutyPos : Behaviour
     public GameObject guideCanvas;
     /// <summary>A puff of dust in the basket as the pile lands.</summary>
     public ParticleSystem dust;
+    /// <summary>The scene is the first play (or a damaged counter played as the first): hints show.</summary>
+    public bool firstPlay = true;
 
     protected override void OnEnable()
     {
-        if ((DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0) guideCanvas?.SetActive(false);
+        if (firstPlay) guideCanvas?.SetActive(false);
         if (pos == null) { Log.Error($"Dirty pile '{name}' has no slot"); return; }
         transform.TweenMove(pos.position, DropTime).OnComplete(Ending);
     }

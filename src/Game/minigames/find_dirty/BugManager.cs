@@ -31,12 +31,13 @@ public class BugManager : Behaviour
 
     /// <summary>The level has been won; it counts once.</summary>
     public bool isClear;
+    /// <summary>The stage the scene was built for (the stored counter; a damaged, negative one is the first).</summary>
+    public int stage;
 
     public static int TiesFor(int bugLevel) => Math.Min(bugLevel + 1, MaxTies);
 
     protected override void Start()
     {
-        int stage = StageCounter.Stage(DataSLManager.instance.playerData.bugLevel, "bugLevel");
         count = TiesFor(stage);
         if (tieTemplate == null) { Log.Error("Find Dirty: no tie template; nothing to sort"); return; }
         if (dutyObject.Length < count || mat.Length < count)
@@ -90,8 +91,6 @@ public class BugManager : Behaviour
     {
         if (isClear) return;
         isClear = true;
-        DataSLManager.instance.playerData.bugLevel++;
-        var helper = HelperManager.instance;
-        if (helper != null) helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
+        Outcome.Win(this, FindDirtyGame.Descriptor);
     }
 }

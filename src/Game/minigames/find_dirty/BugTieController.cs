@@ -31,6 +31,8 @@ public class BugTieController : PressGatedDrag
     public RopeAttachment[] particleAttachments = Array.Empty<RopeAttachment>();
     /// <summary>True: the tie is clean. False: it is stained.</summary>
     public bool isState;
+    /// <summary>The scene is the first play (or a damaged counter played as the first): hints show.</summary>
+    public bool firstPlay = true;
 
     public const string CleanZoneTag = "Player";
     public const string DirtyZoneTag = "Finish";
@@ -58,7 +60,7 @@ public class BugTieController : PressGatedDrag
     protected override void Start()
     {
         // The first play (or a damaged negative counter, played as the first) always shows a stained tie.
-        if ((DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0)
+        if (firstPlay)
         {
             isState = false;
             PlaceStain();

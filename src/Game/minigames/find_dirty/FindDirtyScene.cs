@@ -49,8 +49,11 @@ public static class FindDirtyScene
     public static Vector3 ViewUp => new(0, SinPitch, -MathF.Cos(Pitch * MathEx.Deg2Rad));
     static readonly Vector3 FacingView = new(Pitch - 90f, 0, 0);
 
-    public static void Build()
+    public static void Build(int bugLevel)
     {
+        // A damaged negative counter plays as the first stage, hints included.
+        int stage = StageCounter.Stage(bugLevel, nameof(PlayerData.bugLevel));
+        bool firstPlay = stage == 0;
         var forward = new Vector3(0, -SinPitch, MathF.Cos(Pitch * MathEx.Deg2Rad));
         SceneKit.Camera(LookAt - forward * 40f, new Vector3(Pitch, 0, 0), Palette.Wall, true, ViewHalfHeight);
         SceneKit.Sun(new Vector3(55, -30, 0), 1.05f);
@@ -62,10 +65,10 @@ public static class FindDirtyScene
             new Vector2(-170, Ui.AboveBanner(70f, 10f)), new Vector2(680, 70)).gameObject;
 
         var managerGo = new GameObject("Bug Manager").At(TieSpawn);
-        var manager = managerGo.AddComponent(new BugManager { guideCanvas = guide });
+        var manager = managerGo.AddComponent(new BugManager { guideCanvas = guide, stage = stage });
         var wait = new GameObject("Tie Wait").At(TieWait);
         manager.startPos = wait.transform;
-        manager.tieTemplate = Tie();
+        manager.tieTemplate = Tie(firstPlay);
         manager.mat = TieColors.Select(c => new Material(c) { gloss = 0.35f, mainTexture = FindDirtyArt.Weave.texture }).ToArray();
 
         var cleanBox = CleanBox();
@@ -79,11 +82,11 @@ public static class FindDirtyScene
         for (int i = 0; i < BugManager.MaxTies; i++)
         {
             var pile = DirtyPile(i, dirtyBox);
-            pile.AddComponent(new BugGameDutyPos { manager = manager, pos = dirtySlot, dutyBox = dirtyBox, clearPos = clean, guideCanvas = guide, dust = dust });
+            pile.AddComponent(new BugGameDutyPos { manager = manager, pos = dirtySlot, dutyBox = dirtyBox, clearPos = clean, guideCanvas = guide, dust = dust, firstPlay = firstPlay });
             manager.dutyObject[i] = pile;
         }
 
-        Magnifier(manager, cleanBox, panels);
+        Magnifier(manager, cleanBox, panels, firstPlay);
     }
 
     static void Desk()
@@ -108,7 +111,7 @@ public static class FindDirtyScene
     }
 
     /// <summary>The tie template: the slab with its weave, its press-and-zone collider, its drag and its (hidden) stain.</summary>
-    static GameObject Tie()
+    static GameObject Tie(bool firstPlay)
     {
         var tie = new GameObject("Tie").Inactive();
         tie.AddComponent(new MeshRenderer { mesh = TieMesh.Build(), material = new Material(Color.white) { mainTexture = FindDirtyArt.Weave.texture } });
@@ -128,6 +131,7 @@ public static class FindDirtyScene
         {
             boxCollider = box,
             dutySprite = stainGo,
+            firstPlay = firstPlay,
             DirectionB = new Vector3(0, 0, 1f / SinPitch),
             Multiplier = DragUnitsPerPixel,
             Dampening = 18f,
@@ -207,7 +211,7 @@ public static class FindDirtyScene
         return pile;
     }
 
-    static void Magnifier(BugManager manager, GameObject cleanBox, GameObject[] panels)
+    static void Magnifier(BugManager manager, GameObject cleanBox, GameObject[] panels, bool firstPlay)
     {
         var m = new GameObject("Magnifier").At(MagnifierRest);
         m.transform.localEulerAngles = FacingView;
@@ -235,7 +239,7 @@ public static class FindDirtyScene
         var work = new GameObject("Magnifier Work").At(MagnifierWork);
         var lean = m.AddComponent(new MagnifyingLeanController
         {
-            pos = work.transform, dirty = dirty, guideCanvas = panels, clearObject = cleanBox,
+            pos = work.transform, dirty = dirty, guideCanvas = panels, clearObject = cleanBox, firstPlay = firstPlay,
             DirectionB = new Vector3(0, 0, 1f / SinPitch), Multiplier = DragUnitsPerPixel, Dampening = 18f,
         });
         var relay = m.AddComponent(new FingerDragRelay());

@@ -71,8 +71,6 @@ public class LevelManager : Behaviour
     {
         if (isCleared || Len <= 0 || clearIndex.Count != Len) return;
         isCleared = true;
-        var helper = HelperManager.instance;
-        helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
-        DataSLManager.instance.playerData.matchLevel++;
+        Outcome.Win(this, MatchSocksGame.Descriptor);
     }
 }

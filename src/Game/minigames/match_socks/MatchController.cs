@@ -73,7 +73,7 @@ public class MatchController : PressGatedDrag
                 {
                     isClear = true;
                     level.Clear();
-                    HelperManager.instance.Effect();
+                    Outcome.Success();
                 }
             }
         }

@@ -133,6 +133,7 @@ public static class MatchSocksScene
 
         new GameObject("Stage Manager").AddComponent(new MatchStageManager
         {
+            counter = matchLevel,
             level = stage,
             clearRope = new[] { lines[0], lines[1] },
             playerRope = new[] { rows[0], rows[1] },

@@ -15,10 +15,12 @@ public class MatchStageManager : Behaviour
     /// <summary>Shown 1 s after the scene begins.</summary>
     public GameObject clearImage;
     public readonly WaitForSeconds waitTime = new(1f);
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
 
     protected override void Start()
     {
-        if (DataSLManager.instance.playerData.matchLevel <= 2)
+        if (counter <= 2)
         {
             if (clearRope.Length > 1) clearRope[1]?.SetActive(false);
             if (playerRope.Length > 1) playerRope[1]?.SetActive(false);

@@ -73,11 +73,11 @@ public class SameGameManager : Behaviour
             ClearObject(0);
             ClearObject(1);
             helper?.HeavyImpactHapTic();
-            helper?.Effect();
+            Outcome.Success();
             checkObject.Clear();
             checkNumber.Clear();
             clearIndex++;
-            if (clearIndex == Pairs && helper != null) StartCoroutine(helper.ClearEffect());
+            if (clearIndex == Pairs) Outcome.Win(this, MemoryPairsGame.Descriptor, keepHandle: false);
             return; // the flights' completions free the taps
         }
         for (int i = 0; i < checkObject.Count; i++) ReSetObject(i);

@@ -26,6 +26,8 @@ public class CubeRunTruckMove : Behaviour
     /// <summary>Element 0: creation point of boxes 1 to 26 and drop point of every box; element 1: creation point of the rest.</summary>
     public Transform[] templatePos;
     public GameObject[] templates;
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
     public Animator anim;
     /// <summary>The first wait between drops (scene value), then every drop's random gap.</summary>
     public float time;
@@ -50,7 +52,7 @@ public class CubeRunTruckMove : Behaviour
     protected override void Start()
     {
         zero = Zero; left = Left; right = Right;
-        stackLevel = LoadFor(StageCounter.Stage(DataSLManager.instance.playerData.runLevel, "runLevel"));
+        stackLevel = LoadFor(StageCounter.Stage(counter, "runLevel"));
         waitTime = new WaitForSeconds(time);
         for (int i = 0; i < stackLevel; i++)
         {

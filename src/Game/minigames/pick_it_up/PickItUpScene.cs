@@ -54,7 +54,7 @@ public static class PickItUpScene
     /// <summary>The sprites of the run, painted while the scene loads.</summary>
     public static IEnumerable<Sprite> FirstArt() => new[] { FinishCaption };
 
-    public static void Build()
+    public static void Build(int runLevel)
     {
         new GameObject("Physics Step").AddComponent(new RunFixedStep());
         var camera = SceneKit.Camera(new Vector3(0, CameraHeight, 10), new Vector3(CameraPitch, 180, 0), Palette.SkyTop, false, 62f);
@@ -65,7 +65,7 @@ public static class PickItUpScene
         Ground();
         Road();
         var templates = Towels();
-        var truck = Truck(templates);
+        var truck = Truck(templates, runLevel);
         Hurdles();
         foreach (var m in Manholes) Manhole(m);
         var finishLine = FinishLine();
@@ -167,7 +167,7 @@ public static class PickItUpScene
         return result;
     }
 
-    static CubeRunTruckMove Truck(GameObject[] templates)
+    static CubeRunTruckMove Truck(GameObject[] templates, int runLevel)
     {
         var truck = new GameObject("Truck").At(0, 0, TruckStartZ);
         var rb = truck.AddComponent(new Rigidbody { isKinematic = true, useGravity = false });
@@ -201,6 +201,7 @@ public static class PickItUpScene
 
         return truck.AddComponent(new CubeRunTruckMove
         {
+            counter = runLevel,
             rb = rb,
             moveSpeed = Speed,
             templatePos = new[] { drop.transform, make1.transform },

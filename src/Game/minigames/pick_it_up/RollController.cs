@@ -125,11 +125,8 @@ public class RollController : Behaviour
         yield return clearDelay;
         cubeRunTruckMove.anim?.SetBool(ClearParam, true);
         anim?.SetBool(ClearParam, true);
-        DataSLManager.instance.playerData.runLevel++;
-        var hm = HelperManager.instance;
-        if (hm == null) yield break;
-        hm.Effect();
-        hm.stopEffectCoroutine = StartCoroutine(hm.ClearEffect());
+        Outcome.Success();
+        Outcome.Win(this, PickItUpGame.Descriptor);
     }
 
     /// <summary>The next free slot of a box's colour (its index moves on), or null for a box of no colour.</summary>

@@ -46,9 +46,6 @@ public class RunManhole : Behaviour
         var animator = go.GetComponent<Animator>();
         if (animator != null) animator.enabled = false;
         go.transform.TweenMoveY(SinkY, 5f);
-        var hm = HelperManager.instance;
-        if (hm == null) yield break;
-        hm.NotEffect();
-        StartCoroutine(hm.Retry());
+        Outcome.Lose(this);
     }
 }

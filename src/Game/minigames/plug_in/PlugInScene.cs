@@ -3,7 +3,6 @@
 // Counter: PlayerData.wireLevel
 using System.Numerics;
 using SpinCycle.Engine;
-using SpinCycle.Game.MiniGames.PickItUp;
 
 namespace SpinCycle.Game.MiniGames.PlugIn;
 
@@ -57,7 +56,8 @@ public static class PlugInScene
     /// <summary>Builds the scene for the player's <paramref name="wireLevel"/> (stages cleared so far).</summary>
     public static void Build(int wireLevel)
     {
-        var (stageLen, level) = WireConnectStageManager.StageFor(Math.Max(0, wireLevel));
+        int stage = StageCounter.Stage(wireLevel, nameof(PlayerData.wireLevel));
+        var (stageLen, level) = WireConnectStageManager.StageFor(stage);
         var (columns, own, extra) = Layout(stageLen, level);
 
         // A little above the middle, looking slightly down, so the shelf top and the plugs' depth show.
@@ -82,7 +82,7 @@ public static class PlugInScene
 
         var drag = new GameObject("Plug Drag").AddComponent(new FingerDragRelay { Unit = DeltaUnit.ScaledPixels });
         var managerGo = new GameObject("Wire Connect Stage Manager");
-        var manager = new WireConnectStageManager();
+        var manager = new WireConnectStageManager { stage = stage };
 
         var sets = new GameObject[CableColour.Length];
         var plugs = new WireController[CableColour.Length];

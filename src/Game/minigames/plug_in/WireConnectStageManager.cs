@@ -22,6 +22,8 @@ public class WireConnectStageManager : Behaviour
     public List<bool> clearIndex = new();
     /// <summary>The hint, hidden at the first correct connection.</summary>
     public GameObject guideCanvas;
+    /// <summary>The stage the scene was built for (the stored counter; a damaged, negative one is the first).</summary>
+    public int stage;
 
     /// <summary>The win has been reported; a plug pulled and seated again afterwards cannot report it twice.</summary>
     public bool isCleared { get; private set; }
@@ -38,8 +40,7 @@ public class WireConnectStageManager : Behaviour
 
     protected override void Awake()
     {
-        int stored = DataSLManager.instance?.playerData.wireLevel ?? 0;
-        (stageLen, level) = StageFor(StageCounter.Stage(stored, nameof(PlayerData.wireLevel)));
+        (stageLen, level) = StageFor(stage);
         Show(len, stageLen, "cable sets");
         Show(swtichLen, level, "extra sockets");
     }
@@ -55,7 +56,7 @@ public class WireConnectStageManager : Behaviour
     {
         clearIndex.Add(true);
         if (clearIndex.Count == 1 && guideCanvas != null) guideCanvas.SetActive(false);
-        HelperManager.instance?.Effect();
+        Outcome.Success();
         ClearTexture();
     }
 
@@ -71,8 +72,6 @@ public class WireConnectStageManager : Behaviour
     {
         if (isCleared || clearIndex.Count != stageLen) return;
         isCleared = true;
-        var helper = HelperManager.instance;
-        if (helper != null) helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
-        if (DataSLManager.instance != null) DataSLManager.instance.playerData.wireLevel++;
+        Outcome.Win(this, PlugInGame.Descriptor);
     }
 }

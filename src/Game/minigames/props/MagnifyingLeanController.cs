@@ -24,18 +24,17 @@ public class MagnifyingLeanController : PressGatedDrag
     public bool guideClear;
     /// <summary>The first press has happened.</summary>
     public bool isClick;
+    /// <summary>Shows the hint panels: the object's first play. On unless the scene says otherwise.</summary>
+    public bool firstPlay = true;
 
     public const float JumpTime = 0.1f, ReturnTime = 0.3f, SlideDelay = 2f, SlideTime = 1f;
 
     Tween move;
 
-    // A damaged negative counter plays as the first stage, hints included.
-    static bool FirstPlay => (DataSLManager.instance?.playerData.bugLevel ?? 0) <= 0;
-
     protected override void Start()
     {
         startPos = transform.position;
-        if (FirstPlay) Show(0, true);
+        if (firstPlay) Show(0, true);
     }
 
     protected override void OnMouseDown() => Press();
@@ -52,7 +51,7 @@ public class MagnifyingLeanController : PressGatedDrag
             StartCoroutine(SlideIn());
             isClick = true;
         }
-        if (FirstPlay && !guideClear)
+        if (firstPlay && !guideClear)
         {
             Show(0, false);
             Show(1, true);
@@ -65,7 +64,7 @@ public class MagnifyingLeanController : PressGatedDrag
         remainingDelta = Vector3.Zero;
         move?.Kill();
         move = transform.TweenMove(startPos, ReturnTime);
-        if (dirty != null && dirty.isDirty && FirstPlay && !guideClear)
+        if (dirty != null && dirty.isDirty && firstPlay && !guideClear)
         {
             Show(1, false);
             Show(2, true);

@@ -10,6 +10,8 @@ public class RopeConnectManager : Behaviour
     public GameObject[] levelGo = Array.Empty<GameObject>();
     /// <summary>The preview of each variant, same order.</summary>
     public GameObject[] preview = Array.Empty<GameObject>();
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
 
     /// <summary>The variant shown this visit.</summary>
     public int chosen { get; private set; } = -1;
@@ -17,7 +19,7 @@ public class RopeConnectManager : Behaviour
     protected override void Awake()
     {
         if (levelGo.Length == 0) { Log.Error("Sew It: no stage variants to choose from"); return; }
-        int stored = StageCounter.Stage(DataSLManager.instance?.playerData.ropeConnectLevel ?? 0, "ropeConnectLevel");
+        int stored = StageCounter.Stage(counter, "ropeConnectLevel");
         chosen = Choose(stored, levelGo.Length);
         levelGo[chosen]?.SetActive(true);
         if (chosen < preview.Length) preview[chosen]?.SetActive(true);

@@ -60,7 +60,7 @@ public static class SewItScene
             }
     }
 
-    public static void Build()
+    public static void Build(int ropeConnectLevel)
     {
         var cam = SceneKit.Camera(Vector3.Zero, new Vector3(Tilt, 0, 0), Palette.Wall, true, OrthoSize);
         // Looks at a point a little above the table's middle, so the cloth sits between the HUD and the hint.
@@ -87,7 +87,7 @@ public static class SewItScene
             }
         }
         Hint();
-        new GameObject("Sew It").AddComponent(new RopeConnectManager { levelGo = variants, preview = previews });
+        new GameObject("Sew It").AddComponent(new RopeConnectManager { levelGo = variants, preview = previews, counter = ropeConnectLevel });
     }
 
     static void Table()

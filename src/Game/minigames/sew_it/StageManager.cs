@@ -135,10 +135,7 @@ public class StageManager : Behaviour
 
     void Win()
     {
-        var hm = HelperManager.instance;
-        if (hm != null) hm.stopEffectCoroutine = StartCoroutine(hm.ClearEffect());
-        var data = DataSLManager.instance?.playerData;
-        if (data != null) data.ropeConnectLevel++;
+        Outcome.Win(this, SewItGame.Descriptor);
     }
 
     /// <summary>
@@ -149,10 +146,7 @@ public class StageManager : Behaviour
     void Unfinished()
     {
         if (clearIndex.Length == 0) { Win(); return; }
-        var hm = HelperManager.instance;
-        if (hm == null) return;
-        hm.NotEffect();
-        StartCoroutine(hm.Retry());
+        Outcome.Lose(this);
     }
 
     /// <summary>Hides the needle and the last thread segment.</summary>

@@ -62,13 +62,12 @@ public class ShapeItManager : Behaviour
     {
         if (!touched || isClear) return;
         int i = Array.IndexOf(pegs, peg);
-        var helper = HelperManager.instance;
         if (i >= 0 && !everLit[i])
         {
             everLit[i] = true;
-            helper?.Effect();
+            Outcome.Success();
         }
-        helper?.LightHapTic();
+        HelperManager.instance?.LightHapTic();
         if (i < 0) return;
         // A little pop of the drawn head (not the collider), so the peg that just lit is seen.
         var t = Look(peg);
@@ -96,8 +95,6 @@ public class ShapeItManager : Behaviour
         controls?.SetActive(false);
         HideGuide();
         clearBurst?.Play();
-        var helper = HelperManager.instance;
-        if (helper == null) { Log.Error("Shape It: no HelperManager to clear the level"); return; }
-        helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
+        Outcome.Win(this, ShapeItGame.Descriptor);
     }
 }

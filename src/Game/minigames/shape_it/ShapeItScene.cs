@@ -3,7 +3,6 @@
 // Counter: none
 using System.Numerics;
 using SpinCycle.Engine;
-using SpinCycle.Game.MiniGames.PickItUp;
 
 namespace SpinCycle.Game.MiniGames.ShapeIt;
 

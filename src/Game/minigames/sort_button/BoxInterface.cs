@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game.MiniGames.SortButton;
@@ -72,6 +73,17 @@ public abstract class BoxInterface : Behaviour
             carried.RemoveAt(i);
             if (go != null && counted.Remove(go)) { index--; Show(); }
         }
+    }
+
+    /// <summary>Whether the button is one of this box's colour lying counted inside it: sorted, so the spindle leaves it be.</summary>
+    public bool Holds(GameObject go) => go != null && go.CompareTag(CountedTag) && counted.Contains(go);
+
+    /// <summary>The inside's floor on the table, as world x and z bounds.</summary>
+    public (Vector2 min, Vector2 max) Floor()
+    {
+        var size = GetComponent<BoxCollider>()?.size ?? Vector3.Zero;
+        var c = transform.position;
+        return (new Vector2(c.X - size.X / 2, c.Z - size.Z / 2), new Vector2(c.X + size.X / 2, c.Z + size.Z / 2));
     }
 
     /// <summary>Whether every button of the box's colour is in it.</summary>

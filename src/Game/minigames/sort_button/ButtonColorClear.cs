@@ -30,14 +30,14 @@ public class ButtonColorClear : Behaviour
         heldFor += Time.deltaTime;
         if (heldFor < HoldTime) return;
         isClear = true;
-        if (helper != null) helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
+        Outcome.Win(this, SortButtonGame.Descriptor);
     }
 
     static void FirstFull(BoxInterface box, ref bool once, HelperManager helper)
     {
         if (once || !box.IsFull) return;
         once = true;
-        helper?.Effect();
+        Outcome.Success();
         helper?.LightHapTic();
     }
 }

@@ -32,6 +32,10 @@ public class ButtonColorController : Behaviour
     public float hight;
     /// <summary>The stack may be let go.</summary>
     public bool isMoving;
+    /// <summary>The boxes: a button already sorted into its own box is never picked up again.</summary>
+    public BoxInterface[] boxes = Array.Empty<BoxInterface>();
+    /// <summary>Where a let-go button may come down (the table inside its rim), world x and z.</summary>
+    public Vector2 dropMin = new(-1e6f), dropMax = new(1e6f);
 
     readonly WaitForSeconds pickDelay = new(PickDelay);
     Action pickDone;
@@ -47,6 +51,7 @@ public class ButtonColorController : Behaviour
         if (finger == null || !finger.fingerDown || list.Count >= MaxStack) yield break;
         if (go == null || go.isDestroyed) yield break;
         bool wanted = (go.CompareTag(ButtonYellow) && seleteColor == "Yellow") || (go.CompareTag(ButtonBlue) && seleteColor == "Blue");
+        if (wanted && InItsBox(go)) yield break;
         // Only a pick holds the stack; a touch of anything else leaves a finished stack free to drop.
         if (!wanted) yield break;
         isMoving = false;
@@ -76,6 +81,33 @@ public class ButtonColorController : Behaviour
         return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
     }
 
+    bool InItsBox(GameObject go)
+    {
+        foreach (var b in boxes) if (b != null && b.Holds(go)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Where a let-go button comes down: its place in the spread, kept inside the box the collector stands over (so
+    /// a stack let go over a box lands in it whole) or else on the table inside its rim (never past it).
+    /// </summary>
+    public Vector2 DropPoint(Vector2 centre, int i)
+    {
+        var p = centre + DropSpread(i);
+        const float Edge = SortButtonScene.ButtonDiameter / 2f + 0.05f;
+        var (min, max) = (dropMin, dropMax);
+        foreach (var b in boxes)
+        {
+            if (b == null) continue;
+            var (bMin, bMax) = b.Floor();
+            if (centre.X < bMin.X || centre.X > bMax.X || centre.Y < bMin.Y || centre.Y > bMax.Y) continue;
+            (min, max) = (bMin, bMax);
+            break;
+        }
+        return new Vector2(System.Math.Clamp(p.X, min.X + Edge, MathF.Max(min.X + Edge, max.X - Edge)),
+                           System.Math.Clamp(p.Y, min.Y + Edge, MathF.Max(min.Y + Edge, max.Y - Edge)));
+    }
+
     /// <summary>Marks the stack as free to drop.</summary>
     public void Math() => isMoving = true;
 
@@ -94,10 +126,10 @@ public class ButtonColorController : Behaviour
             // Down to height 0, each a little apart around the collector: dropped all to one point they would burst apart.
             // The body stays kinematic (but solid) on the way down, pushing aside what it lands on instead of
             // appearing inside it, and is loose again when it arrives.
-            var spread = DropSpread(i);
+            var at = DropPoint(new Vector2(centre.X, centre.Z), i);
             var rb = go.GetComponent<Rigidbody>();
             if (go.GetComponent<Collider>() is { } col) col.isTrigger = false;
-            t.TweenMove(new Vector3(centre.X + spread.X, 0, centre.Z + spread.Y), DropTime).SetEase(Ease.Linear)
+            t.TweenMove(new Vector3(at.X, 0, at.Y), DropTime).SetEase(Ease.Linear)
                 .OnComplete(() => { if (rb != null && !rb.isDestroyed && go.transform.parent == null) rb.isKinematic = false; });
             if (go.layer == LayerMask.NameToLayer("Yellow")) go.tag = ButtonYellow;
             else if (go.layer == LayerMask.NameToLayer("Blue")) go.tag = ButtonBlue;

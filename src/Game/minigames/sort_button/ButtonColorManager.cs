@@ -22,6 +22,9 @@ public class ButtonColorManager : Behaviour
     /// <summary>How long a new button keeps its template's collision detection before it turns discrete.</summary>
     public const float SettleTime = 1f;
 
+    /// <summary>Every button spawned so far, in spawn order.</summary>
+    public readonly List<Rigidbody> spawned = new();
+
     readonly WaitForSeconds pairGap = new(PairGap);
     readonly WaitForSeconds settle = new(SettleTime);
 
@@ -37,7 +40,7 @@ public class ButtonColorManager : Behaviour
             var blue = Spawn(blueButtonPrefab, at);
             var yellow = Spawn(yellowButtonPrefab, at);
             foreach (var b in new[] { blue, yellow })
-                if (b?.GetComponent<Rigidbody>() is { } rb) StartCoroutine(Delay(rb));
+                if (b?.GetComponent<Rigidbody>() is { } rb) { spawned.Add(rb); StartCoroutine(Delay(rb)); }
             yield return pairGap;
         }
     }

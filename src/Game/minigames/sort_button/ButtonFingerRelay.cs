@@ -11,5 +11,8 @@ public abstract class ButtonFingerRelay : FingerEventRelay
     {
         if (drag == null) { Log.Warning($"{GetType().Name} on '{name}' has no drag mover"); return; }
         drag.fingerDown = down;
+        // The spindle stops where the finger lifts: the rest of a fast drag is taken at once instead of drifting on
+        // after the release and letting the stack go somewhere the player never pointed.
+        if (!down) drag.StopGlide();
     }
 }

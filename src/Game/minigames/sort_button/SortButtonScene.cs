@@ -102,12 +102,16 @@ public static class SortButtonScene
         new GameObject("Button Color Clear").AddComponent(new ButtonColorClear { blueBox = blueBox, yellowBox = yellowBox });
 
         var (controller, top) = Collector();
+        controller.boxes = new BoxInterface[] { yellowBox, blueBox };
+        float inside = RimThickness;
+        controller.dropMin = new Vector2(-TableHalfX + inside, -TableHalfZ + inside);
+        controller.dropMax = new Vector2(TableHalfX - inside, TableHalfZ - inside);
         Controls(ui, controller, top, manager);
 
         // The catcher: the floor under the table sends whatever falls on it back over the heap. Wide and thick, so
         // nothing thrown off the table misses it or falls through it.
         var floor = SceneKit.Block("Catcher", null, new Vector3(0, -7f, 0), new Vector3(200, 6, 200), Palette.Floor, 0.05f, solid: true);
-        floor.AddComponent(new ButtonCollider { randomPos = Points("Respawn Point", 0.5f) });
+        floor.AddComponent(new ButtonCollider { randomPos = Points("Respawn Point", 0.5f), manager = manager });
 
         // Between the chosen colour's ring and the table's near rim.
         Ui.Label(ui, "Hint", "Drag through the heap, let go over the box", 40, Palette.Ink, Ui.Bottom,

@@ -41,7 +41,7 @@ public abstract class ColorClassifyController : Behaviour
         var helper = HelperManager.instance;
         if (manager.pantsColor[0] == Expected)
         {
-            helper.Effect();
+            Outcome.Success();
             manager.pantsList.RemoveAt(0);
             manager.pantsColor.RemoveAt(0);
             StackHeight += ColorClassifyManager.Step;
@@ -60,14 +60,13 @@ public abstract class ColorClassifyController : Behaviour
                 .Join(pants.TweenMoveZ(top.Z, LegTime))
                 .Join(pants.TweenMoveY(top.Y, LegTime))
                 .OnComplete(Touch);
-            helper.NotEffect();
+            Outcome.Mistake();
         }
 
         if (manager.pantsList.Count == 0)
         {
             manager.isPlay = true;
-            helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
-            DataSLManager.instance.playerData.classifyLevel++;
+            Outcome.Win(this, SortPantsGame.Descriptor);
         }
     }
 

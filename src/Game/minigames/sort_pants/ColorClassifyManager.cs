@@ -26,13 +26,14 @@ public class ColorClassifyManager : Behaviour
     /// <summary>A throw is in flight; taps are ignored.</summary>
     public bool isTouch;
     public GameObject guideCanvas;
+    /// <summary>The stage the scene was built for (the stored counter, capped at the fairest stage).</summary>
+    public int stage;
 
     protected override void Start() => BuildPile();
 
     void BuildPile()
     {
-        int level = StageCounter.Capped(DataSLManager.instance.playerData.classifyLevel, "classifyLevel", SortPantsScene.FairestStage);
-        Len = SortPantsScene.PileSize(level);
+        Len = SortPantsScene.PileSize(stage);
         if (Len < 1) return;
 
         var p0 = transform.position;
@@ -49,7 +50,7 @@ public class ColorClassifyManager : Behaviour
             hori -= Step;
             pantsList.Add(pants);
             int m = GameRandom.Range(0, 2);
-            if (level == 0 && pantsList.Count == 1)
+            if (stage == 0 && pantsList.Count == 1)
             {
                 // The first pants of the first play is always yellow, with the hint showing where it goes.
                 Paint(pants, yellowColor);

@@ -81,6 +81,7 @@ public static class SortPantsScene
             yellowColor = Palette.Sun,
             blueColor = Palette.Sea,
             guideCanvas = guide,
+            stage = level,
         });
         var marker = new GameObject("Top Marker").Under(managerGo);
         var arrow = SceneKit.Flat("Arrow", marker, SortPantsArt.DownArrow, Vector3.Zero, 160f, 5);

@@ -71,7 +71,7 @@ public class PizzaClick : Behaviour
     public void StartMovePos()
     {
         controller.tie.transform.TweenMove(controller.DealSpot, FlightTime).OnComplete(StartMoveEnd);
-        HelperManager.instance.NotEffect();
+        Outcome.Mistake();
     }
 
     /// <summary>Pulses the full shirt, then finishes it; taps stay locked meanwhile.</summary>
@@ -87,7 +87,7 @@ public class PizzaClick : Behaviour
     public void Complete()
     {
         var helper = HelperManager.instance;
-        helper.Effect();
+        Outcome.Success();
         Pool();
         tiePrefabList.Clear();
         BoolReset();
@@ -99,7 +99,7 @@ public class PizzaClick : Behaviour
             .Append(counter.TweenScale(1f, 0.2f))
             .SetEase(Ease.Linear);
 
-        helper.HeavyImpactHapTic();
+        helper?.HeavyImpactHapTic();
         controller.levelfinishedIndex++;
         controller.countText.text = (controller.level - controller.levelfinishedIndex).ToString();
         particle?.Play();
@@ -107,8 +107,7 @@ public class PizzaClick : Behaviour
         if (controller.levelfinishedIndex == controller.level)
         {
             // The lock stays set: nothing more is dealt and taps do nothing until the scene is left.
-            helper.stopEffectCoroutine = StartCoroutine(helper.ClearEffect());
-            DataSLManager.instance.playerData.pizzaLevel++;
+            Outcome.Win(this, TShirtPieceGame.Descriptor);
         }
         else EndMove();
     }

@@ -35,13 +35,15 @@ public class PizzaController : Behaviour
     public bool isTouch;
     /// <summary>At most eight shirts to finish (32 pieces, about a minute of play); the counter itself grows on.</summary>
     public const int FairestStage = 7;
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
 
     /// <summary>Where pieces are dealt: under the controller, on the table.</summary>
     public Vector3 DealSpot => new(transform.position.X, 0, transform.position.Z);
 
     protected override void Start()
     {
-        level = StageCounter.Capped(DataSLManager.instance.playerData.pizzaLevel, "pizzaLevel", FairestStage) + 1;
+        level = StageCounter.Capped(counter, "pizzaLevel", FairestStage) + 1;
         countText.text = level.ToString();
         RandomTieActive();
     }

@@ -25,7 +25,7 @@ public static class TShirtPieceScene
     /// <summary>Canvas units per world unit.</summary>
     public static readonly float CanvasPerUnit = Canvas.ReferenceResolution.Y / 2f / ViewHalfHeight;
 
-    public static void Build()
+    public static void Build(int pizzaLevel)
     {
         SceneKit.Camera(new Vector3(0, 30, 0), FaceUp, Palette.Wall, true, ViewHalfHeight);
         SceneKit.Sun(new Vector3(60, -30, 0));
@@ -51,6 +51,7 @@ public static class TShirtPieceScene
         SceneKit.Flat("Tray", dealer, ShirtArt.Tray, new Vector3(0, -0.02f, 0), ShirtArt.PixelsPerUnit, 0).transform.localEulerAngles = FaceUp;
         var controller = dealer.AddComponent(new PizzaController
         {
+            counter = pizzaLevel,
             countText = countText,
             countObject = countObject,
             guide = guide,

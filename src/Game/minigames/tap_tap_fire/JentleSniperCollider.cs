@@ -37,8 +37,7 @@ public class JentleSniperCollider : Behaviour
         }
         foreach (var g in guide) g?.SetActive(false);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
-        DataSLManager.instance.playerData.jentleLevel++;
-        StartCoroutine(HelperManager.instance.ClearEffect());
+        Outcome.Win(this, TapTapFireGame.Descriptor, keepHandle: false);
     }
 
     /// <summary>One pulse: up by 0.2 on every axis over 0.5 s, then back over 0.5 s.</summary>

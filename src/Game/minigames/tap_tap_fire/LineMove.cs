@@ -45,6 +45,8 @@ public class LineMove : Behaviour
     public Sprite blacklifeImg;
     public Color blackColor;
     public GameObject[] guide;
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
 
     static readonly WaitForSeconds judgeDelay = new(1f);
 
@@ -61,7 +63,7 @@ public class LineMove : Behaviour
     /// <summary>First play stage 0, second play stage 1, then either.</summary>
     public void Stage()
     {
-        int j = StageCounter.Stage(DataSLManager.instance.playerData.jentleLevel, "jentleLevel");
+        int j = StageCounter.Stage(counter, "jentleLevel");
         stageLevel = j == 0 ? 0 : j == 1 ? 1 : GameRandom.Range(0, 2);
         guide[stageLevel].SetActive(true);
         backGround.sprite = randImg[GameRandom.Range(0, randImg.Length)];
@@ -164,7 +166,7 @@ public class LineMove : Behaviour
         var sniper = targetGo[stageLevel].GetComponent<JentleSniperCollider>();
         if (sniper.isClear) yield break;
 
-        HelperManager.instance.NotEffect();
+        Outcome.Mistake();
         var bullet = targetPrefab.transform;
         for (int i = 0; i < bullet.childCount; i++) bullet.GetChild(i).gameObject.SetActive(false);
         // A judged miss stays a miss: the bullet stays where it stopped, so the pulsing target must not catch it later.
@@ -172,7 +174,7 @@ public class LineMove : Behaviour
 
         if (life <= 0)
         {
-            StartCoroutine(HelperManager.instance.Retry());
+            Outcome.OfferRetry(this);
             yield break;
         }
         Restart();

@@ -3,7 +3,6 @@
 // Counter: PlayerData.jentleLevel
 using System.Numerics;
 using SpinCycle.Engine;
-using SpinCycle.Game.MiniGames.PickItUp;
 
 namespace SpinCycle.Game.MiniGames.TapTapFire;
 
@@ -25,7 +24,7 @@ public static class TapTapFireScene
     public static readonly Vector3[] TargetAt = { new(-1.0f, 1.0f, 0), new(1.7f, -0.6f, 0) };
     public static readonly float[] TargetHalf = { 1.1f, 0.8f };
 
-    public static void Build()
+    public static void Build(int jentleLevel)
     {
         SceneKit.Camera(new Vector3(0, 0, -CameraDistance), Vector3.Zero, Palette.Wall, false, SceneKit.FovFor(19.2f, CameraDistance));
         SceneKit.Sun(new Vector3(40, -30, 0));
@@ -45,6 +44,7 @@ public static class TapTapFireScene
 
         var lineMove = new LineMove
         {
+            counter = jentleLevel,
             life = Lives,
             moveSpeed = LineSpeed,
             Target = aim.transform,

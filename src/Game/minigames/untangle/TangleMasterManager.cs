@@ -32,10 +32,14 @@ public class TangleMasterManager : Behaviour
     /// <summary>The layout played, as an index into <see cref="Layouts"/>.</summary>
     public int layout { get; private set; }
 
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
+    int stage;
+
     protected override void Awake()
     {
-        int level = StageCounter.Stage(DataSLManager.instance.playerData.tangleLevel, "tangleLevel");
-        stageLevel = level == 0 ? 2 : 3;
+        stage = StageCounter.Stage(counter, "tangleLevel");
+        stageLevel = stage == 0 ? 2 : 3;
         for (int i = 0; i < stageLevel && i < ropes.Length && i < switchGo.Length; i++)
         {
             ropes[i].SetActive(true);
@@ -46,8 +50,7 @@ public class TangleMasterManager : Behaviour
 
     protected override void Start()
     {
-        int level = StageCounter.Stage(DataSLManager.instance.playerData.tangleLevel, "tangleLevel");
-        layout = level switch { 0 => 0, 1 => 1, 2 => 2, _ => GameRandom.Range(0, 2) == 1 ? 1 : 2 };
+        layout = stage switch { 0 => 0, 1 => 1, 2 => 2, _ => GameRandom.Range(0, 2) == 1 ? 1 : 2 };
         if (layout == 0)
         {
             top?.SetActive(false);
@@ -86,8 +89,7 @@ public class TangleMasterManager : Behaviour
         }
         if (clearIndex.Count == ropeIndex)
         {
-            StartCoroutine(HelperManager.instance.ClearEffect());
-            DataSLManager.instance.playerData.tangleLevel++;
+            Outcome.Win(this, UntangleGame.Descriptor, keepHandle: false);
         }
     }
 }

@@ -133,7 +133,7 @@ public class TangleMasterRopeCollider : Behaviour
                 .Join(end.TweenRotate(new Vector3(160, 0, 0), FlipTime))
                 .OnComplete(Vanish);
         }
-        HelperManager.instance?.Effect();
+        Outcome.Success();
         manager?.RopeCleared();
     }
 

@@ -3,7 +3,6 @@
 // Counter: PlayerData.tangleLevel
 using System.Numerics;
 using SpinCycle.Engine;
-using SpinCycle.Game.MiniGames.PickItUp;
 
 namespace SpinCycle.Game.MiniGames.Untangle;
 
@@ -61,7 +60,7 @@ public static class UntangleScene
     /// <summary>The sprites its first frame shows, painted while the scene loads.</summary>
     public static IEnumerable<Sprite> FirstArt() => new[] { PegboardHoles };
 
-    public static void Build()
+    public static void Build(int tangleLevel)
     {
         SceneKit.Camera(new Vector3(0, ViewCentreY, -CameraDistance), Vector3.Zero, Palette.Wall, false, SceneKit.FovFor(ViewHeight, CameraDistance));
         var sun = SceneKit.Sun(new Vector3(35, -25, 0), 1.05f);
@@ -80,7 +79,7 @@ public static class UntangleScene
         solver.distanceConstraints.iterations = TangleMasterController.RestIterations;
 
         var managerGo = new GameObject("Untangle");
-        var manager = managerGo.AddComponent(new TangleMasterManager());
+        var manager = managerGo.AddComponent(new TangleMasterManager { counter = tangleLevel });
 
         var seats = new Transform[PostX.Length];
         for (int p = 0; p < PostX.Length; p++) seats[p] = Post(p);

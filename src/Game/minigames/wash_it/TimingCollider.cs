@@ -45,10 +45,7 @@ public class TimingCollider : Behaviour
         yield return new WaitForSeconds(0.5f);
         if (isClear) yield break;
         isLost = true;
-        var hm = HelperManager.instance;
-        if (hm == null) yield break;
-        hm.NotEffect();
-        StartCoroutine(hm.Retry());
+        Outcome.Lose(this);
     }
 
     public void Clear()
@@ -56,14 +53,8 @@ public class TimingCollider : Behaviour
         if (!isActiveAndEnabled) return; // the scene has gone
         if (timingCollision != null && timingCollision.isFail) return;
         Physics.gravity = TimingController.NormalGravity;
-        var hm = HelperManager.instance;
-        if (hm != null)
-        {
-            hm.Effect();
-            StartCoroutine(hm.ClearEffect());
-        }
-        var data = DataSLManager.instance?.playerData;
-        if (data != null) data.timingLevel++;
+        Outcome.Success();
+        Outcome.Win(this, WashItGame.Descriptor, keepHandle: false);
         if (washer != null) StartCoroutine(Wash());
     }
 

@@ -29,10 +29,12 @@ public class TimingController : Behaviour
     public TimingCollider timingCollider;
     public readonly WaitForSeconds waitTime = new(0.01f);
     public Rigidbody rb;
+    /// <summary>The stored stage counter the scene was built for.</summary>
+    public int counter;
 
     protected override void Start()
     {
-        moveSpeed = StageCounter.Capped(DataSLManager.instance?.playerData.timingLevel ?? 0, "timingLevel", FairestStage) + 2;
+        moveSpeed = StageCounter.Capped(counter, "timingLevel", FairestStage) + 2;
         StartCoroutine(Move());
         Physics.gravity = PlayGravity;
         rb = touchGo.GetComponent<Rigidbody>();

@@ -24,7 +24,7 @@ public static class WashItScene
     static readonly Color Body = Color.Hex("#F4F8FC");
     static readonly Color Trim = Color.Hex("#D5DFEA");
 
-    public static void Build()
+    public static void Build(int timingLevel)
     {
         var cam = new GameObject("Main Camera").Tagged("MainCamera").At(0, 9.6f, -12.5f)
             .With(new Camera { fieldOfView = 50, backgroundColor = Palette.Wall, nearClipPlane = 0.3f, farClipPlane = 80 });
@@ -39,7 +39,7 @@ public static class WashItScene
         // The tap catcher: a trigger in front of the scene covering the view.
         var catcher = new GameObject("TapCatcher").At(0, 4, -9)
             .With(new BoxCollider { size = new Vector3(30, 30, 0.2f), isTrigger = true });
-        catcher.AddComponent(new TimingController { touchGo = shirt, pos = shirt.transform, guideCanvas = hint, timingCollider = water });
+        catcher.AddComponent(new TimingController { counter = timingLevel, touchGo = shirt, pos = shirt.transform, guideCanvas = hint, timingCollider = water });
         water.washer = washer;
         water.door = lid;
         water.hand = shirt;

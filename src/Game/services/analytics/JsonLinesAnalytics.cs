@@ -22,6 +22,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
     readonly Func<DateTime> utcNow;
     readonly long maxBytes;
 
+    /// <summary>Sends the lines on to the publisher's service, when one is configured; told of every line written.</summary>
+    public EventUploader uploader;
+
     public bool IsInitialized { get; private set; }
     public string FilePath => path;
 
@@ -55,6 +58,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
         try
         {
             RotatingFile.Append(path, maxBytes, line);
+            uploader?.Nudge();
         }
         catch (Exception e)
         {

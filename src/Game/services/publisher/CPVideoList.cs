@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
@@ -19,12 +18,12 @@ public sealed class CPVideoList
     /// <summary>The shipped resource file as a list (empty, with a log line, when it is missing or unreadable).</summary>
     public static CPVideoList LoadResource() => Parse(Resources.ReadText(ResourceName + ".json"));
 
-    sealed class FileForm
+    internal sealed class FileForm
     {
         public List<EntryForm> list { get; set; }
     }
 
-    sealed class EntryForm
+    internal sealed class EntryForm
     {
         public string name { get; set; }
         public string iosUrl { get; set; }
@@ -32,19 +31,12 @@ public sealed class CPVideoList
         public CrossPromoClipRecipe clip { get; set; }
     }
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
     public static CPVideoList Parse(string json)
     {
         var result = new CPVideoList();
         if (json == null) return result;
         FileForm file;
-        try { file = JsonSerializer.Deserialize<FileForm>(json, options); }
+        try { file = JsonSerializer.Deserialize(json, EditedJson.Default.FileForm); }
         catch (JsonException e)
         {
             Log.Warning($"Resource '{ResourceName}' is not valid JSON ({e.Message}); no cross-promotion videos");

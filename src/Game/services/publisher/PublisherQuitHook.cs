@@ -2,8 +2,14 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
-/// <summary>Tells the publisher module when the app quits (it is a static module, not a scene object).</summary>
+/// <summary>Tells the publisher module and the event upload when the app quits (neither is a scene object).</summary>
 public sealed class PublisherQuitHook : Behaviour
 {
-    protected override void OnApplicationQuit() => Veltrin.OnApplicationQuit();
+    static readonly TimeSpan UploadWait = TimeSpan.FromSeconds(2);
+
+    protected override void OnApplicationQuit()
+    {
+        Veltrin.OnApplicationQuit();
+        GameServices.FinishEventUpload(UploadWait);
+    }
 }
