@@ -25,6 +25,10 @@ public static class Hud
     public const float BandBottom = 1920f + TitleRowY - TitleRowHeight / 2f;
     public static readonly Vector2 SkipSize = new(210, 96);
 
+    /// <summary>The success and failure badges: over the title row, reaching only a little way into the play's top.</summary>
+    public static readonly Vector2 BadgeAt = new(0, -262);
+    public const float BadgeSize = 330f, CaptionScale = 0.62f;
+
     /// <summary>The clear panel's praise and, below it, the line the pen draws (card-centre offsets).</summary>
     const float PraiseY = -10f, UnderlineY = -150f;
 
@@ -98,19 +102,20 @@ public static class Hud
     {
         var hidden = new Color(255, 255, 255, 0);
 
-        hm.effect = Ui.Image(canvas, "Effect", Art.Burst("success", Palette.Sun, Palette.SunDark.WithAlpha(0.0f)), hidden, Ui.Center, new Vector2(0, 330), new Vector2(560, 560));
+        // Up at the title row, small: the badge answers the move without hiding what the move just caused.
+        hm.effect = Ui.Image(canvas, "Effect", Art.Burst("success", Palette.Sun, Palette.SunDark.WithAlpha(0.0f)), hidden, Ui.Top, BadgeAt, new Vector2(BadgeSize, BadgeSize));
         hm.effect.transform.localEulerAngles = hm.startRot;
         // The burst goes between the badge and its caption, so the confetti never hides the words.
-        hm.particle = Burst(canvas, "Particle", new Vector2(0, 330), Palette.Confetti);
-        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(Captions.SuccessWidth, Captions.CaptionHeight));
+        hm.particle = Burst(canvas, "Particle", BadgeAt, Palette.Confetti);
+        hm.effectFont = Ui.Image(canvas, "EffectFont", null, Color.white, Ui.Top, BadgeAt, new Vector2(Captions.SuccessWidth, Captions.CaptionHeight) * CaptionScale);
         hm.effectFont.transform.localScale = Vector3.Zero;
         hm.effectFont.gameObject.SetActive(false);
         hm.randomEffectFont = Captions.Success();
 
-        hm.notEffect = Ui.Image(canvas, "NotEffect", Art.Burst("failure", Palette.Steel, Palette.Steel.WithAlpha(0.0f), 10), hidden, Ui.Center, new Vector2(0, 330), new Vector2(520, 520));
+        hm.notEffect = Ui.Image(canvas, "NotEffect", Art.Burst("failure", Palette.Steel, Palette.Steel.WithAlpha(0.0f), 10), hidden, Ui.Top, BadgeAt, new Vector2(BadgeSize, BadgeSize) * 0.94f);
         hm.notEffect.transform.localEulerAngles = hm.startRot;
-        hm.notParticle = Burst(canvas, "NotParticle", new Vector2(0, 330), new[] { Palette.Steel, Palette.SteelDark, Palette.Sea });
-        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Center, new Vector2(0, 330), new Vector2(Captions.FailureWidth, Captions.CaptionHeight));
+        hm.notParticle = Burst(canvas, "NotParticle", BadgeAt, new[] { Palette.Steel, Palette.SteelDark, Palette.Sea });
+        hm.NotEffectFont = Ui.Image(canvas, "NotEffectFont", null, Color.white, Ui.Top, BadgeAt, new Vector2(Captions.FailureWidth, Captions.CaptionHeight) * CaptionScale);
         hm.NotEffectFont.transform.localScale = Vector3.Zero;
         hm.NotEffectFont.gameObject.SetActive(false);
         hm.randomNotEffect = Captions.Failure();
@@ -119,12 +124,13 @@ public static class Hud
     /// <summary>A one-shot burst of confetti on the canvas (units are canvas units).</summary>
     static ParticleSystem Burst(GameObject canvas, string name, Vector2 at, Color[] colours)
     {
-        var go = Ui.Group(canvas, name, Ui.Center, at, new Vector2(10, 10));
+        var go = Ui.Group(canvas, name, Ui.Top, at, new Vector2(10, 10));
+        // Short-lived and slow enough to stay round the badge instead of raining over the play.
         return go.AddComponent(new ParticleSystem
         {
-            playOnAwake = false, burstCount = 36, maxParticles = 80, duration = 0.1f, worldSpace = false,
-            startSpeedMin = 500, startSpeedMax = 1100, startLifetimeMin = 0.5f, startLifetimeMax = 0.9f,
-            startSizeMin = 18, startSizeMax = 34, endSizeFactor = 0.4f, gravity = new Vector3(0, -1600, 0),
+            playOnAwake = false, burstCount = 30, maxParticles = 80, duration = 0.1f, worldSpace = false,
+            startSpeedMin = 300, startSpeedMax = 650, startLifetimeMin = 0.35f, startLifetimeMax = 0.6f,
+            startSizeMin = 14, startSizeMax = 26, endSizeFactor = 0.4f, gravity = new Vector3(0, -600, 0),
             startColors = colours, shape = 1,
         });
     }
