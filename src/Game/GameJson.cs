@@ -12,6 +12,7 @@ namespace SpinCycle.Game;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
 [JsonSerializable(typeof(PlayerData))]
+[JsonSerializable(typeof(Dictionary<string, BestEntry>))]
 [JsonSerializable(typeof(EventUploader.Cursor))]
 internal sealed partial class StoredJson : JsonSerializerContext;
 

@@ -30,7 +30,11 @@ public sealed partial class ServicesConfig
         public string interstitialAdUnitId { get; set; } = "";
         public string rewardedAdUnitId { get; set; } = "";
         public string bannerAdUnitId { get; set; } = "";
-        public float interstitialInterval { get; set; } = 30f;
+        public float interstitialInterval { get; set; } = 90f;
+        /// <summary>Real seconds after each launch before the first interstitial may show.</summary>
+        public float interstitialLaunchGrace { get; set; } = 180f;
+        /// <summary>Levels a new player clears before their first interstitial.</summary>
+        public int interstitialFirstAfterClears { get; set; } = 3;
         public HouseAdSettings houseAds { get; set; } = new();
     }
 
@@ -142,7 +146,13 @@ public sealed partial class ServicesConfig
         h.loadDelaySeconds = NonNegative(h.loadDelaySeconds, 1.5f, "ads.houseAds.loadDelaySeconds");
         h.interstitialCloseDelaySeconds = NonNegative(h.interstitialCloseDelaySeconds, 3f, "ads.houseAds.interstitialCloseDelaySeconds");
         h.rewardedVideoSeconds = NonNegative(h.rewardedVideoSeconds, 10f, "ads.houseAds.rewardedVideoSeconds");
-        ads.interstitialInterval = NonNegative(ads.interstitialInterval, 30f, "ads.interstitialInterval");
+        ads.interstitialInterval = NonNegative(ads.interstitialInterval, 90f, "ads.interstitialInterval");
+        ads.interstitialLaunchGrace = NonNegative(ads.interstitialLaunchGrace, 180f, "ads.interstitialLaunchGrace");
+        if (ads.interstitialFirstAfterClears < 0)
+        {
+            Log.Warning($"Configuration: ads.interstitialFirstAfterClears {ads.interstitialFirstAfterClears} is below 0; using 3");
+            ads.interstitialFirstAfterClears = 3;
+        }
 
         if (publisher.developmentPort is < 1 or > 65535) { Log.Warning($"Configuration: publisher.developmentPort {publisher.developmentPort} is not a port; using 3000"); publisher.developmentPort = 3000; }
         if (!(publisher.requestTimeoutSeconds > 0 && float.IsFinite(publisher.requestTimeoutSeconds)))

@@ -67,7 +67,7 @@ public class DataSLManager : Behaviour
             if (strange != null)
             {
                 // A record whose names are damaged would load as defaults and be saved over: keep the file first.
-                var copy = AsidePath(path);
+                var copy = SavedFiles.AsidePath(path);
                 try { File.Copy(path, copy); } catch (Exception e) { Log.Error($"Cannot copy the damaged progress file aside: {e.Message}"); }
                 Log.Error($"Progress file '{path}' has keys this game does not know ({strange}); kept a copy as '{copy}' and loaded the values it could read");
             }
@@ -80,13 +80,7 @@ public class DataSLManager : Behaviour
         }
     }
 
-    /// <summary>Moves an unreadable record aside, so the next save cannot overwrite it for good.</summary>
-    static void SetAside(string path, string why)
-    {
-        var aside = AsidePath(path);
-        try { File.Move(path, aside); } catch (Exception moveError) { Log.Error($"Cannot move the unreadable progress file aside: {moveError.Message}"); }
-        Log.Error($"Progress file '{path}' is unreadable ({why}); kept it as '{aside}' and started from the default record");
-    }
+    static void SetAside(string path, string why) => SavedFiles.SetAside(path, why, "progress file", "started from the default record");
 
     static readonly HashSet<string> Keys = StoredJson.Default.PlayerData.Properties.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
 
@@ -97,14 +91,6 @@ public class DataSLManager : Behaviour
         if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
         var unknown = doc.RootElement.EnumerateObject().Select(p => p.Name).Where(n => !Keys.Contains(n)).Take(3).ToList();
         return unknown.Count == 0 ? null : string.Join(", ", unknown.Select(n => $"'{n}'"));
-    }
-
-    /// <summary>"playerData.json.bad", or with a number when earlier ones are there (none is overwritten).</summary>
-    static string AsidePath(string path)
-    {
-        var aside = path + ".bad";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.{n}.bad";
-        return aside;
     }
 
     public void DataSave()

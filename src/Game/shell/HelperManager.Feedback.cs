@@ -51,6 +51,7 @@ public partial class HelperManager
         }
         notParticle?.Play();
         GameSounds.Play(GameSounds.Bump);
+        tryMistakes++;
         ShowCaption(NotEffectFont, randomNotEffect);
     }
 
@@ -122,8 +123,10 @@ public partial class HelperManager
     public void ScoreComplete()
     {
         if (practising) return; // practice plays for fun: the score stays as the levels made it
+        int amount = ScoreAmounts[GameRandom.Range(0, ScoreAmounts.Length)];
         // Saturates: a score at its ceiling stays there rather than turning negative.
-        Data.playerScore = (int)Math.Min((long)Data.playerScore + ScoreAmounts[GameRandom.Range(0, ScoreAmounts.Length)], int.MaxValue);
+        Data.playerScore = (int)Math.Min((long)Data.playerScore + amount, int.MaxValue);
+        tryPoints += amount;
         if (scoreText != null) scoreText.text = Data.playerScore.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -136,10 +139,11 @@ public partial class HelperManager
         if (effectImage != null) effectImage.fillAmount = 0;
         skipButton?.SetBool("Action", false);
         clearPending = true;
+        var result = TakeResult();
         yield return particleEffectDelay;
         if (practising)
         {
-            yield return PracticeClear();
+            yield return PracticeClear(result);
             yield break;
         }
         SuccessHapTic();
@@ -152,6 +156,7 @@ public partial class HelperManager
         skipButton?.SetBool("Action", false);
         vibrationButton?.gameObject.SetActive(false);
         retryButton?.gameObject.SetActive(false);
+        ShowResult(result);
         clearButton?.SetActive(true);
         clearPending = false;
         GameSounds.Play(GameSounds.Fanfare);

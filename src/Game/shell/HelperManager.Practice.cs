@@ -97,7 +97,7 @@ public partial class HelperManager
     }
 
     /// <summary>A practice play's clear: the celebration and the clear panel, whose button leads back to the practice screen.</summary>
-    IEnumerator PracticeClear()
+    IEnumerator PracticeClear(ClearResult result)
     {
         SuccessHapTic();
         foreach (var p in clearParticleEffect) p?.gameObject.SetActive(true);
@@ -106,13 +106,18 @@ public partial class HelperManager
         clearPending = false;
         vibrationButton?.gameObject.SetActive(false);
         retryButton?.gameObject.SetActive(false);
+        ShowResult(result);
         clearButton?.SetActive(true);
         GameSounds.Play(GameSounds.Fanfare);
         yield break;
     }
 
     /// <summary>A mini-game scene has appeared: no clear of the last one is pending any more.</summary>
-    internal void MiniGameShown() => clearPending = false;
+    internal void MiniGameShown(string scene)
+    {
+        clearPending = false;
+        BeginTry(scene);
+    }
 
     void HidePanels()
     {

@@ -30,7 +30,7 @@ public static class Hud
     public const float BadgeSize = 330f, CaptionScale = 0.62f;
 
     /// <summary>The clear panel's praise and, below it, the line the pen draws (card-centre offsets).</summary>
-    const float PraiseY = -10f, UnderlineY = -150f;
+    const float PraiseY = -10f, UnderlineY = -150f, PointsY = -205f;
 
     public static HelperManager Build()
     {
@@ -150,16 +150,34 @@ public static class Hud
 
     static void BuildClearPanel(GameObject canvas, HelperManager hm)
     {
-        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 900));
+        var (panel, card) = Panel(canvas, "ClearPanel", "Level Clear!", Palette.Mint, new Vector2(860, 960));
         hm.clearButton = panel;
 
-        // Three stars over a soft halo.
-        Ui.Image(card, "Halo", Art.Disc, Palette.Sun.WithAlpha(0.25f), Ui.Center, new Vector2(0, 150), new Vector2(420, 420));
-        Ui.Image(card, "StarLeft", Icons.Star, Palette.Sun, Ui.Center, new Vector2(-190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, 14);
-        Ui.Image(card, "StarMiddle", Icons.Star, Palette.Sun, Ui.Center, new Vector2(0, 180), new Vector2(230, 230));
-        Ui.Image(card, "StarRight", Icons.Star, Palette.Sun, Ui.Center, new Vector2(190, 120), new Vector2(150, 150)).transform.localEulerAngles = new Vector3(0, 0, -14);
+        // Up to three stars over a soft halo, lit for the stars the level earned.
+        var stars = Ui.Group(card, "Stars", Ui.Center, Vector2.Zero, new Vector2(860, 960));
+        hm.clearStarGroup = stars;
+        Ui.Image(stars, "Halo", Art.Disc, Palette.Sun.WithAlpha(0.25f), Ui.Center, new Vector2(0, 150), new Vector2(420, 420));
+        var left = Ui.Image(stars, "StarLeft", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(-190, 120), new Vector2(150, 150));
+        left.transform.localEulerAngles = new Vector3(0, 0, 14);
+        var middle = Ui.Image(stars, "StarMiddle", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(0, 180), new Vector2(230, 230));
+        var right = Ui.Image(stars, "StarRight", Icons.Star, HelperManager.StarLit, Ui.Center, new Vector2(190, 120), new Vector2(150, 150));
+        right.transform.localEulerAngles = new Vector3(0, 0, -14);
+        hm.clearStars = new[] { left, middle, right };
+        // In the stars' place for a level skipped with a video.
+        var skipMark = Ui.Image(card, "SkipMark", Icons.Video, Palette.Lilac, Ui.Center, new Vector2(0, 150), new Vector2(220, 220));
+        skipMark.gameObject.SetActive(false);
+        hm.clearSkipMark = skipMark.gameObject;
 
-        Ui.Label(card, "Praise", "Fresh and clean!", 66, Palette.Ink, Ui.Center, new Vector2(0, PraiseY), new Vector2(760, 90));
+        hm.clearPraise = Ui.Label(card, "Praise", ClearTexts.ThreeStars, 66, Palette.Ink, Ui.Center, new Vector2(0, PraiseY), new Vector2(760, 90));
+        hm.clearPoints = Ui.Label(card, "Points", "", 46, Palette.InkSoft, Ui.Center, new Vector2(0, PointsY), new Vector2(760, 56), bold: false);
+
+        // A sticker on the stars' corner when the clear beat the game's best.
+        var best = Ui.Image(card, "NewBest", Art.Panel, Palette.Berry, Ui.Center, new Vector2(245, 270), new Vector2(250, 86));
+        best.transform.localEulerAngles = new Vector3(0, 0, -12);
+        Ui.Label(best.gameObject, "Caption", ClearTexts.NewBest, 44, Palette.TextLight, Ui.Center, new Vector2(0, 3), new Vector2(240, 80),
+            outline: 3, outlineColor: Palette.Rim);
+        best.gameObject.SetActive(false);
+        hm.clearNewBest = best.gameObject;
 
         // The underline a pen draws under the praise: low enough that the pen's body never crosses the words.
         var line = Ui.Image(card, "Underline", Art.Flat, Palette.Berry, Ui.Center, new Vector2(0, UnderlineY), new Vector2(520, 18));

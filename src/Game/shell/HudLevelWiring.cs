@@ -29,7 +29,7 @@ public class HudLevelWiring : Behaviour
     {
         var hm = GetComponent<HelperManager>();
         if (hm == null || !IsMiniGame(scene.name)) return;
-        hm.MiniGameShown();
+        hm.MiniGameShown(scene.name);
         hm.vibrationButton?.gameObject.SetActive(true);
         hm.retryButton?.gameObject.SetActive(true);
         hm.clearButton?.SetActive(false);

@@ -26,6 +26,8 @@ public class PauseMenu : Behaviour
     public Image soundBar, musicBar;
     public Text practiceBackCaption;
     public Image practiceBack;
+    /// <summary>Each practice entry's three best-star images, by scene name.</summary>
+    public readonly Dictionary<string, Image[]> practiceStars = new(StringComparer.Ordinal);
 
     float timeScaleBefore = 1f;
     Action<Scene> openOnFirstMiniGame;
@@ -242,6 +244,17 @@ public class PauseMenu : Behaviour
         if (practiceBackCaption != null)
             practiceBackCaption.text = practising ? "Back to Level " + (DataSLManager.instance.playerData.Level + 1).ToString(CultureInfo.InvariantCulture) : "Back";
         if (practiceBack != null) practiceBack.color = practising ? Palette.Mint : Palette.Sea;
+        if (practicePage != null && practicePage.activeSelf) ShowBestStars();
+    }
+
+    void ShowBestStars()
+    {
+        var bests = Bests.Current;
+        foreach (var (scene, stars) in practiceStars)
+        {
+            int best = bests.StarsOf(scene);
+            for (int k = 0; k < stars.Length; k++) if (stars[k] != null) stars[k].color = k < best ? HelperManager.StarLit : HelperManager.StarUnlit;
+        }
     }
 
     static void SetSwitch(Button b, bool on, bool usable = true)

@@ -111,7 +111,7 @@ public static class PauseScreens
 
     static void BuildPractice(GameObject root, PauseMenu menu)
     {
-        var card = Page(root, "PracticePage", "Practice", Palette.Lilac, new Vector2(1000, 1740), new Vector2(0, -30));
+        var card = Page(root, "PracticePage", "Practice", Palette.Lilac, new Vector2(1000, 1740), new Vector2(0, 0));
         menu.practicePage = card.transform.parent.gameObject;
         var games = PracticeGames.Registered();
         for (int i = 0; i < games.Count; i++)
@@ -120,7 +120,12 @@ public static class PauseScreens
             var at = new Vector2(i % 2 == 0 ? -238 : 238, 690 - (i / 2) * 188);
             var entry = Ui.Button(card, "Practice " + scene, Art.Panel, Palette.PanelShade, Ui.Center, at, new Vector2(450, 175), () => menu.Practise(scene));
             Ui.Image(entry.gameObject, "Symbol", PracticeSymbols.Get(scene), Color.white, Ui.Left, new Vector2(88, 0), new Vector2(150, 150));
-            Ui.Label(entry.gameObject, "Name", scene, 44, Palette.Ink, Ui.Left, new Vector2(310, 0), new Vector2(270, 160), TextAnchor.MiddleLeft);
+            Ui.Label(entry.gameObject, "Name", scene, 42, Palette.Ink, Ui.Left, new Vector2(310, 24), new Vector2(270, 110), TextAnchor.MiddleLeft);
+            // The best stars this game was cleared with, unlit where it has none yet.
+            var stars = new Image[3];
+            for (int k = 0; k < 3; k++)
+                stars[k] = Ui.Image(entry.gameObject, "BestStar" + k, Icons.Star, HelperManager.StarUnlit, Ui.Left, new Vector2(200 + k * 50, -52), new Vector2(46, 46));
+            menu.practiceStars[scene] = stars;
         }
         var back = Ui.PillButton(card, "PracticeBack", "Back", Palette.Sea, Ui.Bottom, new Vector2(0, 170), new Vector2(620, 130), menu.PracticeBack, 64);
         menu.practiceBack = (Image)back.targetGraphic;

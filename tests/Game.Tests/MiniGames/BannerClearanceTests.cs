@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 using SpinCycle.Game.MiniGames;
+using SpinCycle.Game.MiniGames.SortPants;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
@@ -53,5 +54,22 @@ public class BannerClearanceTests
             Assert.True(bottom >= Ui.BannerBand - 0.5f, $"'{g.gameObject.name}' of {scene} reaches down to {bottom}, into the banner's band");
         }
         Assert.True(Ui.BannerBand > HouseBannerView.Height);
+    }
+
+    [Fact]
+    public void No_panel_button_nor_the_practice_list_s_last_row_reaches_under_the_banner()
+    {
+        using var run = MiniGameRun.Start(SortPantsScene.Name);
+        var buttons = run.Hm.clearButton.GetComponentsInChildren<Button>(true)
+            .Concat(run.Hm.retry.GetComponentsInChildren<Button>(true))
+            .Concat(PauseMenu.instance.root.GetComponentsInChildren<Button>(true))
+            .ToList();
+        Assert.Contains(buttons, b => b.name.StartsWith("Practice "));
+        Assert.Contains(buttons, b => b.name == Hud.NextButtonName);
+        foreach (var b in buttons)
+        {
+            var (bottom, _) = Extent((RectTransform)b.transform);
+            Assert.True(bottom >= Ui.BannerBand - 0.5f, $"'{b.name}' reaches down to {bottom}, into the banner's band");
+        }
     }
 }

@@ -6,9 +6,9 @@ namespace SpinCycle.Game.Tests.MiniGames;
 /// <summary>A booted game started straight in one mini-game scene, with the stage counters set first.</summary>
 public static class MiniGameRun
 {
-    public static GameRun Start(string scene, Action<PlayerData> setup = null, int seed = 1234)
+    public static GameRun Start(string scene, Action<PlayerData> setup = null, int seed = 1234, string dataDir = null)
     {
-        var run = new GameRun(new GameOptions { StartScene = scene }, seed: seed);
+        var run = new GameRun(new GameOptions { StartScene = scene }, dataDir: dataDir, seed: seed);
         setup?.Invoke(run.Data);
         Assert.True(run.RunUntil(() => run.SceneName == scene, 10), $"'{scene}' did not open");
         run.Host.RunFrames(2); // the scene's first frame has run

@@ -8,7 +8,9 @@ public class AdsManagerTests
 
     static ServicesConfig Config() => new()
     {
-        ads = { sdkKey = new string('k', 86), interstitialAdUnitId = IS, rewardedAdUnitId = RV, bannerAdUnitId = Banner, interstitialInterval = 30 },
+        ads = { sdkKey = new string('k', 86), interstitialAdUnitId = IS, rewardedAdUnitId = RV, bannerAdUnitId = Banner, interstitialInterval = 30,
+                // The interval alone: the launch's grace and the first clears are tried on their own below.
+                interstitialLaunchGrace = 0, interstitialFirstAfterClears = 0 },
     };
 
     sealed class Rig
@@ -111,6 +113,36 @@ public class AdsManagerTests
         Assert.Equal(shown ? 1 : 0, rig.network.Count("showIS"));
         Assert.Equal(logged, t.LogLines().Contains("====Interval  " + (now - 100f)));
         Assert.Equal(100f, rig.gate.lastShown);
+    }
+
+    [Theory]
+    [InlineData(2, 400f, false, false)] // a new player before their third clear
+    [InlineData(3, 170f, false, false)] // inside the launch's first three minutes
+    [InlineData(3, 181f, false, true)]
+    [InlineData(3, 181f, true, false)]  // the loading scene right after a rewarded video
+    [InlineData(40, 181f, false, true)]
+    public void The_gate_waits_for_the_third_clear_the_launch_grace_and_a_rewarded_video(int level, float now, bool afterReward, bool shown)
+    {
+        var config = Config();
+        config.ads.interstitialLaunchGrace = 180;
+        config.ads.interstitialFirstAfterClears = 3;
+        using var t = new ServicesTestHost(config);
+        var rig = Services(t, level: level);
+        rig.network.interstitialReady = true;
+        rig.now = now - 60; // the interval has long passed by the check
+        rig.gate.ResetTime();
+        if (afterReward) rig.gate.RewardWatched();
+        rig.now = now;
+
+        rig.gate.CheckTimeAndShowInterstitial();
+        Assert.Equal(shown ? 1 : 0, rig.network.Count("showIS"));
+
+        // The rewarded video spares one loading scene only.
+        if (afterReward)
+        {
+            rig.gate.CheckTimeAndShowInterstitial();
+            Assert.Equal(1, rig.network.Count("showIS"));
+        }
     }
 
     public enum Panel { None, Alive, Destroyed }

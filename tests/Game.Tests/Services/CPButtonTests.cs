@@ -2,6 +2,7 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game.Tests.Services;
 
+[Collection(UrlOpenerCollection.Name)]
 public class CPButtonTests
 {
     static VideoClip Clip(string name) => new(new[] { new Texture2D(4, 4, (Action<ISpriteCanvas>)null, name) }, 10, name);

@@ -7,7 +7,7 @@ namespace SpinCycle.Game.Tests.Services;
 public class GameAdsFlowTests
 {
     const string Config = """
-        {"ads": {"interstitialInterval": 30,
+        {"ads": {"interstitialInterval": 30, "interstitialLaunchGrace": 0, "interstitialFirstAfterClears": 0,
                  "houseAds": {"fillRate": 1, "loadDelaySeconds": 0.2, "interstitialCloseDelaySeconds": 1, "rewardedVideoSeconds": 2}}}
         """;
 
@@ -100,6 +100,12 @@ public class GameAdsFlowTests
         Assert.True(run.RunUntil(() => run.Data.Level == 2, 2)); // the clear routine, 1.5 s on
         Assert.Equal(1, run.Data.rvIndex);
         Assert.True(run.Hm.clearButton.activeInHierarchy);
+        // A skipped level earns no stars and no best.
+        Assert.Equal(ClearTexts.Skipped, run.Hm.clearPraise.text);
+        Assert.False(run.Hm.clearStarGroup.activeInHierarchy);
+        Assert.True(run.Hm.clearSkipMark.activeInHierarchy);
+        Assert.True(run.Hm.lastResult.skipped);
+        Assert.Null(Bests.Current.Get("Pick It Up"));
         var lines = File.ReadAllLines(Path.Combine(run.DataDir, JsonLinesAnalytics.FileName));
         var rv = JsonDocument.Parse(Assert.Single(lines, l => l.Contains("\"Ads_RV\""))).RootElement.GetProperty("params");
         Assert.Equal(1, rv.GetProperty("stage").GetInt32()); // the level before the clear

@@ -2,6 +2,7 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game.Tests.Services;
 
+[Collection(UrlOpenerCollection.Name)]
 public class HouseAdNetworkTests
 {
     const string Unit = "abcdefabcdefabcd";
@@ -89,7 +90,14 @@ public class HouseAdNetworkTests
         Assert.False(ad.CanClose);
         Assert.NotNull(n.Layer.Fullscreen);
 
-        Tap(t, ad.ctaButton);
+        // "PLAY FREE" opens the game's store page through the URL opener.
+        var opened = new List<string>();
+        var before = Platform.UrlOpener;
+        Platform.UrlOpener = opened.Add;
+        try { Tap(t, ad.ctaButton); }
+        finally { Platform.UrlOpener = before; }
+        Assert.Equal(new[] { ad.Creative.storeUrl }, opened);
+        Assert.StartsWith("https://", ad.Creative.storeUrl);
         t.host.RunSeconds(0.2f);
         Tap(t, ad.closeButton);
         Assert.Equal(new[] { "IS displayed", "IS clicked", "IS hidden" }, e.seen);
@@ -192,5 +200,22 @@ public class HouseAdNetworkTests
         Assert.Equal(0f, rt.CanvasCenter().Y - rt.rectSize.Y / 2, 3); // flush with the bottom edge
         n.HideBanner(Unit);
         Assert.False(n.Layer.Banner.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("https://spincycle.example/games/foam-frenzy", true)]
+    [InlineData("http://spincycle.example/games/foam-frenzy", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData(null, false)]
+    public void The_call_to_action_is_drawn_only_when_it_leads_to_a_store_page(string url, bool drawn)
+    {
+        using var t = new ServicesTestHost();
+        var canvas = GameObject.UI("Canvas");
+        canvas.AddComponent(new Canvas());
+        var ad = new HouseAdCreative { title = "T", tagline = "t", callToAction = "PLAY FREE", storeUrl = url, top = Color.white, bottom = Color.white };
+        var view = HouseInterstitialView.Create(canvas.transform, ad, 1, () => { }, () => { });
+        Assert.Equal(drawn, view.ctaButton != null);
+        Assert.Equal(drawn, view.GetComponentsInChildren<Text>(true).Any(x => x.text == "PLAY FREE"));
     }
 }

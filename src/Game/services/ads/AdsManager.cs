@@ -162,7 +162,11 @@ public class AdsManager : Behaviour
     public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward)
     {
         var helper = HelperManager.instance;
-        if (helper != null && !helper.isDestroyed) StartCoroutine(helper.ClearEffect());
+        if (helper != null && !helper.isDestroyed)
+        {
+            helper.SkipNextClear();
+            StartCoroutine(helper.ClearEffect());
+        }
         else Log.Warning("A reward arrived with no level manager to clear the level");
         var data = PlayerData;
         if (data != null)
@@ -170,7 +174,7 @@ public class AdsManager : Behaviour
             data.rvIndex += 1;
             FacebookManager.instance?.Ads_RV(data.Level, data.rvIndex); // the level before the clear routine advances it
         }
-        TimeInterstitialShower.instance?.ResetTime();
+        TimeInterstitialShower.instance?.RewardWatched();
     }
 
     // ---- helpers -------------------------------------------------------------------------------------------

@@ -50,8 +50,10 @@ public abstract class HouseFullscreenAd : Behaviour
         Box(root, "AppTile", Center, new Vector2(0, -200), new Vector2(TileSize, TileSize), Color.white, HouseAdArt.AppTile(ad, TileSize));
         Label(root, "Title", ad.title, Center, new Vector2(0, -365), new Vector2(1000, 100), 84, Color.white, bold: true);
         Label(root, "Tagline", ad.tagline, Center, new Vector2(0, -445), new Vector2(1000, 60), 42, new Color(1, 1, 1, 0.8f));
-        v.ctaButton = Button(root, "Install", ad.callToAction, Center, new Vector2(0, -610), new Vector2(720, 150), ad.accent,
-            Color.Hex("#1F2430"), 60, v.OnCta);
+        // A call-to-action that could not lead anywhere is not drawn at all.
+        if (ad.HasStorePage)
+            v.ctaButton = Button(root, "Install", ad.callToAction, Center, new Vector2(0, -610), new Vector2(720, 150), ad.accent,
+                Color.Hex("#1F2430"), 60, v.OnCta);
         Label(root, "Sponsor", "Sponsored · Spin Cycle Studio", Center, new Vector2(0, -800), new Vector2(1000, 44), 30, new Color(1, 1, 1, 0.5f));
 
         var tag = Rounded(root, "AdTag", TopLeft, new Vector2(90, -80), new Vector2(90, 50), Color.Hex("#F2B705"), 12);
@@ -73,9 +75,11 @@ public abstract class HouseFullscreenAd : Behaviour
         closeCountdown.text = closable ? "" : Number(secondsLeft);
     }
 
+    /// <summary>The call-to-action: the click is reported and the game's store page opens, as an ad SDK does.</summary>
     void OnCta()
     {
         try { clicked?.Invoke(); } catch (Exception e) { Log.Exception(e, "Ad click"); }
+        Platform.OpenUrl(Creative.storeUrl); // opens http and https only
     }
 
     protected abstract void OnClosePressed();
