@@ -18,6 +18,7 @@ public static class AppMain
             return CommandLine.UsageExitCode;
         }
         if (o.ShowVersion) { Log.Stdout(Product.NameAndVersion + "\n"); return 0; }
+        if (o.WriteIcons != null) return WriteIcons(o.WriteIcons);
         string dataDir = null, noDataDir = null;
         if (o.DataDir != null) dataDir = Path.GetFullPath(o.DataDir);
         else if (!Platform.TryDefaultDataDirectory(out dataDir, out noDataDir)) dataDir = null;
@@ -86,6 +87,20 @@ public static class AppMain
         {
             Log.Stderr($"SpinCycle: fatal error: {e}");
             try { Log.Exception(e, "Fatal"); } catch { /* the log itself may be what failed */ }
+            return 1;
+        }
+    }
+
+    static int WriteIcons(string directory)
+    {
+        try
+        {
+            Log.Stdout(string.Concat(DesktopHost.WriteIconFiles(AppIcon.Paint, directory, "SpinCycle").Select(p => p + "\n")));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Stderr($"SpinCycle: --write-icons: cannot write the icons into '{directory}': {e.Message}");
             return 1;
         }
     }

@@ -22,5 +22,6 @@ public sealed class AppOptions
     public bool Fullscreen;
     public bool Help;
     public bool ShowVersion;
+    public string WriteIcons;
     public bool ListScenes;
 }

@@ -52,6 +52,8 @@ public static class CommandLine
                 : throw new CommandLineException($"--quality expects auto, low, medium or high, not '{v}'")),
         new("--fullscreen", null, "start full screen (F11 toggles)", (o, _) => o.Fullscreen = true),
         new("--list-scenes", null, "print the name of every scene --scene can start in, one a line", (o, _) => o.ListScenes = true),
+        new("--write-icons", "DIR", "write the game's icon as SpinCycle.png, SpinCycle.ico and SpinCycle.icns into DIR and quit (for release builds)",
+            (o, v) => o.WriteIcons = NotEmpty("--write-icons", v)),
         new("--version", null, "print the game's name and version", (o, _) => o.ShowVersion = true),
         new("--help", null, "print these options", (o, _) => o.Help = true),
     };
@@ -79,7 +81,7 @@ public static class CommandLine
             else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
             opt.Apply(o, value);
         }
-        if (o.Help || o.ListScenes || o.ShowVersion) return o;
+        if (o.Help || o.ListScenes || o.ShowVersion || o.WriteIcons != null) return o;
         if (o.Practice != null && o.Scene != null) throw new CommandLineException("--practice and --scene both choose the first scene; give one of them");
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay (it counts the levels the built-in player clears)");
         if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");

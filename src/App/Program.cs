@@ -1,5 +1,4 @@
 using SpinCycle.App;
-using SpinCycle.Engine;
-using SpinCycle.Engine.Desktop;
 
+WindowsConsole.AttachToParent();
 return AppMain.Run(args);

@@ -295,6 +295,8 @@ public sealed class DesktopHost : IDisposable
             double drawMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
+            // How long a player waits for the first picture: the figure a release build is judged by.
+            if (frame == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
             textures.UploadPainted(2);
             double end = frameClock.Elapsed.TotalMilliseconds;
@@ -494,6 +496,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawRectangle(x - 4, y - 4, 250, 112, new Raylib_cs.Color(0, 0, 0, 170));
         Raylib.DrawTextEx(fonts.Regular, overlayText, new Vector2(x, y), 18, 1, new Raylib_cs.Color(180, 255, 180, 255));
     }
+
+    /// <summary>
+    /// Writes the icon <paramref name="paint"/> draws as NAME.png, NAME.ico and NAME.icns into
+    /// <paramref name="directory"/> (the release archives' icons); needs no window. Returns the paths written.
+    /// </summary>
+    public static string[] WriteIconFiles(Action<ISpriteCanvas> paint, string directory, string name) => IconFiles.Write(paint, directory, name);
 
     static unsafe void SetWindowIcon(Action<ISpriteCanvas> paint)
     {
