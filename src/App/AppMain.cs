@@ -165,7 +165,7 @@ public static class AppMain
             return;
         }
         GameScenes.RegisterAll();
-        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, PracticeScene = o.Practice, OpenPauseMenu = o.PauseMenu, QualityChosen = o.Quality.HasValue, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, SendReports = true });
+        SpinCycleGame.Boot(world, new GameOptions { StartScene = o.Scene, PracticeScene = o.Practice, OpenPauseMenu = o.PauseMenu, QualityChosen = o.Quality.HasValue, Autoplay = o.Autoplay, Levels = o.Levels ?? 0, Screenshots = o.Screenshots, SendReports = true });
     }
 
     /// <summary>Every scene a developer start accepts, the renderer demo included.</summary>

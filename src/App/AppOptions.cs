@@ -14,6 +14,7 @@ public sealed class AppOptions
     public int? Levels;
     public int? Frames;
     public string Screenshot;
+    public bool Screenshots;
     public string BenchReport;
     public QualityMode? Quality;
     public int? Seed;

@@ -38,6 +38,8 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames of 1/60 s each, through the normal quit path", (o, v) => o.Frames = Int("--frames", v, 1)),
         new("--screenshot", "FILE", "with --frames, write the last frame as PNG before quitting (window only)",
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
+        new("--screenshots", null, "holding space writes a screenshot of every frame into the data folder (window only; for developers)",
+            (o, _) => o.Screenshots = true),
         new("--bench-report", "FILE", "with --frames, run frames as fast as they draw and write per-scene frame times as JSON (window only)",
             (o, v) => o.BenchReport = NotEmpty("--bench-report", v)),
         new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer; "
@@ -103,7 +105,7 @@ public static class CommandLine
         ("Gamepad", "left stick moves the cursor, A presses and holds; d-pad and A in menus, B backs out, Start pauses"),
         ("F3", "frame statistics overlay on/off"),
         ("F11", "full screen on/off"),
-        ("Space (held)", "a screenshot of every frame into the data folder"),
+        ("Space (held)", "with --screenshots: a screenshot of every frame into the data folder"),
         ("Ctrl+C", "quit through the normal path (progress is saved)"),
     };
 

@@ -11,6 +11,8 @@ public sealed class GameOptions
     public bool OpenPauseMenu;
     /// <summary>The command line chose the render quality for this launch (the stored setting waits).</summary>
     public bool QualityChosen;
+    /// <summary>Holding space writes a screenshot every frame into the data folder (developers).</summary>
+    public bool Screenshots;
     /// <summary>Let the built-in player play.</summary>
     public bool Autoplay;
     /// <summary>With <see cref="Autoplay"/>: quit after this many cleared levels (0 = play on).</summary>

@@ -39,7 +39,9 @@ public static class PublisherApp
         builder.Services.AddSingleton<Reports>();
         builder.Services.AddSingleton(_ => DashboardToken.Load(options.DashboardToken, options.DataDirectory));
 
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = Math.Max(options.MaxBatchBytes, options.MaxAccessBytes) + 1);
+        // The endpoints refuse bodies past their own caps with 413; the server's limit, well above them, only stops
+        // a sender that goes on regardless (a body a little too large is still read off, so its sender sees the 413).
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 4L * Math.Max(options.MaxBatchBytes, options.MaxAccessBytes) + 64 * 1024);
         builder.Services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -58,9 +60,21 @@ public static class PublisherApp
                     AutoReplenishment = true,
                 }));
         });
+        // The server's own request lines carry the query, and a sign-in link's query is the dashboard token: they
+        // are never written, whatever the settings say; the service logs its requests itself, without the query.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("SpinCycle.Publisher.Requests");
+        app.Use(async (ctx, next) =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            await next();
+            if (requests.IsEnabled(LogLevel.Debug))
+                requests.LogDebug("{Method} {Path} {Status} in {Ms:0.0} ms", ctx.Request.Method, ctx.Request.Path.Value, ctx.Response.StatusCode,
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        });
         app.UseRateLimiter();
         app.Use(async (ctx, next) =>
         {

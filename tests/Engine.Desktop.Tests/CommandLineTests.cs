@@ -17,6 +17,8 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
         Assert.False(o.Headless);
+        Assert.False(o.Screenshots); // the capture key is off unless asked for
+        Assert.True(CommandLine.Parse(new[] { "--screenshots" }).Screenshots);
 
         var h = CommandLine.Parse(new[] { "--headless", "--frames=600", "--size=540X960" });
         Assert.True(h.Headless);

@@ -5,7 +5,9 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Npgsql;
+using System.Collections.Concurrent;
 
 namespace SpinCycle.Publisher.Tests;
 
@@ -33,6 +35,19 @@ public sealed class PublisherHost : IAsyncDisposable
     public string DataDirectory { get; } = Directory.CreateTempSubdirectory("spin-publisher-").FullName;
     string schema;
 
+    /// <summary>Every line the service logged, at every level.</summary>
+    public ConcurrentQueue<string> Logged { get; } = new();
+
+    sealed class Capture(ConcurrentQueue<string> lines) : ILoggerProvider, ILogger
+    {
+        public ILogger CreateLogger(string category) => this;
+        public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel level) => true;
+        public void Log<TState>(LogLevel level, EventId id, TState state, Exception exception, Func<TState, Exception, string> format) =>
+            lines.Enqueue(format(state, exception) + " " + exception);
+        public void Dispose() { }
+    }
+
     public static async Task<PublisherHost> StartAsync(string store, params string[] settings)
     {
         var host = new PublisherHost();
@@ -54,7 +69,11 @@ public sealed class PublisherHost : IAsyncDisposable
             args.Add($"--Publisher:PostgresConnection={new NpgsqlConnectionStringBuilder(PostgresServer) { SearchPath = host.schema }}");
         }
         args.AddRange(settings);
-        host.App = PublisherApp.Build(args.ToArray(), b => b.Services.AddSingleton<TimeProvider>(host.Clock));
+        host.App = PublisherApp.Build(args.ToArray(), b =>
+        {
+            b.Services.AddSingleton<TimeProvider>(host.Clock);
+            b.Logging.AddProvider(new Capture(host.Logged));
+        });
         await PublisherApp.PrepareAsync(host.App);
         await host.App.StartAsync();
         var address = host.App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

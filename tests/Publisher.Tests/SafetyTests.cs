@@ -73,6 +73,25 @@ public class SafetyTests
     }
 
     [Fact]
+    public async Task No_custom_user_id_device_id_or_token_reaches_the_log_even_at_its_most_detailed()
+    {
+        await using var host = await PublisherHost.StartAsync("sqlite", "--Logging:LogLevel:Default=Trace", "--Logging:LogLevel:Microsoft.AspNetCore=Trace");
+        var form = PublisherHost.ReportForm(Cuid);
+        form["idfa"] = "6d92078a-8246-4ba4-ae5b-76104861e7dc";
+        await host.PostReport(form);
+        form["cc"] = "nowhere"; // refused: its message must not carry the other fields either
+        await host.PostReport(form);
+        await host.PostEvents(Cuid, [Lines.Stage("try", 0, 0, "Wash It")]);
+        await host.PostEvents(Cuid, ["not json"]);
+        await host.Client.GetAsync("/?token=" + PublisherHost.Token);
+        await host.Api("summary");
+
+        Assert.NotEmpty(host.Logged);
+        foreach (var secret in new[] { Cuid, form["idfv"], form["idfa"], PublisherHost.Token })
+            Assert.DoesNotContain(host.Logged, line => line.Contains(secret, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public async Task The_dashboard_and_its_figures_need_the_token()
     {
         await using var host = await PublisherHost.StartAsync("sqlite");

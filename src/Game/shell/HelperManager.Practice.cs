@@ -22,6 +22,7 @@ public partial class HelperManager
     /// <summary>A clear routine has begun and not yet shown the clear panel: leaving the scene now would lose the level.</summary>
     bool clearPending;
 
+    /// <summary>Whether a practice play is on.</summary>
     public bool practising => practiceScene != null;
 
     // Settings and the ad counters follow the player; everything else is progress, which practice leaves alone.

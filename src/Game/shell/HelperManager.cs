@@ -49,41 +49,77 @@ public partial class HelperManager : Behaviour
     /// <summary>The live HelperManager of the current world, held by its services.</summary>
     public static HelperManager instance { get => Service<HelperManager>.Current; set => Service<HelperManager>.Current = value; }
 
+    /// <summary>The HUD canvas; the loading scene and the splash hide and show it.</summary>
     public GameObject MainCanvas;
+    /// <summary>Scene name of the mini-game chosen for the current level.</summary>
     public string stageManager = "";
+    /// <summary>Celebration bursts switched on by the clear routine and off by <see cref="NextClear"/>.</summary>
     public ParticleSystem[] clearParticleEffect = Array.Empty<ParticleSystem>();
+    /// <summary>The clear panel with its next-level button, shown by the clear routine.</summary>
     public GameObject clearButton;
+    /// <summary>The scene names a new shuffle pass appends (from the mini-game list).</summary>
     public string[] miniGames = Array.Empty<string>();
+    /// <summary>The level pill of the top bar; nothing changes it once built.</summary>
     public GameObject levelImage;
+    /// <summary>Shows "Level N".</summary>
     public Text levelText;
+    /// <summary>The vibration switch; hidden while the clear or retry panel is up.</summary>
     public Image vibrationButton;
+    /// <summary>The HUD's retry button; hidden while the clear or retry panel is up.</summary>
     public Button retryButton;
+    /// <summary>The title showing the mini-game's name.</summary>
     public Text isPlayingName;
+    /// <summary>The skip button; its bool "Action" slides it in (true) or out (false).</summary>
     public Animator skipButton;
+    /// <summary>The success badge.</summary>
     public Image effect;
+    /// <summary>The success badge's caption.</summary>
     public Image effectFont;
+    /// <summary>The captions a success draws from.</summary>
     public Sprite[] randomEffectFont = Array.Empty<Sprite>();
+    /// <summary>The burst of a success.</summary>
     public ParticleSystem particle;
+    /// <summary>The burst of a mistake.</summary>
     public ParticleSystem notParticle;
+    /// <summary>The failure badge.</summary>
     public Image notEffect;
+    /// <summary>The failure badge's caption.</summary>
     public Image NotEffectFont;
+    /// <summary>The captions a mistake draws from.</summary>
     public Sprite[] randomNotEffect = Array.Empty<Sprite>();
+    /// <summary>The retry panel, shown by <see cref="Retry"/>.</summary>
     public GameObject retry;
+    /// <summary>The vibration switch's colour while vibration is on.</summary>
     public Color vibrationEnalbleColor = Color.white;
+    /// <summary>The vibration switch's colour while vibration is off.</summary>
     public Color vibrationDisableColor = Color.gray;
+    /// <summary>The score's flash colour while it counts up.</summary>
     public Color scoreTextSetColor = new(0, 255, 0, 1);
+    /// <summary>The score's resting colour.</summary>
     public Color scoreTextOriginaColor = new(219, 219, 219, 1);
+    /// <summary>Shows the score.</summary>
     public Text scoreText;
+    /// <summary>The clear panel's fill image, emptied when the clear routine starts.</summary>
     public Image effectImage;
+    /// <summary>The tilt (degrees) both badges rest at while hidden.</summary>
     public Vector3 startRot = new(0, 0, 30);
+    /// <summary>The failure badge's swing tilt (degrees).</summary>
     public Vector3 endRot = new(0, 0, -30);
+    /// <summary>How far the score grows in its pulse.</summary>
     public Vector3 sizeUp = new(1.4f, 1.4f, 1.4f);
+    /// <summary>The pending hide of the success badge.</summary>
     public Coroutine stopEffect;
+    /// <summary>The pending hide of the failure badge.</summary>
     public Coroutine stopNotEffect;
+    /// <summary>Set once the first skip has loaded a rewarded ad.</summary>
     public bool firstRv;
+    /// <summary>Level selections since launch; the first two pre-load the banner and a rewarded ad.</summary>
     public int playIndex;
+    /// <summary>The clear routine the skip button stops: the last one a mini-game kept (see <see cref="MiniGames.Outcome.Win"/>).</summary>
     public Coroutine stopEffectCoroutine;
+    /// <summary>The 1.5 s before the clear and retry panels show.</summary>
     public readonly WaitForSeconds particleEffectDelay = new(1.5f);
+    /// <summary>The 6 s before the skip button slides in.</summary>
     public readonly WaitForSeconds skipButtonDelay = new(6f);
 
     static PlayerData Data => DataSLManager.instance.playerData;
@@ -117,21 +153,6 @@ public partial class HelperManager : Behaviour
         StartHaptic();
     }
 
-    protected override void Update()
-    {
-        // Developer capture key: a screenshot every frame the space key is held.
-        if (Input.GetKey(KeyCode.Space)) Platform.CaptureScreenshot(Path.Combine(Platform.DataDirectory, CaptureFileName(DateTime.Now)));
-    }
-
-    /// <summary>"MM-dd-hh:mm:ss.png" in local time; where the OS forbids ':' in file names the colons become '-'.</summary>
-    public static string CaptureFileName(DateTime now, bool colonsAllowed = true)
-    {
-        var name = now.ToString("MM-dd-hh:mm:ss", CultureInfo.InvariantCulture) + ".png";
-        return colonsAllowed ? name : name.Replace(':', '-');
-    }
-
-    static string CaptureFileName(DateTime now) => CaptureFileName(now, !OperatingSystem.IsWindows());
-
     // ---- level sequence ---------------------------------------------------------------------------------
 
     /// <summary>Picks the mini-game of the current level. The title keeps the previous name until <see cref="GameTextName"/>.</summary>
@@ -139,49 +160,15 @@ public partial class HelperManager : Behaviour
     {
         AdsCount();
         if (isPlayingName != null) isPlayingName.text = stageManager ?? "";
-        var d = Data;
-        if (d.Level >= 0 && d.Level < LevelTable.Length)
-        {
-            stageManager = d.isPlayingSceneName = LevelTable[d.Level];
-            return;
-        }
-        DropUnplayable();
-        if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
-        if (!SceneManager.IsRegistered(d.isPlayingSceneName)) { RepairCurrentScene(); return; }
-        stageManager = d.isPlayingSceneName;
+        var chosen = LevelSequence.Of(this).Current(Data);
+        if (chosen != null) stageManager = chosen;
     }
 
     /// <summary>
     /// The scene to play when the stored one cannot be loaded: the table's for the stored level, or in the shuffle
     /// phase one drawn from the names that are scenes. Every other field of the record is kept.
     /// </summary>
-    public string RepairCurrentScene()
-    {
-        var d = Data;
-        var bad = d.isPlayingSceneName;
-        if (d.Level >= 0 && d.Level < LevelTable.Length) d.isPlayingSceneName = LevelTable[d.Level];
-        else
-        {
-            DropUnplayable();
-            if (d.miniGameList.Count == 0) GameListUpdate();
-            else d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
-        }
-        stageManager = d.isPlayingSceneName;
-        Log.Warning($"The scene '{bad}' cannot be loaded; playing '{d.isPlayingSceneName}' for level {d.Level + 1} instead");
-        return d.isPlayingSceneName;
-    }
-
-    /// <summary>Names in the shuffle list that no scene carries are dropped, so one is never drawn.</summary>
-    void DropUnplayable()
-    {
-        var list = Data.miniGameList;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            if (SceneManager.IsRegistered(list[i])) continue;
-            Log.Warning($"'{list[i]}' in the shuffle list is no scene of this game; dropped");
-            list.RemoveAt(i);
-        }
-    }
+    public string RepairCurrentScene() => stageManager = LevelSequence.Of(this).Repair(Data);
 
     public void PlayerLevel()
     {
@@ -203,32 +190,15 @@ public partial class HelperManager : Behaviour
     /// <summary>A new shuffle pass: every name of <see cref="miniGames"/> is appended and one is drawn (it stays listed).</summary>
     public void GameListUpdate()
     {
-        var d = Data;
-        if (miniGames == null || miniGames.Length == 0)
-        {
-            Log.Error("HelperManager.miniGames is empty: no mini-game can be drawn for levels past 20");
-            return;
-        }
-        d.miniGameList.AddRange(miniGames);
-        DropUnplayable();
-        if (d.miniGameList.Count == 0)
-        {
-            Log.Error("No name in HelperManager.miniGames is a scene of this game; nothing can be drawn for levels past 20");
-            return;
-        }
-        int i = GameRandom.Range(0, d.miniGameList.Count);
-        stageManager = d.isPlayingSceneName = d.miniGameList[i];
+        var drawn = LevelSequence.Of(this).NewPass(Data);
+        if (drawn != null) stageManager = drawn;
     }
 
     /// <summary>After a clear in the shuffle phase: drops the cleared name and draws the next one.</summary>
     public void ListClear()
     {
-        var d = Data;
-        if (d.miniGameList.Count == 0) return;
-        d.miniGameList.Remove(d.isPlayingSceneName);
-        DropUnplayable();
-        if (d.miniGameList.Count == 0) { GameListUpdate(); return; }
-        d.isPlayingSceneName = d.miniGameList[GameRandom.Range(0, d.miniGameList.Count)];
+        var drawn = LevelSequence.Of(this).AfterClear(Data);
+        if (drawn != null) stageManager = drawn;
     }
 
     /// <summary>Ad pre-loading: the banner at the first selection of a launch, a rewarded ad at the second.</summary>

@@ -37,6 +37,7 @@ public static class Hud
         var managerObject = new GameObject("HelperManager");
         var hm = managerObject.AddComponent(new HelperManager());
         managerObject.AddComponent(new HudLevelWiring());
+        if (SpinCycleGame.Options.Screenshots) managerObject.AddComponent(new ScreenshotKey());
 
         var canvas = Ui.Canvas(CanvasName, sortingOrder: 10);
         canvas.AddComponent(new MainCanvasDontDestory());

@@ -69,11 +69,28 @@ public sealed class Database : IDisposable
     public Task<bool> AddReportAsync(AccessReport report, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) => await c.ExecuteAsync(InsertReport, report, tx) == 1, ct);
 
-    const string InsertEvent = """
-        INSERT INTO events (day, install_id, time_ms, name, stage, stage_name, retention, total_count, value_to_sum, params, received_ms)
-        VALUES (@Day, @InstallId, @TimeMs, @Name, @Stage, @StageName, @Retention, @TotalCount, @ValueToSum, @Params, @ReceivedMs)
-        ON CONFLICT DO NOTHING
-        """;
+    const string InsertEvents = "INSERT INTO events (day, install_id, time_ms, name, stage, stage_name, retention, total_count, value_to_sum, params, received_ms) VALUES ";
+    /// <summary>Rows per statement: one round trip for a usual batch, well under either database's limit on parameters.</summary>
+    const int RowsPerStatement = 250;
+    static readonly string[] EventStatements = new string[RowsPerStatement + 1];
+
+    // SQLite runs in this process: short statements it has prepared once beat one long one parsed anew each time.
+    // PostgreSQL is a round trip away: one statement per batch.
+    // (Measured: 50-line batches went in two to four times faster one row at a time on SQLite.)
+    int RowsPerInsert => Dialect == Dialect.Sqlite ? 1 : RowsPerStatement;
+
+    /// <summary>The insert for <paramref name="rows"/> rows, its values all parameters (@d0, @i0, … @d1, …).</summary>
+    static string EventStatement(int rows)
+    {
+        if (EventStatements[rows] is { } made) return made;
+        var sql = new System.Text.StringBuilder(InsertEvents, InsertEvents.Length + rows * 80);
+        for (int r = 0; r < rows; r++)
+        {
+            if (r > 0) sql.Append(',');
+            sql.Append(CultureInfo.InvariantCulture, $"(@d{r},@i{r},@t{r},@n{r},@s{r},@sn{r},@r{r},@c{r},@v{r},@p{r},@at{r})");
+        }
+        return EventStatements[rows] = sql.Append(" ON CONFLICT DO NOTHING").ToString();
+    }
 
     /// <summary>Stores a batch in one transaction; events already stored are skipped. Returns how many were new.</summary>
     public async Task<int> AddEventsAsync(IReadOnlyList<EventRow> events, CancellationToken ct = default)
@@ -81,7 +98,24 @@ public sealed class Database : IDisposable
         if (events.Count == 0) return 0;
         if (Dialect == Dialect.Postgres)
             foreach (var day in events.Select(e => e.Day).Distinct()) await EnsurePartitionAsync(day, ct);
-        return await WriteAsync((c, tx) => c.ExecuteAsync(InsertEvent, events, tx), ct);
+        return await WriteAsync(async (c, tx) =>
+        {
+            int added = 0;
+            foreach (var chunk in events.Chunk(RowsPerInsert))
+            {
+                var p = new DynamicParameters();
+                for (int r = 0; r < chunk.Length; r++)
+                {
+                    var e = chunk[r];
+                    p.Add($"d{r}", e.Day); p.Add($"i{r}", e.InstallId); p.Add($"t{r}", e.TimeMs); p.Add($"n{r}", e.Name);
+                    p.Add($"s{r}", e.Stage); p.Add($"sn{r}", e.StageName, System.Data.DbType.String); p.Add($"r{r}", e.Retention, System.Data.DbType.Int32);
+                    p.Add($"c{r}", e.TotalCount, System.Data.DbType.Int32); p.Add($"v{r}", e.ValueToSum, System.Data.DbType.Double);
+                    p.Add($"p{r}", e.Params); p.Add($"at{r}", e.ReceivedMs);
+                }
+                added += await c.ExecuteAsync(EventStatement(chunk.Length), p, tx);
+            }
+            return added;
+        }, ct);
     }
 
     async Task EnsurePartitionAsync(int day, CancellationToken ct)

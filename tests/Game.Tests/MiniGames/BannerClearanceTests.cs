@@ -40,7 +40,7 @@ public class BannerClearanceTests
     [MemberData(nameof(Games))]
     public void Every_control_and_hint_of_the_scene_sits_above_the_banner(string scene)
     {
-        using var run = MiniGameRun.Start(scene);
+        using var run = GameRun.InScene(scene);
         run.Host.RunSeconds(1.1f); // some hints come in a moment after the scene begins
         var shown = GameObject.FindObjectsOfType<Graphic>()
             .Where(g => g.gameObject.activeInHierarchy && g.transform is RectTransform && !Under(g.transform, run.Hm.MainCanvas))
@@ -59,7 +59,7 @@ public class BannerClearanceTests
     [Fact]
     public void No_panel_button_nor_the_practice_list_s_last_row_reaches_under_the_banner()
     {
-        using var run = MiniGameRun.Start(SortPantsScene.Name);
+        using var run = GameRun.InScene(SortPantsScene.Name);
         var buttons = run.Hm.clearButton.GetComponentsInChildren<Button>(true)
             .Concat(run.Hm.retry.GetComponentsInChildren<Button>(true))
             .Concat(PauseMenu.instance.root.GetComponentsInChildren<Button>(true))

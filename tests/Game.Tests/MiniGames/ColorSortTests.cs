@@ -59,7 +59,7 @@ public class ColorSortTests
     [Fact]
     public void The_first_play_deals_the_tutorial_shows_the_guide_for_five_seconds_and_is_won_once()
     {
-        using var run = MiniGameRun.Start(ColorSortScene.Name);
+        using var run = GameRun.InScene(ColorSortScene.Name);
         var m = Manager();
         Assert.Equal(6, m.ties.Count);
         run.Host.RunFrames(3); // the ties claim their slots
@@ -97,7 +97,7 @@ public class ColorSortTests
     [InlineData(30, 77)]
     public void Later_plays_deal_two_of_each_colour_on_six_slots_and_are_won_once(int colorSortLevel, int seed)
     {
-        using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel, seed);
+        using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel, seed);
         var m = Manager();
         run.Host.RunFrames(3);
         Assert.Equal(6, m.ties.Count);
@@ -121,7 +121,7 @@ public class ColorSortTests
         for (int seed = 1; ; seed++)
         {
             Assert.True(seed < 200, "no seed dealt a pair onto one hanger");
-            using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = 2, seed);
+            using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = 2, seed);
             var m = Manager();
             run.Host.RunFrames(1);
             var paired = m.hangerCollider.Where(h => h.slots.All(s => TieOn(m, s) != null) && TieOn(m, h.slots[0]).tag == TieOn(m, h.slots[1]).tag).ToList();
@@ -141,7 +141,7 @@ public class ColorSortTests
     [Fact]
     public void A_tie_passing_over_its_partners_hanger_does_not_clear_it_but_held_still_it_does_with_the_finger_down()
     {
-        using var run = MiniGameRun.Start(ColorSortScene.Name);
+        using var run = GameRun.InScene(ColorSortScene.Name);
         var m = Manager();
         run.Host.RunFrames(3);
         // The tutorial: a blue on hanger A's left slot, its partner on the first spare hook, A's right slot free.
@@ -197,7 +197,7 @@ public class ColorSortTests
     [Fact]
     public void Release_settles_on_the_last_free_slot_touched_or_back_on_its_own()
     {
-        using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = 0);
+        using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = 0);
         var m = Manager();
         run.Host.RunSeconds(ColorSortController.LiftTime + 0.05f); // dealt ties have stepped back onto their slots
         var spare1 = Slot(m, 6);

@@ -36,7 +36,7 @@ public class DamagedCounterTests
     public void A_negative_stage_counter_plays_as_the_first_stage_and_says_so_once(string scene)
     {
         var game = MiniGameList.Find(scene);
-        using var run = MiniGameRun.Start(scene, d => game.Counter(d) = -4);
+        using var run = GameRun.InScene(scene, d => game.Counter(d) = -4);
         if (FirstPlay.TryGetValue(scene, out var firstPlay)) Assert.True(firstPlay(), "the scene did not build its first stage");
         Assert.Single(run.Lines, l => l.level == LogLevel.Warning && l.message.Contains("playing the first stage"));
         Assert.Equal(-4, game.Counter(run.Data));

@@ -14,7 +14,7 @@ public class FindDirtyTests
     static GameObject[] Panels() => Magnifier().guideCanvas;
     static bool[] PanelsShown() => Panels().Select(p => p.activeInHierarchy).ToArray();
 
-    static GameRun Start(int bugLevel, int seed = 1234) => MiniGameRun.Start(FindDirtyScene.Name, d => d.bugLevel = bugLevel, seed);
+    static GameRun Start(int bugLevel, int seed = 1234) => GameRun.InScene(FindDirtyScene.Name, d => d.bugLevel = bugLevel, seed);
 
     /// <summary>Waits until the tie on show rests at its place.</summary>
     static BugTieController WaitingTie(GameRun run)

@@ -34,7 +34,7 @@ public class GamepadPlayTests
     [Fact]
     public void Wash_It_is_won_with_the_stick_and_A()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Host.SetPad(true);
         var controller = GameObject.FindObjectOfType<TimingController>();
         var shirt = GameObject.Find("Shirt");
@@ -50,7 +50,7 @@ public class GamepadPlayTests
     [Fact]
     public void Plug_In_is_won_by_dragging_the_plug_with_A_held()
     {
-        using var run = MiniGameRun.Start(PlugInScene.Name, d => d.wireLevel = 0);
+        using var run = GameRun.InScene(PlugInScene.Name, d => d.wireLevel = 0);
         run.Host.SetPad(true);
         var plug = GameObject.FindObjectOfType<WireController>();
         var socket = GameObject.FindObjectsOfType<WireConnectCollider>().Single(s => s.isColor == plug.isColor);
@@ -62,7 +62,7 @@ public class GamepadPlayTests
     [Fact]
     public void Untangle_It_is_won_by_carrying_a_rope_end_to_a_free_post()
     {
-        using var run = MiniGameRun.Start(UntangleScene.Name, d => d.tangleLevel = 0);
+        using var run = GameRun.InScene(UntangleScene.Name, d => d.tangleLevel = 0);
         run.Host.SetPad(true);
         var manager = GameObject.FindObjectOfType<TangleMasterManager>();
         run.Host.RunSeconds(1f); // the ropes settle
@@ -75,7 +75,7 @@ public class GamepadPlayTests
     [Fact]
     public void A_whole_level_goes_on_with_the_pad_clear_panel_reel_and_next_game()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Host.SetPad(true);
         run.Hm.StartCoroutine(run.Hm.ClearEffect()); // as the game's win starts it
         Assert.True(run.RunUntil(run.ClearPanelShown, 5));
@@ -117,7 +117,7 @@ public class GamepadPlayTests
     [MemberData(nameof(Games))]
     public void In_every_mini_game_the_pad_drives_the_cursor_until_a_menu_opens(string scene)
     {
-        using var run = MiniGameRun.Start(scene);
+        using var run = GameRun.InScene(scene);
         run.Host.SetPad(true);
         run.Host.RunFrames(2);
         Assert.False(run.World.navigation.MenuOpen, "something covers the middle of the play");

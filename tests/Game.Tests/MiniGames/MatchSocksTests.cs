@@ -50,7 +50,7 @@ public class MatchSocksTests
     [InlineData(540f, 0f)]   // bottom right: into the banner
     public void A_sock_dragged_towards_the_edge_stays_within_reach(float screenX, float screenY)
     {
-        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = 0);
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = 0);
         var sock = Socks()[1];
         var from = run.ScreenOf(sock.transform.position);
         var edge = new Vector2(screenX, screenY);
@@ -79,7 +79,7 @@ public class MatchSocksTests
     [InlineData(5, 99)]
     public void Hanging_every_sock_beside_its_twin_clears_the_play_once(int matchLevel, int seed)
     {
-        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = matchLevel, seed);
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = matchLevel, seed);
         var level = Level();
         var socks = Socks();
         Assert.Equal(MatchSocksScene.PairCount(matchLevel), level.Len);
@@ -118,7 +118,7 @@ public class MatchSocksTests
     [Fact]
     public void A_sock_counts_only_on_its_own_slot_once_and_comes_off_again()
     {
-        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = 2);
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = 2);
         var level = Level();
         var sock = Socks()[0];
         var place = sock.transform.position;
@@ -164,7 +164,7 @@ public class MatchSocksTests
     [InlineData(3)]
     public void A_sock_that_touches_a_hot_iron_glides_back_to_where_it_was_dealt(int matchLevel)
     {
-        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = matchLevel);
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = matchLevel);
         var level = Level();
         var iron = GameObject.FindObjectsOfType<BoxCollider>().First(b => b.CompareTag(MatchController.HurdleTag)).gameObject;
         var sock = Socks().OrderBy(s => Vector3.Distance(s.transform.position, iron.transform.position)).First();
@@ -197,7 +197,7 @@ public class MatchSocksTests
     [InlineData(12, 8, true)]
     public void The_second_line_comes_from_the_fourth_play_and_every_sock_has_a_shown_twin(int matchLevel, int pairs, bool secondLine)
     {
-        using var run = MiniGameRun.Start(MatchSocksScene.Name, d => d.matchLevel = matchLevel);
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = matchLevel);
         var stage = GameObject.FindObjectOfType<MatchStageManager>();
         var level = Level();
         Assert.Equal(pairs, level.Len);

@@ -15,7 +15,7 @@ public class MemoryPairsTests
     [Fact]
     public void Finding_the_three_pairs_fills_the_basket_clears_once_and_slides_the_basket_away()
     {
-        using var run = MiniGameRun.Start(MemoryPairsScene.Name);
+        using var run = GameRun.InScene(MemoryPairsScene.Name);
         var m = Manager();
         var guide = m.guide;
         Assert.True(guide.gameObject.activeSelf);
@@ -59,7 +59,7 @@ public class MemoryPairsTests
     [Fact]
     public void Tapping_the_same_item_twice_does_nothing_the_second_time()
     {
-        using var run = MiniGameRun.Start(MemoryPairsScene.Name);
+        using var run = GameRun.InScene(MemoryPairsScene.Name);
         var m = Manager();
         var a = Items()[0];
         TapItem(run, a);
@@ -77,7 +77,7 @@ public class MemoryPairsTests
     [Fact]
     public void A_mismatch_turns_back_while_a_third_tap_is_already_taken()
     {
-        using var run = MiniGameRun.Start(MemoryPairsScene.Name);
+        using var run = GameRun.InScene(MemoryPairsScene.Name);
         var m = Manager();
         var a = Pair(0)[0];
         var b = Pair(1)[0];
@@ -110,7 +110,7 @@ public class MemoryPairsTests
     [InlineData(99)]
     public void Every_item_is_dealt_a_spot_of_its_own_and_turns_back_to_it(int seed)
     {
-        using var run = MiniGameRun.Start(MemoryPairsScene.Name, seed: seed);
+        using var run = GameRun.InScene(MemoryPairsScene.Name, seed: seed);
         var m = Manager();
         var spots = m.startRandomPos.Select(s => s.position).ToList();
         var taken = Items().Select(i => spots.FindIndex(s => System.Numerics.Vector3.Distance(s, i.transform.position) < 1e-3f)).ToArray();

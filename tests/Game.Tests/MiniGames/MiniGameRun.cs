@@ -3,18 +3,9 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game.Tests.MiniGames;
 
-/// <summary>A booted game started straight in one mini-game scene, with the stage counters set first.</summary>
+/// <summary>What a test does in a mini-game scene of a <see cref="GameRun"/>, as a player would.</summary>
 public static class MiniGameRun
 {
-    public static GameRun Start(string scene, Action<PlayerData> setup = null, int seed = 1234, string dataDir = null)
-    {
-        var run = new GameRun(new GameOptions { StartScene = scene }, dataDir: dataDir, seed: seed);
-        setup?.Invoke(run.Data);
-        Assert.True(run.RunUntil(() => run.SceneName == scene, 10), $"'{scene}' did not open");
-        run.Host.RunFrames(2); // the scene's first frame has run
-        return run;
-    }
-
     /// <summary>A short tap at a screen point, then a frame with the pointer up.</summary>
     public static void Tap(this GameRun run, Vector2 screen) => run.Host.Tap(screen);
 

@@ -22,7 +22,7 @@ public class PickItUpTests
 
         public Play(int runLevel = 0, int seed = 1234, Action<Play> beforeStart = null)
         {
-            run = MiniGameRun.Start(PickItUpScene.Name, d => d.runLevel = runLevel, seed);
+            run = GameRun.InScene(PickItUpScene.Name, d => d.runLevel = runLevel, seed);
             roll = GameObject.FindObjectOfType<RollController>();
             truck = roll.cubeRunTruckMove;
             collector = roll.cubeRunCollider;

@@ -7,7 +7,7 @@ namespace SpinCycle.Game.Tests.MiniGames;
 
 public class PlugInTests
 {
-    static GameRun Start(int wireLevel) => MiniGameRun.Start(PlugInScene.Name, d => d.wireLevel = wireLevel);
+    static GameRun Start(int wireLevel) => GameRun.InScene(PlugInScene.Name, d => d.wireLevel = wireLevel);
 
     static WireConnectStageManager Manager() => GameObject.FindObjectOfType<WireConnectStageManager>();
     static WireController Plug(string colour) => GameObject.FindObjectsOfType<WireController>().Single(p => p.isColor == colour);

@@ -28,7 +28,7 @@ public class SafeAreaTests
     public void Every_piece_the_player_works_lies_clear_of_the_hud_the_skip_button_and_the_banner(string scene, int counter)
     {
         var game = MiniGameList.Find(scene);
-        using var run = MiniGameRun.Start(scene, d => { if (game.HasStages) game.Counter(d) = counter; });
+        using var run = GameRun.InScene(scene, d => { if (game.HasStages) game.Counter(d) = counter; });
         run.Hm.skipButton.SetBool("Action", true);
         run.Host.RunSeconds(2.5f); // the skip button has slid in; pieces that are dealt or drop in have arrived
         var pieces = PlayPieces.Find(run.Host)

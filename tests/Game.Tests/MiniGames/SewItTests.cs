@@ -8,7 +8,7 @@ namespace SpinCycle.Game.Tests.MiniGames;
 public class SewItTests
 {
     static GameRun Open(int ropeConnectLevel = 0, int seed = 1234) =>
-        MiniGameRun.Start(SewItScene.Name, d => d.ropeConnectLevel = ropeConnectLevel, seed);
+        GameRun.InScene(SewItScene.Name, d => d.ropeConnectLevel = ropeConnectLevel, seed);
 
     static RopeConnectManager Manager() => GameObject.FindObjectOfType<RopeConnectManager>();
 

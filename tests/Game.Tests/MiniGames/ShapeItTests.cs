@@ -9,7 +9,7 @@ namespace SpinCycle.Game.Tests.MiniGames;
 public class ShapeItTests
 {
     static GameRun Start(int layout) =>
-        MiniGameRun.Start(ShapeItScene.Name, _ => SceneManager.Register(ShapeItScene.Name, () => ShapeItScene.Build(ShapeItLayout.All[layout])));
+        GameRun.InScene(ShapeItScene.Name, _ => SceneManager.Register(ShapeItScene.Name, () => ShapeItScene.Build(ShapeItLayout.All[layout])));
 
     static ShapeItManager Manager() => GameObject.FindObjectOfType<ShapeItManager>();
     static Rope Line() => GameObject.FindObjectOfType<RopeDrag>().rope;
@@ -197,7 +197,7 @@ public class ShapeItTests
     [Fact]
     public void Each_visit_draws_a_layout_and_all_of_them_come_up()
     {
-        using var run = MiniGameRun.Start(ShapeItScene.Name);
+        using var run = GameRun.InScene(ShapeItScene.Name);
         var seen = new HashSet<string>();
         for (int visit = 0; visit < 24 && seen.Count < ShapeItLayout.All.Length; visit++)
         {

@@ -20,7 +20,7 @@ public class SortPantsTests
     [Fact]
     public void Sorting_the_first_pile_into_the_right_baskets_clears_the_level()
     {
-        using var run = MiniGameRun.Start(SortPantsScene.Name);
+        using var run = GameRun.InScene(SortPantsScene.Name);
         var m = Pile();
         Assert.Equal(5, m.pantsList.Count);
         Assert.Equal(ColorClassifyManager.Yellow, m.pantsColor[0]);
@@ -64,7 +64,7 @@ public class SortPantsTests
     [Fact]
     public void A_wrong_throw_comes_back_to_the_pile_top_and_blocks_taps_until_it_is_there()
     {
-        using var run = MiniGameRun.Start(SortPantsScene.Name);
+        using var run = GameRun.InScene(SortPantsScene.Name);
         var m = Pile();
         var first = m.pantsList[0];
         var top = m.transform.position;
@@ -94,7 +94,7 @@ public class SortPantsTests
     [InlineData(50, 65)] // the tallest pile a player is asked to sort
     public void The_pile_grows_two_a_win_and_still_fits_between_the_hud_and_the_pads(int classifyLevel, int pants)
     {
-        using var run = MiniGameRun.Start(SortPantsScene.Name, d => d.classifyLevel = classifyLevel);
+        using var run = GameRun.InScene(SortPantsScene.Name, d => d.classifyLevel = classifyLevel);
         var m = Pile();
         Assert.Equal(pants, m.Len);
         Assert.Equal(pants, m.pantsList.Count);

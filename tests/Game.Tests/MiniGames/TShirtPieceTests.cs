@@ -40,7 +40,7 @@ public class TShirtPieceTests
     [Fact]
     public void Finishing_one_shirt_clears_the_first_play()
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        using var run = GameRun.InScene(TShirtPieceScene.Name);
         var c = Dealer();
         var shirts = Shirts();
         Assert.Equal(4, shirts.Length);
@@ -80,7 +80,7 @@ public class TShirtPieceTests
     [Fact]
     public void A_piece_the_shirt_holds_already_comes_back_and_fits_another_shirt()
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name, d => d.pizzaLevel = 3);
+        using var run = GameRun.InScene(TShirtPieceScene.Name, d => d.pizzaLevel = 3);
         var c = Dealer();
         var shirts = Shirts();
         var (a, b) = (shirts[0], shirts[1]);
@@ -113,7 +113,7 @@ public class TShirtPieceTests
     [Fact]
     public void No_kind_is_dealt_while_four_of_it_are_out()
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name, d => d.pizzaLevel = 5, seed: 77);
+        using var run = GameRun.InScene(TShirtPieceScene.Name, d => d.pizzaLevel = 5, seed: 77);
         var c = Dealer();
         var shirts = Shirts();
         bool capBound = false;
@@ -134,7 +134,7 @@ public class TShirtPieceTests
     [Fact]
     public void A_finished_shirt_gives_its_pieces_back_and_takes_every_kind_again()
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name, d => d.pizzaLevel = 1);
+        using var run = GameRun.InScene(TShirtPieceScene.Name, d => d.pizzaLevel = 1);
         var c = Dealer();
         var shirts = Shirts();
         var pool = PoollingManager.instance;
@@ -171,7 +171,7 @@ public class TShirtPieceTests
     [Fact]
     public void The_pool_comes_back_whole_and_inactive_on_every_visit()
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        using var run = GameRun.InScene(TShirtPieceScene.Name);
         var pool = PoollingManager.instance;
         Assert.NotNull(pool);
 
@@ -221,7 +221,7 @@ public class TShirtPieceTests
     [InlineData(true)]
     public void Leaving_the_scene_any_other_way_puts_the_dealt_piece_away(bool inFlight)
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        using var run = GameRun.InScene(TShirtPieceScene.Name);
         var pool = PoollingManager.instance;
         var c = Dealer();
         var dealt = c.tie;
@@ -257,7 +257,7 @@ public class TShirtPieceTests
     [Fact]
     public void The_shirt_tray_clears_its_hint()
     {
-        using var run = MiniGameRun.Start(TShirtPieceScene.Name);
+        using var run = GameRun.InScene(TShirtPieceScene.Name);
         var hint = GameObject.Find("Hint").Rect();
         float hintTop = hint.CanvasCenter().Y + hint.rectSize.Y / 2f;
         float trayBottom = TShirtPieceScene.CanvasPoint(TShirtPieceScene.DealAt - new Vector3(0, 0, (ShirtArt.H + 40) / 2f / ShirtArt.PixelsPerUnit)).Y;

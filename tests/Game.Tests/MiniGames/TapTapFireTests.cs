@@ -31,7 +31,7 @@ public class TapTapFireTests
     [InlineData(1, 1)]
     public void Two_taps_on_the_stain_clear_the_level_with_each_stage(int jentleLevel, int stage)
     {
-        using var run = MiniGameRun.Start(TapTapFireScene.Name, d => d.jentleLevel = jentleLevel);
+        using var run = GameRun.InScene(TapTapFireScene.Name, d => d.jentleLevel = jentleLevel);
         var lm = Lines();
         Assert.Equal(stage, lm.stageLevel);
         Assert.True(lm.stage[stage].activeSelf && lm.targetGo[stage].activeSelf && lm.guide[stage].activeSelf);
@@ -54,7 +54,7 @@ public class TapTapFireTests
         var seen = new HashSet<int>();
         for (int seed = 1; seed <= 12 && seen.Count < 2; seed++)
         {
-            using var run = MiniGameRun.Start(TapTapFireScene.Name, d => d.jentleLevel = 4, seed);
+            using var run = GameRun.InScene(TapTapFireScene.Name, d => d.jentleLevel = 4, seed);
             var lm = Lines();
             seen.Add(lm.stageLevel);
             Assert.True(lm.stage[lm.stageLevel].activeSelf);
@@ -66,7 +66,7 @@ public class TapTapFireTests
     [Fact]
     public void Missing_with_every_life_shows_the_retry_panel_and_lines_resume_where_they_stopped()
     {
-        using var run = MiniGameRun.Start(TapTapFireScene.Name);
+        using var run = GameRun.InScene(TapTapFireScene.Name);
         var lm = Lines();
         var stain = TapTapFireStrategy.LineCoordinates(lm).Value;
 
@@ -112,7 +112,7 @@ public class TapTapFireTests
     [Fact]
     public void A_judged_miss_stays_a_miss_when_the_target_pulses_over_the_bullet()
     {
-        using var run = MiniGameRun.Start(TapTapFireScene.Name);
+        using var run = GameRun.InScene(TapTapFireScene.Name);
         var lm = Lines();
         var target = lm.targetGo[0];
         var stain = TapTapFireStrategy.LineCoordinates(lm).Value;

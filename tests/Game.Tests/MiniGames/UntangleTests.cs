@@ -21,7 +21,7 @@ public class UntangleTests
 
         public Board(int tangleLevel = 0, int seed = 1234)
         {
-            run = MiniGameRun.Start(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
+            run = GameRun.InScene(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
             manager = GameObject.FindObjectOfType<TangleMasterManager>();
             ends = manager.switchGo.Select(e => e.GetComponent<TangleMasterController>()).ToArray();
             ropes = manager.ropes.Select(r => r.GetComponent<TangleMasterRopeCollider>()).ToArray();
@@ -380,7 +380,7 @@ public class UntangleTests
         var layouts = new HashSet<int>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            using var run = MiniGameRun.Start(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
+            using var run = GameRun.InScene(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
             var m = GameObject.FindObjectOfType<TangleMasterManager>();
             Assert.Equal(3, m.ropeIndex);
             layouts.Add(m.layout);
@@ -396,7 +396,7 @@ public class UntangleTests
     [InlineData(3, 5)]
     public void The_built_in_player_wins_every_layout(int tangleLevel, int seed)
     {
-        using var run = MiniGameRun.Start(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
+        using var run = GameRun.InScene(UntangleScene.Name, d => d.tangleLevel = tangleLevel, seed);
         using var bot = new AutoplayBot(run.World) { settleFrames = 5 };
         Assert.True(run.RunUntil(() => run.Data.tangleLevel == tangleLevel + 1, 30), "the bot did not untangle the stage");
         Assert.True(run.RunUntil(() => run.Data.Level == 1, 3));

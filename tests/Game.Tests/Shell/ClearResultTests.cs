@@ -48,7 +48,7 @@ public class ClearResultTests
     [InlineData(0, 2f, 1, ClearTexts.OneStar)]  // twice par's wait
     public void The_clear_panel_shows_the_stars_of_the_play_and_the_points_it_earned(int wrongThrows, float parsToWait, int stars, string praise)
     {
-        using var run = MiniGameRun.Start(SortPantsScene.Name);
+        using var run = GameRun.InScene(SortPantsScene.Name);
         int scoreBefore = run.Data.playerScore;
         PlaySortPants(run, wrongThrows, parsToWait * ParTimes.For(SortPantsScene.Name, 0));
 
@@ -71,7 +71,7 @@ public class ClearResultTests
         try
         {
             string progressKeys;
-            using (var first = MiniGameRun.Start(SortPantsScene.Name, dataDir: dir))
+            using (var first = GameRun.InScene(SortPantsScene.Name, dataDir: dir))
             {
                 PlaySortPants(first, wrongThrows: 1);
                 first.World.NotifyQuit();
@@ -81,7 +81,7 @@ public class ClearResultTests
             Assert.Equal(2, (int)saved[SortPantsScene.Name]!["stars"]!);
             Assert.True((float)saved[SortPantsScene.Name]!["seconds"]! > 0);
 
-            using (var second = MiniGameRun.Start(SortPantsScene.Name, dataDir: dir))
+            using (var second = GameRun.InScene(SortPantsScene.Name, dataDir: dir))
             {
                 Assert.Equal(2, Bests.Current.StarsOf(SortPantsScene.Name));
                 PlaySortPants(second, wrongThrows: 0);
@@ -94,7 +94,7 @@ public class ClearResultTests
                 Assert.DoesNotContain("stars", File.ReadAllText(second.SaveFile));
             }
 
-            using var third = MiniGameRun.Start(SortPantsScene.Name, dataDir: dir);
+            using var third = GameRun.InScene(SortPantsScene.Name, dataDir: dir);
             third.Esc();
             third.Click("Practice");
             Assert.True(MenuInput.Menu.practicePage.activeSelf);
@@ -118,7 +118,7 @@ public class ClearResultTests
         File.WriteAllBytes(Path.Combine(dir, Bests.FileName), bytes);
         try
         {
-            using var run = MiniGameRun.Start(SortPantsScene.Name, dataDir: dir);
+            using var run = GameRun.InScene(SortPantsScene.Name, dataDir: dir);
             PlaySortPants(run, wrongThrows: 0);
             Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir, Bests.FileName + ".bad")));
             Assert.Contains(run.Errors, e => e.Contains("Bests file") && e.Contains("kept it as"));

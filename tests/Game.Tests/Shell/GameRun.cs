@@ -26,6 +26,20 @@ public sealed class GameRun : IDisposable
         if (boot) SpinCycleGame.Boot(Host.World, options ?? new GameOptions());
     }
 
+    /// <summary>
+    /// A game started straight in one scene, once the scene's first frame has run. <paramref name="setup"/> runs on the
+    /// loaded record after the boot and before the scene builds (the stage counters, say, or a scene registered anew).
+    /// A <paramref name="dataDir"/> passed in is the caller's (for relaunches).
+    /// </summary>
+    public static GameRun InScene(string scene, Action<PlayerData> setup = null, int seed = 1234, string dataDir = null)
+    {
+        var run = new GameRun(new GameOptions { StartScene = scene }, dataDir: dataDir, seed: seed);
+        setup?.Invoke(run.Data);
+        Assert.True(run.RunUntil(() => run.SceneName == scene, 10), $"'{scene}' did not open");
+        run.Host.RunFrames(2); // the scene's first frame has run
+        return run;
+    }
+
     public World World => Host.World;
     public PlayerData Data => DataSLManager.instance.playerData;
     public HelperManager Hm => HelperManager.instance;

@@ -12,7 +12,7 @@ public class KeyboardMenuTests
     [Fact]
     public void The_pause_menu_opens_with_the_ring_on_Resume_and_the_arrows_walk_Practice_Settings_Quit()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Esc();
         run.Host.Step();
         Assert.True(run.World.navigation.RingVisible);
@@ -56,7 +56,7 @@ public class KeyboardMenuTests
     [Fact]
     public void Volume_rows_are_reached_sideways_and_the_mouse_hides_the_ring()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Esc();
         run.Host.PressKey(KeyCode.DownArrow);
         run.Host.PressKey(KeyCode.DownArrow);
@@ -78,7 +78,7 @@ public class KeyboardMenuTests
     [Fact]
     public void Enter_on_the_clear_panel_goes_on_to_the_reel_and_Enter_there_spins_it()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Hm.StartCoroutine(run.Hm.ClearEffect()); // as a mini-game's win starts it
         Assert.True(run.RunUntil(() => run.ClearPanelShown(), 5));
         run.Host.PressKey(KeyCode.DownArrow); // the first arrow only shows the ring
@@ -93,7 +93,7 @@ public class KeyboardMenuTests
     [Fact]
     public void Ctrl_Q_quits_through_the_normal_path_and_the_progress_is_saved()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Data.playerScore = 4321;
         run.Host.KeyDown(KeyCode.LeftControl);
         run.Host.PressKey(KeyCode.Q);

@@ -150,28 +150,4 @@ public class LevelSequenceTests
         Assert.Single(lines, m => m == "리워드 광고 로드");
         Assert.True(lines.IndexOf("배너 광고 로드") < lines.IndexOf("리워드 광고 로드"));
     }
-
-    [Theory]
-    [InlineData(2024, 3, 7, 13, 5, 9, true, "03-07-01:05:09.png")]
-    [InlineData(2024, 12, 31, 0, 0, 0, true, "12-31-12:00:00.png")]
-    [InlineData(2024, 11, 2, 9, 41, 30, true, "11-02-09:41:30.png")]
-    [InlineData(2024, 3, 7, 13, 5, 9, false, "03-07-01-05-09.png")]
-    public void Capture_files_are_named_by_local_time_on_the_twelve_hour_clock(int y, int mo, int d, int h, int mi, int s, bool colons, string expected)
-    {
-        Assert.Equal(expected, HelperManager.CaptureFileName(new DateTime(y, mo, d, h, mi, s), colons));
-    }
-
-    [Fact]
-    public void Holding_space_captures_every_frame_into_the_data_directory()
-    {
-        TestPlatform.Install();
-        using var run = new GameRun();
-        run.Host.RunFrames(1);
-        run.Host.KeyDown(KeyCode.Space);
-        run.Host.RunFrames(3);
-        run.Host.KeyUp(KeyCode.Space);
-        run.Host.RunFrames(3);
-        Assert.Equal(3, TestPlatform.Captures.Count);
-        Assert.All(TestPlatform.Captures, p => Assert.Equal(run.DataDir, Path.GetDirectoryName(p)));
-    }
 }

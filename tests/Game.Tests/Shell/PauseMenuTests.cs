@@ -11,7 +11,7 @@ public class PauseMenuTests
     [Fact]
     public void Esc_freezes_the_mini_game_under_the_menu_and_Esc_again_lets_it_run_on()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Host.RunFrames(10);
         run.Esc();
         Assert.True(MenuInput.Menu.IsOpen);
@@ -36,7 +36,7 @@ public class PauseMenuTests
     [Fact]
     public void The_window_losing_focus_opens_the_menu_and_Resume_closes_it()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.World.NotifyFocus(false);
         run.Host.Step();
         Assert.True(MenuInput.Menu.IsOpen);
@@ -49,7 +49,7 @@ public class PauseMenuTests
     [Fact]
     public void Esc_over_a_full_screen_ad_leaves_the_ad_alone()
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         const string unit = "abcdefabcdefabcd";
         var ads = new HouseAdNetwork(new ServicesConfig.HouseAdSettings { fillRate = 1, loadDelaySeconds = 0, interstitialCloseDelaySeconds = 3 }, seed: 3);
         ads.LoadInterstitial(unit);
@@ -119,7 +119,7 @@ public class PauseMenuTests
     public void The_vibration_switch_of_the_settings_and_the_HUD_button_are_one_switch()
     {
         TestPlatform.Install();
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Host.SetPad(true); // rumble is what vibration means here
         var hm = run.Hm;
         run.Esc();
@@ -160,7 +160,7 @@ public class PauseMenuTests
     [InlineData(true, false)]
     public void Settings_grey_out_sound_without_an_audio_device_and_vibration_without_a_pad(bool audioDevice, bool pad)
     {
-        using var run = MiniGameRun.Start(WashItScene.Name);
+        using var run = GameRun.InScene(WashItScene.Name);
         run.Host.Audio.HasDevice = audioDevice;
         run.Host.SetPad(pad);
         run.Esc();

@@ -135,6 +135,7 @@ public static class ColorSortScene
         go.AddComponent(new BoxCollider { center = BodyCentre, size = TieBox, isTrigger = true });
         var face = SceneKit.Flat("Cloth", go, TieArt.Tie(colour), BodyCentre, TieArt.PixelsPerUnit, 5);
         face.color = TieArt.Tint(colour);
+        go.AddComponent(new ColourKey { colourName = colour, shown = face.color, symbol = TieArt.PatternOf(colour) });
         go.AddComponent(new ColorSortController { Multiplier = FrontView.DragScale, Dampening = Dampening });
         return go;
     }

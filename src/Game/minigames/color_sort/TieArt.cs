@@ -27,6 +27,9 @@ public static class TieArt
 
     static readonly Color Pattern = new(0.55f, 0.55f, 0.55f, 1);
 
+    /// <summary>The pattern that goes with a colour: what a player who cannot tell the colours apart sorts by.</summary>
+    public static string PatternOf(string colour) => colour switch { Blue => "stripes", Green => "dots", _ => "diamonds" };
+
     /// <summary>Half the blade's width at a height (pixels from the top).</summary>
     static float HalfWidth(float y) => 16f + Math.Clamp((y - 44f) / 296f, 0f, 1f) * 32f;
 

@@ -204,6 +204,7 @@ public static class MatchSocksScene
         var face = SceneKit.Flat("Cloth", go, SockArt.Sock(c), Vector3.Zero, SockArt.PixelsPerUnit, 5);
         face.color = SockArt.Tint(c);
         go.AddComponent(new HeldOnTop { face = face });
+        go.AddComponent(new ColourKey { colourName = "Look " + (c % SockArt.Looks), shown = face.color, symbol = SockArt.PatternName(c) });
         return go.AddComponent(new MatchController
         {
             controllerIndex = c,

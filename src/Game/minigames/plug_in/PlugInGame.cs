@@ -9,7 +9,7 @@ public static class PlugInGame
     {
         Scene = PlugInScene.Name,
         Build = PlugInScene.Build,
-        Art = () => Art.Of(typeof(PlugInArt)),
+        Art = () => Art.Of(typeof(PlugInArt)).Concat(ColourSymbols.Badges),
         Strategy = () => new PlugInStrategy(),
         Card = new SymbolCard(Palette.Peach, DrawSymbol),
         OnReel = true,

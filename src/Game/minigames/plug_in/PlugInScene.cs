@@ -30,6 +30,9 @@ public static class PlugInScene
     public static readonly string[] ExtraColour = { "Green", "Purple", "Orange" };
     static readonly Color[] Cable = { Palette.Berry, Palette.Sun, Palette.Sea };
     static readonly Color[] Extra = { Palette.Mint, Palette.Lilac, Palette.Peach };
+    /// <summary>The shape of each colour, on its plug and on its socket alike, for eyes that mix up the colours.</summary>
+    public static readonly string[] CableSymbol = { ColourSymbols.Circle, ColourSymbols.Triangle, ColourSymbols.Square };
+    public static readonly string[] ExtraSymbol = { ColourSymbols.Star, ColourSymbols.Diamond, ColourSymbols.Cross };
 
     /// <summary>The six places on the socket panel: an upper and a lower row of three.</summary>
     const float SingleRowDrop = -1.0f;
@@ -95,7 +98,7 @@ public static class PlugInScene
             sets[i] = new GameObject($"Cable Set {i + 1}").Inactive();
             var effect = Appliance(sets[i], i, x);
             plugs[i] = Plug(sets[i], i, x, solver, manager, effect, drag);
-            sockets[i] = Socket(sets[i], $"Socket {CableColour[i]}", CableColour[i], Cable[i], seat, manager, effect);
+            sockets[i] = Socket(sets[i], $"Socket {CableColour[i]}", CableColour[i], Cable[i], CableSymbol[i], seat, manager, effect);
             PowerLight(effect.effectObject, seat);
         }
 
@@ -103,7 +106,7 @@ public static class PlugInScene
         for (int i = 0; i < extras.Length; i++)
         {
             extras[i] = new GameObject($"Extra Socket {i + 1}").Inactive();
-            Socket(extras[i], $"Socket {ExtraColour[i]}", ExtraColour[i], Extra[i], slot[extra[i]], manager, null);
+            Socket(extras[i], $"Socket {ExtraColour[i]}", ExtraColour[i], Extra[i], ExtraSymbol[i], slot[extra[i]], manager, null);
         }
 
         var guide = Guide(plugs[0].transform.position, slot[own[0]]);
@@ -153,6 +156,10 @@ public static class PlugInScene
         foreach (float px in new[] { -0.15f, 0.15f })
             SceneKit.Block("Prong", go, new Vector3(px, 0, 0.46f), new Vector3(0.08f, 0.16f, 0.32f), Palette.Steel, 0.9f);
         SceneKit.Rod("Boot", go, new Vector3(0, 0, -0.38f), new Vector3(90, 0, 0), 0.24f, 0.32f, colour * new Color(0.75f, 0.75f, 0.75f, 1f));
+        // The badge on the side the camera sees (the plug is turned prongs-down, so that side is its local -y).
+        var badge = SceneKit.Flat("Symbol", go, ColourSymbols.Badge(CableSymbol[i]), new Vector3(0, -0.37f, 0), 128f / 0.56f, 3);
+        badge.transform.localEulerAngles = new Vector3(-90, 0, 0);
+        go.AddComponent(new ColourKey { colourName = CableColour[i], shown = colour, symbol = CableSymbol[i] });
         var cablePoint = new GameObject("Cable Point").Under(go).At(0, 0, -0.5f).transform;
 
         var plug = go.AddComponent(new WireController
@@ -191,8 +198,8 @@ public static class PlugInScene
         go.AddComponent(new RopeRenderer { rope = rope, material = new Material(colour * new Color(0.85f, 0.85f, 0.85f, 1f)) { gloss = 0.55f }, smoothing = 2 });
     }
 
-    /// <summary>A wall socket: a plate, two slots, a ring of its colour and the trigger volume that seats plugs.</summary>
-    static WireConnectCollider Socket(GameObject parent, string name, string colourName, Color colour, Vector2 at, WireConnectStageManager manager, WireConnectEffect effect)
+    /// <summary>A wall socket: a plate, two slots, a ring of its colour with its shape above the slots, and the trigger volume that seats plugs.</summary>
+    static WireConnectCollider Socket(GameObject parent, string name, string colourName, Color colour, string symbol, Vector2 at, WireConnectStageManager manager, WireConnectEffect effect)
     {
         var go = new GameObject(name).Under(parent).At(at.X, at.Y, PlugZ).OnLayer("Ignore Raycast")
             .With(new BoxCollider { size = new Vector3(1.5f, 1.5f, 1.1f), isTrigger = true });
@@ -201,7 +208,9 @@ public static class PlugInScene
         SceneKit.Ring("Colour Ring", go, new Vector3(0, 0, face), new Vector3(90, 0, 0), 1.3f, 0.16f, colour, 0.5f).AddComponent(new ConnectColorSet());
         NoShadow(SceneKit.Disc("Face", go, new Vector3(0, 0, face + 0.02f), new Vector3(90, 0, 0), 0.95f, 0.04f, Palette.Tile, 0.3f));
         foreach (float sx in new[] { -0.15f, 0.15f })
-            NoShadow(SceneKit.Block("Slot", go, new Vector3(sx, 0, face - 0.01f), new Vector3(0.1f, 0.2f, 0.02f), Palette.Navy, 0.1f));
+            NoShadow(SceneKit.Block("Slot", go, new Vector3(sx, -0.26f, face - 0.01f), new Vector3(0.1f, 0.2f, 0.02f), Palette.Navy, 0.1f));
+        SceneKit.Flat("Symbol", go, ColourSymbols.Badge(symbol), new Vector3(0, 0.17f, face - 0.03f), 128f / 0.58f, 2);
+        go.AddComponent(new ColourKey { colourName = colourName, shown = colour, symbol = symbol });
         var seat = new GameObject("Seat").Under(go).At(0, 0, 0).transform;
         return go.AddComponent(new WireConnectCollider { pos = seat, manager = manager, isColor = colourName, wireConnectEffect = effect });
     }

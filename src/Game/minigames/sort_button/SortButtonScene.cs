@@ -165,6 +165,7 @@ public static class SortButtonScene
         var top = SceneKit.Flat("Holes", go, SortButtonArt.ButtonFace, new Vector3(0, ButtonThickness / 2f + 0.004f, 0), 160f / ButtonDiameter, 1);
         top.transform.localEulerAngles = new Vector3(90, 0, 0);
         top.color = dark;
+        go.AddComponent(new ColourKey { colourName = layer, shown = colour });
         return go;
     }
 
@@ -172,6 +173,7 @@ public static class SortButtonScene
     static T Box<T>(string name, Vector3 at, Color colour, Color dark, GameObject ui, ButtonColorManager manager, T box) where T : BoxInterface
     {
         var go = new GameObject(name).At(at);
+        go.AddComponent(new ColourKey { colourName = colour == Palette.Sun ? "Yellow" : "Blue", shown = colour });
         float w = BoxInner.X, d = BoxInner.Y, t = BoxWall, h = BoxWallHeight, y = TableTop + h / 2f;
         SceneKit.Block("Bottom", go, new Vector3(0, TableTop + 0.006f, 0), new Vector3(w, 0.012f, d), colour, 0.1f);
         SceneKit.Block("Front", go, new Vector3(0, y, -d / 2 - t / 2), new Vector3(w + 2 * t, h, t), dark, 0.3f, solid: true);

@@ -134,6 +134,8 @@ public static class SortPantsScene
     static GameObject Basket(string name, float x, Color color, Color dark)
     {
         var b = new GameObject(name).At(x, 0, 0);
+        // The pants are painted in the basket colours (see ColorClassifyManager), so the baskets stand for them.
+        b.AddComponent(new ColourKey { colourName = name, shown = color });
         const float W = 1.8f, D = 1.4f, H = 0.45f, T = 0.08f;
         SceneKit.Block("Bottom", b, new Vector3(0, T / 2, 0), new Vector3(W, T, D), dark);
         SceneKit.Block("Front", b, new Vector3(0, H / 2, -D / 2), new Vector3(W, H, T), color);
