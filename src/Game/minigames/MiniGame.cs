@@ -22,6 +22,11 @@ public sealed class MiniGame
     public required Func<IAutoplayStrategy> Strategy { get; init; }
     /// <summary>The card standing for the game on the reel and the practice screen.</summary>
     public required SymbolCard Card { get; init; }
+    /// <summary>
+    /// The time a clean, attentive play takes, in seconds, per stage where stages differ (the last entry holds for every
+    /// later stage); empty for the shell's default.
+    /// </summary>
+    public float[] ParSeconds { get; init; } = Array.Empty<float>();
     /// <summary>Whether the reel has a symbol for it (in list order); a game without one keeps the previous symbol.</summary>
     public bool OnReel { get; init; }
     /// <summary>Whether the shuffle list of the levels after the fixed table draws it.</summary>

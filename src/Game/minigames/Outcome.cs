@@ -16,6 +16,9 @@ public static class Outcome
     /// <summary>A move that does not count: the failure badge.</summary>
     public static void Mistake() => HelperManager.instance?.NotEffect();
 
+    /// <summary>A move that does not count, with the reason (one of <see cref="MistakeReasons"/>) shown in the hint area.</summary>
+    public static void Mistake(string reason) => HelperManager.instance?.NotEffect(reason);
+
     /// <summary>
     /// The level is won: the game's stage counter goes up by one and the clear routine runs on
     /// <paramref name="host"/>, so it ends with the scene. With <paramref name="keepHandle"/> the routine is the one the

@@ -55,6 +55,13 @@ public partial class HelperManager
         ShowCaption(NotEffectFont, randomNotEffect);
     }
 
+    /// <summary>A wrong move: the failure badge and, in the hint area, the one-line reason it did not count.</summary>
+    public void NotEffect(string reason)
+    {
+        NotEffect();
+        mistakeCaption?.Show(reason);
+    }
+
     /// <summary>Shows a caption drawn from the choices at its native size and pops it in from the scale it rests at.</summary>
     static void ShowCaption(Image caption, Sprite[] choices)
     {

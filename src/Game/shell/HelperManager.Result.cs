@@ -6,6 +6,8 @@ namespace SpinCycle.Game;
 // A level's result: the tally of one try (mistakes, points, time) and the clear panel's stars, points and best.
 public partial class HelperManager
 {
+    /// <summary>The reason line a wrong move shows in the hint area.</summary>
+    public MistakeCaption mistakeCaption;
     /// <summary>The clear panel's stars, left to right; lit for the stars earned.</summary>
     public Image[] clearStars = Array.Empty<Image>();
     /// <summary>The clear panel's stars with their halo, hidden for a skipped level.</summary>
@@ -39,6 +41,7 @@ public partial class HelperManager
     /// <summary>A try begins when a mini-game scene appears: a new level, a retry or a practice play.</summary>
     void BeginTry(string scene)
     {
+        mistakeCaption?.Hide();
         tryScene = scene;
         tryStage = ParTimes.StageOf(scene, Data);
         tryMistakes = 0;
@@ -63,6 +66,7 @@ public partial class HelperManager
     /// <summary>When the clear panel opens: the best is taken in and the panel shows the result.</summary>
     void ShowResult(ClearResult r)
     {
+        mistakeCaption?.Hide();
         r = r with { points = tryScene == r.scene ? tryPoints : r.points };
         if (!r.skipped) r = r with { newBest = Bests.Current.Record(r.scene, r.stars, r.seconds) };
         lastResult = r;

@@ -47,6 +47,7 @@ public static class Hud
         BuildTopBar(canvas, hm);
         BuildSkipButton(canvas, hm);
         BuildBadges(canvas, hm);
+        BuildMistakeCaption(canvas, hm);
         BuildClearPanel(canvas, hm);
         BuildRetryPanel(canvas, hm);
         return hm;
@@ -120,6 +121,15 @@ public static class Hud
         hm.NotEffectFont.transform.localScale = Vector3.Zero;
         hm.NotEffectFont.gameObject.SetActive(false);
         hm.randomNotEffect = Captions.Failure();
+    }
+
+    /// <summary>The reason line of a wrong move: a dark card over the scene's own hint, above the banner.</summary>
+    static void BuildMistakeCaption(GameObject canvas, HelperManager hm)
+    {
+        var card = Ui.Image(canvas, "MistakeReason", Art.Panel, Palette.Rim.WithAlpha(0.92f), Ui.Bottom, new Vector2(0, Ui.AboveBanner(120f, 16f)), new Vector2(960, 120));
+        var label = Ui.Label(card.gameObject, "Text", "", 52, Palette.TextLight, Ui.Center, new Vector2(0, 2), new Vector2(920, 110));
+        hm.mistakeCaption = card.gameObject.AddComponent(new MistakeCaption { label = label });
+        card.gameObject.SetActive(false);
     }
 
     /// <summary>A one-shot burst of confetti on the canvas (units are canvas units).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.ColorSort;
 using static SpinCycle.Tests.Support.Approx;
 
@@ -233,5 +234,26 @@ public class ColorSortTests
         Assert.False(free[0].isCollider);
         Assert.False(spare1.isCollider);
         AssertMarkersMatchTheTies(m);
+    }
+
+    [Theory]
+    [InlineData(1, 1234)]
+    [InlineData(3, 7)]
+    public void A_tie_offered_to_a_full_hanger_goes_back_and_the_player_is_told_why(int colorSortLevel, int seed)
+    {
+        using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel, seed);
+        var m = Manager();
+        run.Host.RunSeconds(1f); // dealt, and any hanger the deal paired has cleared
+        var full = GameObject.FindObjectsOfType<HangerCollider>().First(h => !h.isLineClear && h.slots.All(x => x.isCollider));
+        var tie = m.ties.First(t => !t.isEffect && Array.IndexOf(full.slots, t.colorsortColliderPos) < 0);
+        var before = MistakeAnswer.Before(run);
+
+        Drag(run, tie, new[] { BodyOf(full.slots[0]) }, framesPerLeg: 14, hold: 6);
+        MistakeAnswer.AssertAnswered(run, before, MistakeReasons.HangerFull);
+        run.Host.RunSeconds(ColorSortController.SettleTime + 0.1f);
+        // It settles where it hung (or on the last free slot it crossed on the way), never on the full hanger.
+        Assert.DoesNotContain(tie.colorsortColliderPos, full.slots);
+        Near(tie.colorsortColliderPos.transform.position + new Vector3(0, 0, ColorSortController.Lift), tie.transform.position);
+        Assert.Equal(colorSortLevel, run.Data.colorSortLevel);
     }
 }

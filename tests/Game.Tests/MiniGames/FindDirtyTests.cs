@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.FindDirty;
 using SpinCycle.Game.MiniGames.Props;
 using SpinCycle.Tests.Support;
@@ -188,6 +189,39 @@ public class FindDirtyTests
         // And it can still be sorted.
         Sort(run, tie);
         Assert.True(run.RunUntil(() => left == 0 ? m.isClear : m.count == left - 1, 4));
+    }
+
+    [Theory]
+    [InlineData(false, false, 1)] // a guess into the wrong box
+    [InlineData(true, false, 1)]  // looked over, but into the wrong box
+    [InlineData(false, true, 1)]  // a lucky guess: it files, but earns nothing
+    [InlineData(true, true, 1)]   // looked over and filed right: points
+    [InlineData(true, true, 2)]
+    public void A_tie_filed_wrong_or_unlooked_is_named_and_one_looked_over_and_filed_right_scores(bool lookFirst, bool rightBox, int bugLevel)
+    {
+        using var run = Start(bugLevel, seed: 40 + bugLevel);
+        var m = Manager();
+        var tie = WaitingTie(run);
+        int left = m.count;
+        if (lookFirst) LookOver(run, tie);
+        Assert.Equal(lookFirst, tie.inspected);
+        var before = MistakeAnswer.Before(run);
+        bool clean = tie.isState;
+        bool box = rightBox ? clean : !clean;
+        Carry(run, tie, BoxOpening(box), () => box ? tie.isColliderClean : tie.isColliderDuty);
+        run.Host.Release();
+        run.Host.RunFrames(2);
+
+        if (lookFirst && rightBox) MistakeAnswer.AssertScored(run, before);
+        else MistakeAnswer.AssertAnswered(run, before, !lookFirst ? MistakeReasons.InspectFirst : clean ? MistakeReasons.TieIsClean : MistakeReasons.TieIsDirty);
+        if (rightBox) Assert.True(run.RunUntil(() => left == 0 ? m.isClear : m.count == left - 1, 4), "a tie in its right box was not filed");
+        else
+        {
+            run.Host.RunSeconds(0.6f);
+            Approx.Near(tie.startPos.position, tie.transform.position); // back at its place, nothing else changed
+            Assert.Equal(left, m.count);
+            Assert.Equal(bugLevel, run.Data.bugLevel);
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.MatchSocks;
 using static SpinCycle.Tests.Support.Approx;
 
@@ -74,6 +75,25 @@ public class MatchSocksTests
     }
 
     [Theory]
+    [InlineData(-80f, 400f)]  // past the window's left edge
+    [InlineData(620f, 700f)]  // past the right edge
+    [InlineData(270f, -60f)]  // below the window
+    public void A_sock_let_go_outside_the_window_goes_back_to_the_basket(float screenX, float screenY)
+    {
+        using var run = GameRun.InScene(MatchSocksScene.Name, d => d.matchLevel = 0);
+        var sock = Socks()[1];
+        var dealt = sock.transform.position;
+        var from = run.ScreenOf(dealt);
+        run.Host.Press(from);
+        for (int i = 1; i <= 20; i++) run.Host.MoveTo(Vector2.Lerp(from, new Vector2(screenX, screenY), i / 20f));
+        run.Host.RunFrames(10);
+        run.Host.Release();
+        run.Host.RunSeconds(1);
+        Near(dealt, sock.transform.position, 0.05f);
+        Assert.False(sock.isClear);
+    }
+
+    [Theory]
     [InlineData(0, 1234)]
     [InlineData(3, 1234)]
     [InlineData(5, 99)]
@@ -105,7 +125,11 @@ public class MatchSocksTests
         Carry(run, last, own + new Vector3(0, -2.4f, 0));
         Assert.False(last.isClear);
         Assert.Equal(level.Len - 1, level.clearIndex.Count);
-        Carry(run, last, own);
+        // Let go where no slot takes it, it heads back to the basket; caught on the way, it is hung again.
+        var leftAt = last.transform.position;
+        run.Host.RunFrames(6);
+        Assert.True(Vector3.Distance(last.transform.position, last.starPos) < Vector3.Distance(leftAt, last.starPos), "it did not head back to the basket");
+        CarryTo(run, last, OwnSlot(last));
         Assert.Equal(level.Len, level.clearIndex.Count);
 
         Assert.True(run.RunUntil(run.ClearPanelShown, 3));
@@ -123,19 +147,23 @@ public class MatchSocksTests
         var sock = Socks()[0];
         var place = sock.transform.position;
 
-        // Released over nothing: it stays where the drag left it and nothing counts.
-        var loose = place + new Vector3(0.4f, 1.2f, 0);
-        Carry(run, sock, loose);
-        Near(loose, sock.transform.position, 0.05f);
+        // Released over nothing: it goes back to the basket and nothing counts.
+        Carry(run, sock, place + new Vector3(0.4f, 1.2f, 0));
+        run.Host.RunSeconds(1);
+        Near(place, sock.transform.position, 0.05f);
         Assert.Empty(level.clearIndex);
 
-        // A wrong slot: it snaps there, with no count and no badge.
+        // A wrong slot: it snaps there, with no count and no success badge, but the failure badge and its reason.
         var wrong = WrongSlot(sock);
+        var before = MistakeAnswer.Before(run);
         CarryTo(run, sock, wrong);
         Assert.Equal(wrong.colliderPos.position, sock.transform.position);
         Assert.False(sock.isClear);
         Assert.Empty(level.clearIndex);
         Assert.False(run.Hm.effectFont.gameObject.activeSelf);
+        MistakeAnswer.AssertAnswered(run, before, MistakeReasons.NotItsTwin);
+        run.Host.RunSeconds(2.1f);
+        Assert.False(run.Hm.mistakeCaption.IsShowing); // the reason has had its two seconds
 
         // Its own slot counts; pressing and releasing it there again does not count twice.
         var own = OwnSlot(sock);
@@ -152,6 +180,7 @@ public class MatchSocksTests
         Carry(run, sock, own.colliderPos.position + new Vector3(0, -2.4f, 0));
         Assert.Empty(level.clearIndex);
         Assert.False(sock.isClear);
+        run.Host.RunSeconds(1);
         CarryTo(run, sock, own);
         Assert.Single(level.clearIndex);
         Assert.True(run.Hm.effectFont.gameObject.activeSelf);

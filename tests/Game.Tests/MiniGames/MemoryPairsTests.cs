@@ -1,4 +1,5 @@
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.MemoryPairs;
 using SpinCycle.Tests.Support;
 
@@ -125,5 +126,30 @@ public class MemoryPairsTests
         using var run = new GameRun(new GameOptions { StartScene = MemoryPairsScene.Name, Autoplay = true, Levels = 1 });
         Assert.True(run.RunUntil(() => run.World.QuitRequested, 40), "the built-in player did not clear it");
         Assert.Equal(1, run.Data.Level);
+    }
+
+    [Fact]
+    public void A_wrong_pair_turns_back_with_the_failure_badge_and_its_reason()
+    {
+        using var run = MiniGameRun.Start(MemoryPairsScene.Name);
+        var m = Manager();
+        var (a, b) = (Pair(0)[0], Pair(1)[0]);
+        TapItem(run, a);
+        Assert.True(run.RunUntil(() => !m.isTouch, 1));
+        var before = MistakeAnswer.Before(run);
+        TapItem(run, b);
+        Assert.True(run.RunUntil(() => !m.isTouch, 2), "the table stayed locked");
+        MistakeAnswer.AssertAnswered(run, before, MistakeReasons.NotAPair);
+        Assert.Equal(0, m.clearIndex);
+        Assert.False(a.thisTouch || b.thisTouch);
+
+        // The pair found afterwards still counts as ever.
+        var c = Pair(0)[1];
+        TapItem(run, a);
+        Assert.True(run.RunUntil(() => !m.isTouch, 1));
+        before = MistakeAnswer.Before(run);
+        TapItem(run, c);
+        Assert.True(run.RunUntil(() => m.clearIndex == 1, 2));
+        MistakeAnswer.AssertScored(run, before);
     }
 }

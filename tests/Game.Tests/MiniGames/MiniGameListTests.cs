@@ -16,7 +16,7 @@ public class MiniGameListTests
 
     [Theory]
     [MemberData(nameof(Games))]
-    public void Every_descriptor_has_a_registered_scene_a_strategy_art_a_practice_card_and_a_counter_named_for_its_field(string scene)
+    public void Every_descriptor_has_a_registered_scene_a_strategy_art_a_practice_card_a_par_and_a_counter_named_for_its_field(string scene)
     {
         using var run = new GameRun();
         var game = MiniGameList.Find(scene);
@@ -26,6 +26,8 @@ public class MiniGameListTests
         Assert.Equal(game.Strategy().GetType(), AutoplayStrategies.Create(scene)?.GetType());
         Assert.NotEmpty(game.Art());
         Assert.NotNull(game.Card.Drawing);
+        Assert.NotEmpty(game.ParSeconds);
+        Assert.All(game.ParSeconds, s => Assert.InRange(s, 1f, 600f));
         var card = PracticeSymbols.Get(scene);
         Assert.Equal((ReelSymbols.Size, ReelSymbols.Size), ((int)card.width, (int)card.height));
         Assert.Contains(scene, PracticeGames.Registered());

@@ -112,7 +112,9 @@ public class PlugInTests
         var m = Manager();
         var red = Plug("Red");
         var green = Socket("Green");
+        var before = MistakeAnswer.Before(run);
         PlugInto(run, red, green);
+        MistakeAnswer.AssertAnswered(run, before, "That socket is for the green plug");
         Assert.True(red.isConnect);
         Assert.Equal("Green", red.colliderColor);
         Assert.True(green.thisConnect);
@@ -128,7 +130,7 @@ public class PlugInTests
     }
 
     [Fact]
-    public void A_socket_holding_a_plug_refuses_another_which_stays_where_it_was_let_go()
+    public void A_socket_holding_a_plug_refuses_another_which_goes_back_where_it_hung()
     {
         using var run = Start(1);
         var (red, yellow) = (Plug("Red"), Plug("Yellow"));
@@ -140,15 +142,41 @@ public class PlugInTests
         Assert.False(red.isConnect);
         Assert.Same(yellow.gameObject, socket.isConnectGo);
         Assert.Empty(Manager().clearIndex);
-        var letGo = red.transform.position;
         run.Host.RunSeconds(1);
-        Approx.Near(letGo, red.transform.position);
+        Approx.Near(red.home, red.transform.position);
 
         // Once the yellow plug is out, the red one goes in.
         DragTo(run, yellow, Open(yellow));
         PlugInto(run, red, socket);
         Assert.True(red.isScoring);
         Assert.Single(Manager().clearIndex);
+    }
+
+    /// <summary>Let go on the open wall, or with the pointer past the window's edges: no socket takes it, so it goes back where it hung.</summary>
+    [Theory]
+    [InlineData(float.NaN, float.NaN)]
+    [InlineData(-80f, 500f)]
+    [InlineData(270f, 1040f)]
+    [InlineData(620f, 960f)]
+    public void A_plug_let_go_where_no_socket_takes_it_goes_back_where_it_hung(float screenX, float screenY)
+    {
+        using var run = Start(1);
+        var red = Plug("Red");
+        var home = red.transform.position;
+        if (float.IsNaN(screenX)) DragTo(run, red, Open(red));
+        else
+        {
+            var from = run.ScreenOf(red.transform.position);
+            run.Host.Press(from);
+            Assert.True(red.isTouch);
+            for (int i = 1; i <= 30; i++) run.Host.MoveTo(Vector2.Lerp(from, new Vector2(screenX, screenY), i / 30f));
+            run.Host.RunFrames(20);
+            run.Host.Release();
+        }
+        run.Host.RunSeconds(1);
+        Assert.False(red.isConnect);
+        Approx.Near(home, red.transform.position, 0.05f);
+        Assert.Empty(Manager().clearIndex);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.Mechanics;
 using SpinCycle.Game.MiniGames.SewIt;
 
@@ -65,7 +66,12 @@ public class SewItTests
         Assert.Equal(variant, Manager().chosen);
         var stage = Stage();
         Assert.False(stage.isNext);
-        SewInOrder(run, stage);
+        foreach (var number in stage.clearIndex)
+        {
+            var before = MistakeAnswer.Before(run);
+            Sew(run, stage, number);
+            MistakeAnswer.AssertScored(run, before); // each stitch in the order earns its points
+        }
 
         // The win comes with the last numbered hole; the needle then lands on the finishing hole by itself.
         Assert.Equal(counter + 1, run.Data.ropeConnectLevel);
@@ -127,7 +133,26 @@ public class SewItTests
     {
         using var run = Open(counter);
         var stage = Stage();
-        foreach (var number in sewn) Sew(run, stage, number);
+        int breaks = Enumerable.Range(0, sewn.Length).First(k => sewn[k] != stage.clearIndex[k]);
+        for (int k = 0; k < sewn.Length; k++)
+        {
+            var before = MistakeAnswer.Before(run);
+            if (k == breaks)
+            {
+                // Named the moment the needle goes into the wrong hole, not when the stage ends.
+                WaitForNeedle(run, stage);
+                int checks = stage.holeNumber, sewnSoFar = stage.playerIndex.Count;
+                DragNeedleOnto(run, stage, Hole(stage, sewn[k]));
+                Assert.True(run.RunUntil(() => stage.playerIndex.Count > sewnSoFar, 1), $"hole {sewn[k]} was not threaded");
+                MistakeAnswer.AssertAnswered(run, before, $"Hole {breaks + 1} comes first");
+                Assert.True(run.RunUntil(() => stage.holeNumber > checks, 3), "the stage was never told");
+                continue;
+            }
+            Sew(run, stage, sewn[k]);
+            // Stitches in the order score; those after the break pass in silence.
+            if (k < breaks) MistakeAnswer.AssertScored(run, before);
+            else Assert.Equal(before, MistakeAnswer.Before(run));
+        }
         Assert.True(stage.orderBroken);
         Assert.True(run.RunUntil(() => stage.isEnded, 5), "the stage did not end");
 

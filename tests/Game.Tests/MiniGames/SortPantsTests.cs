@@ -70,10 +70,12 @@ public class SortPantsTests
         var top = m.transform.position;
         Assert.Equal(ColorClassifyManager.Yellow, m.pantsColor[0]);
 
+        var before = MistakeAnswer.Before(run);
         run.Tap(Side(false)); // yellow pants into the blue basket
         Assert.True(m.isTouch);
         run.Tap(Side(true)); // ignored: the pants is still flying
         Assert.True(run.RunUntil(() => run.Hm.NotEffectFont.gameObject.activeSelf, 2), "no failure feedback");
+        MistakeAnswer.AssertAnswered(run, before, "Yellow pants go in the yellow box");
         Assert.True(m.isTouch, "taps were freed before the pants came back");
         Assert.True(run.RunUntil(() => !m.isTouch, 2));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.SortPants;
 using SpinCycle.Game.MiniGames.TShirtPiece;
 
@@ -98,6 +99,7 @@ public class TShirtPieceTests
 
             Assert.Same(piece, c.tie);
             Assert.True(run.Hm.NotEffectFont.gameObject.activeSelf, "no miss feedback");
+            Assert.Equal(MistakeReasons.ShirtHasPiece, run.Hm.mistakeCaption.Shown);
             Assert.True(Vector3.Distance(c.DealSpot, piece.transform.position) < 1e-4f, "the piece is not back on the tray");
             Assert.Same(PoollingManager.instance.transform, piece.transform.parent);
             break;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpinCycle.Engine;
+using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.MiniGames.TapTapFire;
 
 namespace SpinCycle.Game.Tests.MiniGames;
@@ -37,7 +38,10 @@ public class TapTapFireTests
         Assert.True(lm.stage[stage].activeSelf && lm.targetGo[stage].activeSelf && lm.guide[stage].activeSelf);
         Assert.False(lm.stage[1 - stage].activeSelf || lm.targetGo[1 - stage].activeSelf || lm.guide[1 - stage].activeSelf);
 
+        var before = MistakeAnswer.Before(run);
         Shoot(run, lm, TapTapFireStrategy.LineCoordinates(lm).Value);
+        Assert.True(run.RunUntil(() => run.Data.playerScore > before.score, 2), "the hit earned no points");
+        MistakeAnswer.AssertScored(run, before);
 
         Assert.True(run.RunUntil(run.ClearPanelShown, 5), "no clear panel after a hit");
         Assert.Equal(jentleLevel + 1, run.Data.jentleLevel);
@@ -88,6 +92,8 @@ public class TapTapFireTests
             Assert.True(run.RunUntil(() => !bullet.transform.GetChild(0).gameObject.activeSelf, 2), "the miss was not judged");
             Assert.All(bullet.transform.Children, c => Assert.False(c.gameObject.activeSelf));
             Assert.True(run.Hm.NotEffectFont.gameObject.activeSelf, "no miss feedback");
+            Assert.Equal(MistakeReasons.Missed, run.Hm.mistakeCaption.Shown);
+            Assert.Equal(shot, run.Hm.mistakesThisTry);
             Assert.Equal(TapTapFireScene.Lives - shot, lm.life);
             Assert.Equal(TapTapFireScene.Lives - shot, lm.lifeImg.Count);
             if (shot < TapTapFireScene.Lives)

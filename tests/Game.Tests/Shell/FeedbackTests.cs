@@ -387,4 +387,21 @@ public class FeedbackTests
         }
         Assert.True(drew, "the pen showed");
     }
+
+    [Fact]
+    public void A_new_reason_replaces_the_one_showing_and_stays_two_seconds_from_its_own_call()
+    {
+        using var run = Started();
+        var hm = run.Hm;
+        hm.NotEffect("first");
+        run.Host.RunSeconds(1.5f);
+        hm.NotEffect("second");
+        Assert.Equal("second", hm.mistakeCaption.Shown);
+        Assert.Single(GameObject.FindObjectsOfType<MistakeCaption>());
+        run.Host.RunSeconds(1.9f); // 3.4 s after the first: it would have gone at 2
+        Assert.Equal("second", hm.mistakeCaption.Shown);
+        run.Host.RunSeconds(0.2f);
+        Assert.False(hm.mistakeCaption.IsShowing);
+        Assert.Equal(2, hm.mistakesThisTry);
+    }
 }

@@ -73,6 +73,8 @@ public class ColorSortController : PressGatedDrag
     {
         if (isEffect) return;
         isTouch = false;
+        // Offered to a hanger with no room: it goes back where it hung, and the player hears why.
+        if (GameObject.FindObjectsOfType<HangerCollider>().Any(h => h.Refuses(this))) Outcome.Mistake(MistakeReasons.HangerFull);
         Settle();
         HelperManager.instance.LightHapTic();
         colorsortColliderPos?.Change();

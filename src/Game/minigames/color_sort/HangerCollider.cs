@@ -85,6 +85,13 @@ public class HangerCollider : Behaviour
 
     bool OnThisHanger(ColorSortController tie) => Array.IndexOf(slots, tie.colorsortColliderPos) >= 0;
 
+    /// <summary>
+    /// A tie let go over this hanger could not hang on it: it is in the volume, claimed none of its slots, and every
+    /// slot holds another tie.
+    /// </summary>
+    public bool Refuses(ColorSortController tie) =>
+        tie != null && colliderObject.Contains(tie.gameObject) && !OnThisHanger(tie) && slots.Length > 0 && slots.All(static s => s != null && s.isCollider);
+
     void Swing(ColorSortController tie, bool settle)
     {
         tie.isEffect = true;

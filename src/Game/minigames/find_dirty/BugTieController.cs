@@ -33,6 +33,8 @@ public class BugTieController : PressGatedDrag
     public bool isState;
     /// <summary>The scene is the first play (or a damaged counter played as the first): hints show.</summary>
     public bool firstPlay = true;
+    /// <summary>The magnifier's glass has been over the tie since it was presented.</summary>
+    public bool inspected;
 
     public const string CleanZoneTag = "Player";
     public const string DirtyZoneTag = "Finish";
@@ -103,6 +105,7 @@ public class BugTieController : PressGatedDrag
 
         if (isColliderClean && isState && endPos != null)
         {
+            FiledRight();
             if (boxCollider != null) boxCollider.enabled = false;
             helper?.SuccessHapTic();
             var slot = endPos;
@@ -113,15 +116,28 @@ public class BugTieController : PressGatedDrag
         }
         else if (isColliderDuty && !isState)
         {
+            FiledRight();
             helper?.SuccessHapTic();
             gameObject.SetActive(false);
             dutyObject?.SetActive(true);
         }
-        else if (startPos != null)
+        else
         {
-            transform.TweenMove(startPos.position, ReturnTime);
-            transform.TweenScale(startSize, ReturnTime);
+            // The wrong box: the tie goes back to wait, and the player hears why.
+            if (isColliderClean || isColliderDuty) Outcome.Mistake(!inspected ? MistakeReasons.InspectFirst : isState ? MistakeReasons.TieIsClean : MistakeReasons.TieIsDirty);
+            if (startPos != null)
+            {
+                transform.TweenMove(startPos.position, ReturnTime);
+                transform.TweenScale(startSize, ReturnTime);
+            }
         }
+    }
+
+    /// <summary>Filed in its right box: points for a tie looked over first; a lucky guess files but earns none.</summary>
+    void FiledRight()
+    {
+        if (inspected) Outcome.Success();
+        else Outcome.Mistake(MistakeReasons.InspectFirst);
     }
 
     /// <summary>Runs the filing step of the clean box that owns <see cref="endPos"/>.</summary>

@@ -12,6 +12,7 @@ public static class FindDirtyGame
         Art = () => Art.Of(typeof(FindDirtyArt)),
         Strategy = () => new FindDirtyStrategy(),
         Card = new SymbolCard(Palette.SteelDark, DrawSymbol),
+        ParSeconds = new[] { 20f, 28f, 35f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 9, 18 },

@@ -25,6 +25,7 @@ public class LensView : Behaviour
     {
         revealed = false;
         var cam = Camera.main;
+        MarkInspected(cam);
         var stain = Stain();
         if (cam == null || stain == null || bigStain == null) { Hide(); return; }
 
@@ -43,6 +44,22 @@ public class LensView : Behaviour
         // Fades out where the enlarged stain would spill over the rim.
         float alpha = Math.Clamp((radius + half * 0.5f - d) / half, 0f, 1f);
         bigStain.color = new Color(1, 1, 1, alpha);
+    }
+
+    /// <summary>The tie waiting on show counts as looked over once the glass's centre has been over it.</summary>
+    void MarkInspected(Camera cam)
+    {
+        if (cam == null || manager == null) return;
+        var tie = manager.Current;
+        if (tie == null || tie.inspected || tie.isTouch || !tie.gameObject.activeInHierarchy) return;
+        // Along the view from the glass's centre down to the tie's plane, in the tie's own frame.
+        var view = cam.transform.forward;
+        var centre = transform.position;
+        float planeY = tie.transform.position.Y;
+        if (MathF.Abs(view.Y) < 1e-4f) return;
+        var onPlane = centre + view * ((planeY - centre.Y) / view.Y);
+        var local = tie.transform.InverseTransformPoint(onPlane);
+        if (MathF.Abs(local.X) <= TieMesh.HalfWidth && local.Z >= TieMesh.Tip && local.Z <= TieMesh.Top) tie.inspected = true;
     }
 
     void Hide()

@@ -34,7 +34,12 @@ public class MatchController : PressGatedDrag
 
     protected override void Start() => starPos = transform.position;
 
-    protected override void OnMouseDown() => isTouch = true;
+    protected override void OnMouseDown()
+    {
+        isTouch = true;
+        // Caught on its way back to the basket: the player's hand wins over the glide.
+        transform.KillTweens();
+    }
 
     protected override void AfterDragStep() => KeepWithin(dragMin, dragMax);
 
@@ -75,8 +80,11 @@ public class MatchController : PressGatedDrag
                     level.Clear();
                     Outcome.Success();
                 }
+                else if (!IsOwnSlot(slot)) Outcome.Mistake(MistakeReasons.NotItsTwin);
             }
         }
+        // Let go where no slot takes it (the table, the basket's edge, outside the window): back to the basket.
+        else if (!isClear) BackToStart();
         level.ClearTexture();
     }
 

@@ -12,6 +12,7 @@ public static class MatchSocksGame
         Art = () => Art.Of(typeof(SockArt)),
         Strategy = () => new MatchSocksStrategy(),
         Card = new SymbolCard(Palette.Berry, DrawSymbol),
+        ParSeconds = new[] { 15f, 20f, 20f, 25f, 30f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 5 },

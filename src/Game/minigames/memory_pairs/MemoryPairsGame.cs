@@ -12,6 +12,7 @@ public static class MemoryPairsGame
         Art = () => Art.Of(typeof(MemoryPairsArt)),
         Strategy = () => new MemoryPairsStrategy(),
         Card = new SymbolCard(Palette.Lilac, DrawSymbol),
+        ParSeconds = new[] { 15f },
         Counter = d => ref d.sameLevel,
         CounterName = nameof(PlayerData.sameLevel),
         // Only stored: no play reads or raises it, and the data reset leaves it.

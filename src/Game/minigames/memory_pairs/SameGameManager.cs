@@ -80,6 +80,7 @@ public class SameGameManager : Behaviour
             if (clearIndex == Pairs) Outcome.Win(this, MemoryPairsGame.Descriptor, keepHandle: false);
             return; // the flights' completions free the taps
         }
+        Outcome.Mistake(MistakeReasons.NotAPair);
         for (int i = 0; i < checkObject.Count; i++) ReSetObject(i);
         for (int i = 0; i < checkObject.Count; i++) ResetTouch(i);
         checkObject.Clear();

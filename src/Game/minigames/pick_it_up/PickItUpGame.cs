@@ -13,6 +13,7 @@ public static class PickItUpGame
         Art = PickItUpScene.FirstArt,
         Strategy = () => new PickItUpStrategy(),
         Card = new SymbolCard(Palette.Sun, DrawSymbol),
+        ParSeconds = new[] { 50f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 2, 13 },

@@ -12,6 +12,7 @@ public static class PlugInGame
         Art = () => Art.Of(typeof(PlugInArt)).Concat(ColourSymbols.Badges),
         Strategy = () => new PlugInStrategy(),
         Card = new SymbolCard(Palette.Peach, DrawSymbol),
+        ParSeconds = new[] { 10f, 15f, 15f, 20f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 3, 14 },

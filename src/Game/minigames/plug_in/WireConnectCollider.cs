@@ -53,6 +53,8 @@ public class WireConnectCollider : Behaviour
                 manager?.Clear();
                 wireConnectEffect?.Effect();
             }
+            // It seats all the same, as a plug does, but the player learns at once that it does not count.
+            else Outcome.Mistake(MistakeReasons.Format(MistakeReasons.SocketForOther, (isColor ?? "").ToLowerInvariant()));
             plug.colliderColor = isColor;
             plug.pos.Y = plug.transform.position.Y;
             ropeSolver = plug.ropeSolver;

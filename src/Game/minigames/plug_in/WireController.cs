@@ -61,7 +61,29 @@ public class WireController : PressGatedDrag
         isConnect = false;
     }
 
-    protected override void OnMouseUp() => isTouch = false;
+    protected override void OnMouseUp()
+    {
+        isTouch = false;
+        StartCoroutine(HomeUnlessSeated());
+    }
+
+    /// <summary>Where the plug hung at the start: a plug let go where no socket takes it goes back there.</summary>
+    public Vector3 home;
+    public const float HomeTime = 0.35f;
+    /// <summary>How long a socket gets to take a plug let go over it (several physics steps).</summary>
+    public const float SeatWait = 0.1f;
+    readonly WaitForSeconds seatWait = new(SeatWait);
+
+    protected override void Start() => home = transform.position;
+
+    System.Collections.IEnumerator HomeUnlessSeated()
+    {
+        yield return seatWait;
+        if (isTouch || isConnect) yield break;
+        remainingDelta = Vector3.Zero;
+        this.KillTweens();
+        Tweens.Sequence().Append(transform.TweenMove(home, HomeTime)).Join(transform.TweenRotate(rot, HomeTime)).SetTarget(this);
+    }
 
     protected override void AfterDragStep() => KeepWithin(dragMin, dragMax);
 

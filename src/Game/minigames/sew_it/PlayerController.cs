@@ -62,6 +62,22 @@ public class PlayerController : Behaviour
         stageManager.niddle = next;
         stageManager.lastRope = hole.niddleThread;
         stageManager.playerIndex.Add(hole.index);
+        JudgeStitch(stageManager);
+    }
+
+    /// <summary>
+    /// Answers a stitch as it is sewn: one in the order earns points; the one that breaks the order is named (the stage
+    /// still fails only at its end, as its rules say). Stitches after a broken order, and the finishing hole the needle
+    /// lands on by itself, pass in silence.
+    /// </summary>
+    static void JudgeStitch(StageManager stage)
+    {
+        var sewn = stage.playerIndex;
+        int k = sewn.Count - 1;
+        if (k >= stage.clearIndex.Length) return;
+        for (int i = 0; i < k; i++) if (sewn[i] != stage.clearIndex[i]) return;
+        if (sewn[k] == stage.clearIndex[k]) Outcome.Success();
+        else Outcome.Mistake(MistakeReasons.Format(MistakeReasons.HoleComesFirst, k + 1));
     }
 
     static Material HoverMaterial(Collider c) => c.transform.parent?.GetComponent<MeshRenderer>()?.material;

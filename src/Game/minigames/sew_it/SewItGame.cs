@@ -13,6 +13,7 @@ public static class SewItGame
         Art = SewItScene.FirstArt,
         Strategy = () => new SewItStrategy(),
         Card = new SymbolCard(Palette.Berry, DrawSymbol),
+        ParSeconds = new[] { 20f, 25f, 30f, 25f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 11 },

@@ -13,6 +13,7 @@ public static class ShapeItGame
         Art = () => Art.Of(typeof(ShapeItArt)),
         Strategy = () => new ShapeItStrategy(),
         Card = new SymbolCard(Palette.Lilac, DrawSymbol),
+        ParSeconds = new[] { 20f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 12 },

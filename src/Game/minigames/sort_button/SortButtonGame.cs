@@ -12,6 +12,7 @@ public static class SortButtonGame
         Art = () => Art.Of(typeof(SortButtonArt)),
         Strategy = () => new SortButtonStrategy(),
         Card = new SymbolCard(Palette.Sun, DrawSymbol),
+        ParSeconds = new[] { 60f },
         InShuffle = true,
         Counter = d => ref d.buttonColorLevel,
         CounterName = nameof(PlayerData.buttonColorLevel),

@@ -60,7 +60,8 @@ public abstract class ColorClassifyController : Behaviour
                 .Join(pants.TweenMoveZ(top.Z, LegTime))
                 .Join(pants.TweenMoveY(top.Y, LegTime))
                 .OnComplete(Touch);
-            Outcome.Mistake();
+            var colour = manager.pantsColor[0];
+            Outcome.Mistake(MistakeReasons.Format(MistakeReasons.PantsBox, colour, colour.ToLowerInvariant()));
         }
 
         if (manager.pantsList.Count == 0)

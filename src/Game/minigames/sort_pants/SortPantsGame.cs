@@ -13,6 +13,7 @@ public static class SortPantsGame
         Art = () => Art.Of(typeof(SortPantsArt)),
         Strategy = () => new SortPantsStrategy(),
         Card = new SymbolCard(Palette.Sea, DrawSymbol),
+        ParSeconds = new[] { 12f, 14f, 16f, 18f, 20f, 22f, 25f, 28f, 30f, 32f, 35f, 38f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 8, 16 },

@@ -71,7 +71,7 @@ public class PizzaClick : Behaviour
     public void StartMovePos()
     {
         controller.tie.transform.TweenMove(controller.DealSpot, FlightTime).OnComplete(StartMoveEnd);
-        Outcome.Mistake();
+        Outcome.Mistake(MistakeReasons.ShirtHasPiece);
     }
 
     /// <summary>Pulses the full shirt, then finishes it; taps stay locked meanwhile.</summary>

@@ -13,6 +13,7 @@ public static class TShirtPieceGame
         Art = () => Art.Of(typeof(ShirtArt)),
         Strategy = () => new TShirtPieceStrategy(),
         Card = new SymbolCard(Palette.Mint, DrawSymbol),
+        ParSeconds = new[] { 12f, 15f, 20f, 22f, 25f, 30f, 32f, 35f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 7, 20 },

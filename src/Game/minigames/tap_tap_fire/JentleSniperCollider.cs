@@ -37,6 +37,7 @@ public class JentleSniperCollider : Behaviour
         }
         foreach (var g in guide) g?.SetActive(false);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
+        Outcome.Success(); // the hit: the success badge and its points
         Outcome.Win(this, TapTapFireGame.Descriptor, keepHandle: false);
     }
 

@@ -166,7 +166,7 @@ public class LineMove : Behaviour
         var sniper = targetGo[stageLevel].GetComponent<JentleSniperCollider>();
         if (sniper.isClear) yield break;
 
-        Outcome.Mistake();
+        Outcome.Mistake(MistakeReasons.Missed);
         var bullet = targetPrefab.transform;
         for (int i = 0; i < bullet.childCount; i++) bullet.GetChild(i).gameObject.SetActive(false);
         // A judged miss stays a miss: the bullet stays where it stopped, so the pulsing target must not catch it later.

@@ -12,6 +12,7 @@ public static class TapTapFireGame
         Art = () => Art.Of(typeof(TapTapFireArt)),
         Strategy = () => new TapTapFireStrategy(),
         Card = new SymbolCard(Palette.Peach, DrawSymbol),
+        ParSeconds = new[] { 10f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 4 },

@@ -12,6 +12,7 @@ public static class UntangleGame
         Art = UntangleScene.FirstArt,
         Strategy = () => new UntangleStrategy(),
         Card = new SymbolCard(Palette.Lilac, DrawSymbol),
+        ParSeconds = new[] { 12f, 18f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 6, 17 },

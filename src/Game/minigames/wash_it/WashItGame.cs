@@ -12,6 +12,7 @@ public static class WashItGame
         Art = () => Art.Of(typeof(WashItArt)),
         Strategy = () => new WashItStrategy(),
         Card = new SymbolCard(Palette.Mint, DrawSymbol),
+        ParSeconds = new[] { 10f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 1, 15 },
