@@ -241,7 +241,7 @@ public class ColorSortTests
     [InlineData(3, 7)]
     public void A_tie_offered_to_a_full_hanger_goes_back_and_the_player_is_told_why(int colorSortLevel, int seed)
     {
-        using var run = MiniGameRun.Start(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel, seed);
+        using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel, seed);
         var m = Manager();
         run.Host.RunSeconds(1f); // dealt, and any hanger the deal paired has cleared
         var full = GameObject.FindObjectsOfType<HangerCollider>().First(h => !h.isLineClear && h.slots.All(x => x.isCollider));

@@ -131,7 +131,7 @@ public class MemoryPairsTests
     [Fact]
     public void A_wrong_pair_turns_back_with_the_failure_badge_and_its_reason()
     {
-        using var run = MiniGameRun.Start(MemoryPairsScene.Name);
+        using var run = GameRun.InScene(MemoryPairsScene.Name);
         var m = Manager();
         var (a, b) = (Pair(0)[0], Pair(1)[0]);
         TapItem(run, a);
