@@ -14,10 +14,10 @@ public class EndToEndTests
             "{\"publisher\": {\"developmentPort\": " + host.Address.Port + "}, \"analytics\": {\"eventsEndpoint\": \"" + new Uri(host.Address, "/client/events") + "\"}}");
     }
 
-    [Fact]
-    public async Task A_22_level_autoplay_run_shows_one_install_and_22_clears_in_the_order_played_and_a_second_launch_adds_no_twice_counted_line()
+    [SkippableTheory, InlineData("sqlite"), InlineData("postgres")]
+    public async Task A_22_level_autoplay_run_shows_one_install_and_22_clears_in_the_order_played_and_a_second_launch_adds_no_twice_counted_line(string store)
     {
-        await using var host = await PublisherHost.StartAsync("sqlite");
+        await using var host = await PublisherHost.StartAsync(store);
         var data = Path.Combine(host.DataDirectory, "game");
         PointGameAt(host, data);
 

@@ -17,7 +17,8 @@ public static partial class EventBatch
     [GeneratedRegex("^[0-9a-f]{32}$")] private static partial Regex InstallId();
 
     static readonly string[] TimeForms = ["yyyy-MM-dd'T'HH:mm:ss.fff'Z'", "yyyy-MM-dd'T'HH:mm:ss'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'"];
-    static readonly DateTime Earliest = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    // A device whose clock was reset still reports: any time from 1970 on is taken as it stands.
+    static readonly DateTime Earliest = DateTime.UnixEpoch;
     const int MaxStageName = 64;
 
     public static bool IsInstallId(string id) => id != null && InstallId().IsMatch(id);

@@ -250,9 +250,7 @@ public class MatchSocksTests
             Assert.NotEqual(sock.transform.position.X, slot.colliderPos.position.X, 2);
         }
 
-        // The hint comes a second after the scene begins.
-        Assert.False(stage.clearImage.activeSelf);
-        run.Host.RunSeconds(1);
-        Assert.True(stage.clearImage.activeSelf);
+        // The hint is there from the start.
+        Assert.True(stage.clearImage.activeInHierarchy);
     }
 }

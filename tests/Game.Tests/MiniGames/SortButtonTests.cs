@@ -139,6 +139,31 @@ public class SortButtonTests
         Assert.NotNull(run.Hm.stopEffectCoroutine);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Picking_either_colour_puts_the_hint_away(bool blue)
+    {
+        using var run = Start();
+        var guide = GameObject.FindObjectOfType<ButtonColorManager>().guide;
+        Assert.True(guide.activeInHierarchy);
+        Choose(run, blue);
+        Assert.False(guide.activeInHierarchy, "the hint's hand still points at a colour after one was picked");
+    }
+
+    [Fact]
+    public void A_boxs_percentage_fades_while_the_spindle_is_over_the_box()
+    {
+        using var run = Start();
+        var yellow = Box(false);
+        Assert.Equal(1f, yellow.persentText.color.a);
+        var hand = new Hand(run).Down().To(SortButtonScene.YellowBoxAt, 40);
+        Assert.Equal(BoxInterface.FadedAlpha, yellow.persentText.color.a, 2);
+        Assert.Equal(1f, Box(true).persentText.color.a);
+        hand.To(new Vector3(0, 0, 2f), 40).Up();
+        Assert.Equal(1f, yellow.persentText.color.a);
+    }
+
     [Fact]
     public void Dragging_through_the_heap_with_no_colour_chosen_picks_nothing()
     {

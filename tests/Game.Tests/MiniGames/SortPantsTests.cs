@@ -18,6 +18,34 @@ public class SortPantsTests
     }
 
     [Fact]
+    public void The_pile_count_drops_as_a_pair_is_thrown_and_comes_back_with_a_wrong_throw()
+    {
+        using var run = GameRun.InScene(SortPantsScene.Name);
+        var m = Pile();
+        var label = GameObject.Find("Pile Count").GetComponent<Text>();
+        Assert.Equal("5 left to sort", label.text);
+        bool yellow = m.pantsColor[0] == ColorClassifyManager.Yellow;
+        run.Tap(Side(yellow));
+        Assert.True(m.isTouch);
+        Assert.Equal("4 left to sort", label.text); // at the throw, not once it lands
+        Assert.True(run.RunUntil(() => !m.isTouch, 3));
+        Assert.Equal("4 left to sort", label.text);
+
+        yellow = m.pantsColor[0] == ColorClassifyManager.Yellow;
+        run.Tap(Side(!yellow));
+        Assert.Equal("3 left to sort", label.text);
+        Assert.True(run.RunUntil(() => !m.isTouch, 3));
+        run.Host.Step();
+        Assert.Equal("4 left to sort", label.text); // back on the pile
+
+        while (m.pantsList.Count > 1) Throw(run, m, m.pantsColor[0] == ColorClassifyManager.Yellow);
+        Assert.Equal("1 left to sort", label.text);
+        Throw(run, m, m.pantsColor[0] == ColorClassifyManager.Yellow);
+        run.Host.Step();
+        Assert.Equal("All sorted!", label.text);
+    }
+
+    [Fact]
     public void Sorting_the_first_pile_into_the_right_baskets_clears_the_level()
     {
         using var run = GameRun.InScene(SortPantsScene.Name);

@@ -18,6 +18,8 @@ public class EventUploadTests : IDisposable
     sealed class Service : HttpMessageHandler
     {
         public volatile HttpStatusCode status = HttpStatusCode.OK;
+        /// <summary>A batch holding this text is refused with 400, as the service refuses a batch with one bad line.</summary>
+        public volatile string poison;
         public volatile bool down;
         public int attempts;
         public readonly ConcurrentQueue<string> taken = new();
@@ -31,6 +33,7 @@ public class EventUploadTests : IDisposable
             if (down) throw new HttpRequestException(HttpRequestError.ConnectionError, "refused");
             installIds.Add(string.Join(",", request.Headers.GetValues(EventUploader.InstallIdHeader)));
             var body = await request.Content!.ReadAsStringAsync(ct);
+            if (poison != null && body.Contains(poison)) return new HttpResponseMessage(HttpStatusCode.BadRequest);
             if (status == HttpStatusCode.OK) foreach (var line in body.Split('\n', StringSplitOptions.RemoveEmptyEntries)) taken.Enqueue(line);
             return new HttpResponseMessage(status) { Content = new StringContent("{\"status\":\"refused\",\"error\":\"line 1: not a JSON object\"}") };
         }
@@ -138,8 +141,17 @@ public class EventUploadTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_the_service_refuses_for_good_is_passed_over_and_the_quit_waits_for_what_is_left()
+    public void A_line_the_service_refuses_for_good_is_passed_over_alone_and_the_quit_waits_for_what_is_left()
     {
+        var poisoned = new Service { poison = "\"stage\":13," };
+        var sinkFirst = Sink();
+        Write(sinkFirst, 0, 30);
+        using (var first = Uploader(poisoned, batchLines: 8))
+            Until(() => first.AcceptedOffset == new FileInfo(File_).Length, "all but the refused line are passed");
+        Assert.Equal(Enumerable.Range(0, 30).Where(i => i != 13), Stages(poisoned.taken).Order());
+        File.Delete(File_);
+        File.Delete(Path.Combine(dir, EventUploader.CursorFileName));
+
         var service = new Service { status = HttpStatusCode.BadRequest };
         var sink = Sink();
         Write(sink, 0, 2);

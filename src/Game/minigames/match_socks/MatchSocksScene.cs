@@ -230,8 +230,8 @@ public static class MatchSocksScene
     {
         var g = FrontView.HintCard(ui, "Hang each sock beside its twin", 52, textOffset: 50);
         var hand = Ui.Image(g, "Hand", Icons.Hand, Color.white, Ui.Left, new Vector2(80, 0), new Vector2(80, 100));
-        hand.gameObject.AddComponent(new Bob { amplitude = 10f, speed = 5f });
-        g.SetActive(false);
+        // Sideways, so it stays on its card and out of the banner's band.
+        hand.gameObject.AddComponent(new Bob { axis = Vector3.UnitX, amplitude = 10f, speed = 5f });
         return g;
     }
 }

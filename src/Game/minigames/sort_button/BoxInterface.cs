@@ -23,6 +23,10 @@ public abstract class BoxInterface : Behaviour
     /// <summary>Shows the percentage (the name misspells "percent").</summary>
     public Text persentText;
 
+    /// <summary>The spindle's rig: while it stands over the box the percentage fades to <see cref="FadedAlpha"/>.</summary>
+    public Transform collector;
+    public const float FadedAlpha = 0.3f;
+
     /// <summary>The tag of the loose buttons this box counts.</summary>
     public abstract string CountedTag { get; }
 
@@ -65,6 +69,7 @@ public abstract class BoxInterface : Behaviour
 
     protected override void Update()
     {
+        Fade();
         // A carried button that is loose again without having come back in was let go somewhere else.
         for (int i = carried.Count - 1; i >= 0; i--)
         {
@@ -84,6 +89,20 @@ public abstract class BoxInterface : Behaviour
         var size = GetComponent<BoxCollider>()?.size ?? Vector3.Zero;
         var c = transform.position;
         return (new Vector2(c.X - size.X / 2, c.Z - size.Z / 2), new Vector2(c.X + size.X / 2, c.Z + size.Z / 2));
+    }
+
+    void Fade()
+    {
+        if (persentText == null || collector == null) return;
+        var (min, max) = Floor();
+        var p = collector.position;
+        const float Reach = 0.6f; // the foot's plate reaches over the walls
+        bool over = p.X > min.X - Reach && p.X < max.X + Reach && p.Z > min.Y - Reach && p.Z < max.Y + Reach;
+        var c = persentText.color;
+        float want = over ? FadedAlpha : 1f;
+        if (c.a == want) return;
+        c.a = MathF.Abs(c.a - want) < 0.02f ? want : c.a + (want - c.a) * MathF.Min(1f, Time.deltaTime * 12f);
+        persentText.color = c;
     }
 
     /// <summary>Whether every button of the box's colour is in it.</summary>

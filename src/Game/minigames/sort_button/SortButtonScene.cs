@@ -103,6 +103,7 @@ public static class SortButtonScene
 
         var (controller, top) = Collector();
         controller.boxes = new BoxInterface[] { yellowBox, blueBox };
+        yellowBox.collector = blueBox.collector = controller.transform.parent;
         float inside = RimThickness;
         controller.dropMin = new Vector2(-TableHalfX + inside, -TableHalfZ + inside);
         controller.dropMax = new Vector2(TableHalfX - inside, TableHalfZ - inside);
@@ -184,8 +185,10 @@ public static class SortButtonScene
         var inside = new GameObject("Inside").Under(go).At(0, InsideHeight / 2f + TableTop, 0).OnLayer("Ignore Raycast")
             .With(new BoxCollider { size = new Vector3(w, InsideHeight, d), isTrigger = true });
 
-        var label = Ui.Label(ui, name + " Percent", "0%", 84, Palette.TextLight, Vector2.Zero,
-            CanvasPoint(at + new Vector3(0, BoxWallHeight, 0)), new Vector2(320, 110), outline: 6, outlineColor: dark);
+        // Near the box's front wall, where the spindle's rod (which stands up the screen from its foot) seldom is;
+        // while the spindle is over the box the count fades, so it never hides the spindle.
+        var label = Ui.Label(ui, name + " Percent", "0%", 76, Palette.TextLight, Vector2.Zero,
+            CanvasPoint(at + new Vector3(0, BoxWallHeight, -d / 2 + 0.55f)), new Vector2(300, 100), outline: 6, outlineColor: dark);
         box.manager = manager;
         box.persentText = label;
         return inside.AddComponent(box);

@@ -1,19 +1,29 @@
+using System.Globalization;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game.MiniGames.SortPants;
 
-/// <summary>"N to sort" under the title: how much of a tall pile is left, readable however far the camera zooms out.</summary>
+/// <summary>
+/// "N left to sort" under the title: how many pants are still on the pile, readable however far the camera zooms
+/// out. A pair on its way to a basket has left the pile already (a wrong throw brings it back, and the count with it).
+/// </summary>
 public class PileCountLabel : Behaviour
 {
+    public const string AllSorted = "All sorted!";
+    public const string LeftToSort = "{0} left to sort";
+
     public ColorClassifyManager manager;
     public Text label;
     int shown = -1;
 
+    /// <summary>Pants on the pile now.</summary>
+    public static int OnPile(ColorClassifyManager m) => Math.Max(0, m.pantsList.Count - (m.isTouch ? 1 : 0));
+
     protected override void Update()
     {
-        int n = manager.pantsList.Count;
+        int n = OnPile(manager);
         if (n == shown) return;
         shown = n;
-        label.text = n == 0 ? "All sorted!" : n == 1 ? "1 pants to sort" : $"{n} pants to sort";
+        label.text = n == 0 ? AllSorted : string.Format(CultureInfo.InvariantCulture, LeftToSort, n);
     }
 }

@@ -196,16 +196,17 @@ public sealed class EventUploader : IDisposable
                 Advance(start + consumed);
                 return (Step.Sent, null);
             }
-            if (response.StatusCode == HttpStatusCode.RequestEntityTooLarge && lines > 1)
-            {
-                batchLines = Math.Max(1, lines / 2); // smaller batches until one is taken
-                return (Step.Sent, null);
-            }
             if (status is 400 or 413 or 422)
             {
-                // Refused for good: sending these lines again cannot help, and they must not hold up the rest.
+                if (lines > 1)
+                {
+                    // The service takes a batch whole or not at all: halve it until the lines it refuses stand alone.
+                    batchLines = Math.Max(1, lines / 2);
+                    return (Step.Sent, null);
+                }
+                // Refused for good: sending this line again cannot help, and it must not hold up the rest.
                 var why = await Reason(response, ct).ConfigureAwait(false);
-                Log.Warning($"[analytics] the events service refused {lines} line(s) with {status}{why}; they are not sent again");
+                Log.Warning($"[analytics] the events service refused a line with {status}{why}; it is not sent again");
                 Advance(start + consumed);
                 return (Step.Sent, null);
             }
