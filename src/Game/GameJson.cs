@@ -17,13 +17,13 @@ namespace SpinCycle.Game;
 internal sealed partial class StoredJson : JsonSerializerContext;
 
 /// <summary>
-/// Files a person edits by hand (the build's configuration, the cross-promotion list): comments, trailing commas and
-/// numbers written as strings are accepted.
+/// Files a person edits by hand (the cross-promotion list): comments, trailing commas and numbers written as strings
+/// are accepted. The build's configuration is read value by value instead (<see cref="ServicesConfig.Load"/>), so
+/// one bad value costs only itself.
 /// </summary>
 [JsonSourceGenerationOptions(
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     NumberHandling = JsonNumberHandling.AllowReadingFromString)]
-[JsonSerializable(typeof(ServicesConfig))]
 [JsonSerializable(typeof(CPVideoList.FileForm))]
 internal sealed partial class EditedJson : JsonSerializerContext;

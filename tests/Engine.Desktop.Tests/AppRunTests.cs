@@ -107,6 +107,7 @@ public class AppRunTests : IDisposable
         { "preferences.json", "{\"PREF_IDCU\": 5, \"PREF_REFERRER\": \"x\"}", null },
         { "playerData.json", "{\"level\": 4}", "playerData.json.bad" },
         { "playerData.json", "{\"Level\": 3, \"isPlayingSceneName\": \"No Such Scene\"}", null },
+        { "config.json", "{\"ads\": {\"interstitialInterval\": 5, \"interstitialInterval\": -1}, \"publisher\": {\"requestTimeoutSeconds\": 1e30}}", null },
     };
 
     [Theory]

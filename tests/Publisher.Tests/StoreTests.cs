@@ -44,10 +44,14 @@ public class StoreTests
         // Sent again with one new line at its end, as a sender does that lost the answer and kept writing.
         var second = await Json(await host.PostEvents(A, batch.Append(Lines.Stage("try", 0, 3, "Tap Tap Fire"))));
         Assert.Equal((7, 1), (second.GetProperty("accepted").GetInt32(), second.GetProperty("new").GetInt32()));
+        // A line twice in one batch, and the same line from another install, which is another event.
+        var twice = Lines.Stage("clear", 0, 3, "Tap Tap Fire");
+        Assert.Equal(1, (await Json(await host.PostEvents(A, [twice, twice]))).GetProperty("new").GetInt32());
+        Assert.Equal(1, (await Json(await host.PostEvents(B, [twice]))).GetProperty("new").GetInt32());
 
         var levels = (await host.Api("funnel")).GetProperty("levels").EnumerateArray().ToList();
         Assert.Equal([1L, 1, 1, 1], levels.Select(l => l.GetProperty("tries").GetInt64()));
-        Assert.Equal([1L, 1, 1, 0], levels.Select(l => l.GetProperty("clears").GetInt64()));
+        Assert.Equal([1L, 1, 1, 2], levels.Select(l => l.GetProperty("clears").GetInt64()));
     }
 
     /// <summary>

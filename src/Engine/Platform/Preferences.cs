@@ -11,6 +11,8 @@ public static class Preferences
     [ThreadStatic] static string loadedFrom;
     // The file is there but could not be read: saving would replace the player's real preferences.
     [ThreadStatic] static bool keepOff;
+    // Keys the file held as null: absent for every getter, but a reader can tell them from never written.
+    [ThreadStatic] static HashSet<string> nulls;
 
     public const string FileName = "preferences.json";
     static string PathNow => System.IO.Path.Combine(Platform.DataDirectory, FileName);
@@ -28,6 +30,7 @@ public static class Preferences
     static void Load(string path)
     {
         values = new Dictionary<string, JsonNode>();
+        nulls = new HashSet<string>(StringComparer.Ordinal);
         loadedFrom = path;
         keepOff = false;
         var read = Platform.ReadText(path);
@@ -52,7 +55,7 @@ public static class Preferences
             {
                 foreach (var kv in obj)
                 {
-                    if (kv.Value == null) continue;
+                    if (kv.Value == null) { nulls.Add(kv.Key); continue; }
                     if (Writable(kv.Key, kv.Value)) values[kv.Key] = kv.Value.DeepClone();
                     else problem ??= $"holds a value that cannot be written back ('{Printable(kv.Key)}')";
                 }
@@ -95,11 +98,24 @@ public static class Preferences
     }
 
     /// <summary>Forgets what was loaded (a new data directory, or a test).</summary>
-    public static void Reset() { lock (gate) { values = null; loadedFrom = null; keepOff = false; } }
+    public static void Reset() { lock (gate) { values = null; nulls = null; loadedFrom = null; keepOff = false; } }
 
     public static bool HasKey(string key) { lock (gate) return V.ContainsKey(key); }
-    public static void DeleteKey(string key) { lock (gate) V.Remove(key); }
-    public static void DeleteAll() { lock (gate) V.Clear(); }
+    public static void DeleteKey(string key) { lock (gate) { V.Remove(key); nulls.Remove(key); } }
+    public static void DeleteAll() { lock (gate) { V.Clear(); nulls.Clear(); } }
+
+    /// <summary>
+    /// What the file holds under <paramref name="key"/>: Undefined when nothing, Null for a JSON null, otherwise
+    /// the value's kind. Lets a reader tell a damaged value from one never written.
+    /// </summary>
+    public static JsonValueKind KindOf(string key)
+    {
+        lock (gate)
+        {
+            if (V.TryGetValue(key, out var n)) return n.GetValueKind();
+            return nulls.Contains(key) ? JsonValueKind.Null : JsonValueKind.Undefined;
+        }
+    }
 
     public static int GetInt(string key, int def = 0)
     {
@@ -123,9 +139,9 @@ public static class Preferences
             return V.TryGetValue(key, out var n) && n is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : def;
     }
 
-    public static void SetInt(string key, int v) { lock (gate) V[key] = JsonValue.Create(v); }
-    public static void SetFloat(string key, float v) { lock (gate) V[key] = JsonValue.Create((double)v); }
-    public static void SetString(string key, string v) { lock (gate) V[key] = JsonValue.Create(v ?? ""); }
+    public static void SetInt(string key, int v) { lock (gate) { V[key] = JsonValue.Create(v); nulls.Remove(key); } }
+    public static void SetFloat(string key, float v) { lock (gate) { V[key] = JsonValue.Create((double)v); nulls.Remove(key); } }
+    public static void SetString(string key, string v) { lock (gate) { V[key] = JsonValue.Create(v ?? ""); nulls.Remove(key); } }
 
     /// <summary>
     /// Writes the preferences file atomically. Never throws: a failure is logged and reported as false, and a file

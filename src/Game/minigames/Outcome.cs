@@ -27,7 +27,12 @@ public static class Outcome
     public static void Win(Behaviour host, MiniGame game, bool keepHandle = true)
     {
         var data = DataSLManager.instance?.playerData;
-        if (data != null && game.HasStages) game.Counter(data)++;
+        if (data != null && game.HasStages)
+        {
+            // Held at the top rather than wrapping round to a negative count.
+            ref int counter = ref game.Counter(data);
+            if (counter < int.MaxValue) counter++;
+        }
         var hm = HelperManager.instance;
         if (hm == null) { Log.Warning($"{game.Scene}: won with no HUD to show the clear"); return; }
         var routine = host.StartCoroutine(hm.ClearEffect());

@@ -6,13 +6,24 @@ namespace SpinCycle.Game.MiniGames;
 public static class StageCounter
 {
     /// <summary>
+    /// The highest stage a counter reads as: past anything play reaches (a level a minute for years on end), and low
+    /// enough that a layout's sums on it never overflow. Only an edited file holds more.
+    /// </summary>
+    public const int MaxStage = 1_000_000;
+
+    /// <summary>
     /// The counter as a layout stage. Counters only ever grow from 0, so a negative value can only come from a damaged
-    /// file; it is played as the first stage (and logged) instead of building an empty, unwinnable level. The stored
-    /// value is left as it is.
+    /// file; it is played as the first stage (and logged) instead of building an empty, unwinnable level. A value past
+    /// <see cref="MaxStage"/> plays as that stage (and is logged). The stored value is left as it is.
     /// </summary>
     public static int Stage(int stored, string counterName)
     {
-        if (stored >= 0) return stored;
+        if (stored >= 0 && stored <= MaxStage) return stored;
+        if (stored > MaxStage)
+        {
+            Log.Warning($"Stage counter {counterName} is {stored}, past any real play; playing stage {MaxStage}");
+            return MaxStage;
+        }
         Log.Warning($"Stage counter {counterName} is {stored}; playing the first stage");
         return 0;
     }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using SpinCycle.Engine;
 
@@ -82,50 +81,134 @@ public sealed partial class ServicesConfig
     /// <summary>Forgets the cached configuration; the next use reads the files again.</summary>
     public static void Reset() { current = null; currentFor = null; }
 
-    /// <summary>Reads the shipped file from <paramref name="shippedDir"/> and lays the one in <paramref name="overrideDir"/> over it.</summary>
+    /// <summary>
+    /// Reads the shipped file from <paramref name="shippedDir"/> and lays the one in <paramref name="overrideDir"/>
+    /// over it. Each value is read on its own: one of the wrong kind or out of its range is logged and the value
+    /// from before stays (the shipped one, or the built-in one under a bad shipped file), so one bad entry never
+    /// costs the others. Of a key given twice, the last counts, with a warning.
+    /// </summary>
     public static ServicesConfig Load(string shippedDir, string overrideDir)
     {
-        var merged = new JsonObject();
+        var cfg = new ServicesConfig();
         var shippedPath = Path.Combine(shippedDir, FileName);
-        if (!MergeFile(merged, shippedPath)) Log.Warning($"No usable '{FileName}' beside the executable ('{shippedPath}'); services use empty settings");
+        if (!ApplyFile(cfg, shippedPath)) Log.Warning($"No usable '{FileName}' beside the executable ('{shippedPath}'); services use empty settings");
         if (overrideDir != null && !string.Equals(Path.GetFullPath(overrideDir), Path.GetFullPath(shippedDir), StringComparison.Ordinal))
-            MergeFile(merged, Path.Combine(overrideDir, FileName));
-
-        ServicesConfig cfg;
-        try { cfg = merged.Deserialize(EditedJson.Default.ServicesConfig) ?? new ServicesConfig(); }
-        catch (Exception e)
-        {
-            Log.Warning($"Configuration has a value of the wrong kind ({e.Message}); services use empty settings");
-            cfg = new ServicesConfig();
-        }
+            ApplyFile(cfg, Path.Combine(overrideDir, FileName));
         cfg.Validate();
         return cfg;
     }
 
-    static bool MergeFile(JsonObject into, string path)
+    /// <summary>One value of the file: its dotted path, and how it is read into the record and checked.</summary>
+    sealed record Setting(string path, Func<JsonElement, ServicesConfig, string> apply);
+
+    /// <summary>Text: a JSON string.</summary>
+    static Setting Text(string path, Action<ServicesConfig, string> set) => new(path, (e, c) =>
     {
-        if (!File.Exists(path)) return false;
-        var text = Platform.ReadAllText(path);
-        if (text == null) return false;
+        if (e.ValueKind != JsonValueKind.String) return $"is {Kind(e)}, not text";
+        set(c, e.GetString());
+        return null;
+    });
+
+    /// <summary>A number within [min, max]; a number written as a string is read too, as the file always allowed.</summary>
+    static Setting Number(string path, double min, double max, bool whole, Func<ServicesConfig, double> get, Action<ServicesConfig, double> set) => new(path, (e, c) =>
+    {
+        double v;
+        if (e.ValueKind == JsonValueKind.Number) v = e.GetDouble();
+        else if (e.ValueKind != JsonValueKind.String || !double.TryParse(e.GetString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out v))
+            return $"is {Kind(e)}, not a number; keeping {get(c)}";
+        if (!double.IsFinite(v) || v < min || v > max || (whole && v != Math.Floor(v)))
+            return $"is {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside {(whole ? "the whole numbers " : "")}{min} to {max}; keeping {get(c)}";
+        set(c, v);
+        return null;
+    });
+
+    static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => "text", JsonValueKind.Number => "a number", JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list", JsonValueKind.Null => "null", _ => "true or false",
+    };
+
+    // Ranges are those a build could sensibly want: beyond them an ad never closes, a report never goes out, or a
+    // time overflows.
+    static readonly Setting[] Settings =
+    {
+        Text("app.packageIdentifier", (c, v) => c.app.packageIdentifier = v),
+        Text("ads.sdkKey", (c, v) => c.ads.sdkKey = v),
+        Text("ads.interstitialAdUnitId", (c, v) => c.ads.interstitialAdUnitId = v),
+        Text("ads.rewardedAdUnitId", (c, v) => c.ads.rewardedAdUnitId = v),
+        Text("ads.bannerAdUnitId", (c, v) => c.ads.bannerAdUnitId = v),
+        Number("ads.interstitialInterval", 0, 24 * 3600, false, c => c.ads.interstitialInterval, (c, v) => c.ads.interstitialInterval = (float)v),
+        Number("ads.interstitialLaunchGrace", 0, 24 * 3600, false, c => c.ads.interstitialLaunchGrace, (c, v) => c.ads.interstitialLaunchGrace = (float)v),
+        Number("ads.interstitialFirstAfterClears", 0, 10_000, true, c => c.ads.interstitialFirstAfterClears, (c, v) => c.ads.interstitialFirstAfterClears = (int)v),
+        Number("ads.houseAds.fillRate", 0, 1, false, c => c.ads.houseAds.fillRate, (c, v) => c.ads.houseAds.fillRate = (float)v),
+        Number("ads.houseAds.loadDelaySeconds", 0, 60, false, c => c.ads.houseAds.loadDelaySeconds, (c, v) => c.ads.houseAds.loadDelaySeconds = (float)v),
+        Number("ads.houseAds.interstitialCloseDelaySeconds", 0, 30, false, c => c.ads.houseAds.interstitialCloseDelaySeconds, (c, v) => c.ads.houseAds.interstitialCloseDelaySeconds = (float)v),
+        Number("ads.houseAds.rewardedVideoSeconds", 0, 120, false, c => c.ads.houseAds.rewardedVideoSeconds, (c, v) => c.ads.houseAds.rewardedVideoSeconds = (float)v),
+        Text("publisher.apiHost", (c, v) => c.publisher.apiHost = v),
+        Number("publisher.developmentPort", 1, 65535, true, c => c.publisher.developmentPort, (c, v) => c.publisher.developmentPort = (int)v),
+        Number("publisher.requestTimeoutSeconds", 1, 120, false, c => c.publisher.requestTimeoutSeconds, (c, v) => c.publisher.requestTimeoutSeconds = (float)v),
+        Text("analytics.eventsEndpoint", (c, v) => c.analytics.eventsEndpoint = v),
+    };
+
+    static readonly HashSet<string> Sections = Settings.SelectMany(st => Prefixes(st.path)).ToHashSet(StringComparer.Ordinal);
+
+    static IEnumerable<string> Prefixes(string path)
+    {
+        for (int dot = path.IndexOf('.'); dot > 0; dot = path.IndexOf('.', dot + 1)) yield return path[..dot];
+    }
+
+    /// <summary>Lays one file over <paramref name="cfg"/>; false when the file is missing or not a JSON object.</summary>
+    static bool ApplyFile(ServicesConfig cfg, string path)
+    {
+        var read = Platform.ReadText(path);
+        if (read.status == TextFileStatus.Missing) return false;
+        if (read.status != TextFileStatus.Read)
+        {
+            Log.Warning($"Configuration file '{path}' cannot be read ({read.problem}); ignored");
+            return false;
+        }
+        var text = read.text;
         try
         {
-            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is JsonObject obj)
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Merge(into, obj);
-                return true;
+                Log.Warning($"Configuration file '{path}' is not a JSON object; ignored");
+                return false;
             }
-            Log.Warning($"Configuration file '{path}' is not a JSON object; ignored");
+            var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            Flatten(doc.RootElement, "", path, values);
+            foreach (var setting in Settings)
+                if (values.TryGetValue(setting.path, out var value) && setting.apply(value, cfg) is { } problem)
+                    Log.Warning($"Configuration file '{path}': {setting.path} {problem}");
+            return true;
         }
         catch (JsonException e) { Log.Warning($"Configuration file '{path}' is not valid JSON ({e.Message}); ignored"); }
         return false;
     }
 
-    static void Merge(JsonObject into, JsonObject from)
+    /// <summary>
+    /// Gathers the file's values by dotted path. A key given twice in one object counts once, the last time, with a
+    /// warning; a key the game does not know is named in the log, so a misspelt one is found.
+    /// </summary>
+    static void Flatten(JsonElement obj, string prefix, string file, Dictionary<string, JsonElement> into)
     {
-        foreach (var (key, value) in from)
+        var last = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
         {
-            if (value is JsonObject child && into[key] is JsonObject existing) Merge(existing, child);
-            else into[key] = value?.DeepClone();
+            if (last.ContainsKey(p.Name)) Log.Warning($"Configuration file '{file}': {prefix}{p.Name} is given more than once; the last one counts");
+            last[p.Name] = p.Value;
+        }
+        foreach (var (name, value) in last)
+        {
+            var path = prefix + name;
+            if (Sections.Contains(path))
+            {
+                if (value.ValueKind == JsonValueKind.Object) Flatten(value, path + ".", file, into);
+                else Log.Warning($"Configuration file '{file}': {path} is {Kind(value)}, not a group of settings; ignored");
+            }
+            else if (Array.Exists(Settings, st => st.path == path)) into[path] = value;
+            else Log.Warning($"Configuration file '{file}': {path} is not a setting of this game; ignored");
         }
     }
 
@@ -141,25 +224,6 @@ public sealed partial class ServicesConfig
             if (!UnitIdForm().IsMatch(id ?? "")) Log.Warning($"Configuration: ads.{name} is not 16 lowercase hexadecimal digits");
         ads.sdkKey ??= ""; ads.interstitialAdUnitId ??= ""; ads.rewardedAdUnitId ??= ""; ads.bannerAdUnitId ??= "";
 
-        var h = ads.houseAds;
-        if (!(h.fillRate >= 0 && h.fillRate <= 1)) { Log.Warning($"Configuration: ads.houseAds.fillRate {h.fillRate} is outside 0 to 1; using 1"); h.fillRate = 1; }
-        h.loadDelaySeconds = NonNegative(h.loadDelaySeconds, 1.5f, "ads.houseAds.loadDelaySeconds");
-        h.interstitialCloseDelaySeconds = NonNegative(h.interstitialCloseDelaySeconds, 3f, "ads.houseAds.interstitialCloseDelaySeconds");
-        h.rewardedVideoSeconds = NonNegative(h.rewardedVideoSeconds, 10f, "ads.houseAds.rewardedVideoSeconds");
-        ads.interstitialInterval = NonNegative(ads.interstitialInterval, 90f, "ads.interstitialInterval");
-        ads.interstitialLaunchGrace = NonNegative(ads.interstitialLaunchGrace, 180f, "ads.interstitialLaunchGrace");
-        if (ads.interstitialFirstAfterClears < 0)
-        {
-            Log.Warning($"Configuration: ads.interstitialFirstAfterClears {ads.interstitialFirstAfterClears} is below 0; using 3");
-            ads.interstitialFirstAfterClears = 3;
-        }
-
-        if (publisher.developmentPort is < 1 or > 65535) { Log.Warning($"Configuration: publisher.developmentPort {publisher.developmentPort} is not a port; using 3000"); publisher.developmentPort = 3000; }
-        if (!(publisher.requestTimeoutSeconds > 0 && float.IsFinite(publisher.requestTimeoutSeconds)))
-        {
-            Log.Warning("Configuration: publisher.requestTimeoutSeconds must be a positive number of seconds; using 10");
-            publisher.requestTimeoutSeconds = 10f;
-        }
         publisher.apiHost = (publisher.apiHost ?? "").Trim();
         if (publisher.apiHost.Length > 0 && Uri.CheckHostName(publisher.apiHost) == UriHostNameType.Unknown)
         {
@@ -173,12 +237,5 @@ public sealed partial class ServicesConfig
             Log.Warning("Configuration: analytics.eventsEndpoint is not an http or https address; events stay in the file only");
             analytics.eventsEndpoint = "";
         }
-    }
-
-    static float NonNegative(float v, float fallback, string what)
-    {
-        if (v >= 0 && float.IsFinite(v)) return v;
-        Log.Warning($"Configuration: {what} must be a number of seconds of 0 or more; using {fallback}");
-        return fallback;
     }
 }

@@ -32,7 +32,7 @@ public static class DashboardPage
             section{background:#fff;border-radius:10px;padding:16px 20px;box-shadow:0 1px 3px rgba(0,0,0,.08);overflow-x:auto}
             section.wide{grid-column:1/-1}h2{margin:0 0 10px;font-size:17px}
             .legend{font-size:13px;color:#52606D;margin:0 0 8px}.legend i{display:inline-block;width:11px;height:11px;border-radius:2px;margin:0 5px 0 12px;vertical-align:-1px}
-            .chart text{font-size:12px;fill:#3E4C59}.chart .axis{stroke:#CBD2D9}.chart .grid{stroke:#E4E7EB}.chart .num{font-weight:600;fill:#1F2933}.chart .dim{fill:#7B8794}
+            .chart text{font-size:12px;fill:#3E4C59}.chart .axis{stroke:#CBD2D9}.chart .grid{stroke:#E4E7EB}.chart .num{font-weight:600;fill:#1F2933}.chart .dim{fill:#7B8794}.chart .small{font-size:9px}
             table{border-collapse:collapse;width:100%;font-size:14px}th,td{padding:6px 10px;text-align:right;border-bottom:1px solid #E4E7EB}th:first-child,td:first-child{text-align:left}
             th{color:#52606D;font-weight:600}td.na{color:#9AA5B1}
             .empty{color:#7B8794;font-style:italic}
@@ -42,7 +42,7 @@ public static class DashboardPage
         h.Append("<p>Figures as of ").Append(E(now.UtcDateTime.ToString("yyyy-MM-dd HH:mm 'UTC'", System.Globalization.CultureInfo.InvariantCulture))).Append("</p></header><main>");
 
         Tiles(h, s);
-        Installs(h, s.Installs);
+        Installs(h, s.Installs, DateOnly.FromDateTime(now.UtcDateTime));
         Countries(h, s.Installs);
         Retention(h, s.Retention);
         Funnel(h, s.Funnel);
@@ -73,16 +73,26 @@ public static class DashboardPage
         h.Append("</p>");
     }
 
-    static void Installs(StringBuilder h, InstallsReport r)
+    static void Installs(StringBuilder h, InstallsReport r, DateOnly today)
     {
         h.Append("<section id=\"installs\"><h2>Installs per day</h2>");
         if (r.Days.Count == 0) { h.Append("<p class=\"empty\">No installs reported yet.</p></section>"); return; }
         Legend(h, r.ByPlatform.Select(p => (Colour(p.Platform), p.Platform)).ToArray());
-        var days = r.Days.TakeLast(30).ToList();
+        // Every day of the last 30 up to today, a day without installs as an empty slot: a gap must show as one.
+        var byDay = r.Days.ToDictionary(d => d.Day);
+        var first = DateOnly.ParseExact(r.Days[0].Day, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var from = first > today.AddDays(-29) ? first : today.AddDays(-29);
+        var days = new List<InstallDay>();
+        for (var d = from; d <= today; d = d.AddDays(1))
+        {
+            var key = d.ToString("yyyy'-'MM'-'dd", System.Globalization.CultureInfo.InvariantCulture);
+            days.Add(byDay.GetValueOrDefault(key) ?? new InstallDay(key, 0, []));
+        }
+        if (days.Count == 0) days = r.Days.TakeLast(30).ToList(); // every install is dated after today (a clock ahead)
         long max = Math.Max(1, days.Max(d => d.Installs));
         long step = NiceStep(max); long top = (max + step - 1) / step * step;
         const double left = 36, plotH = 180, topPad = 16, bottom = 40;
-        double bar = Math.Clamp(440.0 / days.Count, 10, 48), width = left + bar * days.Count + 10;
+        double bar = Math.Clamp(500.0 / days.Count, 10, 48), width = left + bar * days.Count + 10;
         Open(h, Math.Max(width, 300), topPad + plotH + bottom, "Installs per day by platform");
         for (long v = 0; v <= top; v += step)
         {
@@ -101,7 +111,7 @@ public static class DashboardPage
                 y -= ph;
                 Rect(h, x, y, bar - 4, ph, Colour(p.Platform), $"{d.Day}: {p.Installs} on {p.Platform}");
             }
-            Text(h, x + (bar - 4) / 2, y - 4, I(d.Installs), "num", "middle");
+            if (d.Installs > 0) Text(h, x + (bar - 4) / 2, y - 4, I(d.Installs), bar < 22 ? "num small" : "num", "middle");
             if (days.Count <= 12 || i % Math.Max(1, days.Count / 8) == 0) Text(h, x + (bar - 4) / 2, topPad + plotH + 16, d.Day[5..], "dim", "middle");
             h.Append("</g>");
         }

@@ -9,7 +9,7 @@ public class DifficultyCapTests
     {
         var data = new TheoryData<string, int>();
         foreach (var game in MiniGameList.All.Where(g => g.HasStages))
-            foreach (var counter in new[] { 0, 10, 100, 1000 })
+            foreach (var counter in new[] { 0, 10, 100, 1000, int.MaxValue - 1, int.MaxValue }) // the last two only an edited file holds
                 data.Add(game.Scene, counter);
         return data;
     }
@@ -23,6 +23,6 @@ public class DifficultyCapTests
         using var run = new GameRun(new GameOptions { StartScene = scene, Autoplay = true }, seed: 77);
         Counter(run.Data, scene) = counter;
         Assert.True(run.RunUntil(() => run.Data.Level == 1, 120), $"{scene} at {counter} was not cleared within two minutes of play");
-        Assert.Equal(counter + 1, Counter(run.Data, scene));
+        Assert.Equal(counter == int.MaxValue ? int.MaxValue : counter + 1, Counter(run.Data, scene)); // held at the top, never wrapped
     }
 }

@@ -94,6 +94,24 @@ public class AccessReportTests
         Assert.Equal("05/07/2024", Preferences.GetString("PREF_LAST_ACCESS_DATE", null));
     }
 
+    [Theory]
+    [InlineData("20240505")]
+    [InlineData("null")]
+    [InlineData("{\"day\": 5}")]
+    public void A_last_access_date_that_is_no_text_is_logged_and_read_as_never_reported(string stored)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "spincycle-access-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{\"PREF_LAST_ACCESS_DATE\": " + stored + "}");
+        using var server = new LoopbackReportServer();
+        using var run = Host(server.Port, dir);
+        Settle(run, Start(Day1), 1);
+
+        Assert.Equal("install", Assert.Single(server.Requests)["access_type"]);
+        Assert.Contains(run.LogLines(), l => l.Contains("PREF_LAST_ACCESS_DATE") && l.Contains("never reported"));
+        Assert.Equal("05/06/2024", Preferences.GetString("PREF_LAST_ACCESS_DATE", null));
+    }
+
     public enum AdId { Refused, AllowsTracking, DeniesTracking }
 
     [Theory]

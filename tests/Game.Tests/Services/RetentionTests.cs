@@ -29,8 +29,8 @@ public class RetentionTests
     [InlineData("2021-03-02 00:00:12", 1)] // day zero is midnight plus the seconds of the first run
     [InlineData("2021-03-11 23:59:59", 10)]
     [InlineData("2021-02-28 00:00:13", 0)]  // clock set back by less than a day: truncated toward zero
-    [InlineData("2021-02-28 00:00:12", -1)]
-    [InlineData("2021-02-27 00:00:11", -2)]
+    [InlineData("2021-02-28 00:00:12", 0)]  // set back further: still day 0, never a negative day
+    [InlineData("2021-02-27 00:00:11", 0)]
     public void The_day_counts_whole_days_from_the_first_runs_midnight(string restartAt, int expected)
     {
         using var t = new ServicesTestHost();
@@ -79,5 +79,28 @@ public class RetentionTests
         Assert.Contains(t.LogLines(), l => l.Contains(Retention.StampKey));
         Preferences.Reset();
         Assert.Equal(2, Start("2021-03-03 00:00:00", Plus9).Day);
+    }
+
+    public static TheoryData<string, string> DamagedStamps => new()
+    {
+        { "a first run with the clock ten years ahead", Retention.Pack(Utc("2031-02-27 00:00:00", Plus9)).ToString(CultureInfo.InvariantCulture) },
+        { "a stamp in 2099", Retention.Pack(new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Utc)).ToString(CultureInfo.InvariantCulture) },
+        { "a stamp in year 1", Retention.Pack(new DateTime(1, 1, 1, 0, 0, 0, DateTimeKind.Utc)).ToString(CultureInfo.InvariantCulture) },
+        { "the largest packed date", Retention.Pack(DateTime.MaxValue.AddDays(-2)).ToString(CultureInfo.InvariantCulture) },
+        { "a stamp before the first release", Retention.Pack(Retention.FirstReleaseUtc.AddDays(-30)).ToString(CultureInfo.InvariantCulture) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStamps))]
+    public void A_stamp_outside_the_games_life_is_logged_and_day_zero_restarts_today(string what, string stamp)
+    {
+        using var t = new ServicesTestHost();
+        Preferences.SetString(Retention.StampKey, stamp);
+        var r = Start("2021-03-01 10:00:00", Plus9);
+        Assert.True(r.Day == 0, $"{what}: day {r.Day}");
+        Assert.NotEqual(stamp, Preferences.GetString(Retention.StampKey, null));
+        Assert.Contains(t.LogLines(), l => l.Contains(Retention.StampKey) && l.Contains("starts again today"));
+        Preferences.Reset();
+        Assert.Equal(3, Start("2021-03-04 10:00:00", Plus9).Day); // counted from the new day zero
     }
 }

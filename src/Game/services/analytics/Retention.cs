@@ -21,6 +21,15 @@ public class Retention : Behaviour
     /// <summary>The retention day; -1 until it has been worked out.</summary>
     public int day = -1;
 
+    /// <summary>The game's first release: no real day zero is earlier, so a stamp before it is damaged.</summary>
+    public static readonly DateTime FirstReleaseUtc = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// How far a clock may run behind day zero and still read day 0 (a clock set back a little, a trip across zones).
+    /// A day zero further ahead than this came from a clock that was wrong at the first run: it is damaged.
+    /// </summary>
+    public static readonly TimeSpan ClockBehindAllowed = TimeSpan.FromDays(7);
+
     /// <summary>The clock and the time zone the day is counted in; tests set them before the component wakes.</summary>
     public Func<DateTime> utcNow = () => DateTime.UtcNow;
     public TimeZoneInfo timeZone = TimeZoneInfo.Local;
@@ -40,14 +49,15 @@ public class Retention : Behaviour
         UpdateDay();
     }
 
-    /// <summary>Stores day zero at the first run; never changes it afterwards.</summary>
+    /// <summary>Stores day zero at the first run; never changes it afterwards, unless the stored one is damaged.</summary>
     public void StampDayZero()
     {
         if (Preferences.HasKey(StampKey))
         {
-            if (StoredStamp(out _)) return;
-            // A stamp out of its form would count day 0 for ever: the count starts again from today.
-            Log.Warning($"Preference '{StampKey}' does not hold a packed date-time; day zero starts again today");
+            var problem = StampProblem(out _);
+            if (problem == null) return;
+            // A stamp out of its form or its range would count a wrong day for ever: the count starts again today.
+            Log.Warning($"Preference '{StampKey}' {problem}; day zero starts again today");
         }
         Preferences.SetString(StampKey, Pack(ToUtc(GetToday(0))).ToString(CultureInfo.InvariantCulture));
         // Written through at once: a run that ends without a clean quit must not start day zero over.
@@ -61,23 +71,35 @@ public class Retention : Behaviour
         return now.AddHours(hour - now.Hour).AddMinutes(0 - now.Minute);
     }
 
-    /// <summary>Works out the day from the stored day zero and the present local date-time.</summary>
+    /// <summary>
+    /// Works out the day from the stored day zero and the present local date-time: never negative (a clock a little
+    /// behind day zero reads 0) and never more than the days since the first release.
+    /// </summary>
     public void UpdateDay()
     {
-        if (!StoredStamp(out var stampLocal))
+        if (StampProblem(out var stampLocal) is { } problem)
         {
-            Log.Warning($"Preference '{StampKey}' does not hold a packed date-time; counting the retention day as 0");
+            Log.Warning($"Preference '{StampKey}' {problem}; counting the retention day as 0");
             day = 0;
             return;
         }
-        day = (LocalNow() - stampLocal).Days; // whole days, truncated toward zero
+        day = Math.Max(0, (LocalNow() - stampLocal).Days); // whole days, truncated toward zero
     }
 
-    bool StoredStamp(out DateTime stampLocal)
+    /// <summary>Null when the stored stamp is a day zero this game can have had; otherwise what is wrong with it.</summary>
+    string StampProblem(out DateTime stampLocal)
     {
-        stampLocal = default;
         var text = Preferences.GetString(StampKey, null);
-        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) && TryUnpack(packed, out stampLocal);
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) || !TryUnpack(packed, out stampLocal))
+        {
+            stampLocal = default;
+            return "does not hold a packed date-time";
+        }
+        // Compared as local wall-clock values, with a day's room for the zone's offset either way.
+        var releaseLocal = FirstReleaseUtc.AddDays(-1);
+        if (stampLocal < releaseLocal) return $"holds {stampLocal:yyyy-MM-dd}, before the game was first released";
+        if (stampLocal > LocalNow() + ClockBehindAllowed) return $"holds {stampLocal:yyyy-MM-dd}, more than {ClockBehindAllowed.Days} days after today";
+        return null;
     }
 
     DateTime LocalNow() => DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utcNow(), DateTimeKind.Utc), timeZone), DateTimeKind.Unspecified);

@@ -62,7 +62,10 @@ public sealed class Accessor
 
     public bool DidAccessToday()
     {
-        var stored = Preferences.HasKey(lastAccess) ? Preferences.GetString(lastAccess, "new") : "new";
+        var kind = Preferences.KindOf(lastAccess);
+        if (kind is not (System.Text.Json.JsonValueKind.String or System.Text.Json.JsonValueKind.Undefined))
+            Log.Warning($"[VELTRIN] preference '{lastAccess}' holds {kind.ToString().ToLowerInvariant()} where a date belongs; read as never reported");
+        var stored = kind == System.Text.Json.JsonValueKind.String ? Preferences.GetString(lastAccess, "new") : "new";
         isInstall = stored == "new";
         if (stored == Today) return true;
         if (Preferences.GetString(UnconfirmedKey, "") != Today) return false;
