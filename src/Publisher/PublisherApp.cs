@@ -29,6 +29,12 @@ public static class PublisherApp
         var postgres = builder.Configuration.GetConnectionString("Postgres");
         if (!string.IsNullOrWhiteSpace(postgres)) options.PostgresConnection = postgres;
         options.DataDirectory = Path.GetFullPath(Path.Combine(builder.Environment.ContentRootPath, options.DataDirectory));
+        // The store holds device identifiers and the token file sits beside it: a folder the service makes is its own only.
+        if (!Directory.Exists(options.DataDirectory))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(options.DataDirectory);
+            else Directory.CreateDirectory(options.DataDirectory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         builder.Services.AddSingleton(Options.Create(options));
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
@@ -126,8 +132,11 @@ public static class PublisherApp
         return Results.Json(Answer.Refused(error), PublisherJson.Default.Answer, statusCode: status);
     }
 
-    static async Task<IResult> Access(HttpRequest request, Database db, PublisherOptions options, TimeProvider clock, ILogger<Answer> log)
+    static ILogger IngestLog(ILoggerFactory logs) => logs.CreateLogger("SpinCycle.Publisher.Ingest");
+
+    static async Task<IResult> Access(HttpRequest request, Database db, PublisherOptions options, TimeProvider clock, ILoggerFactory logs)
     {
+        var log = IngestLog(logs);
         if (request.ContentType == null || !request.ContentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
             return Refuse(log, "/client/access", "the report must be a URL-encoded form", 415);
         var body = await ReadCappedAsync(request, options.MaxAccessBytes);
@@ -141,8 +150,9 @@ public static class PublisherApp
         return Results.Json(new Answer("ok", Counted: counted), PublisherJson.Default.Answer);
     }
 
-    static async Task<IResult> Events(HttpRequest request, Database db, PublisherOptions options, TimeProvider clock, ILogger<Answer> log)
+    static async Task<IResult> Events(HttpRequest request, Database db, PublisherOptions options, TimeProvider clock, ILoggerFactory logs)
     {
+        var log = IngestLog(logs);
         var body = await ReadCappedAsync(request, options.MaxBatchBytes);
         if (body == null) return Refuse(log, "/client/events", $"a batch is at most {options.MaxBatchBytes} bytes", 413);
         var (events, error) = EventBatch.Parse(request.Headers[InstallIdHeader].ToString(), body, options, clock.GetUtcNow());

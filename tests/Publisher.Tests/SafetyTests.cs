@@ -128,6 +128,35 @@ public class SafetyTests
     }
 
     [Fact]
+    public async Task Without_a_configured_token_one_is_made_and_kept_where_only_the_service_user_can_read_it()
+    {
+        var root = Directory.CreateTempSubdirectory("spin-publisher-token-").FullName;
+        var data = Path.Combine(root, "data");
+        try
+        {
+            string token;
+            await using (var host = await PublisherHost.StartAsync("sqlite", $"--Publisher:DataDirectory={data}", "--Publisher:DashboardToken="))
+            {
+                token = File.ReadAllText(Path.Combine(data, "dashboard-token.txt"));
+                Assert.True(token.Length >= 32, "a long random token");
+                if (!OperatingSystem.IsWindows())
+                {
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "dashboard-token.txt")));
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+                }
+                using var c = new HttpClient { BaseAddress = host.Address };
+                c.DefaultRequestHeaders.Authorization = new("Bearer", token);
+                Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/api/summary")).StatusCode);
+                Assert.Equal(HttpStatusCode.Unauthorized, (await host.Authorized().GetAsync("/api/summary")).StatusCode);
+            }
+            // The next start keeps the same token.
+            await using (var again = await PublisherHost.StartAsync("sqlite", $"--Publisher:DataDirectory={data}", "--Publisher:DashboardToken="))
+                Assert.Equal(token, File.ReadAllText(Path.Combine(data, "dashboard-token.txt")));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public async Task A_sender_past_its_rate_is_answered_429_while_others_go_on()
     {
         await using var host = await PublisherHost.StartAsync("sqlite", "--Publisher:RequestsPerSecond=1", "--Publisher:RequestBurst=3");

@@ -45,21 +45,30 @@ public class TShirtPieceTests
         var c = Dealer();
         var shirts = Shirts();
         Assert.Equal(4, shirts.Length);
-        Assert.Equal("1", c.countText.text);
+        Assert.Equal("4", c.countText.text);
+        Assert.Equal("pieces to go", GameObject.Find("To Go").GetComponent<Text>().text);
+        Assert.Equal("Shirt 1 of 1", c.shirtText.text);
         Assert.True(c.guide.activeSelf);
         Assert.Equal(new Vector3(TShirtPieceScene.DealAt.X, 0, TShirtPieceScene.DealAt.Z), c.tie.transform.position);
 
-        // The pointer moves to its second place with the first piece and goes for good with the second tap.
-        var second = c.guideRect.anchoredPosition;
-        Send(run, c, TShirtPieceStrategy.BestShirt(shirts, c.tie.tag));
+        // The pointer shows the shirt the second piece goes to: the one in progress when it lacks that kind; it goes for good with the second tap.
+        var first = TShirtPieceStrategy.BestShirt(shirts, c.tie.tag);
+        Send(run, c, first);
+        Assert.Equal("3", c.countText.text);
         Assert.True(c.guide.activeSelf);
-        Assert.Equal(second, ((RectTransform)c.guide.transform).anchoredPosition);
-        Send(run, c, TShirtPieceStrategy.BestShirt(shirts, c.tie.tag));
+        var next = TShirtPieceStrategy.BestShirt(shirts, c.tie.tag);
+        if (!Holds(first, c.tie.tag)) Assert.Same(first, next);
+        Assert.Equal(TShirtPieceScene.CanvasPoint(next.transform.position), ((RectTransform)c.guide.transform).anchoredPosition);
+        Send(run, c, next);
         Assert.False(c.guide.activeSelf);
 
         while (c.levelfinishedIndex < c.level)
+        {
+            if (first.tiePrefabList.Count == 3) Assert.Equal("piece to go", GameObject.Find("To Go").GetComponent<Text>().text);
             Send(run, c, TShirtPieceStrategy.BestShirt(shirts, c.tie.tag));
+        }
         Assert.False(c.guide.activeSelf);
+        Assert.Equal("All shirts done!", c.shirtText.text);
 
         Assert.Equal("0", c.countText.text);
         Assert.True(run.RunUntil(run.ClearPanelShown, 3));
@@ -152,7 +161,9 @@ public class TShirtPieceTests
             if (c.levelfinishedIndex == 1) { finished = shirt; sewn = before; }
         }
 
-        Assert.Equal("1", c.countText.text);
+        // The count moves on to the shirt now nearest to done.
+        Assert.Equal((4 - shirts.Max(s => s.tiePrefabList.Count)).ToString(), c.countText.text);
+        Assert.Equal($"Shirt 2 of {c.level}", c.shirtText.text);
         Assert.Empty(finished.tiePrefabList);
         Assert.False(finished.right || finished.left || finished.top || finished.bot);
         Assert.Equal(Vector3.One, finished.transform.localScale);

@@ -25,7 +25,6 @@ public class PizzaClick : Behaviour
         if (controller.guideIndex == 0)
         {
             controller.guide.SetActive(false);
-            controller.MoveGuideToSecondPlace();
             controller.guideIndex = 1;
         }
         else if (controller.guideIndex == 1)
@@ -62,6 +61,7 @@ public class PizzaClick : Behaviour
         has = true;
         piece.transform.SetParent(transform); // so it pulses with the shirt
         tiePrefabList.Add(piece);
+        controller.ShowProgress();
         HelperManager.instance.SuccessHapTic();
         if (right && left && top && bot) ScaleUp();
         else EndMove();
@@ -101,7 +101,7 @@ public class PizzaClick : Behaviour
 
         helper?.HeavyImpactHapTic();
         controller.levelfinishedIndex++;
-        controller.countText.text = (controller.level - controller.levelfinishedIndex).ToString();
+        controller.ShowProgress();
         particle?.Play();
 
         if (controller.levelfinishedIndex == controller.level)
@@ -119,7 +119,8 @@ public class PizzaClick : Behaviour
         controller.RandomTieActive();
     }
 
-    public void Guide() => controller.guide.SetActive(true);
+    /// <summary>Shows the tutorial pointer again, on the shirt that takes the piece just dealt.</summary>
+    public void Guide() => controller.PointGuide();
 
     /// <summary>Every attached piece goes back to the pool: detached, inactive, at the end of its kind's queue.</summary>
     public void Pool()

@@ -13,7 +13,12 @@ public class PizzaController : Behaviour
     public int level;
     public int finishedTie;
     public int levelfinishedIndex;
+    /// <summary>Pieces still to sew on the shirt in progress.</summary>
     public Text countText;
+    /// <summary>"piece to go" or "pieces to go", beside the number.</summary>
+    public Text toGoText;
+    /// <summary>Which shirt of the play is in progress ("Shirt 1 of 2").</summary>
+    public Text shirtText;
     public GameObject countObject;
     public GameObject[] ties;
     public Transform[] tiePos;
@@ -21,7 +26,6 @@ public class PizzaController : Behaviour
     public int instanceIndex = 4;
     public GameObject guide;
     public int guideIndex;
-    public RectTransform guideRect;
     /// <summary>The current loose piece.</summary>
     public GameObject tie;
     public int rightIndex;
@@ -44,8 +48,45 @@ public class PizzaController : Behaviour
     protected override void Start()
     {
         level = StageCounter.Capped(counter, "pizzaLevel", FairestStage) + 1;
-        countText.text = level.ToString();
         RandomTieActive();
+        ShowProgress();
+    }
+
+    /// <summary>The shirt nearest to done (the first of equals), or null when no shirt has a piece yet.</summary>
+    public PizzaClick InProgress()
+    {
+        PizzaClick best = null;
+        if (ties == null) return null;
+        foreach (var t in ties)
+        {
+            var s = t != null ? t.GetComponent<PizzaClick>() : null;
+            if (s == null || s.tiePrefabList.Count == 0) continue;
+            if (best == null || s.tiePrefabList.Count > best.tiePrefabList.Count) best = s;
+        }
+        return best;
+    }
+
+    /// <summary>Says how many pieces the shirt in progress still needs, and which shirt of the play it is.</summary>
+    public void ShowProgress()
+    {
+        int left = levelfinishedIndex >= level ? 0 : 4 - (InProgress()?.tiePrefabList.Count ?? 0);
+        if (countText != null) countText.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (toGoText != null) toGoText.text = left == 1 ? TShirtPieceScene.Texts.PieceToGo : TShirtPieceScene.Texts.PiecesToGo;
+        if (shirtText != null)
+            shirtText.text = levelfinishedIndex >= level ? TShirtPieceScene.Texts.AllDone
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, TShirtPieceScene.Texts.ShirtOf, levelfinishedIndex + 1, level);
+    }
+
+    /// <summary>Shows the tutorial pointer on the shirt that takes the loose piece: the one in progress when it can.</summary>
+    public void PointGuide()
+    {
+        if (guide == null || tie == null || ties == null) return;
+        var shirts = new List<PizzaClick>(ties.Length);
+        foreach (var t in ties) if (t != null && t.GetComponent<PizzaClick>() is { } s) shirts.Add(s);
+        var target = TShirtPieceStrategy.BestShirt(shirts, tie.tag);
+        if (target == null) return;
+        if (guide.transform is RectTransform g) g.anchoredPosition = TShirtPieceScene.CanvasPoint(target.transform.position);
+        guide.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -88,18 +129,5 @@ public class PizzaController : Behaviour
         leftIndex--;
         topIndex--;
         botIndex--;
-    }
-
-    /// <summary>Puts the tutorial pointer on its second place.</summary>
-    internal void MoveGuideToSecondPlace()
-    {
-        // Both are UI elements under the same parent: the layout position is the anchored one.
-        if (guide.transform is RectTransform g)
-        {
-            g.anchorMin = guideRect.anchorMin;
-            g.anchorMax = guideRect.anchorMax;
-            g.anchoredPosition = guideRect.anchoredPosition;
-        }
-        else guide.transform.position = guideRect.position;
     }
 }

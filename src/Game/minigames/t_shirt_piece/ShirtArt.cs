@@ -42,16 +42,20 @@ public static class ShirtArt
         c.FillPolygon(lShoulder, Body);
         c.FillPolygon(rShoulder, Body);
         c.FillRect(110, 90, 220, 214, Body);
-        Outline(c, lShoulder, ink.WithAlpha(0.45f), 3);
-        Outline(c, rShoulder, ink.WithAlpha(0.45f), 3);
+        // The shoulders' outer edges only: along the neck the collar's place is drawn dashed like every other place.
+        c.Line(110, 46, 184, 46, 3, ink.WithAlpha(0.45f));
+        c.Line(110, 46, 110, 92, 3, ink.WithAlpha(0.45f));
+        c.Line(256, 46, 330, 46, 3, ink.WithAlpha(0.45f));
+        c.Line(330, 46, 330, 92, 3, ink.WithAlpha(0.45f));
         c.Line(110, 92, 110, 304, 3, ink.WithAlpha(0.45f));
         c.Line(330, 92, 330, 304, 3, ink.WithAlpha(0.45f));
         c.Line(110, 304, 330, 304, 3, ink.WithAlpha(0.45f));
 
         Ghost(c, LeftSleeve, KindColor(PoollingManager.LeftTie));
         Ghost(c, RightSleeve, KindColor(PoollingManager.RightTie));
-        CollarStroke(c, KindColor(PoollingManager.TopTie).WithAlpha(SlotTint), 14);
-        for (int i = 0; i < Collar.Length - 1; i++) Dashed(c, Collar[i], Collar[i + 1], SlotLine);
+        // The collar's place: its band tinted and dashed along both edges, as the sleeves' and the hem's are.
+        CollarStroke(c, KindColor(PoollingManager.TopTie).WithAlpha(SlotTint), CollarWidth);
+        DashedBand(c, Collar, CollarWidth / 2f + 1f, SlotLine);
         c.FillRoundedRect(108, 282, 224, 40, 10, KindColor(PoollingManager.BotTie).WithAlpha(SlotTint));
         Dashes(c, 108, 282, 332, 322, SlotLine);
         Dashed(c, new Vector2(108, 282), new Vector2(108, 322), SlotLine);
@@ -71,8 +75,8 @@ public static class ShirtArt
             case PoollingManager.LeftTie: Solid(c, LeftSleeve, col, rim); break;
             case PoollingManager.RightTie: Solid(c, RightSleeve, col, rim); break;
             case PoollingManager.TopTie:
-                CollarStroke(c, rim, 22);
-                CollarStroke(c, col, 14);
+                CollarStroke(c, rim, CollarWidth + 8);
+                CollarStroke(c, col, CollarWidth);
                 break;
             default:
                 c.FillRoundedRect(106, 280, 228, 44, 12, rim);
@@ -95,6 +99,21 @@ public static class ShirtArt
         Outline(c, RightSleeve, ghost, 3, at);
         Outline(c, Torso, ghost, 3, at);
     });
+
+    /// <summary>The collar band's width, on a shirt's place and on the piece.</summary>
+    public const float CollarWidth = 16f;
+
+    /// <summary>Dashed lines either side of a polyline, <paramref name="half"/> out from it.</summary>
+    static void DashedBand(ISpriteCanvas c, Vector2[] line, float half, Color col)
+    {
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < line.Length - 1; i++)
+            {
+                var d = Vector2.Normalize(line[i + 1] - line[i]);
+                var n = new Vector2(-d.Y, d.X) * (half * side);
+                Dashed(c, line[i] + n, line[i + 1] + n, col);
+            }
+    }
 
     static void CollarStroke(ISpriteCanvas c, Color col, float width)
     {

@@ -14,6 +14,15 @@ namespace SpinCycle.Game.MiniGames.TShirtPiece;
 public static class TShirtPieceScene
 {
     public const string Name = HelperManager.Pizza;
+
+    /// <summary>What the scene says to the player.</summary>
+    public static class Texts
+    {
+        public const string Aim = "Finish a shirt: tap where this piece goes";
+        public const string PieceToGo = "piece to go", PiecesToGo = "pieces to go";
+        public const string ShirtOf = "Shirt {0} of {1}";
+        public const string AllDone = "All shirts done!";
+    }
     public static readonly Vector3[] ShirtAt = { new(-2.6f, 0, 2.9f), new(2.6f, 0, 2.9f), new(-2.6f, 0, -1.1f), new(2.6f, 0, -1.1f) };
     public static readonly Vector3 DealAt = new(0, 0, -5.45f);
     /// <summary>Tap box of a shirt: its whole painted frame.</summary>
@@ -42,10 +51,9 @@ public static class TShirtPieceScene
         });
 
         var ui = Ui.Canvas("T-shirt Piece UI");
-        var (countObject, countText) = Counter(ui);
+        var (countObject, countText, toGoText, shirtText) = Counter(ui);
         var guide = Guide(ui, CanvasPoint(ShirtAt[0]));
-        var guideSecond = Ui.Group(ui, "Guide Second Place", Vector2.Zero, CanvasPoint(ShirtAt[1]), new Vector2(10, 10)).Rect();
-        Ui.Label(ui, "Hint", "Tap the shirt that needs this piece", 46, Palette.InkSoft, Ui.Bottom, new Vector2(0, Ui.AboveBanner(70f)), new Vector2(1000, 70));
+        Ui.Label(ui, "Hint", Texts.Aim, 42, Palette.InkSoft, Ui.Bottom, new Vector2(0, Ui.AboveBanner(70f)), new Vector2(1040, 70));
 
         var dealer = new GameObject("Dealer").At(DealAt);
         SceneKit.Flat("Tray", dealer, ShirtArt.Tray, new Vector3(0, -0.02f, 0), ShirtArt.PixelsPerUnit, 0).transform.localEulerAngles = FaceUp;
@@ -53,9 +61,10 @@ public static class TShirtPieceScene
         {
             counter = pizzaLevel,
             countText = countText,
+            toGoText = toGoText,
+            shirtText = shirtText,
             countObject = countObject,
             guide = guide,
-            guideRect = guideSecond,
         });
 
         var shirts = new GameObject[ShirtAt.Length];
@@ -98,13 +107,15 @@ public static class TShirtPieceScene
         return piece;
     }
 
-    static (GameObject, Text) Counter(GameObject ui)
+    /// <summary>The pieces the shirt in progress still needs, and which shirt of the play it is.</summary>
+    static (GameObject, Text, Text, Text) Counter(GameObject ui)
     {
-        var panel = Ui.Image(ui, "Counter", Art.Panel, Palette.Suds, Ui.Top, new Vector2(0, -420), new Vector2(440, 140)).gameObject;
+        var panel = Ui.Image(ui, "Counter", Art.Panel, Palette.Suds, Ui.Top, new Vector2(0, -420), new Vector2(560, 140)).gameObject;
         Ui.Image(panel, "Shirt", ShirtArt.Icon, Palette.Sea, Ui.Left, new Vector2(80, 4), new Vector2(100, 100));
-        var number = Ui.Label(panel, "Count", "1", 84, Palette.Ink, Ui.Left, new Vector2(190, 4), new Vector2(110, 120));
-        Ui.Label(panel, "To Go", "to go", 44, Palette.InkSoft, Ui.Left, new Vector2(330, 0), new Vector2(160, 100));
-        return (panel, number);
+        var number = Ui.Label(panel, "Count", "4", 84, Palette.Ink, Ui.Left, new Vector2(180, 4), new Vector2(90, 120));
+        var toGo = Ui.Label(panel, "To Go", Texts.PiecesToGo, 40, Palette.InkSoft, Ui.Left, new Vector2(375, 26), new Vector2(300, 60), TextAnchor.MiddleLeft);
+        var shirt = Ui.Label(panel, "Which Shirt", "", 32, Palette.InkSoft, Ui.Left, new Vector2(375, -26), new Vector2(300, 50), TextAnchor.MiddleLeft, bold: false);
+        return (panel, number, toGo, shirt);
     }
 
     /// <summary>The tutorial pointer: a hand whose fingertip rests on the given canvas point.</summary>
