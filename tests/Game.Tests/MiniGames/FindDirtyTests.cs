@@ -133,8 +133,9 @@ public class FindDirtyTests
     [InlineData(0, 1)]
     [InlineData(1, 2)]
     [InlineData(2, 3)]
-    [InlineData(9, 3)]
-    public void Each_win_brings_one_more_tie_up_to_three_and_only_the_first_play_hints(int bugLevel, int ties)
+    [InlineData(4, 5)]
+    [InlineData(9, 5)]
+    public void Each_win_brings_one_more_tie_up_to_five_and_only_the_first_play_hints(int bugLevel, int ties)
     {
         using var run = Start(bugLevel);
         var m = Manager();

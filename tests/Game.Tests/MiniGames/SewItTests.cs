@@ -100,14 +100,18 @@ public class SewItTests
         Assert.Equal(counter + 1, run.Data.ropeConnectLevel);
     }
 
-    /// <summary>A seed whose random draw picks the chained variant for a counter of 3.</summary>
-    const int ChainSeed = 2;
+    /// <summary>A seed whose random draw picks the first chained variant (3) for a counter of 3.</summary>
+    static readonly int ChainSeed = Enumerable.Range(1, 50).First(seed =>
+    {
+        using var run = Open(3, seed);
+        return Manager().levelGo[Manager().chosen].name == "Variant 3";
+    });
 
     [Fact]
     public void AChainedStageHandsOverAndOnlyTheSecondStageWins()
     {
         using var run = Open(3, ChainSeed);
-        Assert.Equal(3, Manager().chosen);
+        Assert.Equal("Variant 3", Manager().levelGo[Manager().chosen].name);
         var first = Stage();
         Assert.True(first.isNext);
         var second = first.nextStage.GetComponent<StageManager>();
@@ -197,16 +201,19 @@ public class SewItTests
     }
 
     [Fact]
-    public void LaterVisitsDrawAnyVariant()
+    public void LaterVisitsDrawAnyOfTheChainedVariants()
     {
-        var seen = new HashSet<int>();
+        var chained = Enumerable.Range(0, SewItScene.Variants.Length).Where(v => SewItScene.Variants[v].stages.Length > 1).Select(v => $"Variant {v}").ToArray();
+        Assert.True(chained.Length >= 2);
+        var seen = new HashSet<string>();
         for (int seed = 1; seed <= 20; seed++)
         {
             using var run = Open(3 + seed % 4, seed);
-            seen.Add(Manager().chosen);
+            Assert.Equal(chained, Manager().levelGo.Select(v => v.name));
+            seen.Add(Manager().levelGo[Manager().chosen].name);
             Assert.Single(Manager().levelGo, v => v.activeSelf);
         }
-        Assert.Equal(SewItScene.Variants.Length, seen.Count);
+        Assert.Equal(chained, seen.Order());
     }
 
     [Fact]

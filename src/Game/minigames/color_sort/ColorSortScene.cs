@@ -87,7 +87,8 @@ public static class ColorSortScene
         manager.leanTouch = confetti.gameObject;
 
         var ui = Ui.Canvas("Color Sort UI");
-        CountLabel.Under(ui, "Hanger Count", () => manager.clearList.Count, n => n >= Hangers ? "All sorted!" : $"{n} of {Hangers} hangers");
+        CountLabel.Under(ui, "Hanger Count", () => manager.clearList.Count,
+            (t, n) => { if (n >= Hangers) t.SetText("All sorted!"); else t.SetText("{n} of {total} hangers", n, ("total", Hangers)); });
         FrontView.HintCard(ui, "Two ties of one colour on each hanger", 50);
         manager.guide = Guide(ui, FrontView.CanvasPoint(slots[6].transform.position + BodyCentre), FrontView.CanvasPoint(slots[1].transform.position + BodyCentre));
     }

@@ -8,7 +8,7 @@ namespace SpinCycle.Game.MiniGames.FindDirty;
 /// </summary>
 public class BugManager : Behaviour
 {
-    public const int MaxTies = 3;
+    public const int MaxTies = 5;
 
     /// <summary>Kept for the scene; the logic reads the stage counter instead.</summary>
     public int level;

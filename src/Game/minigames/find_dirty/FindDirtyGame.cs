@@ -12,7 +12,7 @@ public static class FindDirtyGame
         Art = () => Art.Of(typeof(FindDirtyArt)),
         Strategy = () => new FindDirtyStrategy(),
         Card = new SymbolCard(Palette.SteelDark, DrawSymbol),
-        ParSeconds = new[] { 20f, 28f, 35f },
+        ParSeconds = new[] { 20f, 28f, 35f, 42f, 50f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 9, 18 },

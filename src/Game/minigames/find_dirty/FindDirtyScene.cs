@@ -42,7 +42,7 @@ public static class FindDirtyScene
     static readonly Vector3 StainAreaScale = new(0.45f, 0.1f, 1.29f);
     const float StainSize = 0.28f;
 
-    public static readonly Color[] TieColors = { Palette.Sea, Palette.Berry, Palette.Sun };
+    public static readonly Color[] TieColors = { Palette.Sea, Palette.Berry, Palette.Sun, Palette.Mint, Palette.Lilac };
 
     static float SinPitch => MathF.Sin(Pitch * MathEx.Deg2Rad);
     /// <summary>Towards the camera: the axis that view-aligned volumes stand along.</summary>

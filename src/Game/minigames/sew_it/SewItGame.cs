@@ -13,7 +13,7 @@ public static class SewItGame
         Art = SewItScene.FirstArt,
         Strategy = () => new SewItStrategy(),
         Card = new SymbolCard(Palette.Berry, DrawSymbol),
-        ParSeconds = new[] { 20f, 25f, 30f, 25f },
+        ParSeconds = new[] { 20f, 25f, 30f, 40f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 11 },

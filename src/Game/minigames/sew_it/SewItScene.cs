@@ -45,7 +45,23 @@ public static class SewItScene
             new SewItStage(new(0, -2.4f), new(7, 3.4f), new Vector2[] { new(2.4f, -1.6f), new(0.8f, -3.2f), new(-0.8f, -1.6f), new(-2.4f, -3.2f) },
                 new[] { 1, 2, 3 }, Palette.Mint, new(-3.1f, -4.75f), new(-0.2f, -4.75f)),
         }, Cloth3),
+        // Two cloths of four holes each, both sewn across rather than along.
+        (new[]
+        {
+            new SewItStage(new(0, 2.6f), new(7, 3.4f), new Vector2[] { new(-2.4f, 2.0f), new(-0.8f, 3.3f), new(0.8f, 2.0f), new(2.4f, 3.3f) },
+                new[] { 3, 1, 2 }, Palette.Sea, new(-3.1f, 0.35f), new(-0.2f, 0.35f)),
+            new SewItStage(new(0, -2.4f), new(7, 3.4f), new Vector2[] { new(2.4f, -1.6f), new(0.8f, -3.2f), new(-0.8f, -1.6f), new(-2.4f, -3.2f) },
+                new[] { 2, 3, 1 }, Palette.Berry, new(-3.1f, -4.75f), new(-0.2f, -4.75f)),
+        }, Cloth0),
     };
+
+    /// <summary>
+    /// The variants a visit draws from: the first three visits play the first three in turn; later visits draw among
+    /// the chained ones only, so a visit never plays easier than the third.
+    /// </summary>
+    public static int[] Offered(int ropeConnectLevel) => ropeConnectLevel <= 2 // a damaged, negative counter plays as the first
+        ? Enumerable.Range(0, Variants.Length).ToArray()
+        : Enumerable.Range(0, Variants.Length).Where(v => Variants[v].stages.Length > 1).ToArray();
 
     /// <summary>The sprites of every variant, painted while the scene loads.</summary>
     public static IEnumerable<Sprite> FirstArt()
@@ -70,18 +86,20 @@ public static class SewItScene
         SceneKit.Sun(new Vector3(55, -30, 0), 1.05f);
         Table();
 
-        var variants = new GameObject[Variants.Length];
-        var previews = new GameObject[Variants.Length];
-        for (int v = 0; v < Variants.Length; v++)
+        var offered = Offered(ropeConnectLevel);
+        var variants = new GameObject[offered.Length];
+        var previews = new GameObject[offered.Length];
+        for (int i = 0; i < offered.Length; i++)
         {
-            variants[v] = new GameObject($"Variant {v}").Inactive();
-            previews[v] = new GameObject($"Preview {v}").Inactive();
+            int v = offered[i];
+            var variant = variants[i] = new GameObject($"Variant {v}").Inactive();
+            var shown = previews[i] = new GameObject($"Preview {v}").Inactive();
             var (stages, cloth) = Variants[v];
             GameObject next = null;
             // Built last to first, so each stage knows the one it chains into.
             for (int k = stages.Length - 1; k >= 0; k--)
             {
-                var stage = Stage($"Stage {v}.{k}", variants[v], previews[v], stages[k], cloth, next);
+                var stage = Stage($"Stage {v}.{k}", variant, shown, stages[k], cloth, next);
                 if (k > 0) stage.SetActive(false);
                 next = stage;
             }

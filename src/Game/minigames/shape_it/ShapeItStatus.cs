@@ -22,11 +22,11 @@ public class ShapeItStatus : Behaviour
         bool tooShort = !manager.isClear && manager.handle != null && Time.time - manager.handle.lastFullStretch < ShortLineAdvice;
         if (lit == shownLit && allLit == shownAll && manager.isClear == shownClear && tooShort == shownShort) return;
         shownLit = lit; shownAll = allLit; shownClear = manager.isClear; shownShort = tooShort;
-        label.text = manager.isClear ? "All pegs done!"
-            : allLit ? "Hold it there..."
-            : tooShort ? "Out of line: hold Longer"
-            : lit == 0 ? "Lay the line across every peg"
-            : $"{lit} of {all} pegs touched";
+        if (manager.isClear) label.SetText("All pegs done!");
+        else if (allLit) label.SetText("Hold it there...");
+        else if (tooShort) label.SetText("Out of line: hold Longer");
+        else if (lit == 0) label.SetText("Lay the line across every peg");
+        else label.SetText("{n} of {total} pegs touched", lit, ("total", all));
         meterBack.SetActive(allLit || manager.isClear);
         meter.gameObject.SetActive(allLit || manager.isClear);
     }
