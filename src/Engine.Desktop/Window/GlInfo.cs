@@ -30,6 +30,8 @@ internal static unsafe class GlInfo
         return p == null ? "" : Marshal.PtrToStringUTF8((IntPtr)p) ?? "";
     }
 
+    // Per process: the GL library and its entry points belong to the process, as does the one GL context the window
+    // library keeps; every world drawn here draws through them.
     static delegate* unmanaged<uint, byte*> getString;
     static bool looked;
 
