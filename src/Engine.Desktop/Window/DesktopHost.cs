@@ -37,6 +37,8 @@ public sealed class DesktopHost : IDisposable
     int sceneHandle = -1;
     double nextFrameDue;
     GameViewport viewport;
+    // The window library keeps one window and one GL context per process, not per host: only one DesktopHost can
+    // be open at a time, and everything GL (textures, meshes, shaders) lives with that one context.
     bool windowOpen, paused, showOverlay;
     string overlayText = "";
     double overlayClock;
@@ -91,8 +93,9 @@ public sealed class DesktopHost : IDisposable
 
         fonts = new FontSet(drawScale);
         textures = new TextureStore(fonts);
-        Platform.PaintAhead = textures.PaintAhead;
-        Platform.IsPainted = textures.IsPainted;
+        var hooks = HostHooks.Of(World); // this window's hooks go to its own world
+        hooks.PaintAhead = textures.PaintAhead;
+        hooks.IsPainted = textures.IsPainted;
         StartFirstArt();
         meshes = new MeshStore();
         shader = new LitShader();
@@ -100,12 +103,12 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         haptics = new GamepadHaptics(() => Raylib.IsGamepadAvailable(0),
             (l, r, d) => Raylib.SetGamepadVibration(0, l, r, d), () => clock.Elapsed.TotalSeconds);
-        Platform.Haptics = haptics;
-        Platform.CaptureScreenshot = QueueScreenshot;
-        Platform.Window = new RaylibWindow();
+        hooks.Haptics = haptics;
+        hooks.CaptureScreenshot = QueueScreenshot;
+        hooks.Window = new RaylibWindow();
         audio = new RaylibAudio();
         World.audio.Output = audio;
-        if (options.Fullscreen) Platform.Window.Fullscreen = true;
+        if (options.Fullscreen) hooks.Window.Fullscreen = true;
         if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
         softwareRenderer = GlInfo.IsSoftware(rendererName);
@@ -296,7 +299,12 @@ public sealed class DesktopHost : IDisposable
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
             // How long a player waits for the first picture: the figure a release build is judged by.
-            if (frame == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            if (frame == 1)
+            {
+                double sinceStart = SinceProcessStartMs();
+                if (frameLog != null) frameLog.FirstFrameMs = sinceStart;
+                Log.Info($"First frame shown {sinceStart:0} ms after the process started");
+            }
             // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
             textures.UploadPainted(2);
             double end = frameClock.Elapsed.TotalMilliseconds;
@@ -325,6 +333,13 @@ public sealed class DesktopHost : IDisposable
 
     double lastProcessMs;
 
+    /// <summary>Milliseconds since the process started (0 where the system does not say).</summary>
+    static double SinceProcessStartMs()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception) { return 0; }
+    }
+
     /// <summary>CPU time the whole process used since the last call.</summary>
     double ProcessCpuMs()
     {
@@ -342,7 +357,7 @@ public sealed class DesktopHost : IDisposable
 
     void HandleWindowKeys()
     {
-        if (keys[(int)KeyCode.F11].WentDown) Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
+        if (keys[(int)KeyCode.F11].WentDown) { var window = HostHooks.Of(World).Window; window.Fullscreen = !window.Fullscreen; }
         if (keys[(int)KeyCode.F3].WentDown)
         {
             showOverlay = !showOverlay;
@@ -428,6 +443,9 @@ public sealed class DesktopHost : IDisposable
         }
         for (var k = KeyCode.A; k <= KeyMap.Last; k++) input.SetKey(k, keys[(int)k].Down);
         input.SetGamepad(paused ? default : ReadGamepad());
+        // Over the game area only, like a press.
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && viewport.ContainsWindowPoint(Raylib.GetMousePosition())) input.AddWheel(wheel);
     }
 
     /// <summary>The first pad: left stick (y turned to point up), A and B, Start and the d-pad.</summary>
@@ -519,11 +537,8 @@ public sealed class DesktopHost : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
         if (!windowOpen) return;
-        Platform.CaptureScreenshot = _ => false;
-        if (Platform.Haptics == haptics) Platform.Haptics = new NoHaptics();
-        if (Platform.Window is RaylibWindow) Platform.Window = new NoWindow();
-        Platform.PaintAhead = null;
-        Platform.IsPainted = null;
+        // The world may outlive its window (the quit path runs after): it must not reach a closed one.
+        World.services.Set<HostHooks>(null);
         if (World.audio.Output == audio) World.audio.Output = null;
         audio?.Dispose();
         rawButtons?.Dispose();

@@ -10,6 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 internal static unsafe class DisplayCheck
 {
+    // Per process: the one connection to the X server held open for the process's windows.
     static IntPtr held;
     static delegate* unmanaged<IntPtr, int> closeDisplay;
 

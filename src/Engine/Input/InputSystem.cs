@@ -18,6 +18,7 @@ public sealed class InputSystem : EngineSystem
     readonly bool[] keyNow = new bool[(int)KeyCode.F12 + 1];
     readonly bool[] keyPrev = new bool[(int)KeyCode.F12 + 1];
     readonly List<Finger> scratch = new(10);
+    float wheelRaw, wheelNow;
     internal readonly List<FingerDragRelay> dragRelays = new();
     GameObject pressedObject;
     readonly List<Behaviour> pressTargets = new(8);
@@ -74,6 +75,9 @@ public sealed class InputSystem : EngineSystem
 
     public void SetKey(KeyCode key, bool down) { if (key != KeyCode.None) keyRaw[(int)key] = down; }
 
+    /// <summary>Adds mouse-wheel notches turned since the last frame (positive away from the player, "up").</summary>
+    public void AddWheel(float notches) { if (float.IsFinite(notches)) wheelRaw += notches; }
+
     /// <summary>The first gamepad's state this frame; a default state means no pad.</summary>
     public void SetGamepad(in GamepadState state) => padRaw = state;
 
@@ -81,6 +85,7 @@ public sealed class InputSystem : EngineSystem
     {
         Array.Clear(rawDown);
         Array.Clear(keyRaw);
+        wheelRaw = 0;
         padRaw.buttons = PadButton.None;
         padRaw.leftStick = Vector2.Zero;
     }
@@ -90,6 +95,8 @@ public sealed class InputSystem : EngineSystem
     public bool GetKey(KeyCode k) => keyNow[(int)k];
     public bool GetKeyDown(KeyCode k) => keyNow[(int)k] && !keyPrev[(int)k];
     public bool GetKeyUp(KeyCode k) => !keyNow[(int)k] && keyPrev[(int)k];
+    /// <summary>Mouse-wheel notches turned this frame: positive up, negative down, 0 when it did not turn.</summary>
+    public float WheelDelta => wheelNow;
 
     public bool GamepadConnected => padNow.connected;
     public bool GetPadButton(PadButton b) => (padNow.buttons & b) != 0;
@@ -128,6 +135,8 @@ public sealed class InputSystem : EngineSystem
     {
         Array.Copy(keyNow, keyPrev, keyNow.Length);
         Array.Copy(keyRaw, keyNow, keyNow.Length);
+        wheelNow = wheelRaw;
+        wheelRaw = 0;
 
         float dt = world.time.unscaledDeltaTime;
         PadPointer(dt);
