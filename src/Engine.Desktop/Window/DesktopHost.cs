@@ -299,7 +299,12 @@ public sealed class DesktopHost : IDisposable
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
             // How long a player waits for the first picture: the figure a release build is judged by.
-            if (frame == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            if (frame == 1)
+            {
+                double sinceStart = SinceProcessStartMs();
+                if (frameLog != null) frameLog.FirstFrameMs = sinceStart;
+                Log.Info($"First frame shown {sinceStart:0} ms after the process started");
+            }
             // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
             textures.UploadPainted(2);
             double end = frameClock.Elapsed.TotalMilliseconds;
@@ -327,6 +332,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     double lastProcessMs;
+
+    /// <summary>Milliseconds since the process started (0 where the system does not say).</summary>
+    static double SinceProcessStartMs()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception) { return 0; }
+    }
 
     /// <summary>CPU time the whole process used since the last call.</summary>
     double ProcessCpuMs()
