@@ -69,7 +69,6 @@ public static class AppMain
                 return CommandLine.UsageExitCode;
             }
             Log.OpenFile(Platform.DataDirectory);
-            if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
             Log.Info($"{AppIdentity.ProductName} {AppIdentity.Version} starting {(o.Headless ? "headless" : "in a window")}; data in {Platform.DataDirectory}");
             return o.Headless ? RunHeadless(o) : RunWindow(o);
         }
@@ -137,9 +136,11 @@ public static class AppMain
 
     static int RunWindow(AppOptions o)
     {
-        if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
         CodeWarmup.Start(typeof(SpinCycleGame).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
-        var world = new World();
+        var world = new World(); // current from here on: the quality asked for and the host's hooks are its own
+        if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
+        if (o.Seed.HasValue) world.Seed(o.Seed.Value);
+        world.DataDirectory = Platform.DataDirectory;
         using var host = new DesktopHost(world, new DesktopOptions
         {
             Title = Product.Name, Icon = AppIcon.Paint,

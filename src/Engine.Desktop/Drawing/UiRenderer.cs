@@ -183,7 +183,7 @@ internal sealed unsafe class UiRenderer
     {
         if (string.IsNullOrEmpty(txt.text) || txt.color.a <= 0 || txt.fontSize <= 0) return;
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
-        layout.Update(txt.text, txt.fontSize, size.X > 1 ? size.X : float.MaxValue, txt.bold, fonts);
+        layout.Fit(txt.text, txt.fontSize, size, txt.bold, fonts);
         var font = fonts.Face(txt.bold);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
@@ -202,7 +202,7 @@ internal sealed unsafe class UiRenderer
     void Glyphs(Text txt, TextLayout layout, Vector2 min, Vector2 size, in Matrix3x2 m, Raylib_cs.Color col)
     {
         var font = fonts.Face(txt.bold);
-        float scale = txt.fontSize / (float)font.BaseSize;
+        float fontSize = layout.Size, scale = fontSize / font.BaseSize;
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         string s = txt.text;
@@ -213,7 +213,7 @@ internal sealed unsafe class UiRenderer
             var line = lines[li];
             var origin = layout.LineOrigin(li, min, size, txt.alignment);
             // Centre the font's line box in the line's height.
-            float top = origin.Y - (layout.LineHeight - txt.fontSize) / 2;
+            float top = origin.Y - (layout.LineHeight - fontSize) / 2;
             float pen = origin.X;
             for (int i = line.start; i < line.start + line.length;)
             {
@@ -237,7 +237,7 @@ internal sealed unsafe class UiRenderer
                     Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X, br.Y);
                     Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X, tr.Y);
                 }
-                pen += fonts.Advance(cp, txt.bold) * txt.fontSize;
+                pen += fonts.Advance(cp, txt.bold) * fontSize;
             }
         }
     }

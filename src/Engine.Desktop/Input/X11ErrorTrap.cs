@@ -10,6 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// </summary>
 internal static unsafe class X11ErrorTrap
 {
+    // Per process: Xlib has one error handler for the whole process, so what it saw is the process's too.
     static volatile bool failed;
     static int logged;
 

@@ -16,8 +16,8 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     public const int BaseSize = 96, MaxBaseSize = 160;
     readonly int baseSize;
 
-    static readonly string[] RegularNames = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf" };
-    static readonly string[] BoldNames = { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf" };
+    internal static readonly string[] RegularNames = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf" };
+    internal static readonly string[] BoldNames = { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf" };
 
     public RlFont Regular { get; }
     public RlFont Bold { get; }
@@ -107,7 +107,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     }
 
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols UI text tends to use.</summary>
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -132,7 +132,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     /// <summary>Where the game's own faces are installed, beside the executable.</summary>
     public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
-    static string Find(string[] names)
+    internal static string Find(string[] names)
     {
         // Only the first name is shipped; looking there for the others costs nothing.
         foreach (var name in names)

@@ -35,6 +35,44 @@ internal sealed class TextLayout
     public float LineHeight => laidSize * LineSpacing;
     public float BlockHeight => lines.Count * LineHeight;
 
+    /// <summary>A text too long for its box is set smaller, down to this share of its size, before it may overflow.</summary>
+    public const float MinShrink = 0.7f;
+
+    string fitText;
+    float fitSize = -1;
+    Vector2 fitBox;
+    bool fitBold, fits = true;
+
+    /// <summary>
+    /// Lays the text out in a box at its size, or smaller (to <see cref="MinShrink"/> of it) where that is what it
+    /// takes to keep every word whole and every line inside the box: long words of other languages shrink a little
+    /// rather than spill. Returns whether it fits; <see cref="Size"/> is the size chosen. Kept until something changes.
+    /// </summary>
+    public bool Fit(string text, float size, Vector2 box, bool bold, IGlyphMetrics metrics)
+    {
+        text ??= "";
+        if (ReferenceEquals(text, fitText) && size == fitSize && box == fitBox && bold == fitBold) return fits;
+        fitText = text; fitSize = size; fitBox = box; fitBold = bold;
+        float width = box.X > 1 ? box.X : float.MaxValue;
+        for (float s = size; ; s = MathF.Max(size * MinShrink, s * 0.94f))
+        {
+            Update(text, s, width, bold, metrics);
+            fits = FitsIn(text, box.Y);
+            if (fits || s <= size * MinShrink) return fits;
+        }
+    }
+
+    /// <summary>No word broken across lines and the lines no taller than the box (a box of no height takes any).</summary>
+    bool FitsIn(string text, float height)
+    {
+        foreach (var l in lines)
+        {
+            int end = l.start + l.length;
+            if (end < text.Length && end > l.start && text[end] != ' ' && text[end] != '\n' && text[end - 1] != ' ') return false;
+        }
+        return height <= 1 || BlockHeight <= height + 2;
+    }
+
     /// <summary>Lays the text out unless it is unchanged since the last call. Returns true when it changed.</summary>
     public bool Update(string text, float size, float maxWidth, bool bold, IGlyphMetrics metrics)
     {

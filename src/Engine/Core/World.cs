@@ -8,6 +8,7 @@ namespace SpinCycle.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
+    // The one per-thread static of the engine: everything else a launch keeps hangs off its world.
     [ThreadStatic] static World current;
     public static World Current => current;
 
@@ -21,6 +22,18 @@ public sealed class World : IDisposable
     public readonly AudioSystem audio;
     /// <summary>The long-lived services of this world; they end with it.</summary>
     public readonly WorldServices services = new();
+
+    /// <summary>This world's random generator, which <see cref="GameRandom"/> draws from; a host seeds it with <see cref="Seed"/>.</summary>
+    public System.Random Random { get; private set; } = new();
+
+    /// <summary>Starts this world's random draws over from <paramref name="seed"/> (tests, --seed).</summary>
+    public void Seed(int seed) => Random = new System.Random(seed);
+
+    /// <summary>
+    /// Where this world keeps progress, preferences, logs and analytics (<see cref="Platform.DataDirectory"/>). Null
+    /// until a host gives one: the executable's chosen folder is used then.
+    /// </summary>
+    public string DataDirectory { get; set; }
     readonly List<EngineSystem> systems = new();
     /// <summary>Live cameras and lights of this world (not of others that ran on the same thread).</summary>
     internal readonly List<Camera> cameras = new(4);

@@ -13,7 +13,6 @@ public sealed class HeadlessHost : IDisposable
     Vector2 pointer;
     bool pointerDown;
 
-    readonly string previousDataDirectory;
     readonly string ownDataDirectory;
 
     /// <summary>
@@ -24,11 +23,10 @@ public sealed class HeadlessHost : IDisposable
     {
         World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
         World.audio.Output = Audio = new AudioRecorder(World);
-        if (seed.HasValue) GameRandom.InitState(seed.Value);
-        previousDataDirectory = Platform.DataDirectoryOverride;
+        if (seed.HasValue) World.Seed(seed.Value);
         if (dataDirectory == null) dataDirectory = ownDataDirectory = Directory.CreateTempSubdirectory("spincycle-headless-").FullName;
-        Platform.SetDataDirectory(dataDirectory);
-        Preferences.Reset();
+        World.DataDirectory = Path.GetFullPath(dataDirectory);
+        Platform.MakeDirectory(World.DataDirectory);
     }
 
     /// <summary>What the world played: every cue by frame, and the music track.</summary>
@@ -84,6 +82,8 @@ public sealed class HeadlessHost : IDisposable
         if (release) Release();
     }
 
+    /// <summary>Turns the mouse wheel by some notches (positive up) for the next frame, and steps it.</summary>
+    public void Scroll(float notches) { World.input.AddWheel(notches); Step(); }
     public void KeyDown(KeyCode k) { World.input.SetKey(k, true); }
     public void KeyUp(KeyCode k) { World.input.SetKey(k, false); }
     public void PressKey(KeyCode k, int frames = 1) { KeyDown(k); RunFrames(frames); KeyUp(k); Step(); }
@@ -143,8 +143,6 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Preferences.Reset();
-        Platform.DataDirectoryOverride = previousDataDirectory;
         if (ownDataDirectory != null)
         {
             try { Directory.Delete(ownDataDirectory, true); }

@@ -8,13 +8,24 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public static class Log
 {
     static readonly object gate = new();
+    // Per process: one log file and one standard error for the process (one game per process and data folder);
+    // each world's listener sees its own lines.
     static string filePath;
     static long maxBytes = 512 * 1024;
     public static LogLevel MinimumLevel = LogLevel.Info;
     public static bool ToStderr = true;
 
-    /// <summary>Every line also goes here (tests capture it); set per thread so parallel tests don't mix.</summary>
-    [ThreadStatic] public static Action<LogLevel, string> Listener;
+    /// <summary>
+    /// Every line written while a world is current also goes to that world's listener (tests capture it this way,
+    /// so tests side by side don't mix). Setting it with no current world does nothing.
+    /// </summary>
+    public static Action<LogLevel, string> Listener
+    {
+        get => World.Current?.services.Get<LogListener>()?.listener;
+        set => World.Current?.services.Set(value == null ? null : new LogListener(value));
+    }
+
+    sealed record LogListener(Action<LogLevel, string> listener);
 
     /// <summary>Starts writing to log.txt in the given directory (rotated to log.1.txt past the size cap).</summary>
     public static void OpenFile(string directory, long rotateAtBytes = 512 * 1024)
@@ -26,6 +37,11 @@ public static class Log
                 Directory.CreateDirectory(directory);
                 filePath = Path.Combine(directory, "log.txt");
                 maxBytes = rotateAtBytes;
+                if (FileKind.Of(filePath) == FileKind.Kind.Other)
+                {
+                    ToConsole(Console.Error, $"[log] '{filePath}' is not a regular file (a pipe, a device or a socket); the log goes to standard error only");
+                    filePath = null;
+                }
             }
             catch (Exception e) { filePath = null; ToConsole(Console.Error, $"[log] cannot open log file: {e.Message}"); }
         }
@@ -42,7 +58,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        Listener?.Invoke(level, message);
+        World.Current?.services.Get<LogListener>()?.listener(level, message);
         if (level < MinimumLevel) return;
         var line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
         lock (gate)

@@ -8,19 +8,27 @@ public enum PlatformKind { Linux, Windows, MacOS, Android, IPhone, Unknown }
 /// <summary>Operating-system services: the per-user data directory, whole-file IO, URL opening, haptics and screenshots.</summary>
 public static class Platform
 {
-    // Per thread, so tests running side by side each keep their own temporary directory.
-    [ThreadStatic] static string dataDir;
+    // The folder the executable chose (--data-dir or the per-user default), for worlds given none by their host.
+    // Per process on purpose: one game runs per process and per data folder; tests give each world its own.
+    static string processDataDir;
 
-    /// <summary>Where progress, preferences, logs and analytics live. Override with <see cref="SetDataDirectory"/>.</summary>
-    public static string DataDirectory => dataDir ??= DefaultDataDirectory();
+    /// <summary>
+    /// Where progress, preferences, logs and analytics live: the current world's <see cref="World.DataDirectory"/>,
+    /// else the folder set with <see cref="SetDataDirectory"/>, else the per-user default.
+    /// </summary>
+    public static string DataDirectory => World.Current?.DataDirectory ?? (processDataDir ??= DefaultDataDirectory());
 
-    /// <summary>The directory set with <see cref="SetDataDirectory"/> on this thread, or null for the OS default.</summary>
-    internal static string DataDirectoryOverride { get => dataDir; set => dataDir = value; }
-
+    /// <summary>Sets the executable's data folder (for every world without one of its own) and makes it.</summary>
     public static void SetDataDirectory(string dir)
     {
-        dataDir = Path.GetFullPath(dir);
-        try { Directory.CreateDirectory(dataDir); } catch (Exception e) { Log.Error($"Cannot create data directory '{dataDir}': {e.Message}"); }
+        processDataDir = Path.GetFullPath(dir);
+        MakeDirectory(processDataDir);
+    }
+
+    /// <summary>Makes a data folder if it is not there; a failure is logged, and the first save says so again.</summary>
+    public static void MakeDirectory(string dir)
+    {
+        try { Directory.CreateDirectory(dir); } catch (Exception e) { Log.Error($"Cannot create data directory '{dir}': {e.Message}"); }
     }
 
     /// <summary>The per-user data directory; throws <see cref="InvalidOperationException"/> saying why when there is none.</summary>
@@ -196,23 +204,30 @@ public static class Platform
         catch (Exception e) { Log.Warning($"Cannot open URL: {e.Message}"); }
     }
 
-    /// <summary>Replaces the OS opener (tests, or a host that opens URLs its own way).</summary>
-    public static Action<string> UrlOpener;
+    // The hooks below are the current world's (HostHooks): a host sets them on its own world. With no world current
+    // the defaults answer and a setting is dropped.
+    static HostHooks Hooks => World.Current is { } w ? HostHooks.Of(w) : null;
+    static readonly HostHooks NoHost = new();
+
+    /// <summary>Replaces the OS opener in the current world (tests, or a host that opens URLs its own way).</summary>
+    public static Action<string> UrlOpener { get => (Hooks ?? NoHost).UrlOpener; set { if (Hooks is { } h) h.UrlOpener = value; } }
 
     /// <summary>Haptic patterns go here; the desktop host maps them to gamepad rumble.</summary>
-    public static IHaptics Haptics = new NoHaptics();
+    public static IHaptics Haptics { get => (Hooks ?? NoHost).Haptics; set { if (Hooks is { } h) h.Haptics = value ?? new NoHaptics(); } }
+
     /// <summary>The window's switches; the desktop host puts in the real one.</summary>
-    public static IWindowControl Window = new NoWindow();
+    public static IWindowControl Window { get => (Hooks ?? NoHost).Window; set { if (Hooks is { } h) h.Window = value ?? new NoWindow(); } }
 
     /// <summary>Writes the current frame to a PNG; set by a host that draws. Returns false where nothing is drawn.</summary>
-    public static Func<string, bool> CaptureScreenshot = _ => false;
+    public static Func<string, bool> CaptureScreenshot
+    {
+        get => (Hooks ?? NoHost).CaptureScreenshot;
+        set { if (Hooks is { } h) h.CaptureScreenshot = value ?? (static _ => false); }
+    }
 
-    /// <summary>
-    /// Told of every painted texture as it is made, so a host that draws can paint it in the background before its
-    /// first frame on screen; the headless host paints nothing and leaves it empty.
-    /// </summary>
-    public static Action<Texture2D> PaintAhead;
+    /// <inheritdoc cref="HostHooks.PaintAhead"/>
+    public static Action<Texture2D> PaintAhead { get => (Hooks ?? NoHost).PaintAhead; set { if (Hooks is { } h) h.PaintAhead = value; } }
 
-    /// <summary>Whether a texture handed to <see cref="PaintAhead"/> is painted; null (no painting host) counts every texture as ready.</summary>
-    public static Func<Texture2D, bool> IsPainted;
+    /// <inheritdoc cref="HostHooks.IsPainted"/>
+    public static Func<Texture2D, bool> IsPainted { get => (Hooks ?? NoHost).IsPainted; set { if (Hooks is { } h) h.IsPainted = value; } }
 }

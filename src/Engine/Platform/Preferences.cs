@@ -3,21 +3,24 @@ using System.Text.Json.Nodes;
 
 namespace SpinCycle.Engine;
 
-/// <summary>Key-value preferences (int, float, string) kept in one JSON file in the data directory.</summary>
-public static class Preferences
+/// <summary>
+/// Key-value preferences (int, float, string) kept in one JSON file in the data directory: the store of one world
+/// (<see cref="Preferences"/> reaches the current world's).
+/// </summary>
+public sealed class PreferenceStore
 {
-    static readonly object gate = new();
-    [ThreadStatic] static Dictionary<string, JsonNode> values;
-    [ThreadStatic] static string loadedFrom;
+    readonly object gate = new();
+    Dictionary<string, JsonNode> values;
+    string loadedFrom;
     // The file is there but could not be read: saving would replace the player's real preferences.
-    [ThreadStatic] static bool keepOff;
+    bool keepOff;
     // Keys the file held as null: absent for every getter, but a reader can tell them from never written.
-    [ThreadStatic] static HashSet<string> nulls;
+    HashSet<string> nulls;
 
     public const string FileName = "preferences.json";
     static string PathNow => System.IO.Path.Combine(Platform.DataDirectory, FileName);
 
-    static Dictionary<string, JsonNode> V
+    Dictionary<string, JsonNode> V
     {
         get
         {
@@ -27,7 +30,7 @@ public static class Preferences
         }
     }
 
-    static void Load(string path)
+    void Load(string path)
     {
         values = new Dictionary<string, JsonNode>();
         nulls = new HashSet<string>(StringComparer.Ordinal);
@@ -98,17 +101,17 @@ public static class Preferences
     }
 
     /// <summary>Forgets what was loaded (a new data directory, or a test).</summary>
-    public static void Reset() { lock (gate) { values = null; nulls = null; loadedFrom = null; keepOff = false; } }
+    public void Reset() { lock (gate) { values = null; nulls = null; loadedFrom = null; keepOff = false; } }
 
-    public static bool HasKey(string key) { lock (gate) return V.ContainsKey(key); }
-    public static void DeleteKey(string key) { lock (gate) { V.Remove(key); nulls.Remove(key); } }
-    public static void DeleteAll() { lock (gate) { V.Clear(); nulls.Clear(); } }
+    public bool HasKey(string key) { lock (gate) return V.ContainsKey(key); }
+    public void DeleteKey(string key) { lock (gate) { V.Remove(key); nulls.Remove(key); } }
+    public void DeleteAll() { lock (gate) { V.Clear(); nulls.Clear(); } }
 
     /// <summary>
     /// What the file holds under <paramref name="key"/>: Undefined when nothing, Null for a JSON null, otherwise
     /// the value's kind. Lets a reader tell a damaged value from one never written.
     /// </summary>
-    public static JsonValueKind KindOf(string key)
+    public JsonValueKind KindOf(string key)
     {
         lock (gate)
         {
@@ -117,13 +120,13 @@ public static class Preferences
         }
     }
 
-    public static int GetInt(string key, int def = 0)
+    public int GetInt(string key, int def = 0)
     {
         lock (gate)
             return V.TryGetValue(key, out var n) && n is JsonValue jv && jv.TryGetValue<int>(out var i) ? i : def;
     }
 
-    public static float GetFloat(string key, float def = 0)
+    public float GetFloat(string key, float def = 0)
     {
         lock (gate)
         {
@@ -133,21 +136,21 @@ public static class Preferences
         }
     }
 
-    public static string GetString(string key, string def = "")
+    public string GetString(string key, string def = "")
     {
         lock (gate)
             return V.TryGetValue(key, out var n) && n is JsonValue jv && jv.TryGetValue<string>(out var s) ? s : def;
     }
 
-    public static void SetInt(string key, int v) { lock (gate) { V[key] = JsonValue.Create(v); nulls.Remove(key); } }
-    public static void SetFloat(string key, float v) { lock (gate) { V[key] = JsonValue.Create((double)v); nulls.Remove(key); } }
-    public static void SetString(string key, string v) { lock (gate) { V[key] = JsonValue.Create(v ?? ""); nulls.Remove(key); } }
+    public void SetInt(string key, int v) { lock (gate) { V[key] = JsonValue.Create(v); nulls.Remove(key); } }
+    public void SetFloat(string key, float v) { lock (gate) { V[key] = JsonValue.Create((double)v); nulls.Remove(key); } }
+    public void SetString(string key, string v) { lock (gate) { V[key] = JsonValue.Create(v ?? ""); nulls.Remove(key); } }
 
     /// <summary>
     /// Writes the preferences file atomically. Never throws: a failure is logged and reported as false, and a file
     /// that could not be read at start is left as it is.
     /// </summary>
-    public static bool Save()
+    public bool Save()
     {
         string json, path;
         lock (gate)
@@ -173,4 +176,32 @@ public static class Preferences
         }
         return Platform.WriteAllTextAtomic(path, json);
     }
+}
+
+/// <summary>The current world's preferences (<see cref="PreferenceStore"/>), read from its data directory on first use.</summary>
+public static class Preferences
+{
+    public const string FileName = PreferenceStore.FileName;
+
+    // A tool running without a world keeps one store for the process.
+    static readonly PreferenceStore withoutWorld = new();
+
+    static PreferenceStore S => World.Current?.services.GetOrAdd<PreferenceStore>() ?? withoutWorld;
+
+    /// <summary>Forgets what was loaded: the next use reads the file again, as a new launch would (tests).</summary>
+    public static void Reset() => S.Reset();
+
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
+    /// <inheritdoc cref="PreferenceStore.KindOf"/>
+    public static JsonValueKind KindOf(string key) => S.KindOf(key);
+    public static int GetInt(string key, int def = 0) => S.GetInt(key, def);
+    public static float GetFloat(string key, float def = 0) => S.GetFloat(key, def);
+    public static string GetString(string key, string def = "") => S.GetString(key, def);
+    public static void SetInt(string key, int v) => S.SetInt(key, v);
+    public static void SetFloat(string key, float v) => S.SetFloat(key, v);
+    public static void SetString(string key, string v) => S.SetString(key, v);
+    /// <inheritdoc cref="PreferenceStore.Save"/>
+    public static bool Save() => S.Save();
 }

@@ -7,31 +7,47 @@ namespace SpinCycle.Engine;
 /// </summary>
 public static class GraphicsQuality
 {
-    static QualityMode mode = QualityMode.Auto;
+    /// <summary>The setting and the tier of one world: each world (each launch) keeps its own among its services.</summary>
+    sealed class State
+    {
+        public QualityMode mode = QualityMode.Auto;
+        public QualityTier tier = QualityTier.High;
+        public Action<QualityTier> tierChanged;
+    }
+
+    // Used only where no world is current (a tool): the setting then lasts for the process.
+    static readonly State withoutWorld = new();
+    static State S => World.Current?.services.GetOrAdd<State>() ?? withoutWorld;
 
     /// <summary>What the player (or the command line) asked for.</summary>
     public static QualityMode Mode
     {
-        get => mode;
+        get => S.mode;
         set
         {
-            if (!Enum.IsDefined(value)) { Log.Warning($"Unknown render quality {(int)value}; keeping {mode}"); return; }
-            mode = value;
+            var s = S;
+            if (!Enum.IsDefined(value)) { Log.Warning($"Unknown render quality {(int)value}; keeping {s.mode}"); return; }
+            s.mode = value;
         }
     }
 
     /// <summary>The tier frames are drawn at now.</summary>
-    public static QualityTier Tier { get; private set; } = QualityTier.High;
+    public static QualityTier Tier => S.tier;
 
     /// <summary>Raised on the main thread when the tier changes.</summary>
-    public static event Action<QualityTier> TierChanged;
+    public static event Action<QualityTier> TierChanged
+    {
+        add => S.tierChanged += value;
+        remove => S.tierChanged -= value;
+    }
 
     /// <summary>Called by the host when it starts drawing at another tier.</summary>
     public static void ReportTier(QualityTier tier)
     {
-        if (tier == Tier) return;
-        Tier = tier;
-        try { TierChanged?.Invoke(tier); } catch (Exception e) { Log.Exception(e, "Render quality listener"); }
+        var s = S;
+        if (tier == s.tier) return;
+        s.tier = tier;
+        try { s.tierChanged?.Invoke(tier); } catch (Exception e) { Log.Exception(e, "Render quality listener"); }
     }
 
     /// <summary>Parses "auto", "low", "medium" or "high" (any case).</summary>

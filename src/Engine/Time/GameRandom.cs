@@ -1,12 +1,14 @@
 namespace SpinCycle.Engine;
 
-/// <summary>The one engine-wide uniform generator; tests and --seed seed it.</summary>
+/// <summary>The game's uniform random draws, from the current world's generator (<see cref="World.Random"/>); tests and --seed seed it.</summary>
 public static class GameRandom
 {
-    [ThreadStatic] static System.Random rng;
-    static System.Random R => rng ??= new System.Random();
+    // Without a world (a tool, a bare test) draws come from the process's shared, thread-safe generator.
+    static System.Random R => World.Current?.Random ?? System.Random.Shared;
 
-    public static void InitState(int seed) => rng = new System.Random(seed);
+    /// <summary>Seeds the current world's generator.</summary>
+    public static void InitState(int seed) =>
+        (World.Current ?? throw new InvalidOperationException("GameRandom.InitState needs a current world")).Seed(seed);
 
     /// <summary>Integer in [min, max); returns min when max &lt;= min.</summary>
     public static int Range(int min, int max) => max <= min ? min : R.Next(min, max);

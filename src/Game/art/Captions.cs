@@ -2,7 +2,7 @@ using SpinCycle.Engine;
 
 namespace SpinCycle.Game;
 
-/// <summary>The result captions drawn over the success and failure badges.</summary>
+/// <summary>The result captions drawn over the success and failure badges, in the player's language.</summary>
 public static class Captions
 {
     public static readonly string[] SuccessWords = { "Great!", "Perfect!", "Awesome!", "Sparkling!", "Nice!" };
@@ -17,14 +17,14 @@ public static class Captions
     public static Sprite[] Success()
     {
         var s = new Sprite[SuccessWords.Length];
-        for (int i = 0; i < s.Length; i++) s[i] = Art.Caption(SuccessWords[i], SuccessWidth, CaptionHeight, 130, Palette.TextLight, SuccessRims[i], 12);
+        for (int i = 0; i < s.Length; i++) s[i] = Art.Caption(Strings.Get(SuccessWords[i]), SuccessWidth, CaptionHeight, 130, Palette.TextLight, SuccessRims[i], 12);
         return s;
     }
 
     public static Sprite[] Failure()
     {
         var s = new Sprite[FailureWords.Length];
-        for (int i = 0; i < s.Length; i++) s[i] = Art.Caption(FailureWords[i], FailureWidth, CaptionHeight, 124, Palette.Cream, Palette.Navy, 12);
+        for (int i = 0; i < s.Length; i++) s[i] = Art.Caption(Strings.Get(FailureWords[i]), FailureWidth, CaptionHeight, 124, Palette.Cream, Palette.Navy, 12);
         return s;
     }
 }

@@ -69,11 +69,48 @@ public static class Ui
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, float outline = 0, Color? outlineColor = null)
     {
         var go = Group(parent, name, anchor, position, size);
-        return go.AddComponent(new Text
+        var t = go.AddComponent(new Text
         {
             text = text, fontSize = fontSize, color = color, alignment = align, bold = bold,
             outlineWidth = outline, outlineColor = outlineColor ?? Palette.Rim,
         });
+        return Localize(t);
+    }
+
+    /// <summary>
+    /// A text that is one of the string table's keys follows the player's language from now on; any other text
+    /// (a name, a number) is left as it is.
+    /// </summary>
+    public static Text Localize(Text t)
+    {
+        if (Strings.IsKey(t.text) && t.GetComponent<LocalizedText>() == null) t.gameObject.AddComponent(new LocalizedText { key = t.text });
+        return t;
+    }
+
+    /// <summary>Marks a text that is shown as given in every language (a language's own name, an advert's copy).</summary>
+    public static Text Verbatim(this Text t)
+    {
+        if (t == null) return null;
+        var lt = t.GetComponent<LocalizedText>() ?? t.gameObject.AddComponent(new LocalizedText());
+        lt.key = null;
+        lt.verbatim = true;
+        return t;
+    }
+
+    /// <summary>Lets a text go its own way again (a sign, a number): it no longer follows the language.</summary>
+    public static void ClearText(this Text t)
+    {
+        var lt = t?.GetComponent<LocalizedText>();
+        if (lt != null) lt.key = null;
+    }
+
+    /// <summary>Sets a text to a key of the string table (a count picks its plural form), kept in the player's language.</summary>
+    public static Text SetText(this Text t, string key, int? count = null, params (string name, object value)[] values)
+    {
+        if (t == null) return null;
+        var lt = t.GetComponent<LocalizedText>() ?? t.gameObject.AddComponent(new LocalizedText());
+        lt.Set(key, count, values);
+        return t;
     }
 
     /// <summary>A button: a tinted sprite that catches the pointer and calls <paramref name="onClick"/>.</summary>

@@ -5,7 +5,9 @@ namespace SpinCycle.Game;
 /// <summary>The bot's strategies by scene name: the reel's, and each mini-game's from its descriptor.</summary>
 public static class AutoplayStrategies
 {
-    static readonly Dictionary<string, Func<IAutoplayStrategy>> table = Table();
+    // Fixed once from the list of mini-games: nothing registers a strategy at run time, so worlds side by side
+    // read one table without a lock.
+    static readonly IReadOnlyDictionary<string, Func<IAutoplayStrategy>> table = Table();
 
     static Dictionary<string, Func<IAutoplayStrategy>> Table()
     {
@@ -14,21 +16,7 @@ public static class AutoplayStrategies
         return t;
     }
 
-    static readonly object gate = new();
-
-    /// <summary>Adds or replaces the strategy of a scene.</summary>
-    public static void Register(string sceneName, Func<IAutoplayStrategy> factory)
-    {
-        lock (gate) table[sceneName] = factory;
-    }
-
-    public static bool Has(string sceneName) { lock (gate) return sceneName != null && table.ContainsKey(sceneName); }
-
     /// <summary>A fresh strategy for the scene, or null when none is known.</summary>
-    public static IAutoplayStrategy Create(string sceneName)
-    {
-        Func<IAutoplayStrategy> f;
-        lock (gate) if (sceneName == null || !table.TryGetValue(sceneName, out f)) return null;
-        return f();
-    }
+    public static IAutoplayStrategy Create(string sceneName) =>
+        sceneName != null && table.TryGetValue(sceneName, out var f) ? f() : null;
 }

@@ -18,5 +18,6 @@ public static class MistakeReasons
     public const string ShirtHasPiece = "That shirt already has this piece";
     public const string Missed = "Missed the target";
 
-    public static string Format(string reason, params object[] values) => string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, values);
+    /// <summary>A reason with its places filled, in the player's language (colour words too).</summary>
+    public static string Format(string reason, params object[] values) => Strings.FormatPlaces(reason, values);
 }

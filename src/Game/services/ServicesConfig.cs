@@ -60,26 +60,28 @@ public sealed partial class ServicesConfig
         public string eventsEndpoint { get; set; } = "";
     }
 
-    // Per thread, like the data directory: tests side by side each read their own.
-    [ThreadStatic] static ServicesConfig current;
-    [ThreadStatic] static string currentFor;
+    /// <summary>The configuration as read for one data directory: a world keeps it among its services.</summary>
+    sealed record Loaded(ServicesConfig config, string dataDirectory);
 
-    /// <summary>The configuration for the current data directory, read on first use.</summary>
+    /// <summary>The configuration for the current data directory, read on first use and kept by the current world.</summary>
     public static ServicesConfig Current
     {
         get
         {
             var dir = Platform.DataDirectory;
-            if (current == null || currentFor != dir) { current = Load(AppContext.BaseDirectory, dir); currentFor = dir; }
-            return current;
+            var services = World.Current?.services;
+            if (services?.Get<Loaded>() is { } kept && kept.dataDirectory == dir) return kept.config;
+            var config = Load(AppContext.BaseDirectory, dir);
+            services?.Set(new Loaded(config, dir));
+            return config;
         }
     }
 
-    /// <summary>Uses the given configuration for this thread until the data directory changes (tests, tools).</summary>
-    public static void Use(ServicesConfig config) { current = config; currentFor = Platform.DataDirectory; }
+    /// <summary>Uses the given configuration in the current world until its data directory changes (tests, tools).</summary>
+    public static void Use(ServicesConfig config) => World.Current?.services.Set(new Loaded(config, Platform.DataDirectory));
 
-    /// <summary>Forgets the cached configuration; the next use reads the files again.</summary>
-    public static void Reset() { current = null; currentFor = null; }
+    /// <summary>Forgets the current world's configuration; the next use reads the files again.</summary>
+    public static void Reset() => World.Current?.services.Set<Loaded>(null);
 
     /// <summary>
     /// Reads the shipped file from <paramref name="shippedDir"/> and lays the one in <paramref name="overrideDir"/>

@@ -8,8 +8,8 @@ public static class ClearTexts
     public const string OneStar = "Cleared!";
     public const string Skipped = "Skipped";
     public const string NewBest = "New best!";
-    /// <summary>The points a level earned: "+{0} points".</summary>
-    public const string Points = "+{0} points";
+    /// <summary>The points a level earned, a counted text: "+{n} points".</summary>
+    public const string Points = "+{n} points";
     public const string NoPoints = "No points this time";
     public const string PracticePoints = "Practice keeps no points";
 

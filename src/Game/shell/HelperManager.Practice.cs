@@ -70,7 +70,7 @@ public partial class HelperManager
         Data.isPlayingSceneName = scene;
         skipButton?.SetBool("Action", false);
         HidePanels();
-        if (levelText != null) levelText.text = "Practice";
+        levelText?.SetText("Practice");
         Log.Info($"Practising '{scene}'");
     }
 

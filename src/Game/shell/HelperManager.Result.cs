@@ -77,12 +77,10 @@ public partial class HelperManager
         clearSkipMark?.SetActive(r.skipped);
         for (int i = 0; i < clearStars.Length; i++)
             if (clearStars[i] != null) clearStars[i].color = i < r.stars ? StarLit : StarUnlit;
-        if (clearPraise != null) clearPraise.text = r.skipped ? ClearTexts.Skipped : ClearTexts.Praise(r.stars);
-        if (clearPoints != null)
-        {
-            clearPoints.text = practising ? ClearTexts.PracticePoints
-                : r.points > 0 ? string.Format(CultureInfo.InvariantCulture, ClearTexts.Points, r.points) : ClearTexts.NoPoints;
-        }
+        clearPraise?.SetText(r.skipped ? ClearTexts.Skipped : ClearTexts.Praise(r.stars));
+        if (practising) clearPoints?.SetText(ClearTexts.PracticePoints);
+        else if (r.points > 0) clearPoints?.SetText(ClearTexts.Points, r.points);
+        else clearPoints?.SetText(ClearTexts.NoPoints);
         clearNewBest?.SetActive(r.newBest);
     }
 }

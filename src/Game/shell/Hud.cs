@@ -121,6 +121,7 @@ public static class Hud
         hm.NotEffectFont.transform.localScale = Vector3.Zero;
         hm.NotEffectFont.gameObject.SetActive(false);
         hm.randomNotEffect = Captions.Failure();
+        canvas.AddComponent(new CaptionWords { hm = hm });
     }
 
     /// <summary>The reason line of a wrong move: a dark card over the scene's own hint, above the banner.</summary>

@@ -23,7 +23,7 @@ public class MistakeCaption : Behaviour
     public void Show(string reason)
     {
         if (string.IsNullOrEmpty(reason)) return;
-        if (label != null) label.text = reason;
+        if (label != null) label.text = Strings.IsKey(reason) ? Strings.Get(reason) : reason;
         left = Seconds;
         PlaceOverHint();
         gameObject.SetActive(true);

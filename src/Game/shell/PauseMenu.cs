@@ -8,7 +8,7 @@ namespace SpinCycle.Game;
 /// again or Resume closes it. Its pages are the menu itself, the settings and the practice screen; see
 /// <see cref="PauseScreens"/> for the layout.
 /// </summary>
-public class PauseMenu : Behaviour
+public class PauseMenu : Behaviour, ILanguageListener
 {
     /// <summary>The live pause menu of the current world.</summary>
     public static PauseMenu instance { get => Service<PauseMenu>.Current; set => Service<PauseMenu>.Current = value; }
@@ -22,7 +22,7 @@ public class PauseMenu : Behaviour
 
     public const string NoAudioDevice = "No audio device";
     public const string NoGamepad = "Needs a gamepad";
-    public Button soundSwitch, musicSwitch, vibrationSwitch, fullscreenSwitch, qualitySwitch;
+    public Button soundSwitch, musicSwitch, vibrationSwitch, fullscreenSwitch, qualitySwitch, languageSwitch;
     public Image soundBar, musicBar;
     public Text practiceBackCaption;
     public Image practiceBack;
@@ -202,6 +202,15 @@ public class PauseMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>The next language of the game's tables; every text on screen follows at once.</summary>
+    public void CycleLanguage()
+    {
+        Strings.SetLanguage(Strings.Next(Strings.Current).code);
+        Refresh();
+    }
+
+    public void LanguageChanged() => Refresh();
+
     public void ToggleFullscreen()
     {
         GameSettings.Fullscreen = !Platform.Window.Fullscreen;
@@ -228,7 +237,8 @@ public class PauseMenu : Behaviour
         if (vibrationLabel != null) vibrationLabel.color = pad ? Palette.Ink : Palette.InkSoft;
         vibrationHint?.gameObject.SetActive(!pad);
         SetSwitch(fullscreenSwitch, Platform.Window.Fullscreen);
-        if (qualitySwitch != null) qualitySwitch.GetComponentInChildren<Text>(true).text = GraphicsQuality.Mode.ToString();
+        qualitySwitch?.GetComponentInChildren<Text>(true).SetText(GraphicsQuality.Mode.ToString());
+        if (languageSwitch != null) languageSwitch.GetComponentInChildren<Text>(true).text = Strings.Current.name;
         SetVolume(soundLabel, soundBar, "Sound", GameSettings.SoundOn, GameSettings.SoundVolume, sound);
         SetVolume(musicLabel, musicBar, "Music", GameSettings.MusicOn, GameSettings.MusicVolume, sound);
 
@@ -242,7 +252,7 @@ public class PauseMenu : Behaviour
         practiceHint?.gameObject.SetActive(!canPractise);
         bool practising = hm != null && hm.practising;
         if (practiceBackCaption != null)
-            practiceBackCaption.text = practising ? "Back to Level " + (DataSLManager.instance.playerData.Level + 1).ToString(CultureInfo.InvariantCulture) : "Back";
+            practiceBackCaption.SetText(practising ? "Back to Level {level}" : "Back", values: ("level", DataSLManager.instance.playerData.Level + 1));
         if (practiceBack != null) practiceBack.color = practising ? Palette.Mint : Palette.Sea;
         if (practicePage != null && practicePage.activeSelf) ShowBestStars();
     }
@@ -263,7 +273,9 @@ public class PauseMenu : Behaviour
         b.interactable = usable;
         if (b.targetGraphic is Image img) img.color = !usable ? Palette.Steel : on ? Palette.Mint : Palette.SteelDark;
         var caption = b.GetComponentInChildren<Text>(true);
-        if (caption != null) caption.text = !usable ? "–" : on ? "On" : "Off";
+        if (caption == null) return;
+        if (!usable) { caption.ClearText(); caption.text = "–"; }
+        else caption.SetText(on ? "On" : "Off");
     }
 
     /// <summary>Without a device a volume row gives way to a line saying so, and its label greys.</summary>
@@ -278,7 +290,7 @@ public class PauseMenu : Behaviour
     static void SetVolume(Text label, Image bar, string what, bool on, float volume, bool device)
     {
         int percent = (int)MathF.Round(volume * 100);
-        if (label != null) label.text = device ? $"{what}  {percent.ToString(CultureInfo.InvariantCulture)}%" : what;
+        label?.SetText(device ? what + "  {percent}%" : what, values: ("percent", percent));
         if (bar != null)
         {
             bar.fillAmount = volume;

@@ -13,7 +13,7 @@ public static class PauseScreens
     public const string CanvasName = "PauseCanvas";
     public const int SortingOrder = 150;
     /// <summary>The build's version in the menu card's corner, so a player can say which build they play.</summary>
-    public const string VersionText = "Version {0}";
+    public const string VersionText = "Version {version}";
 
     public static PauseMenu Build()
     {
@@ -51,8 +51,9 @@ public static class PauseScreens
         Ui.PillButton(card, "Quit", "Quit", Palette.Peach, Ui.Center, new Vector2(0, -290), size, menu.Quit, 72);
         menu.practiceHint = Ui.Label(card, "PracticeHint", "Practice opens during a level", 44, Palette.InkSoft, Ui.Center,
             new Vector2(0, -410), new Vector2(740, 70), bold: false);
-        Ui.Label(card, "Version", string.Format(System.Globalization.CultureInfo.InvariantCulture, VersionText, Application.version), 34, Palette.InkSoft,
-            new Vector2(1, 0), new Vector2(-256, 52), new Vector2(420, 50), TextAnchor.MiddleRight, bold: false);
+        Ui.Label(card, "Version", "", 34, Palette.InkSoft,
+            new Vector2(1, 0), new Vector2(-256, 52), new Vector2(420, 50), TextAnchor.MiddleRight, bold: false)
+            .SetText(VersionText, values: ("version", Application.version));
     }
 
     static void BuildSettings(GameObject root, PauseMenu menu)
@@ -78,8 +79,11 @@ public static class PauseScreens
         menu.fullscreenSwitch = Switch(card, "FullscreenSwitch", -195, menu.ToggleFullscreen);
         RowLabel(card, "QualityLabel", "Graphics", -345);
         menu.qualitySwitch = Ui.PillButton(card, "QualitySwitch", "Auto", Palette.Sea, Ui.Center, new Vector2(240, -345), new Vector2(280, 120), menu.CycleQuality, 56);
+        RowLabel(card, "LanguageLabel", "Language", -480);
+        menu.languageSwitch = Ui.PillButton(card, "LanguageSwitch", Strings.Current.name, Palette.Sea, Ui.Center, new Vector2(240, -480), new Vector2(280, 120), menu.CycleLanguage, 52);
+        menu.languageSwitch.GetComponentInChildren<Text>(true).Verbatim(); // each language by its own name
 
-        Ui.PillButton(card, "Back", "Back", Palette.Sea, Ui.Bottom, new Vector2(0, 140), new Vector2(480, 140), menu.BackToMenu, 68);
+        Ui.PillButton(card, "Back", "Back", Palette.Sea, Ui.Bottom, new Vector2(0, 110), new Vector2(480, 140), menu.BackToMenu, 68);
     }
 
     static Text RowLabel(GameObject card, string name, string text, float y) =>

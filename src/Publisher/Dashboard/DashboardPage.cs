@@ -21,6 +21,7 @@ public static class DashboardPage
         h.Append("""
             <!doctype html>
             <html lang="en"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
+            <meta http-equiv="refresh" content="60">
             <title>Spin Cycle · Publisher</title>
             <style>
             body{margin:0;font:15px/1.4 system-ui,-apple-system,"Segoe UI",Roboto,"DejaVu Sans",sans-serif;background:#F3F5F8;color:#1F2933}

@@ -112,13 +112,11 @@ public class SceneTests
     [Fact]
     public void A_background_load_waits_for_its_sprites_to_be_painted_but_not_for_ever()
     {
-        var keep = SpinCycle.Engine.Platform.IsPainted;
         var painted = new HashSet<Texture2D>();
         var sprites = new[] { Sprite.Paint(4, 4, _ => { }, "a"), Sprite.Paint(4, 4, _ => { }, "b") };
-        SpinCycle.Engine.Platform.IsPainted = t => painted.Contains(t);
-        try
         {
             using var host = new HeadlessHost();
+            SpinCycle.Engine.Platform.IsPainted = t => painted.Contains(t); // this world's painting host
             using var log = new LogCapture();
             SceneManager.Register("Painted", () => new GameObject("painted object"), () => sprites);
             SceneManager.Register("Never painted", () => new GameObject("late object"), () => new[] { Sprite.Paint(4, 4, _ => { }, "c") });
@@ -141,7 +139,6 @@ public class SceneTests
             Assert.NotNull(GameObject.Find("late object"));
             Assert.True(log.Any(LogLevel.Warning, "'Never painted' goes on before its sprites are painted"));
         }
-        finally { SpinCycle.Engine.Platform.IsPainted = keep; }
     }
 
     [Fact]

@@ -1,7 +1,11 @@
 namespace SpinCycle.Engine.Tests.Timing;
 
-public class GameRandomTests
+public sealed class GameRandomTests : IDisposable
 {
+    // Draws come from the current world's generator.
+    readonly World world = new();
+    public void Dispose() => world.Dispose();
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(-2, 2)]

@@ -8,7 +8,7 @@ public sealed class ServicesConfigTests : IDisposable
     readonly string shipped = Directory.CreateTempSubdirectory("spincycle-shipped-").FullName;
     readonly string data = Directory.CreateTempSubdirectory("spincycle-override-").FullName;
     readonly List<(LogLevel level, string line)> log = new();
-    readonly Action<LogLevel, string> previous = Log.Listener;
+    readonly World world = new(); // the log listener is a world's
 
     public ServicesConfigTests()
     {
@@ -18,7 +18,7 @@ public sealed class ServicesConfigTests : IDisposable
 
     public void Dispose()
     {
-        Log.Listener = previous;
+        world.Dispose();
         foreach (var d in new[] { shipped, data }) try { Directory.Delete(d, true); } catch (IOException) { }
     }
 

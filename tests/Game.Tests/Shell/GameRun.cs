@@ -11,7 +11,6 @@ public sealed class GameRun : IDisposable
     public readonly string DataDir;
     public readonly HeadlessHost Host;
     public readonly List<(LogLevel level, string message)> Lines = new();
-    readonly Action<LogLevel, string> previousListener;
     readonly bool ownsDir;
 
     public GameRun(GameOptions options = null, string dataDir = null, Action<string> prepare = null, int seed = 1234, bool boot = true)
@@ -20,9 +19,10 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "spincycle-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         prepare?.Invoke(DataDir);
-        previousListener = Log.Listener;
-        Log.Listener = (l, m) => { lock (Lines) Lines.Add((l, m)); };
         Host = new HeadlessHost(seed: seed, dataDirectory: DataDir);
+        TestPlatform.Attach(Host.World);
+        Log.Listener = (l, m) => { lock (Lines) Lines.Add((l, m)); }; // the world's: it goes with the host
+
         if (boot) SpinCycleGame.Boot(Host.World, options ?? new GameOptions());
     }
 
@@ -67,7 +67,6 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        Log.Listener = previousListener;
         Host.Dispose();
         if (ownsDir) try { Directory.Delete(DataDir, true); } catch { /* a test's leftovers are harmless */ }
     }

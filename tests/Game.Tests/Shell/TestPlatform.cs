@@ -3,8 +3,8 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game.Tests;
 
 /// <summary>
-/// Records haptic patterns and screenshot requests per test thread (the platform hooks are process-wide and tests
-/// run side by side).
+/// Records haptic patterns and screenshot requests per test thread. Every <see cref="GameRun"/> plugs the recorders
+/// into its world's hooks; <see cref="Install"/> starts the records afresh.
 /// </summary>
 public static class TestPlatform
 {
@@ -19,13 +19,20 @@ public static class TestPlatform
     static readonly RecordingHaptics Recorder = new();
     static readonly Func<string, bool> Capture = path => { (captures ??= new()).Add(path); return true; };
 
-    /// <summary>Installs the recorders and clears this thread's records.</summary>
+    /// <summary>Clears this thread's records (and plugs the recorders into a world already current).</summary>
     public static void Install()
     {
-        Platform.Haptics = Recorder;
-        Platform.CaptureScreenshot = Capture;
+        if (World.Current is { } w) Attach(w);
         haptics = new();
         captures = new();
+    }
+
+    /// <summary>Plugs the recorders into <paramref name="world"/>'s hooks, as a host would its own.</summary>
+    public static void Attach(World world)
+    {
+        var hooks = HostHooks.Of(world);
+        hooks.Haptics = Recorder;
+        hooks.CaptureScreenshot = Capture;
     }
 
     public static List<HapticPattern> Haptics => haptics ??= new();

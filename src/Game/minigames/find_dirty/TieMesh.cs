@@ -25,6 +25,7 @@ public static class TieMesh
         return 0.34f + (HalfWidth - 0.34f) * (1.45f - z) / 2.9f;
     }
 
+    // Shared by every world of the process: the geometry is made once and never changed.
     static Mesh cached;
 
     /// <summary>One mesh shared by every tie and pile; each renderer brings its own material.</summary>

@@ -128,7 +128,8 @@ public static class MatchSocksScene
         foreach (var at in Irons(stage)) Iron(at);
 
         var ui = Ui.Canvas("Match Socks UI");
-        CountLabel.Under(ui, "Pair Count", () => level.clearIndex.Count, n => n >= level.Len ? "All paired!" : $"{n} of {level.Len} pairs");
+        CountLabel.Under(ui, "Pair Count", () => level.clearIndex.Count,
+            (t, n) => { if (n >= level.Len) t.SetText("All paired!"); else t.SetText("{n} of {total} pairs", n, ("total", level.Len)); });
         var hint = Hint(ui);
 
         new GameObject("Stage Manager").AddComponent(new MatchStageManager

@@ -108,7 +108,7 @@ public static class MemoryPairsScene
         Ui.Image(g, "Card", Art.Flat, Palette.Ink.WithAlpha(0.6f), Ui.Center, Vector2.Zero, new Vector2(900, 100));
         var text = Ui.Label(g, "Text", "Tap a card to turn it over", 54, Palette.TextLight, Ui.Center, new Vector2(0, 2), new Vector2(880, 96), outline: 3);
         var animator = g.AddComponent(new Animator());
-        animator.onBoolChanged = (name, on) => { if (name == "Action" && on) text.text = "Now find its pair"; };
+        animator.onBoolChanged = (name, on) => { if (name == "Action" && on) text.SetText("Now find its pair"); };
         return animator;
     }
 }

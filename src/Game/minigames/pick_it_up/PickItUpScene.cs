@@ -49,7 +49,7 @@ public static class PickItUpScene
         (CubeRunCollider.BlueTag, Palette.Sea), (CubeRunCollider.RedTag, Palette.Berry), (CubeRunCollider.YellowTag, Palette.Sun),
     };
 
-    static Sprite FinishCaption => Art.Caption("FINISH", 512, 96, 72, Palette.TextLight, Palette.MintDark, 6);
+    static Sprite FinishCaption => Art.Caption(Strings.Get("FINISH"), 512, 96, 72, Palette.TextLight, Palette.MintDark, 6);
 
     /// <summary>The sprites of the run, painted while the scene loads.</summary>
     public static IEnumerable<Sprite> FirstArt() => new[] { FinishCaption };

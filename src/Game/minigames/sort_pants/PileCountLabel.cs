@@ -1,4 +1,3 @@
-using System.Globalization;
 using SpinCycle.Engine;
 
 namespace SpinCycle.Game.MiniGames.SortPants;
@@ -10,7 +9,8 @@ namespace SpinCycle.Game.MiniGames.SortPants;
 public class PileCountLabel : Behaviour
 {
     public const string AllSorted = "All sorted!";
-    public const string LeftToSort = "{0} left to sort";
+    /// <summary>A counted text of the string table.</summary>
+    public const string LeftToSort = "{n} left to sort";
 
     public ColorClassifyManager manager;
     public Text label;
@@ -24,6 +24,7 @@ public class PileCountLabel : Behaviour
         int n = OnPile(manager);
         if (n == shown) return;
         shown = n;
-        label.text = n == 0 ? AllSorted : string.Format(CultureInfo.InvariantCulture, LeftToSort, n);
+        if (n == 0) label.SetText(AllSorted);
+        else label.SetText(LeftToSort, n);
     }
 }

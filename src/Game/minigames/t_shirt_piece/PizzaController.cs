@@ -71,10 +71,9 @@ public class PizzaController : Behaviour
     {
         int left = levelfinishedIndex >= level ? 0 : 4 - (InProgress()?.tiePrefabList.Count ?? 0);
         if (countText != null) countText.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (toGoText != null) toGoText.text = left == 1 ? TShirtPieceScene.Texts.PieceToGo : TShirtPieceScene.Texts.PiecesToGo;
-        if (shirtText != null)
-            shirtText.text = levelfinishedIndex >= level ? TShirtPieceScene.Texts.AllDone
-                : string.Format(System.Globalization.CultureInfo.InvariantCulture, TShirtPieceScene.Texts.ShirtOf, levelfinishedIndex + 1, level);
+        toGoText?.SetText(TShirtPieceScene.Texts.PiecesToGo, left);
+        if (levelfinishedIndex >= level) shirtText?.SetText(TShirtPieceScene.Texts.AllDone);
+        else shirtText?.SetText(TShirtPieceScene.Texts.ShirtOf, levelfinishedIndex + 1, ("total", level));
     }
 
     /// <summary>Shows the tutorial pointer on the shirt that takes the loose piece: the one in progress when it can.</summary>

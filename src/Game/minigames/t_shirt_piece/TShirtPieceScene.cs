@@ -19,8 +19,8 @@ public static class TShirtPieceScene
     public static class Texts
     {
         public const string Aim = "Finish a shirt: tap where this piece goes";
-        public const string PieceToGo = "piece to go", PiecesToGo = "pieces to go";
-        public const string ShirtOf = "Shirt {0} of {1}";
+        /// <summary>Counted texts of the string table ("piece to go" for one).</summary>
+        public const string PiecesToGo = "pieces to go", ShirtOf = "Shirt {n} of {total}";
         public const string AllDone = "All shirts done!";
     }
     public static readonly Vector3[] ShirtAt = { new(-2.6f, 0, 2.9f), new(2.6f, 0, 2.9f), new(-2.6f, 0, -1.1f), new(2.6f, 0, -1.1f) };

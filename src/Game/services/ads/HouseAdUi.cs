@@ -33,7 +33,7 @@ internal static class HouseAdUi
     {
         var go = GameObject.UI(name, parent);
         ((RectTransform)go.transform).Place(anchor, pos, size);
-        return go.AddComponent(new Text { text = text, fontSize = fontSize, color = color, bold = bold, alignment = align });
+        return Ui.Localize(go.AddComponent(new Text { text = text, fontSize = fontSize, color = color, bold = bold, alignment = align }));
     }
 
     /// <summary>A button on a rounded plate with a centred caption.</summary>

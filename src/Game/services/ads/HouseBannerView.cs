@@ -28,8 +28,9 @@ public sealed class HouseBannerView : Behaviour
 
         var v = go.AddComponent(new HouseBannerView());
         v.tile = Box(go.transform, "Icon", new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(112, 112), Color.white);
-        v.title = Label(go.transform, "Title", "", new Vector2(0, 0.5f), new Vector2(490, 22), new Vector2(560, 56), 44, Color.Hex("#1F2430"), bold: true, align: TextAnchor.MiddleLeft);
-        v.tagline = Label(go.transform, "Tagline", "", new Vector2(0, 0.5f), new Vector2(490, -28), new Vector2(560, 44), 30, Color.Hex("#5B6372"), align: TextAnchor.MiddleLeft);
+        // The advert's own words, as the network serves them.
+        v.title = Label(go.transform, "Title", "", new Vector2(0, 0.5f), new Vector2(490, 22), new Vector2(560, 56), 44, Color.Hex("#1F2430"), bold: true, align: TextAnchor.MiddleLeft).Verbatim();
+        v.tagline = Label(go.transform, "Tagline", "", new Vector2(0, 0.5f), new Vector2(490, -28), new Vector2(560, 44), 30, Color.Hex("#5B6372"), align: TextAnchor.MiddleLeft).Verbatim();
         v.cta = Rounded(go.transform, "Play", new Vector2(1, 0.5f), new Vector2(-125, 0), new Vector2(190, 84), Color.white, 42);
         Label(v.cta.transform, "Caption", "PLAY", Center, Vector2.Zero, new Vector2(190, 84), 36, Color.white, bold: true);
         var tag = Rounded(go.transform, "AdTag", TopLeft, new Vector2(34, -22), new Vector2(52, 30), Color.Hex("#F2B705"), 8);

@@ -48,12 +48,16 @@ public abstract class HouseFullscreenAd : Behaviour
 
         v.hero = HouseAdHero.Create(root, ad, new Vector2(0, 250), HeroSize);
         Box(root, "AppTile", Center, new Vector2(0, -200), new Vector2(TileSize, TileSize), Color.white, HouseAdArt.AppTile(ad, TileSize));
-        Label(root, "Title", ad.title, Center, new Vector2(0, -365), new Vector2(1000, 100), 84, Color.white, bold: true);
-        Label(root, "Tagline", ad.tagline, Center, new Vector2(0, -445), new Vector2(1000, 60), 42, new Color(1, 1, 1, 0.8f));
+        // The advert's own words, as the network serves them.
+        Label(root, "Title", ad.title, Center, new Vector2(0, -365), new Vector2(1000, 100), 84, Color.white, bold: true).Verbatim();
+        Label(root, "Tagline", ad.tagline, Center, new Vector2(0, -445), new Vector2(1000, 60), 42, new Color(1, 1, 1, 0.8f)).Verbatim();
         // A call-to-action that could not lead anywhere is not drawn at all.
         if (ad.HasStorePage)
+        {
             v.ctaButton = Button(root, "Install", ad.callToAction, Center, new Vector2(0, -610), new Vector2(720, 150), ad.accent,
                 Color.Hex("#1F2430"), 60, v.OnCta);
+            v.ctaButton.GetComponentInChildren<Text>(true).Verbatim();
+        }
         Label(root, "Sponsor", "Sponsored · Spin Cycle Studio", Center, new Vector2(0, -800), new Vector2(1000, 44), 30, new Color(1, 1, 1, 0.5f));
 
         var tag = Rounded(root, "AdTag", TopLeft, new Vector2(90, -80), new Vector2(90, 50), Color.Hex("#F2B705"), 12);

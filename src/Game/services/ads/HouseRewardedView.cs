@@ -92,10 +92,10 @@ public sealed class HouseRewardedView : HouseFullscreenAd
         shownSeconds = left;
         if (rewarded)
         {
-            pillText.text = "Reward earned!";
+            pillText.SetText("Reward earned!");
             pill.color = Color.Hex("#2EB872");
         }
-        else pillText.text = "Reward in " + Number(left) + "s";
+        else pillText.SetText("Reward in {n} s", left);
     }
 
     protected override void OnClosePressed()

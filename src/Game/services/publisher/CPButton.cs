@@ -107,7 +107,7 @@ public class CPButton : Behaviour
         var surface = surfaceGo.AddComponent(new RawImage { raycastTarget = false });
         var caption = GameObject.UI("Caption", root.transform);
         ((RectTransform)caption.transform).Place(new Vector2(0.5f, 0f), new Vector2(0, size * 0.13f), new Vector2(size, size * 0.2f));
-        caption.AddComponent(new Text { text = "More games", fontSize = (int)(size * 0.13f), bold = true, color = Color.Hex("#1F2430") });
+        Ui.Localize(caption.AddComponent(new Text { text = "More games", fontSize = (int)(size * 0.13f), bold = true, color = Color.Hex("#1F2430") }));
         root.AddComponent(new VideoPlayer { targetImage = surface, isLooping = true });
         root.AddComponent(new Button { targetGraphic = frame });
         return root.AddComponent(new CPButton());
