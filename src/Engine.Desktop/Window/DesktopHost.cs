@@ -98,6 +98,9 @@ public sealed class DesktopHost : IDisposable
         var hooks = HostHooks.Of(World); // this window's hooks go to its own world
         hooks.PaintAhead = textures.PaintAhead;
         hooks.IsPainted = textures.IsPainted;
+        // A set number of fixed frames shows the same moment on any machine: a scene's load waits for its sprites
+        // in real time, not for a number of frames that a busy machine paints fewer sprites in.
+        if (options.Frames.HasValue && options.BenchReportPath == null) World.scenes.ArtWaitHoldsFrame = true;
         StartFirstArt();
         meshes = new MeshStore();
         shader = new LitShader();
