@@ -383,7 +383,9 @@ public sealed class DesktopHost : IDisposable
 
     void UpdateLifecycle()
     {
-        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        // A run of a set number of frames (captures, window tests) shows frame N whatever else opens on the desktop:
+        // another window taking the focus does not pause it. Only minimising does.
+        bool away = (!options.Frames.HasValue && !Raylib.IsWindowFocused()) || Raylib.IsWindowMinimized();
         if (away == paused) return;
         paused = away;
         World.MakeCurrent();
