@@ -36,7 +36,14 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public bool padDrivesPointer = true;
 
-    /// <summary>Finger 0 follows the gamepad's cursor (the stick moved it last), not the mouse.</summary>
+    /// <summary>
+    /// Whether the arrow keys move the cursor and Enter or Space press with it, as the stick and A do: in play while
+    /// no focus ring shows (the UI navigation sets it).
+    /// </summary>
+    public bool keysDriveCursor = true;
+    float keyHeld;
+
+    /// <summary>Finger 0 follows the drawn cursor (the stick or the arrow keys moved it last), not the mouse.</summary>
     public bool PointerFromPad { get; private set; }
 
     /// <summary>The mouse moved or its button changed this frame (the player went back to the mouse).</summary>
@@ -191,10 +198,22 @@ public sealed class InputSystem : EngineSystem
         lastHostDown = hostDown;
 
         var stick = PadStick;
-        if (MouseActed || !padNow.connected) { PointerFromPad = false; padCursor = host; }
-        else if (padDrivesPointer && (stick != Vector2.Zero || GetPadButtonDown(PadButton.A)))
+        bool keysPress = false;
+        if (keysDriveCursor && padDrivesPointer)
         {
-            if (!PointerFromPad) padCursor = fingers[0].screenPosition;
+            var keys = KeyStick();
+            // Arrow keys start slow, for fine aim, and speed up while held.
+            keyHeld = keys == Vector2.Zero ? 0 : keyHeld + dt;
+            if (keys != Vector2.Zero) stick = Vector2.Normalize(keys) * MathF.Min(1f, 0.45f + keyHeld * 0.9f);
+            keysPress = GetKey(KeyCode.Return) || GetKey(KeyCode.Space);
+        }
+        bool press = GetPadButton(PadButton.A) || keysPress;
+        bool pressDown = GetPadButtonDown(PadButton.A) || (keysDriveCursor && (GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.Space)));
+        if (MouseActed) { PointerFromPad = false; padCursor = host; }
+        else if (padDrivesPointer && (stick != Vector2.Zero || pressDown))
+        {
+            // Steering picks up where the mouse left off; a press with no steering first comes in the middle.
+            if (!PointerFromPad) padCursor = stick != Vector2.Zero ? fingers[0].screenPosition : new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f);
             PointerFromPad = true;
         }
         if (!PointerFromPad) return;
@@ -206,7 +225,23 @@ public sealed class InputSystem : EngineSystem
             padCursor = Vector2.Clamp(padCursor, Vector2.Zero, new Vector2(world.ScreenWidth - 1, world.ScreenHeight - 1));
         }
         rawPos[0] = padCursor;
-        rawDown[0] = padDrivesPointer && GetPadButton(PadButton.A);
+        rawDown[0] = padDrivesPointer && press;
+    }
+
+    /// <summary>
+    /// Puts the drawn cursor away (a panel came and went): the next press without steering comes in the middle of
+    /// the screen, the next steering starts where the cursor was.
+    /// </summary>
+    public void ParkCursor() => PointerFromPad = false;
+
+    Vector2 KeyStick()
+    {
+        var k = Vector2.Zero;
+        if (GetKey(KeyCode.RightArrow)) k.X += 1;
+        if (GetKey(KeyCode.LeftArrow)) k.X -= 1;
+        if (GetKey(KeyCode.UpArrow)) k.Y += 1;
+        if (GetKey(KeyCode.DownArrow)) k.Y -= 1;
+        return k;
     }
 
     static void Raise(Action<Finger> ev, Finger f)
