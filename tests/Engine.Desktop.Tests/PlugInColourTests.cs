@@ -64,12 +64,13 @@ public class PlugInColourTests
             File.WriteAllText(Path.Combine(dir, "playerData.json"), "{\"wireLevel\":" + stage + "}");
             var png = Path.Combine(dir, "plug-in.png");
             // Each socket is read from a frame in which its shape shows: sprites are painted in the background as the
-            // scene opens (late on a busy machine), and the tutorial hand sweeps across the sockets now and then.
+            // scene opens, late on a busy machine.
             var found = new Dictionary<string, (string colour, string symbol, Color ring)>();
             var last = new Dictionary<string, Color>();
             foreach (var frames in new[] { "120", "200", "360", "900" })
             {
-                var (code, output) = AppProcess.Run(true, "--scene", PlugInScene.Name, "--frames", frames, "--screenshot", png, "--size", "540x960", "--data-dir", dir);
+                // On a display of its own: another test's window taking the focus would open the pause menu over the sockets.
+                var (code, output) = AppProcess.Run(true, psi => { if (AppProcess.XvfbRun != null) psi.Environment.Remove("DISPLAY"); }, "--scene", PlugInScene.Name, "--frames", frames, "--screenshot", png, "--size", "540x960", "--data-dir", dir);
                 Assert.True(code == 0, output);
                 var (w, h, px) = PngReader.Read(png);
                 Assert.Equal((540, 960), (w, h));
