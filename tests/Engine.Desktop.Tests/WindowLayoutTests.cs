@@ -16,6 +16,7 @@ public class WindowLayoutTests : IDisposable
         var (code, output) = AppProcess.RunDriven(dir, "\"name\":\"try\"", $"sleep 4; import -window $W PNG24:'{shot}'; kill -TERM $app",
             "--size", "800x600");
         Assert.True(code == 0, output);
+        Assert.True(File.Exists(shot), "the driver took no screenshot; the game and the driver said:\n" + output);
         var (w, h, px) = PngReader.Read(shot);
         Assert.Equal((800, 600), (w, h));
         var vp = GameViewport.Fit(w, h);
