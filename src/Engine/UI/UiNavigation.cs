@@ -31,8 +31,25 @@ public sealed class UiNavigation : EngineSystem
     /// <summary>The focus ring is on screen: a key or pad button was used since the mouse last moved.</summary>
     public bool RingVisible => ringShown && focused != null;
 
-    /// <summary>A panel or menu covers the middle of the screen (its backdrop takes the hit there), so play is held.</summary>
-    public bool MenuOpen { get; private set; }
+    /// <summary>
+    /// A panel or menu covers the middle of the screen (its backdrop takes the hit there), so play is held. Only the
+    /// pad needs it every frame, so it is hit-tested when first asked in a frame, not in every frame.
+    /// </summary>
+    public bool MenuOpen
+    {
+        get
+        {
+            int frame = world.time.frameCount;
+            if (menuOpenFrame != frame)
+            {
+                menuOpen = CoveredAtCentre();
+                menuOpenFrame = frame;
+            }
+            return menuOpen;
+        }
+    }
+    bool menuOpen;
+    int menuOpenFrame = -1;
 
     protected internal override void OnComponentActiveChanged(Component c, bool active)
     {
@@ -59,8 +76,8 @@ public sealed class UiNavigation : EngineSystem
     protected internal override void PreUpdate()
     {
         var input = world.input;
-        MenuOpen = CoveredAtCentre();
-        input.padDrivesPointer = !MenuOpen;
+        // Without a pad the pointer is the mouse's alone.
+        if (input.GamepadConnected) input.padDrivesPointer = !MenuOpen;
         if (input.MouseActed || (input.PointerFromPad && input.PadStick != Vector2.Zero)) ringShown = false;
 
         if (focused != null && !Reachable(focused)) focused = null;
@@ -103,10 +120,10 @@ public sealed class UiNavigation : EngineSystem
         if (input.GetKey(KeyCode.DownArrow) || input.GetPadButton(PadButton.Down)) held.Y -= 1;
         if (input.GetKey(KeyCode.RightArrow) || input.GetPadButton(PadButton.Right)) held.X += 1;
         if (input.GetKey(KeyCode.LeftArrow) || input.GetPadButton(PadButton.Left)) held.X -= 1;
-        if (held == Vector2.Zero && MenuOpen)
+        if (held == Vector2.Zero)
         {
             var s = input.PadStick;
-            if (s.Length() > 0.5f) held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
+            if (s.Length() > 0.5f && MenuOpen) held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
         }
         double now = world.time.unscaledTime;
         if (held == Vector2.Zero) { heldDirection = held; return held; }
