@@ -99,8 +99,8 @@ public static class CommandLine
     public static readonly (string key, string what)[] Keys =
     {
         ("Esc", "back one level: opens the pause menu in play, closes a page or the menu"),
-        ("Arrows, Tab", "move the focus ring between buttons (Shift+Tab goes back)"),
-        ("Enter, Space", "press the focused button"),
+        ("Arrows, Tab", "in menus and panels move the focus ring (Tab in play shows it on the HUD); in play the arrows steer a cursor"),
+        ("Enter, Space", "press the focused button; in play press (and hold) where the cursor points"),
         ("Ctrl+Q", "quit from anywhere (progress is saved)"),
         ("Gamepad", "left stick moves the cursor, A presses and holds; d-pad and A in menus, B backs out, Start pauses"),
         ("F3", "frame statistics overlay on/off"),

@@ -23,7 +23,7 @@ internal sealed class PointerCursor
 
         var f = world.input.GetFinger(0);
         var p = new Vector2(vp.x + f.screenPosition.X, vp.y + vp.height - f.screenPosition.Y);
-        float scale = MathF.Max(0.6f, vp.height / 960f);
+        float scale = MathF.Max(1f, 1.6f * vp.height / 960f);
         DrawHand(p, scale, closed: f.set);
     }
 

@@ -93,8 +93,12 @@ public static class PublisherApp
         return app;
     }
 
-    /// <summary>Creates or updates the schema; the service takes no request before it has.</summary>
-    public static async Task PrepareAsync(WebApplication app) => await app.Services.GetRequiredService<Database>().MigrateAsync();
+    /// <summary>Reads or makes the dashboard token and creates or updates the schema; the service takes no request before.</summary>
+    public static async Task PrepareAsync(WebApplication app)
+    {
+        app.Services.GetRequiredService<DashboardToken>();
+        await app.Services.GetRequiredService<Database>().MigrateAsync();
+    }
 
     static void Started(WebApplication app, PublisherOptions options)
     {

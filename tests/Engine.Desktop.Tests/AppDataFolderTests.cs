@@ -94,6 +94,8 @@ public class AppDataFolderTests : IDisposable
         { "config.json", "mkfifo" },
         { "playerData.json", "ln -s /dev/zero" },
         { "preferences.json", "ln -s /dev/urandom" },
+        { "log.txt", "mkfifo" },
+        { "analytics.jsonl", "mkfifo" },
     };
 
     [Theory]
@@ -107,7 +109,8 @@ public class AppDataFolderTests : IDisposable
             "{ test -p \"$1/$2\" || test -L \"$1/$2\"; } && echo KEPT; exit $rc", Data, file);
         Assert.True(code == 0, $"{file} by {make}: exit {code}\n{output}");
         Assert.Contains("KEPT", output);
-        Assert.Contains("not a regular file", File.ReadAllText(Path.Combine(Data, "log.txt")));
+        // The log itself may be the pipe: then the refusal is on standard error.
+        Assert.Contains("not a regular file", file == "log.txt" ? output : File.ReadAllText(Path.Combine(Data, "log.txt")));
     }
 
     [Fact]

@@ -204,11 +204,11 @@ public class AppRunTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("auto", "automatic")]
-    [InlineData("low", "Render quality: low (round shadows")]
-    [InlineData("medium", "Render quality: medium (soft shadows at 1024")]
-    [InlineData("high", "Render quality: high (soft shadows at 2048")]
-    public void Window_draws_the_demo_at_each_quality_and_writes_the_last_frame(string quality, string logged)
+    [InlineData("auto", "automatic", false)]
+    [InlineData("low", "Render quality: low (round shadows", false)]
+    [InlineData("medium", "Render quality: medium (soft shadows at 1024", true)]
+    [InlineData("high", "Render quality: high (soft shadows at 2048", true)]
+    public void Window_draws_the_demo_at_each_quality_and_writes_the_last_frame(string quality, string logged, bool shadowMap)
     {
         var png = Path.Combine(dir, "shots", "demo.png");
         var (code, output) = AppProcess.Run(true, "--scene", "Demo", "--frames", "120", "--screenshot", png, "--data-dir", dir, "--quality", quality);
@@ -233,5 +233,20 @@ public class AppRunTests : IDisposable
             }
         Assert.True(redRight > 500 && redRight > 10 * redLeft, $"red right {redRight}, left {redLeft}");
         Assert.True(blueLeft > 500 && blueLeft > 10 * blueRight, $"blue left {blueLeft}, right {blueRight}");
+
+        if (!shadowMap) return;
+        // The shadow map's shade on the pale teal floor (the ring's and the cube's shadows) is the floor's colour at
+        // about three quarters: a frame without shadows has a few hundred such pixels at most, one with them
+        // thousands, and far more floor in the light than in shade.
+        int lit = 0, shaded = 0;
+        for (int y = h / 3; y < 2 * h / 3; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                int r = px[o], g = px[o + 1], b = px[o + 2];
+                if (r is > 150 and < 185 && g > 220 && b > 220) lit++;
+                else if (r is > 105 and < 145 && g is > 155 and < 200 && b is > 160 and < 205) shaded++;
+            }
+        Assert.True(shaded > 2000 && lit > 3 * shaded, $"floor in the light {lit} pixels, in shade {shaded}");
     }
 }

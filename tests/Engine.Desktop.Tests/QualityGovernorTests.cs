@@ -37,6 +37,25 @@ public class QualityGovernorTests
         Assert.Equal(tiers, string.Join(' ', seen));
     }
 
+    [Theory]
+    // At low, the slow tenth of a window falls either side of the line for trying medium, and medium, at three times
+    // the cost, would only just hold: every run stays low.
+    [InlineData(4.0, 5.11, 3.0, QualityTier.Low)]
+    // Plenty of room at low, clear room at medium, high too dear: every run ends at medium.
+    [InlineData(1.8, 2.6, 2.5, QualityTier.Medium)]
+    public void Ten_noisy_runs_of_one_scene_end_on_the_same_tier(double lowFrom, double lowTo, double costPerTier, QualityTier expected)
+    {
+        var ends = new List<QualityTier>();
+        for (int run = 0; run < 10; run++)
+        {
+            var rng = new Random(run);
+            var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: true);
+            Play(g, 1500, (t, _) => (lowFrom + rng.NextDouble() * (lowTo - lowFrom)) * Math.Pow(costPerTier, (int)t));
+            ends.Add(g.Tier);
+        }
+        Assert.All(ends, t => Assert.Equal(expected, t));
+    }
+
     [Fact]
     public void A_failed_try_of_the_tier_above_costs_only_a_short_run_of_slow_frames()
     {

@@ -33,19 +33,33 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The point's place in the shadow map is worked out here and blended across the triangle: the light's box is
+    // orthographic, so that is exact for the point itself, and close for the small step out along the normal.
     const string Vertex330 = """
         #INPUTS
-        out vec3 fragPosition;
+        uniform vec3 toLight;
+        uniform vec3 viewPos;
+        uniform float twoSided;
+        // World to shadow map texture space: the light's orthographic box, mapped to 0..1 on every axis.
+        uniform mat4 lightVP;
+        uniform float shadowOffset;
+        out vec3 fragToView;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragToView = viewPos - world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = WorldNormal(instanceTransform, vertexNormal);
+            vec3 n = WorldNormal(instanceTransform, vertexNormal);
+            fragNormal = n;
             fragColor = vertexColor * instanceColor;
+            // Looked up a little way out along the normal (of the side in view), so a surface does not shadow itself.
+            n *= (twoSided > 0.5 && dot(n, fragToView) < 0.0) ? -1.0 : 1.0;
+            float slope = clamp(1.0 - dot(n, toLight), 0.0, 1.0);
+            fragShadow = (lightVP * vec4(world.xyz + n * (shadowOffset * (0.5 + slope)), 1.0)).xyz;
             gl_Position = viewProjection * world;
         }
         """;
@@ -64,49 +78,32 @@ internal sealed unsafe class LitShader : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    // Written for a software rasteriser as much as for a graphics card: straight-line code with no branches (a
+    // software rasteriser works through both sides of one for each block of pixels), one shadow look-up that the
+    // sampler filters, and nothing worked out per pixel that is the same for every pixel.
     const string Fragment330 = """
         #version 330
         #VARIANT
-        in vec3 fragPosition;
+        in vec3 fragToView;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform mat4 lightVP;
+        // Compared by the sampler: with linear filtering the four nearest texels are compared and blended, so a
+        // shadow edge runs smoothly across texels (soft); with nearest filtering it steps by them (hard).
+        uniform sampler2DShadow shadowMap;
         uniform float shadowOn;
-        uniform float shadowTexel;
-        uniform float shadowOffset;
         out vec4 finalColor;
 
-        // Lit (1) or not (0) at one texel of the light's depth.
-        float Tap(vec2 uv, float z) { return z <= texture(shadowMap, uv).r ? 1.0 : 0.0; }
-
-        // The four texels around a point, blended by where it falls between them: an edge runs smoothly across
-        // texels instead of in steps of them.
-        float Bilinear(vec2 uv, float z)
+        // Fraction of the light that reaches this point.
+        float Sunlight()
         {
-            vec2 t = uv / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 b = (floor(t) + 0.5) * shadowTexel;
-            float a = Tap(b, z), c = Tap(b + vec2(shadowTexel, 0.0), z);
-            float d = Tap(b + vec2(0.0, shadowTexel), z), e = Tap(b + vec2(shadowTexel), z);
-            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
-        }
-
-        // Fraction of the light that reaches this point: one blended look-up (soft) or one texel (hard). Kept to
-        // selects rather than branches: a software rasteriser runs both sides anyway, and this costs it five reads.
-        float Sunlight(vec3 n, vec3 l)
-        {
-            if (shadowOn < 0.5) return 1.0;
-            // Looked up a little way out along the normal, so a surface does not shadow itself.
-            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
-            vec4 lp = lightVP * vec4(fragPosition + n * shadowOffset * (0.5 + slope), 1.0);
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             // Outside the light's box nothing is known to shade it.
-            float inside = step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-            float z = p.z - 0.0006;
-            return mix(1.0, shadowOn < 1.5 ? Tap(p.xy, z) : Bilinear(p.xy, z), inside);
+            vec3 low = step(vec3(0.0), p), high = step(p, vec3(1.0));
+            float inside = low.x * low.y * high.x * high.y * high.z * shadowOn;
+            return mix(1.0, texture(shadowMap, vec3(p.xy, p.z - 0.0006)), inside);
         }
 
         #SHADE
@@ -119,12 +116,12 @@ internal sealed unsafe class LitShader : IDisposable
         #else
             vec4 albedo = fragColor; // a solid surface's texture is plain white: no lookup
         #endif
-            if (lit < 0.5) { finalColor = vec4(albedo.rgb + emission, albedo.a); return; }
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
-            if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec3 v = normalize(fragToView);
+            // A two-sided surface seen from behind is lit as its other side.
+            n *= (twoSided > 0.5 && dot(n, v) < 0.0) ? -1.0 : 1.0;
             vec3 light, add;
-            Shade(n, v, Sunlight(n, normalize(-lightDir)), light, add);
+            Shade(n, v, Sunlight(), light, add);
             finalColor = vec4(albedo.rgb * light + add, albedo.a);
         }
         """;
@@ -136,9 +133,9 @@ internal sealed unsafe class LitShader : IDisposable
     const string Shade = """
         uniform vec3 emission;
         uniform float gloss;
-        uniform float lit;
+        uniform float specularPower;
         uniform float twoSided;
-        uniform vec3 lightDir;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 skyColor;
@@ -146,21 +143,23 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         void Shade(vec3 n, vec3 v, float sun, out vec3 light, out vec3 add)
         {
-            vec3 l = normalize(-lightDir);
-            float ndl = dot(n, l);
+            float ndl = dot(n, toLight);
             float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0) * mix(0.45, 1.0, sun);
             vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+            float nh = max(dot(n, normalize(toLight + v)), 0.0);
+            // The highlight's falloff as a ratio (Schlick's stand-in for a power): much the same shape, without the
+            // logarithm and exponential that a power costs on every pixel.
+            float specular = nh / (specularPower - specularPower * nh + nh) * gloss * smoothstep(0.0, 0.15, ndl) * sun;
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
             light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
-            add = lightColor * specular * 0.6 + fill * rim * 0.22 + emission;
+            add = lightColor * specular * 0.6 + fill * (edge * edge * edge * 0.22) + emission;
         }
         """;
 
     /// <summary>The cheap variant: the same light worked out at the vertices and blended across each triangle.</summary>
     const string VertexLitVertex330 = """
         #INPUTS
+        uniform float lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -172,11 +171,13 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
             gl_Position = viewProjection * world;
-            if (lit < 0.5) { fragLight = vec3(1.0); fragAdd = emission; return; }
             vec3 n = WorldNormal(instanceTransform, vertexNormal);
             vec3 v = normalize(viewPos - world.xyz);
-            if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            n *= (twoSided > 0.5 && dot(n, v) < 0.0) ? -1.0 : 1.0;
             Shade(n, v, 1.0, fragLight, fragAdd);
+            // An unlit surface shows its own colour (this program draws those at every tier).
+            fragLight = mix(vec3(1.0), fragLight, lit);
+            fragAdd = mix(emission, fragAdd, lit);
         }
         """;
 
@@ -253,18 +254,18 @@ internal sealed unsafe class LitShader : IDisposable
         public void Dispose() { if (ok) Raylib.UnloadShader(shader); }
     }
 
-    enum U { ViewProjection, Texture0, ShadowMap, Emission, Gloss, Lit, TwoSided, LightDir, LightColor, Ambient, Sky, Ground, View, LightVP, ShadowOn, ShadowTexel, ShadowOffset, Count }
-    static readonly string[] Names = { "viewProjection", "texture0", "shadowMap", "emission", "gloss", "lit", "twoSided", "lightDir", "lightColor",
-        "ambient", "skyColor", "groundColor", "viewPos", "lightVP", "shadowOn", "shadowTexel", "shadowOffset" };
+    enum U { ViewProjection, Texture0, ShadowMap, Emission, Gloss, SpecularPower, Lit, TwoSided, ToLight, LightColor, Ambient, Sky, Ground, View, LightVP, ShadowOn, ShadowOffset, Count }
+    static readonly string[] Names = { "viewProjection", "texture0", "shadowMap", "emission", "gloss", "specularPower", "lit", "twoSided", "toLight", "lightColor",
+        "ambient", "skyColor", "groundColor", "viewPos", "lightVP", "shadowOn", "shadowOffset" };
 
     readonly Program solid, cutout, vertexSolid, vertexCutout, depth;
     Program current;
     public bool IsCustom { get; }
 
     // The scene's values, sent to a program when it is next used.
-    Vector3 lightDir, lightColor, ambient, sky, ground, viewPos;
+    Vector3 toLight, lightColor, ambient, sky, ground, viewPos;
     Matrix4x4 viewProjection, lightVP;
-    float shadowOn, shadowTexel, shadowOffset;
+    float shadowOn, shadowOffset;
     int sceneVersion;
 
     public LitShader()
@@ -281,19 +282,17 @@ internal sealed unsafe class LitShader : IDisposable
         if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit and without shadows");
     }
 
-    /// <summary>Shadow edges blended over the four nearest texels (soft) or taken from one.</summary>
-    public bool SoftShadows = true;
     /// <summary>Light worked out per vertex rather than per pixel (no shadow lookups): far less work per pixel.</summary>
     public bool VertexLighting;
 
     /// <summary>The light's view-projection for shadow lookups; off when there is no shadow map this frame.</summary>
-    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, int mapSize, float worldTexel)
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, float worldTexel)
     {
-        shadowOn = !on ? 0f : SoftShadows ? 2f : 1f;
+        shadowOn = on ? 1f : 0f;
         if (on)
         {
-            lightVP = lightViewProjection;
-            shadowTexel = 1f / Math.Max(1, mapSize);
+            // Light clip space (-1..1) to the map's texture coordinates and depth (0..1), once here rather than per pixel.
+            lightVP = lightViewProjection * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
             shadowOffset = worldTexel * 1.5f;
         }
         sceneVersion++;
@@ -302,28 +301,31 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetScene(Vector3 lightDirection, Vector3 lightColour, Vector3 ambientColour, Vector3 skyColour, Vector3 groundColour,
         Vector3 viewPosition, in Matrix4x4 cameraViewProjection)
     {
-        lightDir = lightDirection; lightColor = lightColour; ambient = ambientColour; sky = skyColour; ground = groundColour;
+        toLight = lightDirection.LengthSquared() > 1e-12f ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
+        lightColor = lightColour; ambient = ambientColour; sky = skyColour; ground = groundColour;
         viewPos = viewPosition; viewProjection = cameraViewProjection;
         sceneVersion++;
     }
 
-    /// <summary>Binds the lit program for a surface (the cut-out variant when it is textured).</summary>
-    public void UseLit(bool textured)
+    /// <summary>
+    /// Binds the lit program for a surface (the cut-out variant when it is textured). An unlit surface takes the
+    /// per-vertex program at every tier: it has no light to work out per pixel.
+    /// </summary>
+    public void UseLit(bool textured, bool lit = true)
     {
-        var p = VertexLighting ? (textured ? vertexCutout : vertexSolid) : textured ? cutout : solid;
+        var p = VertexLighting || !lit ? (textured ? vertexCutout : vertexSolid) : textured ? cutout : solid;
         // Always bound: the window library's own drawing may have switched programs in between.
         Rlgl.EnableShader(p.shader.Id);
         current = p;
         if (p.sceneVersion == sceneVersion) return;
         p.sceneVersion = sceneVersion;
         p.SetViewProjection(viewProjection);
-        Set3(p, U.LightDir, lightDir); Set3(p, U.LightColor, lightColor); Set3(p, U.Ambient, ambient);
+        Set3(p, U.ToLight, toLight); Set3(p, U.LightColor, lightColor); Set3(p, U.Ambient, ambient);
         Set3(p, U.Sky, sky); Set3(p, U.Ground, ground); Set3(p, U.View, viewPos);
         p.Set(U.ShadowOn, new Vector4(shadowOn, 0, 0, 0), ShaderUniformDataType.Float);
         if (shadowOn > 0)
         {
             p.SetLightVP(lightVP);
-            p.Set(U.ShadowTexel, new Vector4(shadowTexel, 0, 0, 0), ShaderUniformDataType.Float);
             p.Set(U.ShadowOffset, new Vector4(shadowOffset, 0, 0, 0), ShaderUniformDataType.Float);
         }
     }
@@ -351,6 +353,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (p == null || p == depth) return;
         Set3(p, U.Emission, emission);
         p.Set(U.Gloss, new Vector4(gloss, 0, 0, 0), ShaderUniformDataType.Float);
+        p.Set(U.SpecularPower, new Vector4(12f + (90f - 12f) * gloss, 0, 0, 0), ShaderUniformDataType.Float);
         p.Set(U.Lit, new Vector4(lit ? 1f : 0f, 0, 0, 0), ShaderUniformDataType.Float);
         p.Set(U.TwoSided, new Vector4(twoSided ? 1f : 0f, 0, 0, 0), ShaderUniformDataType.Float);
     }

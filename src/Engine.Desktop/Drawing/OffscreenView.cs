@@ -46,7 +46,7 @@ internal sealed class OffscreenView : IDisposable
     public void End(in GameViewport vp)
     {
         Raylib.EndTextureMode();
-        filter?.Begin(width, height);
+        filter?.Begin();
         // Render textures are stored bottom-up: the source rectangle flips them.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(vp.x, vp.y, vp.width, vp.height),
             System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);

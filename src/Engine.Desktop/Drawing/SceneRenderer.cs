@@ -109,14 +109,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Configure(RenderSettings s)
     {
         settings = s;
-        shader.SoftShadows = s.SoftShadows;
         shader.VertexLighting = s.VertexLighting;
         meshes.Coarse = s.CoarseMeshes;
         int size = shader.IsCustom ? s.ShadowMapSize : 0;
-        if ((shadow?.size ?? 0) == size) return;
-        shadow?.Dispose();
-        shadow = size > 0 ? new ShadowMap(size) : null;
-        split.Invalidate();
+        if ((shadow?.size ?? 0) != size)
+        {
+            shadow?.Dispose();
+            shadow = size > 0 ? new ShadowMap(size) : null;
+            split.Invalidate();
+        }
+        shadow?.SetSoft(s.SoftShadows);
     }
 
     /// <summary>
@@ -157,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
             else Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
         }
-        shader.SetShadows(shadowsThisFrame, lightViewProjection, shadow?.size ?? 1, shadowWorldTexel);
+        shader.SetShadows(shadowsThisFrame, lightViewProjection, shadowWorldTexel);
         int drawn = 0;
         foreach (var cam in cameras) drawn += DrawCamera(cam, vp, targetHeight);
         LastDrawCount = drawn;
@@ -528,7 +530,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = from; i < to; i++)
         {
             var r = runs[i];
-            shader.UseLit(r.textured);
+            shader.UseLit(r.textured, r.lit);
             shader.SetMaterial(r.emission, r.gloss, r.lit, r.twoSided);
             Rlgl.EnableTexture(r.texture);
             if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();

@@ -8,10 +8,12 @@ namespace SpinCycle.Engine.Desktop;
 /// static layer, that holds the casters that stay put; the map is started from a copy of that layer when only a few
 /// casters move. The layer is made the first time it is asked for.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed unsafe class ShadowMap : IDisposable
 {
     const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     const int DepthBufferBit = 0x100;
+    const int GlTexture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203,
+        MinFilter = 0x2801, MagFilter = 0x2800, Nearest = 0x2600, Linear = 0x2601;
 
     public readonly int size;
     readonly uint fbo;
@@ -25,6 +27,31 @@ internal sealed class ShadowMap : IDisposable
         this.size = size;
         (fbo, depth, Ready) = DepthTarget(size);
         if (!Ready) Log.Warning("Shadow map could not be set up on this display; objects are drawn without shadows");
+        // Read through a comparing sampler: a look-up answers lit or shaded itself, blended over four texels when soft.
+        else if (!Parameter(depth.Id, CompareMode, CompareRefToTexture) || !Parameter(depth.Id, CompareFunc, LessOrEqual))
+        {
+            Log.Warning("Shadow map look-ups cannot compare depth on this display; objects are drawn without shadows");
+            Ready = false;
+        }
+    }
+
+    /// <summary>Shadow edges blended over the four nearest texels of the map (soft), or stepping by them.</summary>
+    public void SetSoft(bool soft)
+    {
+        if (!Ready) return;
+        Parameter(depth.Id, MinFilter, soft ? Linear : Nearest);
+        Parameter(depth.Id, MagFilter, soft ? Linear : Nearest);
+    }
+
+    static bool Parameter(uint texture, int name, int value)
+    {
+        var set = (delegate* unmanaged<int, int, int, void>)GlInfo.Function("glTexParameteri");
+        if (set == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableTexture(texture);
+        set(GlTexture2D, name, value);
+        Rlgl.DisableTexture();
+        return true;
     }
 
     static (uint fbo, Raylib_cs.Texture2D depth, bool ready) DepthTarget(int size)

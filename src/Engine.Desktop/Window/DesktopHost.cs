@@ -31,6 +31,8 @@ public sealed class DesktopHost : IDisposable
     GamepadHaptics haptics;
     RaylibAudio audio;
     OffscreenView offscreen;
+    readonly Dictionary<AntiAliasing, OffscreenView> views = new();
+    Warmup warmup;
     QualityGovernor governor;
     string rendererName = "";
     bool windowMultisamples, softwareRenderer;
@@ -120,7 +122,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(0);
         governor = new QualityGovernor(GraphicsQuality.Mode, softwareRenderer);
         scene = new SceneRenderer(meshes, textures, shader, Settings(governor.Tier));
-        Warmup.Run(scene, ui, Settings);
+        // An automatic choice may move to any tier: those are warmed in the first frames on screen, after the one it
+        // starts at. A tier asked for is the only one drawn unless the player changes it.
+        var others = governor.Mode == QualityMode.Auto ? new[] { QualityTier.Medium, QualityTier.High, QualityTier.Low } : Array.Empty<QualityTier>();
+        warmup = Warmup.Start(scene, ui, Settings, ViewFor, governor.Tier, others);
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
     }
@@ -158,13 +163,15 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Whether GL will be a software renderer here: told by Mesa's switch, or else by a hidden 1 × 1 window opened
-    /// and closed only to ask the driver its name.
+    /// Whether GL will be a software renderer here: told by Mesa's switch, by an X server that offers GL no way to a
+    /// graphics card, or else by a hidden 1 × 1 window opened and closed only to ask the driver its name (which costs
+    /// the start-up a GL context of its own).
     /// </summary>
     static bool SoftwareRendererLikely()
     {
         var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
         if (forced is "1" or "true" or "yes") return true;
+        if (DisplayCheck.GraphicsCardReachable() == false) return true;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1, 1, "");
         if (!Raylib.IsWindowReady()) return false;
@@ -179,20 +186,24 @@ public sealed class DesktopHost : IDisposable
     void ApplyQuality()
     {
         var s = Settings(governor.Tier);
-        var before = scene.Settings;
         scene.Configure(s);
-        if (offscreen == null || before.AntiAliasing != s.AntiAliasing)
-        {
-            offscreen?.Dispose();
-            offscreen = s.AntiAliasing switch
-            {
-                AntiAliasing.Supersample => OffscreenView.Supersampling(),
-                AntiAliasing.EdgeFilter => OffscreenView.EdgeFiltered(),
-                _ => null,
-            };
-        }
+        offscreen = ViewFor(s);
         Log.Info($"Render quality: {s}; {governor.Reason}");
         GraphicsQuality.ReportTier(s.Tier);
+    }
+
+    /// <summary>The offscreen view a tier draws its 3D view through (none when it draws straight to the window), made once.</summary>
+    OffscreenView ViewFor(RenderSettings s)
+    {
+        if (views.TryGetValue(s.AntiAliasing, out var v)) return v;
+        v = s.AntiAliasing switch
+        {
+            AntiAliasing.Supersample => OffscreenView.Supersampling(),
+            AntiAliasing.EdgeFilter => OffscreenView.EdgeFiltered(),
+            _ => null,
+        };
+        views[s.AntiAliasing] = v;
+        return v;
     }
 
     /// <summary>Follows a new setting, judges the frame just drawn if it drew a 3D view, and holds judgement while a new scene warms up.</summary>
@@ -284,6 +295,8 @@ public sealed class DesktopHost : IDisposable
             long d0 = Stopwatch.GetTimestamp();
             WindowFramebuffer.Sync();
             Raylib.BeginDrawing();
+            // Once the first frame is up, the tiers still to warm take a frame each, drawn over before it is cleared.
+            if (frame > 1 && warmup.Pending) warmup.Step();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);
             if (offscreen != null && offscreen.Begin(viewport, out var inner))
@@ -299,7 +312,12 @@ public sealed class DesktopHost : IDisposable
             if (showOverlay) DrawOverlay(now);
             Raylib.EndDrawing();
             // How long a player waits for the first picture: the figure a release build is judged by.
-            if (frame == 1) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            if (frame == 1)
+            {
+                double sinceStart = SinceProcessStartMs();
+                if (frameLog != null) frameLog.FirstFrameMs = sinceStart;
+                Log.Info($"First frame shown {sinceStart:0} ms after the process started");
+            }
             // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
             textures.UploadPainted(2);
             double end = frameClock.Elapsed.TotalMilliseconds;
@@ -327,6 +345,13 @@ public sealed class DesktopHost : IDisposable
     }
 
     double lastProcessMs;
+
+    /// <summary>Milliseconds since the process started (0 where the system does not say).</summary>
+    static double SinceProcessStartMs()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception) { return 0; }
+    }
 
     /// <summary>CPU time the whole process used since the last call.</summary>
     double ProcessCpuMs()
@@ -431,6 +456,9 @@ public sealed class DesktopHost : IDisposable
         }
         for (var k = KeyCode.A; k <= KeyMap.Last; k++) input.SetKey(k, keys[(int)k].Down);
         input.SetGamepad(paused ? default : ReadGamepad());
+        // Over the game area only, like a press.
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && viewport.ContainsWindowPoint(Raylib.GetMousePosition())) input.AddWheel(wheel);
     }
 
     /// <summary>The first pad: left stick (y turned to point up), A and B, Start and the d-pad.</summary>
@@ -527,7 +555,9 @@ public sealed class DesktopHost : IDisposable
         if (World.audio.Output == audio) World.audio.Output = null;
         audio?.Dispose();
         rawButtons?.Dispose();
-        offscreen?.Dispose();
+        warmup?.Dispose();
+        foreach (var v in views.Values) v?.Dispose();
+        views.Clear();
         scene?.Dispose();
         shader?.Dispose();
         meshes?.Dispose();

@@ -13,6 +13,7 @@ internal static unsafe class DisplayCheck
     // Per process: the one connection to the X server held open for the process's windows.
     static IntPtr held;
     static delegate* unmanaged<IntPtr, int> closeDisplay;
+    static delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int> queryExtension;
 
     /// <summary>Null when a window can be tried; otherwise why not, for the "No display" message.</summary>
     public static string Problem()
@@ -33,7 +34,26 @@ internal static unsafe class DisplayCheck
         if (held != IntPtr.Zero) return true;
         held = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
         closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
+        if (NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query)) queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)query;
         return held != IntPtr.Zero;
+    }
+
+    /// <summary>
+    /// False when the X server held since <see cref="Problem"/> offers no way for GL to reach a graphics card (no
+    /// DRI3, DRI2 or NVIDIA GLX extension: a virtual server such as Xvfb), so GL there can only be a software
+    /// renderer; null when that cannot be told.
+    /// </summary>
+    public static bool? GraphicsCardReachable()
+    {
+        if (held == IntPtr.Zero || queryExtension == null) return null;
+        foreach (var name in new[] { "DRI3", "DRI2", "NV-GLX" })
+        {
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            int op, ev, err;
+            fixed (byte* p = bytes)
+                if (queryExtension(held, p, &op, &ev, &err) != 0) return true;
+        }
+        return false;
     }
 
     /// <summary>Lets go of the connection held since <see cref="Problem"/>, once the window has its own.</summary>

@@ -23,6 +23,9 @@ internal sealed class FrameLog
 
     public int Count => count;
 
+    /// <summary>Milliseconds from the process's start to the first frame on screen; 0 when not known.</summary>
+    public double FirstFrameMs { get; set; }
+
     /// <param name="processMilliseconds">CPU time of every thread of the process over the frame, the GL driver's
     /// own threads included: on a software renderer this is the frame's whole cost, however busy the machine is.</param>
     public void Add(string scene, double frameMilliseconds, double cpuMilliseconds, int drawCalls, string tier, double processMilliseconds = 0)
@@ -38,7 +41,9 @@ internal sealed class FrameLog
         int framesOver25Ms, double[] firstFramesMs, SlowFrame[] slowestFrames);
 
     /// <summary>The report file: the window, the renderer, the run's length and each scene's figures.</summary>
-    public sealed record Report(int width, int height, string renderer, string llvmpipeThreads, int frames, List<SceneFigures> scenes);
+    /// <param name="peakResidentMb">The most memory the process held resident at once, in MB.</param>
+    public sealed record Report(int width, int height, string renderer, string llvmpipeThreads, int frames, double firstFrameMs,
+        double peakResidentMb, List<SceneFigures> scenes);
 
     /// <summary>One of a scene's slowest frames: where in the scene's run it fell, and how long it took.</summary>
     public sealed record SlowFrame(int frame, double ms);
@@ -97,7 +102,8 @@ internal sealed class FrameLog
     /// <summary>Writes the report as JSON; a file that cannot be written is logged and the run still ends normally.</summary>
     public bool Write(string path, int width, int height, string renderer)
     {
-        var report = new Report(width, height, renderer, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "", count, Summarise());
+        var report = new Report(width, height, renderer, Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "", count, Round(FirstFrameMs),
+            Round(System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0), Summarise());
         var full = Path.GetFullPath(path);
         if (!Platform.WriteAllTextAtomic(full, JsonSerializer.Serialize(report, FrameLogJson.Default.Report))) return false;
         Log.Info($"Benchmark report written: {full}");

@@ -24,7 +24,7 @@ internal static unsafe class GlInfo
 
     static string Read(uint name)
     {
-        var get = GetString();
+        var get = (delegate* unmanaged<uint, byte*>)Function("glGetString");
         if (get == null) return "";
         var p = get(name);
         return p == null ? "" : Marshal.PtrToStringUTF8((IntPtr)p) ?? "";
@@ -32,22 +32,25 @@ internal static unsafe class GlInfo
 
     // Per process: the GL library and its entry points belong to the process, as does the one GL context the window
     // library keeps; every world drawn here draws through them.
-    static delegate* unmanaged<uint, byte*> getString;
+    static IntPtr library;
     static bool looked;
 
-    static delegate* unmanaged<uint, byte*> GetString()
+    /// <summary>
+    /// A core OpenGL 1.1 function from the system's GL library (those are exported by name on every platform), for
+    /// the few calls the window library does not pass on; zero when there is none.
+    /// </summary>
+    public static IntPtr Function(string name)
     {
-        if (looked) return getString;
-        looked = true;
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-        foreach (var n in names)
-            if (NativeLibrary.TryLoad(n, out var lib) && NativeLibrary.TryGetExport(lib, "glGetString", out var fn))
-            {
-                getString = (delegate* unmanaged<uint, byte*>)fn;
-                break;
-            }
-        return getString;
+        if (!looked)
+        {
+            looked = true;
+            string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+                : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+                : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+            foreach (var n in names)
+                if (NativeLibrary.TryLoad(n, out library) && NativeLibrary.TryGetExport(library, "glGetString", out _)) break;
+                else library = IntPtr.Zero;
+        }
+        return library != IntPtr.Zero && NativeLibrary.TryGetExport(library, name, out var fn) ? fn : IntPtr.Zero;
     }
 }

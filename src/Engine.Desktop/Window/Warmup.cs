@@ -4,47 +4,112 @@ using Raylib_cs;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
-/// Runs the drawing and physics code once, on a throwaway world, before the game's first frame: the runtime compiles
-/// the code paths, a software GL renderer builds its shader variants, and every primitive mesh is uploaded. Without
-/// it, each scene's first frames took tens to hundreds of milliseconds doing that while the player watched.
+/// Runs the drawing and physics code on a throwaway world before the game needs it: the runtime compiles the code
+/// paths, a software GL renderer builds its shader variants, and every primitive mesh is uploaded. Without it, each
+/// scene's first frames took tens to hundreds of milliseconds doing that while the player watched. The tier frames
+/// start at is warmed before the first frame; the tiers an automatic choice may move to follow, one a frame, in the
+/// first frames on screen, drawn into the frame before it is cleared, so the first picture does not wait for them.
 /// </summary>
-internal static class Warmup
+internal sealed class Warmup : IDisposable
 {
-    public static void Run(SceneRenderer scene, UiRenderer ui, Func<QualityTier, RenderSettings> settingsOf)
+    readonly SceneRenderer scene;
+    readonly Func<QualityTier, RenderSettings> settingsOf;
+    readonly Func<RenderSettings, OffscreenView> offscreenOf;
+    readonly Queue<QualityTier> later = new();
+    World world;
+    GameObject mover;
+    readonly System.Diagnostics.Stopwatch clock = new();
+
+    Warmup(SceneRenderer scene, Func<QualityTier, RenderSettings> settingsOf, Func<RenderSettings, OffscreenView> offscreenOf)
+    {
+        this.scene = scene;
+        this.settingsOf = settingsOf;
+        this.offscreenOf = offscreenOf;
+    }
+
+    /// <summary>Whether tiers are still to be warmed.</summary>
+    public bool Pending => later.Count > 0;
+
+    /// <summary>
+    /// Warms <paramref name="first"/> and the UI in a frame of its own (shown black, as the first frame would be);
+    /// the others in <paramref name="then"/> wait for <see cref="Step"/>.
+    /// </summary>
+    public static Warmup Start(SceneRenderer scene, UiRenderer ui, Func<QualityTier, RenderSettings> settingsOf,
+        Func<RenderSettings, OffscreenView> offscreenOf, QualityTier first, IEnumerable<QualityTier> then)
+    {
+        var w = new Warmup(scene, settingsOf, offscreenOf);
+        w.clock.Start();
+        var previous = World.Current;
+        w.world = new World { ScreenWidth = 96, ScreenHeight = 96 };
+        w.world.MakeCurrent();
+        w.mover = Build();
+        // A few steps with bodies falling onto the floor: contacts, triggers and the solver all run.
+        for (int i = 0; i < 20; i++) w.world.Frame(1f / 60f);
+        // Without a world of the game's to hand back to, nothing waits: the throwaway world must not stay current.
+        bool defer = previous != null;
+        Raylib.BeginDrawing();
+        w.Draw(first);
+        if (!defer) foreach (var t in then) if (t != first) w.Draw(t);
+        ui.Draw(w.world, new GameViewport(0, 0, 96, 96));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Raylib_cs.Color.Black); // the player sees a black first frame, as without this
+        Raylib.EndDrawing();
+        if (defer) foreach (var t in then) if (t != first && !w.later.Contains(t)) w.later.Enqueue(t);
+        Log.Info($"Drawing and physics warmed up at {QualityGovernor.Name(first)} in {w.clock.Elapsed.TotalMilliseconds:0} ms" +
+                 (w.Pending ? $"; {string.Join(" and ", w.later.Select(QualityGovernor.Name))} to follow" : ""));
+        if (!w.Pending) w.Dispose();
+        else previous.MakeCurrent();
+        return w;
+    }
+
+    /// <summary>Warms the next tier into the frame being drawn; call before the frame is cleared.</summary>
+    public void Step()
+    {
+        if (!Pending) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var tier = later.Dequeue();
+        var previous = World.Current;
+        world.MakeCurrent();
+        Draw(tier);
+        Rlgl.DrawRenderBatchActive();
+        previous?.MakeCurrent();
+        Log.Info($"Drawing warmed up at {QualityGovernor.Name(tier)} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        if (!Pending) Dispose();
+    }
+
+    /// <summary>Every pass a tier draws, into a 96 × 96 corner of the current target, then the renderer set back.</summary>
+    void Draw(QualityTier tier)
     {
         var keep = scene.Settings;
-        var previous = World.Current;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        using (var world = new World { ScreenWidth = 96, ScreenHeight = 96 })
+        var settings = settingsOf(tier);
+        scene.Configure(settings);
+        var vp = new GameViewport(0, 0, 96, 96);
+        var offscreen = offscreenOf(settings);
+        // The second pass finds the shadow map it may keep. Once the bodies have held still long enough to go into
+        // the shadow map's static layer, one moves: the layer is made, then drawn over.
+        int still = ShadowCasterSplit.StillFrames;
+        for (int pass = 0; pass < still + 4; pass++)
         {
-            world.MakeCurrent();
-            var mover = Build();
-            // A few steps with bodies falling onto the floor: contacts, triggers and the solver all run.
-            for (int i = 0; i < 20; i++) world.Frame(1f / 60f);
-            var vp = new GameViewport(0, 0, 96, 96);
-            Raylib.BeginDrawing();
-            foreach (var tier in new[] { QualityTier.High, QualityTier.Medium, QualityTier.Low })
+            if (pass > still + 1) mover.transform.position += new Vector3(0, 0.05f, 0);
+            scene.Prepare(world);
+            if (pass >= 2 && pass <= still + 1) continue;
+            // Drawn as the window draws that tier: through its offscreen view where it has one.
+            if (offscreen != null && offscreen.Begin(vp, out var inner))
             {
-                scene.Configure(settingsOf(tier));
-                // The second pass finds the shadow map it may keep. Once the bodies have held still long enough to
-                // go into the shadow map's static layer, one moves: the layer is made, then drawn over.
-                int still = ShadowCasterSplit.StillFrames;
-                for (int pass = 0; pass < still + 4; pass++)
-                {
-                    if (pass > still + 1) mover.transform.position += new Vector3(0, 0.05f, 0);
-                    scene.Prepare(world);
-                    if (pass < 2 || pass > still + 1) scene.Draw(vp, Raylib.GetRenderHeight());
-                }
+                scene.Draw(inner, inner.height);
+                offscreen.End(vp);
             }
-            ui.Draw(world, vp);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(Raylib_cs.Color.Black); // the player sees a black first frame, as without this
-            Raylib.EndDrawing();
+            else scene.Draw(vp, Raylib.GetRenderHeight());
         }
         scene.Configure(keep);
         scene.ClearShadowTally();
-        previous?.MakeCurrent();
-        Log.Info($"Drawing and physics warmed up in {clock.Elapsed.TotalMilliseconds:0} ms");
+    }
+
+    public void Dispose()
+    {
+        later.Clear();
+        world?.Dispose();
+        world = null;
     }
 
     /// <summary>Builds the throwaway world; returns one of its bodies, to be moved.</summary>

@@ -82,6 +82,8 @@ public sealed class HeadlessHost : IDisposable
         if (release) Release();
     }
 
+    /// <summary>Turns the mouse wheel by some notches (positive up) for the next frame, and steps it.</summary>
+    public void Scroll(float notches) { World.input.AddWheel(notches); Step(); }
     public void KeyDown(KeyCode k) { World.input.SetKey(k, true); }
     public void KeyUp(KeyCode k) { World.input.SetKey(k, false); }
     public void PressKey(KeyCode k, int frames = 1) { KeyDown(k); RunFrames(frames); KeyUp(k); Step(); }

@@ -18,6 +18,7 @@ public sealed class InputSystem : EngineSystem
     readonly bool[] keyNow = new bool[(int)KeyCode.F12 + 1];
     readonly bool[] keyPrev = new bool[(int)KeyCode.F12 + 1];
     readonly List<Finger> scratch = new(10);
+    float wheelRaw, wheelNow;
     internal readonly List<FingerDragRelay> dragRelays = new();
     GameObject pressedObject;
     readonly List<Behaviour> pressTargets = new(8);
@@ -35,7 +36,14 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public bool padDrivesPointer = true;
 
-    /// <summary>Finger 0 follows the gamepad's cursor (the stick moved it last), not the mouse.</summary>
+    /// <summary>
+    /// Whether the arrow keys move the cursor and Enter or Space press with it, as the stick and A do: in play while
+    /// no focus ring shows (the UI navigation sets it).
+    /// </summary>
+    public bool keysDriveCursor = true;
+    float keyHeld;
+
+    /// <summary>Finger 0 follows the drawn cursor (the stick or the arrow keys moved it last), not the mouse.</summary>
     public bool PointerFromPad { get; private set; }
 
     /// <summary>The mouse moved or its button changed this frame (the player went back to the mouse).</summary>
@@ -67,6 +75,9 @@ public sealed class InputSystem : EngineSystem
 
     public void SetKey(KeyCode key, bool down) { if (key != KeyCode.None) keyRaw[(int)key] = down; }
 
+    /// <summary>Adds mouse-wheel notches turned since the last frame (positive away from the player, "up").</summary>
+    public void AddWheel(float notches) { if (float.IsFinite(notches)) wheelRaw += notches; }
+
     /// <summary>The first gamepad's state this frame; a default state means no pad.</summary>
     public void SetGamepad(in GamepadState state) => padRaw = state;
 
@@ -74,6 +85,7 @@ public sealed class InputSystem : EngineSystem
     {
         Array.Clear(rawDown);
         Array.Clear(keyRaw);
+        wheelRaw = 0;
         padRaw.buttons = PadButton.None;
         padRaw.leftStick = Vector2.Zero;
     }
@@ -83,6 +95,8 @@ public sealed class InputSystem : EngineSystem
     public bool GetKey(KeyCode k) => keyNow[(int)k];
     public bool GetKeyDown(KeyCode k) => keyNow[(int)k] && !keyPrev[(int)k];
     public bool GetKeyUp(KeyCode k) => !keyNow[(int)k] && keyPrev[(int)k];
+    /// <summary>Mouse-wheel notches turned this frame: positive up, negative down, 0 when it did not turn.</summary>
+    public float WheelDelta => wheelNow;
 
     public bool GamepadConnected => padNow.connected;
     public bool GetPadButton(PadButton b) => (padNow.buttons & b) != 0;
@@ -121,6 +135,8 @@ public sealed class InputSystem : EngineSystem
     {
         Array.Copy(keyNow, keyPrev, keyNow.Length);
         Array.Copy(keyRaw, keyNow, keyNow.Length);
+        wheelNow = wheelRaw;
+        wheelRaw = 0;
 
         float dt = world.time.unscaledDeltaTime;
         PadPointer(dt);
@@ -182,10 +198,22 @@ public sealed class InputSystem : EngineSystem
         lastHostDown = hostDown;
 
         var stick = PadStick;
-        if (MouseActed || !padNow.connected) { PointerFromPad = false; padCursor = host; }
-        else if (padDrivesPointer && (stick != Vector2.Zero || GetPadButtonDown(PadButton.A)))
+        bool keysPress = false;
+        if (keysDriveCursor && padDrivesPointer)
         {
-            if (!PointerFromPad) padCursor = fingers[0].screenPosition;
+            var keys = KeyStick();
+            // Arrow keys start slow, for fine aim, and speed up while held.
+            keyHeld = keys == Vector2.Zero ? 0 : keyHeld + dt;
+            if (keys != Vector2.Zero) stick = Vector2.Normalize(keys) * MathF.Min(1f, 0.45f + keyHeld * 0.9f);
+            keysPress = GetKey(KeyCode.Return) || GetKey(KeyCode.Space);
+        }
+        bool press = GetPadButton(PadButton.A) || keysPress;
+        bool pressDown = GetPadButtonDown(PadButton.A) || (keysDriveCursor && (GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.Space)));
+        if (MouseActed) { PointerFromPad = false; padCursor = host; }
+        else if (padDrivesPointer && (stick != Vector2.Zero || pressDown))
+        {
+            // Steering picks up where the mouse left off; a press with no steering first comes in the middle.
+            if (!PointerFromPad) padCursor = stick != Vector2.Zero ? fingers[0].screenPosition : new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f);
             PointerFromPad = true;
         }
         if (!PointerFromPad) return;
@@ -197,7 +225,23 @@ public sealed class InputSystem : EngineSystem
             padCursor = Vector2.Clamp(padCursor, Vector2.Zero, new Vector2(world.ScreenWidth - 1, world.ScreenHeight - 1));
         }
         rawPos[0] = padCursor;
-        rawDown[0] = padDrivesPointer && GetPadButton(PadButton.A);
+        rawDown[0] = padDrivesPointer && press;
+    }
+
+    /// <summary>
+    /// Puts the drawn cursor away (a panel came and went): the next press without steering comes in the middle of
+    /// the screen, the next steering starts where the cursor was.
+    /// </summary>
+    public void ParkCursor() => PointerFromPad = false;
+
+    Vector2 KeyStick()
+    {
+        var k = Vector2.Zero;
+        if (GetKey(KeyCode.RightArrow)) k.X += 1;
+        if (GetKey(KeyCode.LeftArrow)) k.X -= 1;
+        if (GetKey(KeyCode.UpArrow)) k.Y += 1;
+        if (GetKey(KeyCode.DownArrow)) k.Y -= 1;
+        return k;
     }
 
     static void Raise(Action<Finger> ev, Finger f)

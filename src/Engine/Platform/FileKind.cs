@@ -32,7 +32,8 @@ static class FileKind
     const int AT_FDCWD = -100, STATX_TYPE = 1, ENOENT = 2, ENOTDIR = 20;
 
     // struct statx has the same layout on every Linux architecture; stx_mode is the 16 bits at offset 28.
-    [DllImport("libc", SetLastError = true)]
+    // glibc by its run-time name: "libc.so" is only there with the development files.
+    [DllImport("libc.so.6", SetLastError = true)]
     static extern unsafe int statx(int dirfd, string pathname, int flags, uint mask, byte* statxbuf);
 
     static unsafe Kind Linux(string path)

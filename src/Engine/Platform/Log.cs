@@ -37,6 +37,11 @@ public static class Log
                 Directory.CreateDirectory(directory);
                 filePath = Path.Combine(directory, "log.txt");
                 maxBytes = rotateAtBytes;
+                if (FileKind.Of(filePath) == FileKind.Kind.Other)
+                {
+                    ToConsole(Console.Error, $"[log] '{filePath}' is not a regular file (a pipe, a device or a socket); the log goes to standard error only");
+                    filePath = null;
+                }
             }
             catch (Exception e) { filePath = null; ToConsole(Console.Error, $"[log] cannot open log file: {e.Message}"); }
         }

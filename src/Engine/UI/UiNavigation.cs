@@ -5,10 +5,12 @@ namespace SpinCycle.Engine;
 /// <summary>
 /// Keyboard and gamepad focus over the UI. The buttons it moves between are the ones a press could reach: a button
 /// counts only while the hit test at its centre finds it, so whatever a panel's backdrop covers is out of reach for
-/// the focus as it is for the pointer. Arrows, the d-pad (and the stick while a menu is open) move to the nearest
+/// the focus as it is for the pointer. Over a menu or panel the arrows, the d-pad and the stick move to the nearest
 /// button that way, Tab and Shift+Tab go through them in reading order, Enter, Space and the pad's A click the focused
 /// one. The focus ring shows from the first key or pad press until the mouse is used again; when the focused button
-/// goes out of reach (its panel closed, a new page opened) the focus moves to the new panel's first button.
+/// goes out of reach (its panel closed, a new page opened) the focus moves to the new panel's first button. In play
+/// the ring stays away until Tab or the d-pad asks for it, and the arrows with Enter or Space work the cursor as the
+/// stick and A do, so a mini-game can be played from the keyboard alone.
 /// </summary>
 public sealed class UiNavigation : EngineSystem
 {
@@ -31,25 +33,8 @@ public sealed class UiNavigation : EngineSystem
     /// <summary>The focus ring is on screen: a key or pad button was used since the mouse last moved.</summary>
     public bool RingVisible => ringShown && focused != null;
 
-    /// <summary>
-    /// A panel or menu covers the middle of the screen (its backdrop takes the hit there), so play is held. Only the
-    /// pad needs it every frame, so it is hit-tested when first asked in a frame, not in every frame.
-    /// </summary>
-    public bool MenuOpen
-    {
-        get
-        {
-            int frame = world.time.frameCount;
-            if (menuOpenFrame != frame)
-            {
-                menuOpen = CoveredAtCentre();
-                menuOpenFrame = frame;
-            }
-            return menuOpen;
-        }
-    }
-    bool menuOpen;
-    int menuOpenFrame = -1;
+    /// <summary>A panel or menu covers the middle of the screen (its backdrop takes the hit there), so play is held.</summary>
+    public bool MenuOpen { get; private set; }
 
     protected internal override void OnComponentActiveChanged(Component c, bool active)
     {
@@ -76,8 +61,11 @@ public sealed class UiNavigation : EngineSystem
     protected internal override void PreUpdate()
     {
         var input = world.input;
-        // Without a pad the pointer is the mouse's alone.
-        if (input.GamepadConnected) input.padDrivesPointer = !MenuOpen;
+        bool wasOpen = MenuOpen;
+        MenuOpen = CoveredAtCentre();
+        // The ring belongs to the menu it was shown on: back in play, the keys drive the cursor again.
+        if (wasOpen && !MenuOpen) { ringShown = false; input.ParkCursor(); }
+        input.padDrivesPointer = !MenuOpen;
         if (input.MouseActed || (input.PointerFromPad && input.PadStick != Vector2.Zero)) ringShown = false;
 
         if (focused != null && !Reachable(focused)) focused = null;
@@ -85,14 +73,15 @@ public sealed class UiNavigation : EngineSystem
 
         var step = Direction(input);
         int tab = input.GetKeyDown(KeyCode.Tab) ? (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1) : 0;
-        bool activate = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space)
-            || (input.GetPadButtonDown(PadButton.A) && (MenuOpen || ringShown));
+        bool focusKeys = MenuOpen || ringShown;
+        bool activate = (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetPadButtonDown(PadButton.A)) && focusKeys;
         bool back = input.GetKeyDown(KeyCode.Escape) || input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start);
 
         if (step == Vector2.Zero && tab == 0 && !activate)
         {
             // Backing out opens or closes a menu: its first button takes the ring once it shows.
             if (back) ringShown = true;
+            input.keysDriveCursor = !MenuOpen && !ringShown;
             return;
         }
         if (!ringShown || focused == null)
@@ -110,20 +99,23 @@ public sealed class UiNavigation : EngineSystem
             world.ui.FlashPressed(focused);
             focused.Click();
         }
+        input.keysDriveCursor = !MenuOpen && !ringShown;
     }
 
     /// <summary>This frame's step from the arrows, the d-pad and (in a menu) the stick, with repeats while held.</summary>
     Vector2 Direction(InputSystem input)
     {
+        // In play with no ring the arrows steer the cursor instead (see InputSystem.keysDriveCursor).
+        bool arrows = MenuOpen || ringShown;
         var held = Vector2.Zero;
-        if (input.GetKey(KeyCode.UpArrow) || input.GetPadButton(PadButton.Up)) held.Y += 1;
-        if (input.GetKey(KeyCode.DownArrow) || input.GetPadButton(PadButton.Down)) held.Y -= 1;
-        if (input.GetKey(KeyCode.RightArrow) || input.GetPadButton(PadButton.Right)) held.X += 1;
-        if (input.GetKey(KeyCode.LeftArrow) || input.GetPadButton(PadButton.Left)) held.X -= 1;
-        if (held == Vector2.Zero)
+        if ((arrows && input.GetKey(KeyCode.UpArrow)) || input.GetPadButton(PadButton.Up)) held.Y += 1;
+        if ((arrows && input.GetKey(KeyCode.DownArrow)) || input.GetPadButton(PadButton.Down)) held.Y -= 1;
+        if ((arrows && input.GetKey(KeyCode.RightArrow)) || input.GetPadButton(PadButton.Right)) held.X += 1;
+        if ((arrows && input.GetKey(KeyCode.LeftArrow)) || input.GetPadButton(PadButton.Left)) held.X -= 1;
+        if (held == Vector2.Zero && MenuOpen)
         {
             var s = input.PadStick;
-            if (s.Length() > 0.5f && MenuOpen) held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
+            if (s.Length() > 0.5f) held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
         }
         double now = world.time.unscaledTime;
         if (held == Vector2.Zero) { heldDirection = held; return held; }

@@ -38,7 +38,8 @@ public static class EnglishTexts
         "A stain! Drag the tie\ninto the DIRTY basket",
         "Two ties of one colour on each hanger",
         "Sew the holes in order: 1, 2, 3…",
-        "Longer", "Shorter", "Reset", "All pegs done!", "Hold it there...", "Out of line: hold Longer", "Lay the line across every peg",
+        "Longer", "Shorter", "Reset", "All pegs done!", "Hold it there...", "Out of line: hold Longer, W or roll the wheel up", "Lay the line across every peg",
+        "W or wheel up", "S or wheel down",
         "Drag through the heap, let go over the box", "Pick a\ncolour",
         "Tap a card to turn it over", "Now find its pair",
         // the reasons a wrong move gets ({0}, {1}: what the mistake was about, colour words below)

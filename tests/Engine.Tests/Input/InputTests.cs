@@ -6,6 +6,21 @@ namespace SpinCycle.Engine.Tests.Input;
 public class InputTests
 {
     [Fact]
+    public void Wheel_notches_turned_between_frames_show_on_the_next_frame_only()
+    {
+        using var host = new HeadlessHost();
+        host.World.input.AddWheel(1);
+        host.World.input.AddWheel(2);
+        host.World.input.AddWheel(float.NaN);
+        host.Step();
+        Assert.Equal(3f, host.World.input.WheelDelta);
+        host.Step();
+        Assert.Equal(0f, host.World.input.WheelDelta);
+        host.Scroll(-1);
+        Assert.Equal(-1f, host.World.input.WheelDelta);
+    }
+
+    [Fact]
     public void Finger_down_and_up_are_raised_once_on_the_frames_they_happen()
     {
         using var host = new HeadlessHost();

@@ -1,6 +1,7 @@
 using SpinCycle.Engine;
 using SpinCycle.Game.MiniGames;
 using SpinCycle.Game.Tests.MiniGames;
+using SpinCycle.Tests.Support;
 
 namespace SpinCycle.Game.Tests;
 

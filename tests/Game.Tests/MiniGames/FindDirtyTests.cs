@@ -293,6 +293,23 @@ public class FindDirtyTests
     }
 
     [Fact]
+    public void Both_boxes_stand_wholly_inside_the_window()
+    {
+        using var run = Start(2);
+        foreach (var name in new[] { "Clean Box", "Dirty Basket" })
+        {
+            var c = GameObject.Find(name).transform.position;
+            var h = FindDirtyScene.BoxSize / 2;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = c + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? 0 : FindDirtyScene.BoxSize.Y, (i & 4) == 0 ? -h.Z : h.Z);
+                var at = run.ScreenOf(corner);
+                Assert.InRange(at.X, 24f, 540f - 24f); // a margin a player sees, not a hairline
+            }
+        }
+    }
+
+    [Fact]
     public void The_win_comes_once_whether_the_last_tie_was_clean_or_stained()
     {
         var outcomes = new HashSet<bool>();
@@ -312,8 +329,10 @@ public class FindDirtyTests
             run.Host.RunSeconds(3);
             Assert.Equal(2, run.Data.bugLevel);
             Assert.Equal(1, run.Data.Level);
-            // After a stained last tie the dirty basket is sent away twice.
+            // After a stained last tie the dirty basket is sent away twice, and its piles go with it.
             Assert.Equal(z0 + (tie.isState ? 7f : 14f), dirtyBox.position.Z, 3);
+            foreach (var pile in m.dutyObject.Where(p => p.activeSelf))
+                Assert.True(pile.transform.position.Z > z0 + 5f, $"seed {seed}: a dirty pile stayed behind in mid-air at {pile.transform.position}");
         }
         Assert.Equal(2, outcomes.Count);
     }

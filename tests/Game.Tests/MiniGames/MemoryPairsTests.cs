@@ -31,9 +31,11 @@ public class MemoryPairsTests
             Assert.True(run.RunUntil(() => !m.isTouch, 1), "the first turn kept the table locked");
             TapItem(run, b);
             if (num == 0) Assert.False(guide.gameObject.activeSelf);
-            // Locked through the comparison and the flight.
+            // Locked through the comparison and the flight; flying high, the pair casts no shadow on the table.
             run.Host.RunSeconds(0.5f);
             Assert.True(m.isTouch);
+            foreach (var item in new[] { a, b })
+                Assert.All(item.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.castShadows, $"{item.name}'s {r.name} trails a shadow"));
             Assert.Equal(num + 1, m.clearIndex);
             Assert.True(run.RunUntil(() => !m.isTouch, 2), "the flight never ended");
             var slot = m.clearPos[num];

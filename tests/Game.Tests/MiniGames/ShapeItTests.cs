@@ -116,6 +116,41 @@ public class ShapeItTests
         Assert.Equal(0, run.Data.Level);
     }
 
+    /// <summary>One mouse drags the tag; the other hand (W, S or the arrows) or the wheel works the reel at the same time.</summary>
+    [Theory]
+    [InlineData(KeyCode.W, true)]
+    [InlineData(KeyCode.UpArrow, true)]
+    [InlineData(KeyCode.S, false)]
+    [InlineData(KeyCode.DownArrow, false)]
+    [InlineData(KeyCode.None, true)]  // the wheel rolled up
+    [InlineData(KeyCode.None, false)] // the wheel rolled down
+    public void While_the_tag_is_dragged_a_key_or_the_wheel_pays_out_or_reels_in(KeyCode key, bool longer)
+    {
+        using var run = Start(0);
+        var m = Manager();
+        var rope = Line();
+        var at = TagOnScreen(run, m);
+        run.Host.Press(at);
+        run.Host.MoveTo(at + new Vector2(4, 0));
+        float before = rope.restLength;
+        if (key != KeyCode.None)
+        {
+            run.Host.KeyDown(key);
+            for (int i = 0; i < 12; i++) run.Host.MoveTo(at + new Vector2(4 + i, 0));
+            run.Host.KeyUp(key);
+        }
+        else for (int i = 0; i < 3; i++) run.Host.Scroll(longer ? 1 : -1);
+        run.Host.RunFrames(20);
+        Assert.True(m.handle.isTouch, "the drag was dropped");
+        if (longer) Assert.True(rope.restLength > before + 0.8f, $"the line is {rope.restLength}, was {before}");
+        else Assert.True(rope.restLength < before - 0.8f, $"the line is {rope.restLength}, was {before}");
+        // Let go of the key (or the wheel at rest): the reel stops.
+        float after = rope.restLength;
+        run.Host.RunFrames(20);
+        Assert.Equal(after, rope.restLength, 3);
+        run.Host.Release();
+    }
+
     [Fact]
     public void Longer_pays_out_to_ten_and_no_further_and_shorter_reels_in_to_two_and_stops()
     {
@@ -155,7 +190,7 @@ public class ShapeItTests
         var from = m.handle.transform.position;
         for (int i = 1; i <= 60; i++) run.Host.MoveTo(run.ScreenOf(Vector3.Lerp(from, new Vector3(3f, from.Y, 0), i / 60f)));
         run.Host.RunFrames(10);
-        Assert.Equal("Out of line: hold Longer", status.label.text);
+        Assert.Equal(ShapeItStatus.OutOfLine, status.label.text);
         Assert.True(rope.CalculateLength() < rope.restLength * 1.3f, $"line stretched to {rope.CalculateLength():F2} of {rope.restLength:F2}");
         Assert.True(m.handle.transform.position.X < 1f, "the tag went further than the line reaches");
         run.Host.Release();
@@ -165,7 +200,7 @@ public class ShapeItTests
         run.Host.Drag(TagOnScreen(run, m), run.ScreenOf(new Vector3(2.5f, from.Y, 0)), 40);
         run.Host.RunSeconds(ShapeItStatus.ShortLineAdvice + 0.2f);
         Assert.True(m.handle.transform.position.X > 2f);
-        Assert.NotEqual("Out of line: hold Longer", status.label.text);
+        Assert.NotEqual(ShapeItStatus.OutOfLine, status.label.text);
     }
 
     [Fact]

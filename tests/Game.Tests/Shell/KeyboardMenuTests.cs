@@ -1,4 +1,6 @@
 using SpinCycle.Engine;
+using System.Numerics;
+using SpinCycle.Game.MiniGames.PlugIn;
 using SpinCycle.Game.MiniGames.WashIt;
 using SpinCycle.Game.Tests.MiniGames;
 
@@ -85,7 +87,7 @@ public class KeyboardMenuTests
         Assert.Equal(Hud.NextButtonName, FocusedName);
         run.Host.PressKey(KeyCode.Return);
         Assert.True(run.RunUntil(() => run.SceneName == HelperManager.LoadingScene, 5));
-        run.Host.PressKey(KeyCode.Space);
+        run.Host.PressKey(KeyCode.Space); // in play Space presses with the cursor, which comes in the middle: on the reel
         run.Host.PressKey(KeyCode.Space);
         Assert.True(run.RunUntil(() => run.SceneName != HelperManager.LoadingScene, 20), "the reel never stopped on the next game");
     }
@@ -101,5 +103,55 @@ public class KeyboardMenuTests
         Assert.True(run.World.QuitRequested);
         run.World.NotifyQuit(); // what a host does when the game asks to quit
         Assert.Contains("4321", File.ReadAllText(run.SaveFile));
+    }
+
+    /// <summary>Steers the drawn cursor with the arrow keys until it is within a few pixels of a screen point.</summary>
+    static void ArrowsTo(GameRun run, Vector2 target)
+    {
+        var keys = new[] { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.UpArrow };
+        for (int i = 0; i < 600; i++)
+        {
+            var d = target - run.Host.PointerPosition;
+            bool near = MathF.Abs(d.X) <= 6 && MathF.Abs(d.Y) <= 6;
+            foreach (var k in keys) run.Host.KeyUp(k);
+            if (near && i > 0) { run.Host.Step(); return; }
+            if (d.X < -6) run.Host.KeyDown(KeyCode.LeftArrow);
+            if (d.X > 6) run.Host.KeyDown(KeyCode.RightArrow);
+            if (d.Y < -6) run.Host.KeyDown(KeyCode.DownArrow);
+            if (d.Y > 6) run.Host.KeyDown(KeyCode.UpArrow);
+            // Close to the point, tap the keys so the cursor moves at its slowest.
+            run.Host.Step();
+            if (d.Length() < 40) { foreach (var k in keys) run.Host.KeyUp(k); run.Host.Step(); }
+        }
+        Assert.Fail($"the arrows never brought the cursor to {target}");
+    }
+
+    [Fact]
+    public void Wash_It_and_Plug_In_are_won_from_the_keyboard_alone()
+    {
+        using (var run = GameRun.InScene(WashItScene.Name))
+        {
+            var controller = GameObject.FindObjectOfType<TimingController>();
+            var shirt = GameObject.Find("Shirt");
+            ArrowsTo(run, run.Host.WorldToScreen(new Vector3(0, 1.8f, -1.3f)));
+            Assert.True(run.World.input.PointerFromPad); // the drawn cursor, not the mouse
+            float step = controller.moveSpeed / 60f;
+            Assert.True(run.RunUntil(() => controller.isMove && MathF.Abs(shirt.transform.position.X) <= step / 2 + 1e-4f, 10));
+            run.Host.PressKey(KeyCode.Space);
+            Assert.True(run.RunUntil(() => run.Hm.clearButton.activeInHierarchy, 4), "Space over the machine did not drop the shirt in");
+        }
+        using (var run = GameRun.InScene(PlugInScene.Name, d => d.wireLevel = 0))
+        {
+            var plug = GameObject.FindObjectOfType<WireController>();
+            var socket = GameObject.FindObjectsOfType<WireConnectCollider>().Single(s => s.isColor == plug.isColor);
+            ArrowsTo(run, run.Host.WorldToScreen(plug.transform.position));
+            run.Host.KeyDown(KeyCode.Space); // held: the plug is carried
+            run.Host.Step();
+            ArrowsTo(run, run.Host.WorldToScreen(socket.pos.position));
+            run.Host.RunFrames(30);
+            run.Host.KeyUp(KeyCode.Space);
+            run.Host.RunFrames(20);
+            Assert.Equal(1, run.Data.wireLevel);
+        }
     }
 }

@@ -100,6 +100,8 @@ public static class ColorSortScene
         SceneKit.Block("Wardrobe Left", null, new Vector3(-5.35f, 0.3f, 5), new Vector3(0.3f, 15.6f, 1), Color.Hex("#C98B52"), 0.15f);
         SceneKit.Block("Wardrobe Right", null, new Vector3(5.35f, 0.3f, 5), new Vector3(0.3f, 15.6f, 1), Color.Hex("#C98B52"), 0.15f);
         SceneKit.Block("Wardrobe Floor", null, new Vector3(0, -7.6f, 5), new Vector3(11, 0.6f, 1), Color.Hex("#B97E45"), 0.15f);
+        // The plinth under it reaches past the view's bottom: no pale strip where the banner goes before one loads.
+        SceneKit.Block("Wardrobe Plinth", null, new Vector3(0, -9.4f, 5.2f), new Vector3(12, 3.2f, 1), Color.Hex("#A46C3A"), 0.1f);
         SceneKit.Rod("Hanging Rail", null, new Vector3(0, HangerKnotY + 1.35f, 0.6f), new Vector3(0, 0, 90), 10.6f, 0.14f, Palette.SteelDark);
     }
 

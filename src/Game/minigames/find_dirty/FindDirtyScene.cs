@@ -23,8 +23,9 @@ public static class FindDirtyScene
     /// <summary>The desk point at the screen's centre.</summary>
     public static readonly Vector3 LookAt = new(0, 0, -3.56f);
 
-    public const float BoxX = 2.3f;
-    public static readonly Vector3 BoxSize = new(3.8f, 1.1f, 2.8f);
+    /// <summary>The boxes' centres and size: both stand wholly inside the view's width, with a margin.</summary>
+    public const float BoxX = 2.05f;
+    public static readonly Vector3 BoxSize = new(3.3f, 1.1f, 2.8f);
     /// <summary>The zones take the inner part of each box's opening, so a tie held between the boxes touches neither.</summary>
     public static readonly Vector3 ZoneSize = new(2.2f, 12f, 2.2f);
     public static readonly Vector3 TieWait = new(0, 0.3f, -6.3f);

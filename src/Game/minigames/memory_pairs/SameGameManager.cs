@@ -94,6 +94,8 @@ public class SameGameManager : Behaviour
         if (clearIndex >= clearPos.Length) { Log.Error($"Memory pairs: no box slot for pair {clearIndex + 1}"); return; }
         var t = checkObject[i].transform;
         Tweens.Kill(t); // the second item may still be settling from its turn
+        // Lifted high over the table its shadow would trail behind it as a grey card of its own.
+        foreach (var r in checkObject[i].GetComponentsInChildren<MeshRenderer>()) r.castShadows = false;
         var slot = clearPos[clearIndex];
         var merge = MargePos.position;
         var at = slot.position;

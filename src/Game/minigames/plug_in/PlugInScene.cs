@@ -116,8 +116,7 @@ public static class PlugInScene
         managerGo.AddComponent(manager);
 
         var ui = Ui.Canvas("Plug In UI");
-        Ui.Label(ui, "Hint", "Drag each plug into the socket of its colour", 46, Palette.InkSoft, Ui.Bottom,
-            new Vector2(0, Ui.AboveBanner(70f)), new Vector2(1000, 70));
+        FrontView.HintCard(ui, "Drag each plug into the socket of its colour", 44);
     }
 
     /// <summary>Where plugs can be dragged: below the shelf, above the hint, inside the screen's width.</summary>
@@ -130,7 +129,10 @@ public static class PlugInScene
     {
         var room = new GameObject("Room");
         SceneKit.Flat("Wallpaper", room, PlugInArt.Wallpaper, new Vector3(0, 0, 0.6f), 256f / 20f, -10);
-        NoShadow(SceneKit.Block("Skirting", room, new Vector3(0, -7.6f, 0.3f), new Vector3(14, 1.2f, 0.4f), Palette.Cream, 0.2f));
+        // The wall's wooden base runs down past the view's bottom, so the room goes on under the banner (or where
+        // it would be) instead of stopping in a pale band.
+        NoShadow(SceneKit.Block("Skirting", room, new Vector3(0, -9.4f, 0.3f), new Vector3(16, 4.4f, 0.4f), Color.Hex("#D4A877"), 0.2f));
+        NoShadow(SceneKit.Block("Skirting Top", room, new Vector3(0, -7.15f, 0.2f), new Vector3(16, 0.16f, 0.5f), Color.Hex("#B98A5E"), 0.2f));
         // The shelf the appliances stand on, with its two brackets.
         SceneKit.Block("Shelf", room, new Vector3(0, ShelfTop - 0.15f, (ShelfFront + 0.5f) / 2), new Vector3(9.2f, 0.3f, 0.5f - ShelfFront), Color.Hex("#E9C79C"), 0.15f);
         SceneKit.Block("Shelf Lip", room, new Vector3(0, ShelfTop - 0.17f, ShelfFront - 0.03f), new Vector3(9.2f, 0.34f, 0.06f), Color.Hex("#D4A877"), 0.15f);
@@ -204,7 +206,8 @@ public static class PlugInScene
         var go = new GameObject(name).Under(parent).At(at.X, at.Y, PlugZ).OnLayer("Ignore Raycast")
             .With(new BoxCollider { size = new Vector3(1.5f, 1.5f, 1.1f), isTrigger = true });
         float back = PlateZ - PlugZ, face = FaceZ - PlugZ;
-        NoShadow(SceneKit.Block("Plate", go, new Vector3(0, 0, back), new Vector3(1.45f, 1.45f, 0.16f), Palette.Suds, 0.35f));
+        // A round plate for a round socket, standing a little proud of the panel.
+        NoShadow(SceneKit.Disc("Plate", go, new Vector3(0, 0, back), new Vector3(90, 0, 0), 1.45f, 0.16f, Palette.Suds, 0.35f));
         SceneKit.Ring("Colour Ring", go, new Vector3(0, 0, face), new Vector3(90, 0, 0), 1.3f, 0.16f, colour, 0.5f).AddComponent(new ConnectColorSet());
         NoShadow(SceneKit.Disc("Face", go, new Vector3(0, 0, face + 0.02f), new Vector3(90, 0, 0), 0.95f, 0.04f, Palette.Tile, 0.3f));
         foreach (float sx in new[] { -0.15f, 0.15f })

@@ -170,19 +170,25 @@ public static class ShapeItScene
     static GameObject Controls(GameObject ui, ShapeItControls controls)
     {
         var bar = Ui.Group(ui, "Controls", Ui.Bottom, new Vector2(0, ControlY), new Vector2(1040, ControlSize.Y));
-        var longer = Control(bar, "Longer", "Longer", ShapeItArt.Plus, -340, Palette.Mint);
-        var shorter = Control(bar, "Shorter", "Shorter", ShapeItArt.Minus, 0, Palette.Sea);
-        var reset = Control(bar, "Reset", "Reset", Icons.Retry, 340, Palette.Lilac);
+        var longer = Control(bar, "Longer", "Longer", ShapeItArt.Plus, -340, Palette.Mint, LongerKeys);
+        var shorter = Control(bar, "Shorter", "Shorter", ShapeItArt.Minus, 0, Palette.Sea, ShorterKeys);
+        var reset = Control(bar, "Reset", "Reset", Icons.Retry, 340, Palette.Lilac, null);
         controls.Bind(longer.gameObject.AddComponent(new HoldButton()), shorter.gameObject.AddComponent(new HoldButton()), reset);
         return bar;
     }
 
-    static Button Control(GameObject bar, string name, string caption, Sprite icon, float x, Color color)
+    /// <summary>The keys and the wheel that work the reel while the mouse drags the tag, shown on the controls.</summary>
+    public const string LongerKeys = "W or wheel up", ShorterKeys = "S or wheel down";
+
+    static Button Control(GameObject bar, string name, string caption, Sprite icon, float x, Color color, string keys)
     {
         var b = Ui.Button(bar, name, Art.Panel, color, Ui.Center, new Vector2(x, 0), ControlSize, () => { });
-        Ui.Image(b.gameObject, "Icon", icon, Color.white, Ui.Left, new Vector2(62, 8), new Vector2(72, 72));
-        Ui.Label(b.gameObject, "Caption", caption, 46, Palette.TextLight, Ui.Left, new Vector2(192, 8), new Vector2(204, 100), outline: 3,
-            outlineColor: color * new Color(0.7f, 0.7f, 0.7f, 1));
+        var shade = color * new Color(0.7f, 0.7f, 0.7f, 1);
+        float up = keys != null ? 22 : 8;
+        Ui.Image(b.gameObject, "Icon", icon, Color.white, Ui.Left, new Vector2(62, up), new Vector2(72, 72));
+        Ui.Label(b.gameObject, "Caption", caption, 46, Palette.TextLight, Ui.Left, new Vector2(192, up), new Vector2(204, 80), outline: 3, outlineColor: shade);
+        if (keys != null)
+            Ui.Label(b.gameObject, "Keys", keys, 28, Palette.TextLight, Ui.Bottom, new Vector2(0, 30), new Vector2(280, 40), bold: false, outline: 2, outlineColor: shade);
         return b;
     }
 

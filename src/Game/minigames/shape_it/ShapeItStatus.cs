@@ -11,6 +11,8 @@ public class ShapeItStatus : Behaviour
     public GameObject meterBack;
     /// <summary>How long the "more line" advice stays after the tag last met the end of the line.</summary>
     public const float ShortLineAdvice = 1.5f;
+    /// <summary>The advice when the tag pulls the line taut, naming the controls a mouse player can work while dragging.</summary>
+    public const string OutOfLine = "Out of line: hold Longer, W or roll the wheel up";
     int shownLit = -1;
     bool shownAll, shownClear, shownShort;
 
@@ -24,7 +26,7 @@ public class ShapeItStatus : Behaviour
         shownLit = lit; shownAll = allLit; shownClear = manager.isClear; shownShort = tooShort;
         if (manager.isClear) label.SetText("All pegs done!");
         else if (allLit) label.SetText("Hold it there...");
-        else if (tooShort) label.SetText("Out of line: hold Longer");
+        else if (tooShort) label.SetText(OutOfLine);
         else if (lit == 0) label.SetText("Lay the line across every peg");
         else label.SetText("{n} of {total} pegs touched", lit, ("total", all));
         meterBack.SetActive(allLit || manager.isClear);

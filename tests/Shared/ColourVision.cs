@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpinCycle.Engine;
 
-namespace SpinCycle.Game.Tests;
+namespace SpinCycle.Tests.Support;
 
 /// <summary>
 /// How colours look to eyes with one kind of cone missing, and how far apart two colours look (CIE 1976 ΔE in
