@@ -37,7 +37,7 @@ public static class EnglishTexts
         "Clean or dirty? Look closely!", "Pick up the magnifier", "Move it over the tie:\nis there a stain?",
         "A stain! Drag the tie\ninto the DIRTY basket",
         "Two ties of one colour on each hanger",
-        "Sew the holes in order: 1, 2, 3…",
+        "Drag the needle to each hole in turn\nand let go over it: 1, 2, 3…",
         "Longer", "Shorter", "Reset", "All pegs done!", "Hold it there...", "Out of line: hold Longer, W or roll the wheel up", "Lay the line across every peg",
         "W or wheel up", "S or wheel down",
         "Drag through the heap, let go over the box", "Pick a\ncolour",

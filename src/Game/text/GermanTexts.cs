@@ -80,7 +80,7 @@ public static class GermanTexts
         ["Move it over the tie:\nis there a stain?"] = "Fahr damit über die Krawatte:\nIst da ein Fleck?",
         ["A stain! Drag the tie\ninto the DIRTY basket"] = "Ein Fleck! Zieh die Krawatte\nin den SCHMUTZ-Korb",
         ["Two ties of one colour on each hanger"] = "Zwei Krawatten einer Farbe pro Bügel",
-        ["Sew the holes in order: 1, 2, 3…"] = "Näh die Löcher der Reihe nach: 1, 2, 3 …",
+        ["Drag the needle to each hole in turn\nand let go over it: 1, 2, 3…"] = "Zieh die Nadel der Reihe nach zu jedem Loch\nund lass sie darüber los: 1, 2, 3 …",
         ["Longer"] = "Länger",
         ["Shorter"] = "Kürzer",
         ["Reset"] = "Neu",

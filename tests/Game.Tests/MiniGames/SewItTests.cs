@@ -107,6 +107,16 @@ public class SewItTests
         return Manager().levelGo[Manager().chosen].name == "Variant 3";
     });
 
+    /// <summary>A needle sews where it is let go over a hole; the hint says so in so many words.</summary>
+    [Fact]
+    public void The_hint_tells_the_player_to_let_go_over_each_hole()
+    {
+        using var run = GameRun.InScene(SewItScene.Name);
+        var hint = GameObject.Find("Hint").GetComponentInChildren<Text>();
+        Assert.Contains("let go over it", hint.text);
+        Assert.Contains("1, 2, 3", hint.text);
+    }
+
     [Fact]
     public void AChainedStageHandsOverAndOnlyTheSecondStageWins()
     {

@@ -366,12 +366,15 @@ public static class SewItScene
         }
     }
 
-    /// <summary>The one-line hint above the banner.</summary>
+    public const string HintText = "Drag the needle to each hole in turn\nand let go over it: 1, 2, 3…";
+
+    /// <summary>The hint above the banner.</summary>
     static void Hint()
     {
         var ui = Ui.Canvas("Sew It UI");
         var g = Ui.Group(ui, "Hint", Ui.Bottom, new Vector2(0, Ui.AboveBanner(130f, 16f)), new Vector2(960, 140));
         Ui.Image(g, "Pill", Art.Panel, Palette.Ink.WithAlpha(0.72f), Ui.Center, Vector2.Zero, new Vector2(940, 130));
-        Ui.Label(g, "Text", "Sew the holes in order: 1, 2, 3…", 52, Palette.TextLight, Ui.Center, new Vector2(0, 4), new Vector2(900, 110), outline: 3);
+        // A needle stitches where it is let go, so the hint says so: a stroke across the holes alone sews nothing.
+        Ui.Label(g, "Text", HintText, 44, Palette.TextLight, Ui.Center, new Vector2(0, 4), new Vector2(900, 120), outline: 3);
     }
 }
