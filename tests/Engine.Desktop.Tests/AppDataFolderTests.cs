@@ -127,6 +127,7 @@ public class AppDataFolderTests : IDisposable
         }, "--help");
         Assert.True(code == 0, output);
         Assert.Contains(Path.Combine(home, ".local", "share", "SpinCycle"), output);
+        Assert.Contains($"{CommandLine.AlreadyRunningExitCode} the game is already running with the same data folder", output); // --help lists the code
 
         (code, output) = AppProcess.Run(false, psi =>
         {

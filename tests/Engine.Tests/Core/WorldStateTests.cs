@@ -4,7 +4,7 @@ namespace SpinCycle.Engine.Tests.Core;
 public class WorldStateTests
 {
     [Fact]
-    public void Two_worlds_keep_their_own_data_folder_preferences_random_draws_log_listener_and_host_hooks()
+    public void Two_worlds_keep_their_own_data_folder_preferences_random_draws_quality_log_listener_and_host_hooks()
     {
         using var a = new HeadlessHost(seed: 5);
         using var b = new HeadlessHost(seed: 5);
@@ -15,6 +15,7 @@ public class WorldStateTests
         Preferences.SetInt("turn", 1);
         Log.Listener = (_, m) => lines.a.Add(m);
         Engine.Platform.Haptics = haptics;
+        GraphicsQuality.Mode = QualityMode.Low;
         var dirA = Engine.Platform.DataDirectory;
         int firstA = GameRandom.Range(0, 1_000_000);
 
@@ -22,6 +23,7 @@ public class WorldStateTests
         Assert.NotEqual(dirA, Engine.Platform.DataDirectory);
         Assert.False(Preferences.HasKey("turn"));
         Assert.Equal(firstA, GameRandom.Range(0, 1_000_000)); // the same seed, a generator of its own
+        Assert.Equal(QualityMode.Auto, GraphicsQuality.Mode);
         Log.Listener = (_, m) => lines.b.Add(m);
         Log.Info("said in b");
         Engine.Platform.Haptics.Play(HapticPattern.LightImpact);
@@ -30,6 +32,7 @@ public class WorldStateTests
         Log.Info("said in a");
         Assert.Equal(1, Preferences.GetInt("turn"));
         Assert.Equal(dirA, Engine.Platform.DataDirectory);
+        Assert.Equal(QualityMode.Low, GraphicsQuality.Mode);
         Engine.Platform.Haptics.Play(HapticPattern.LightImpact);
 
         Assert.Equal(new[] { "said in a" }, lines.a);

@@ -129,6 +129,24 @@ public class UntangleTests
         return pairs;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_board_pieces_throw_no_stray_shadows(int tangleLevel)
+    {
+        using var run = GameRun.InScene(UntangleScene.Name, d => d.tangleLevel = tangleLevel);
+        // No round shadow of a peg, a clip or an end falls onto the frame below them.
+        var pieces = GameObject.FindObjectsOfType<MeshRenderer>(includeInactive: true)
+            .Where(r => { var t = r.transform; while (t.parent != null) t = t.parent; return t.gameObject.name.StartsWith("Post ") || t.gameObject.name.StartsWith("Top ") || t.gameObject.name.StartsWith("End "); })
+            .ToList();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, r => Assert.False(r.castShadows, $"{r.name} casts a shadow"));
+        // The light comes nearly from the viewer, so a rope's shadow lies under the rope, not beside it as a second one.
+        var light = GameObject.FindObjectOfType<Light>().transform.forward;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(light), Vector3.UnitZ), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 20f, $"the light falls {angle:0}° off the view");
+    }
+
     [Fact]
     public void Moving_the_pink_end_clear_of_the_blue_clears_both_ropes_at_once_and_wins_the_first_stage_once()
     {

@@ -63,7 +63,9 @@ public static class UntangleScene
     public static void Build(int tangleLevel)
     {
         SceneKit.Camera(new Vector3(0, ViewCentreY, -CameraDistance), Vector3.Zero, Palette.Wall, false, SceneKit.FovFor(ViewHeight, CameraDistance));
-        var sun = SceneKit.Sun(new Vector3(35, -25, 0), 1.05f);
+        // Nearly from the viewer: on an upright board a slanting light throws each rope's shadow a rope's width
+        // aside, where it reads as a second, grey rope.
+        var sun = SceneKit.Sun(SunEuler, 1.05f);
         sun.ambient = new Color(0.5f, 0.52f, 0.58f, 1);
 
         Board();
@@ -106,7 +108,16 @@ public static class UntangleScene
         manager.top = tops[2];
         manager.guide = Guide(ends[0].transform, seats[4]);
         managerGo.AddComponent(new TangleTargetMarker { manager = manager, marker = Marker() });
+
+        // The round shadows of the low tier fall on what lies below an object; on an upright board that is the
+        // frame's edge, so the board's pieces throw none.
+        foreach (var root in new[] { "Post", "Top", "End" })
+            foreach (var go in GameObject.FindObjectsOfType<Transform>(includeInactive: true))
+                if (go.parent == null && go.gameObject.name.StartsWith(root + " "))
+                    foreach (var r in go.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.castShadows = false;
     }
+
+    public static readonly Vector3 SunEuler = new(14, -10, 0);
 
     /// <summary>
     /// The length of rope <paramref name="i"/> once hung: the shortest way from its clip to a seat, plus a hair. On
