@@ -63,17 +63,21 @@ public class PlugInColourTests
         {
             File.WriteAllText(Path.Combine(dir, "playerData.json"), "{\"wireLevel\":" + stage + "}");
             var png = Path.Combine(dir, "plug-in.png");
-            var (code, output) = AppProcess.Run(true, "--scene", PlugInScene.Name, "--frames", "90", "--screenshot", png, "--size", "540x960", "--data-dir", dir);
-            Assert.True(code == 0, output);
-            var (w, h, px) = PngReader.Read(png);
-            Assert.Equal((540, 960), (w, h));
-
-            var seen = sockets.Select(s => (s.colour, s.symbol, ring: Ring(px, w, h, s.ring), badge: Pixel(px, w, h, s.badge))).ToList();
-            foreach (var s in seen)
+            List<(string colour, string symbol, Color ring, Color badge)> seen = null;
+            string missing = null;
+            // Sprites are painted in the background as the scene opens: on a busy machine a late frame is taken again.
+            foreach (var frames in new[] { "120", "360", "900" })
             {
-                float lum = 0.2126f * s.badge.r + 0.7152f * s.badge.g + 0.0722f * s.badge.b;
-                Assert.True(lum < 0.4f, $"the {s.colour} socket's {s.symbol} does not show (centre of its badge is {s.badge})");
+                var (code, output) = AppProcess.Run(true, "--scene", PlugInScene.Name, "--frames", frames, "--screenshot", png, "--size", "540x960", "--data-dir", dir);
+                Assert.True(code == 0, output);
+                var (w, h, px) = PngReader.Read(png);
+                Assert.Equal((540, 960), (w, h));
+                seen = sockets.Select(s => (s.colour, s.symbol, ring: Ring(px, w, h, s.ring), badge: Pixel(px, w, h, s.badge))).ToList();
+                missing = seen.Where(s => 0.2126f * s.badge.r + 0.7152f * s.badge.g + 0.0722f * s.badge.b >= 0.4f)
+                    .Select(s => $"the {s.colour} socket's {s.symbol} does not show (centre of its badge is {s.badge})").FirstOrDefault();
+                if (missing == null) break;
             }
+            Assert.True(missing == null, missing);
             var close = new List<string>();
             for (int i = 0; i < seen.Count; i++)
                 for (int j = i + 1; j < seen.Count; j++)

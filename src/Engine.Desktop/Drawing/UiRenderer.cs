@@ -42,16 +42,41 @@ internal sealed unsafe class UiRenderer
         Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
         Rlgl.DisableBackfaceCulling(); // mirrored or rotated elements must not vanish
         int count = 0;
+        bool clipping = false;
+        Vector4 clip = default;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
+            // Under a mask, drawn inside its box: a scissor change ends the batch, so it is set only when it changes.
+            if (it.clipped != clipping || (it.clipped && it.clip != clip))
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (it.clipped) Scissor(it.clip, vp); else Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
+                clipping = it.clipped;
+                clip = it.clip;
+            }
             count += DrawElement(it.element, it.localToCanvas, it.rectMin, it.rectSize);
+        }
+        if (clipping)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
         }
         DrawFocusRing(world);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = count;
+    }
+
+    /// <summary>The scissor for a mask's canvas box, within the game area.</summary>
+    void Scissor(Vector4 box, in GameViewport vp)
+    {
+        var a = Vector2.Transform(new Vector2(box.X, box.Y), canvasToWindow);
+        var b = Vector2.Transform(new Vector2(box.Z, box.W), canvasToWindow);
+        int x0 = Math.Max(vp.x, (int)MathF.Floor(MathF.Min(a.X, b.X))), y0 = Math.Max(vp.y, (int)MathF.Floor(MathF.Min(a.Y, b.Y)));
+        int x1 = Math.Min(vp.x + vp.width, (int)MathF.Ceiling(MathF.Max(a.X, b.X))), y1 = Math.Min(vp.y + vp.height, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>

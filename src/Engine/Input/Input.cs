@@ -15,7 +15,10 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && (S?.GetFinger(0).up ?? false);
 
     /// <summary>Esc or the pad's B: back out one level (close a page, close the menu, or open it in play).</summary>
-    public static bool BackPressed => S != null && (S.GetKeyDown(KeyCode.Escape) || S.GetPadButtonDown(PadButton.B));
+    public static bool BackPressed => S != null && S.BackPressed;
+
+    /// <summary>Answers this frame's Esc or B (whoever backs out takes it), so nothing else backs out too.</summary>
+    public static void TakeBack() => S?.TakeBack();
     /// <summary>The pad's Start: opens or closes the menu.</summary>
     public static bool MenuPressed => S != null && S.GetPadButtonDown(PadButton.Start);
     /// <summary>Ctrl+Q went down this frame.</summary>

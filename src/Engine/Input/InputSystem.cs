@@ -98,6 +98,14 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Mouse-wheel notches turned this frame: positive up, negative down, 0 when it did not turn.</summary>
     public float WheelDelta => wheelNow;
 
+    bool backTaken;
+
+    /// <summary>Esc or the pad's B went down this frame and nothing has answered it yet.</summary>
+    public bool BackPressed => !backTaken && (GetKeyDown(KeyCode.Escape) || GetPadButtonDown(PadButton.B));
+
+    /// <summary>Answers this frame's Esc or B, so it backs out of one thing only.</summary>
+    public void TakeBack() => backTaken = true;
+
     public bool GamepadConnected => padNow.connected;
     public bool GetPadButton(PadButton b) => (padNow.buttons & b) != 0;
     public bool GetPadButtonDown(PadButton b) => (padNow.buttons & b) != 0 && (padPrev.buttons & b) == 0;
@@ -139,6 +147,7 @@ public sealed class InputSystem : EngineSystem
         wheelRaw = 0;
 
         float dt = world.time.unscaledDeltaTime;
+        backTaken = false;
         PadPointer(dt);
         for (int i = 0; i < fingers.Length; i++)
         {

@@ -14,6 +14,9 @@ public struct UiDrawItem
     public Matrix3x2 localToCanvas;
     /// <summary>The element's rectangle in its own frame.</summary>
     public Vector2 rectMin, rectSize;
+    /// <summary>Under a <see cref="RectMask"/>: the box (canvas units: min x, min y, max x, max y) it is drawn inside.</summary>
+    public Vector4 clip;
+    public bool clipped;
 
     public readonly Graphic graphic => element as Graphic;
 }

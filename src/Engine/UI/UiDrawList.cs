@@ -19,7 +19,7 @@ public static class UiDrawList
         {
             var c = roots[i];
             UiWalk.RootFrame(c.transform, out var m, out var size, out var pivot);
-            Walk(c.transform, c, m, size, pivot, into, isRoot: true);
+            Walk(c.transform, c, m, size, pivot, into, default, false);
         }
     }
 
@@ -30,17 +30,30 @@ public static class UiDrawList
         return Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(off);
     }
 
-    static void Walk(Transform t, Canvas canvas, Matrix3x2 m, Vector2 size, Vector2 pivot, List<UiDrawItem> into, bool isRoot)
+    static void Walk(Transform t, Canvas canvas, Matrix3x2 m, Vector2 size, Vector2 pivot, List<UiDrawItem> into, Vector4 clip, bool clipped)
     {
         var go = t.gameObject;
         if (t is RectTransform rt)
         {
             var comps = go.Components;
+            bool masks = false;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Behaviour b || !b.isLive) continue;
-                if (b is Graphic || (b is ParticleSystem ps && ps.particleCount > 0))
-                    into.Add(new UiDrawItem { element = b, rect = rt, canvas = canvas, localToCanvas = m, rectMin = -size * rt.pivot, rectSize = size });
+                if (b is RectMask) masks = true;
+                else if (b is Graphic || (b is ParticleSystem ps && ps.particleCount > 0))
+                {
+                    var min = -size * rt.pivot;
+                    // Wholly outside its mask: nothing of it would show. Particles fly past their rectangle: kept.
+                    if (clipped && b is Graphic && !Overlaps(Box(m, min, size), clip)) continue;
+                    into.Add(new UiDrawItem { element = b, rect = rt, canvas = canvas, localToCanvas = m, rectMin = min, rectSize = size, clip = clip, clipped = clipped });
+                }
+            }
+            if (masks)
+            {
+                var box = Box(m, -size * rt.pivot, size);
+                clip = clipped ? new Vector4(MathF.Max(box.X, clip.X), MathF.Max(box.Y, clip.Y), MathF.Min(box.Z, clip.Z), MathF.Min(box.W, clip.W)) : box;
+                clipped = true;
             }
         }
         var kids = t.Children;
@@ -49,9 +62,23 @@ public static class UiDrawList
             var k = kids[i];
             if (!k.gameObject.activeInHierarchy) continue;
             UiWalk.ChildFrame(k, m, size, pivot, out var km, out var ks, out var kp);
-            Walk(k, canvas, km, ks, kp, into, false);
+            Walk(k, canvas, km, ks, kp, into, clip, clipped);
         }
     }
+
+    /// <summary>The canvas-space box around a rectangle of a frame: min x, min y, max x, max y.</summary>
+    static Vector4 Box(in Matrix3x2 m, Vector2 min, Vector2 size)
+    {
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(min + new Vector2(size.X, 0), m);
+        var c = Vector2.Transform(min + size, m);
+        var d = Vector2.Transform(min + new Vector2(0, size.Y), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Vector4(lo.X, lo.Y, hi.X, hi.Y);
+    }
+
+    static bool Overlaps(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
 }
 
 /// <summary>The frame arithmetic shared by drawing and hit testing, worked out top-down so each node costs one step.</summary>

@@ -166,10 +166,15 @@ public sealed class UiNavigation : EngineSystem
 
     static Vector2 Centre(Button b) => ((RectTransform)b.transform).CanvasCenter();
 
+    /// <summary>
+    /// The panel's first button: the one it names (and while that one cannot be pressed yet, none, so a key press
+    /// never lands on another by chance), else the first in reading order.
+    /// </summary>
     Button FirstReachable()
     {
         var list = Reachable();
         foreach (var b in list) if (b.firstFocus) return b;
+        foreach (var b in buttons) if (b.firstFocus && !b.isDestroyed && b.isActiveAndEnabled && !b.interactable) return null;
         return list.Count > 0 ? list[0] : null;
     }
 

@@ -205,6 +205,7 @@ public static class Hud
         line.gameObject.AddComponent(new EffectFillAmount { effectImage = line, penAnim = penAnim });
 
         var next = Ui.PillButton(card, NextButtonName, "Next", Palette.Mint, Ui.Bottom, new Vector2(0, 150), new Vector2(520, 150), hm.NextClear, 72);
+        next.firstFocus = true;
         Ui.Image(next.gameObject, "Arrow", Icons.Next, Color.white, Ui.Right, new Vector2(-80, 6), new Vector2(70, 70));
 
         // Confetti shot up from both lower corners while the panel shows.
@@ -236,6 +237,6 @@ public static class Hud
         Ui.Image(card, "Bubble", Art.Disc, Palette.Sea.WithAlpha(0.18f), Ui.Center, new Vector2(0, 90), new Vector2(260, 260));
         Ui.Image(card, "Icon", Icons.Retry, Palette.Sea, Ui.Center, new Vector2(0, 90), new Vector2(180, 180));
         Ui.Label(card, "Message", "Give it another spin!", 60, Palette.Ink, Ui.Center, new Vector2(0, -90), new Vector2(760, 90));
-        Ui.PillButton(card, RetryPanelButtonName, "Retry", Palette.Peach, Ui.Bottom, new Vector2(0, 140), new Vector2(520, 150), hm.RetryFaceBookData, 72);
+        Ui.PillButton(card, RetryPanelButtonName, "Retry", Palette.Peach, Ui.Bottom, new Vector2(0, 140), new Vector2(520, 150), hm.RetryFaceBookData, 72).firstFocus = true;
     }
 }

@@ -32,6 +32,8 @@ public static class LoadingScene
 
         var canvas = Ui.Canvas("LoadingCanvas");
         var window = Ui.Group(canvas, "ReelWindow", Vector2.Zero, WindowCentre, WindowSize);
+        // Only the symbols in the window are drawn: the rest of the strip lies behind the machine's face.
+        window.AddComponent(new RectMask());
         Ui.Backdrop(window, "Drum", Art.Gradient(Palette.PanelShade, Palette.Cream), Color.white);
 
         // The strip: symbol k sits 650·k below the strip's origin, so offset 650·k shows it; the cells either side

@@ -65,7 +65,8 @@ public class PauseMenu : Behaviour, ILanguageListener
     protected override void Update()
     {
         if (Input.QuitPressed) { Quit(); return; }
-        if (Input.BackPressed) Back();
+        // Over a full-screen ad, Esc is the ad's to answer.
+        if (Input.BackPressed && !AdShowing) { Input.TakeBack(); Back(); }
         else if (Input.MenuPressed)
         {
             if (IsOpen) Resume();
@@ -93,12 +94,14 @@ public class PauseMenu : Behaviour, ILanguageListener
         if (!focused && !IsOpen) Open();
     }
 
+    static bool AdShowing => GameObject.FindObjectsOfType<HouseAdLayer>().Any(static l => l.HasFullscreen);
+
     /// <summary>Opens the menu on its first page and freezes the game.</summary>
     public void Open()
     {
         if (root == null) return;
         // A full-screen ad already holds the game still and covers the screen; the menu waits until it is closed.
-        if (GameObject.FindObjectsOfType<HouseAdLayer>().Any(static l => l.HasFullscreen)) return;
+        if (AdShowing) return;
         if (!IsOpen)
         {
             timeScaleBefore = Time.timeScale;

@@ -42,6 +42,41 @@ public class UiDrawListTests
     }
 
     [Fact]
+    public void A_mask_leaves_out_what_lies_wholly_outside_it_and_clips_the_rest_to_where_masks_overlap()
+    {
+        using var host = new HeadlessHost();
+        var c = UiFixture.Canvas();
+        // A 400 × 400 window at the canvas centre (540, 960), a strip of cells scrolling through it, and inside it a
+        // second mask reaching past the window's right edge.
+        var window = UiFixture.Panel("window", c, 0, 0, 400, 400);
+        window.gameObject.With(new RectMask());
+        UiFixture.Panel("in", window.transform, 0, 0, 100, 100);
+        UiFixture.Panel("across the edge", window.transform, 0, 200, 100, 100);
+        UiFixture.Panel("outside", window.transform, 0, 500, 100, 100);
+        var inner = UiFixture.Panel("inner", window.transform, 250, 0, 300, 100);
+        inner.gameObject.With(new RectMask());
+        UiFixture.Panel("in both", inner.transform, -100, 0, 50, 50);
+        UiFixture.Panel("in the inner mask only", inner.transform, 100, 0, 50, 50);
+        UiFixture.Panel("after", c, 0, 700, 100, 100);
+
+        var items = new List<UiDrawItem>();
+        UiDrawList.Fill(host.World, items);
+
+        Assert.Equal(new[] { "window", "in", "across the edge", "inner", "in both", "after" }, items.Select(i => i.element.name));
+        var clips = items.ToDictionary(i => i.element.name, i => i.clipped ? i.clip : (Vector4?)null);
+        // The mask's own picture and what follows it are drawn whole.
+        Assert.Null(clips["window"]);
+        Assert.Null(clips["after"]);
+        Box(new Vector4(340, 760, 740, 1160), clips["in"]);
+        Box(new Vector4(340, 760, 740, 1160), clips["across the edge"]);
+        // The inner mask spans 640..940 across: it clips to where it and the window overlap.
+        Box(new Vector4(640, 910, 740, 1010), clips["in both"]);
+
+        static void Box(Vector4 expected, Vector4? actual) =>
+            Assert.True(actual.HasValue && Vector4.Distance(expected, actual.Value) < 1e-3f, $"clip {actual}, expected {expected}");
+    }
+
+    [Fact]
     public void Filling_and_hit_testing_allocate_nothing_once_warm()
     {
         using var host = new HeadlessHost();

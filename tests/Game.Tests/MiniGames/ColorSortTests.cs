@@ -122,7 +122,8 @@ public class ColorSortTests
         for (int seed = 1; ; seed++)
         {
             Assert.True(seed < 200, "no seed dealt a pair onto one hanger");
-            using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = 2, seed);
+            // The second visit's deals ask three moves, which a deal with one hanger already paired can.
+            using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = 1, seed);
             var m = Manager();
             run.Host.RunFrames(1);
             var paired = m.hangerCollider.Where(h => h.slots.All(s => TieOn(m, s) != null) && TieOn(m, h.slots[0]).tag == TieOn(m, h.slots[1]).tag).ToList();
@@ -255,5 +256,34 @@ public class ColorSortTests
         Assert.DoesNotContain(tie.colorsortColliderPos, full.slots);
         Near(tie.colorsortColliderPos.transform.position + new Vector3(0, 0, ColorSortController.Lift), tie.transform.position);
         Assert.Equal(colorSortLevel, run.Data.colorSortLevel);
+    }
+
+    [Theory]
+    [InlineData("bbggyy...", 0)] // sorted as dealt
+    [InlineData("bbgyg.y..", 2)]
+    [InlineData("bbgyyg...", 3)] // no free slot on the hangers: one tie must go to the rail first
+    [InlineData("bgbg.yy..", 4)]
+    [InlineData("bg..bgy.y", 5)] // crossed pairs, an empty hanger and the third pair on the rail
+    public void Moves_to_sort_counts_the_fewest_moves(string deal, int moves)
+    {
+        var slots = deal.Select(c => c switch { 'b' => 1, 'g' => 2, 'y' => 3, _ => 0 }).ToArray();
+        Assert.Equal(moves, ColorSortDeals.MovesToSort(slots));
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(4, 5)]
+    [InlineData(40, 5)]
+    public void Each_visit_deals_a_sort_that_asks_a_move_more_up_to_five(int colorSortLevel, int moves)
+    {
+        using var run = GameRun.InScene(ColorSortScene.Name, d => d.colorSortLevel = colorSortLevel);
+        var m = Manager();
+        Assert.Equal(moves, ColorSortDeals.MovesFor(colorSortLevel));
+        Assert.Equal(6, m.ties.Count);
+        // The deal as laid out on the slots, colour by tag.
+        var tags = m.ties.Select(t => t.tag).Distinct().ToList();
+        var laid = m.posNine.Select(p => m.ties.FirstOrDefault(t => Vector3.Distance(t.colorsortColliderPos?.transform.position ?? t.startPos, p.position) < 0.01f) is { } t ? 1 + tags.IndexOf(t.tag) : 0).ToArray();
+        Assert.Equal(moves, ColorSortDeals.MovesToSort(laid));
     }
 }

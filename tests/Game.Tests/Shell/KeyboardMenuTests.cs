@@ -154,4 +154,30 @@ public class KeyboardMenuTests
             Assert.Equal(1, run.Data.wireLevel);
         }
     }
+
+    [Fact]
+    public void An_interstitial_is_closed_from_the_keyboard_once_it_can_be_and_never_installed_by_chance()
+    {
+        using var run = GameRun.InScene(WashItScene.Name);
+        const string unit = "abcdefabcdefabcd";
+        var ads = new HouseAdNetwork(new ServicesConfig.HouseAdSettings { fillRate = 1, loadDelaySeconds = 0, interstitialCloseDelaySeconds = 1 }, seed: 3);
+        int clicks = 0;
+        ads.OnInterstitialClickedEvent += _ => clicks++;
+        for (int round = 0; round < 2; round++)
+        {
+            ads.LoadInterstitial(unit);
+            run.Host.Step();
+            ads.ShowInterstitial(unit);
+            run.Host.PressKey(KeyCode.Return); // the close control counts down: nothing happens
+            run.Host.PressKey(KeyCode.Escape);
+            Assert.True(ads.IsShowingFullscreen);
+            run.Host.RunSeconds(1.2f);
+            run.Host.PressKey(round == 0 ? KeyCode.Return : KeyCode.Escape);
+            run.Host.RunFrames(30);
+            Assert.False(ads.IsShowingFullscreen);
+            Assert.False(MenuInput.Menu.IsOpen); // Esc backed out of the ad only
+        }
+        Assert.Equal(0, clicks);
+    }
 }
+

@@ -13,7 +13,7 @@ public static class ColorSortGame
         Art = () => Art.Of(typeof(TieArt)),
         Strategy = () => new ColorSortStrategy(),
         Card = new SymbolCard(Palette.Sea, DrawSymbol),
-        ParSeconds = new[] { 15f, 20f },
+        ParSeconds = new[] { 15f, 18f, 22f, 25f },
         OnReel = true,
         InShuffle = true,
         Levels = new[] { 10, 19 },

@@ -41,8 +41,9 @@ public class ColorSortManager : Behaviour
 
     protected override void Start()
     {
-        if (StageCounter.Stage(counter, "colorSortLevel") == 0) Tutorial();
-        else RandomLayout();
+        int stage = StageCounter.Stage(counter, "colorSortLevel");
+        if (stage == 0) Tutorial();
+        else RandomLayout(ColorSortDeals.MovesFor(stage));
     }
 
     void Tutorial()
@@ -50,7 +51,7 @@ public class ColorSortManager : Behaviour
         if (guideTransform.Length < 2 || firstStageTransform.Length < 5)
         {
             Log.Error($"Color Sort: the tutorial needs 2 guide slots and 5 first-stage slots, the scene has {guideTransform.Length} and {firstStageTransform.Length}; dealing at random");
-            RandomLayout();
+            RandomLayout(ColorSortDeals.MovesFor(1));
             return;
         }
         for (int i = 0; i < 2; i++) Make(blueTiePrefab, guideTransform[i]);
@@ -68,21 +69,19 @@ public class ColorSortManager : Behaviour
         StartCoroutine(GuideActiveFalse());
     }
 
-    void RandomLayout()
+    /// <summary>Two ties of each colour, dealt so that sorting them asks about <paramref name="moves"/> moves.</summary>
+    void RandomLayout(int moves)
     {
         if (level <= 0) return;
-        if (level > posNine.Length)
+        if (posNine.Length < ColorSortDeals.Slots)
         {
-            Log.Error($"Color Sort: {level} ties asked for but the scene has {posNine.Length} slots; dealing what fits");
+            Log.Error($"Color Sort: the deal needs {ColorSortDeals.Slots} slots but the scene has {posNine.Length}; dealing what fits");
         }
-        var order = Indices(posNine.Length);
-        int n = Math.Min(level, posNine.Length);
-        for (int i = 0; i < n; i++)
+        var deal = ColorSortDeals.Deal(moves);
+        for (int i = 0; i < deal.Length && i < posNine.Length; i++)
         {
-            int r = GameRandom.Range(i, order.Length);
-            (order[i], order[r]) = (order[r], order[i]);
-            var template = i switch { 0 or 1 => blueTiePrefab, 2 or 3 => greenTiePrefab, 4 or 5 => yellowTiePrefab, _ => null };
-            if (template != null) Make(template, posNine[order[i]]);
+            var template = deal[i] switch { 1 => blueTiePrefab, 2 => greenTiePrefab, 3 => yellowTiePrefab, _ => null };
+            if (template != null) Make(template, posNine[i]);
         }
     }
 

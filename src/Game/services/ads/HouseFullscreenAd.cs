@@ -66,6 +66,8 @@ public abstract class HouseFullscreenAd : Behaviour
         v.closeImage = Box(root, "Close", TopRight, new Vector2(-90, -80), new Vector2(104, 104), new Color(0, 0, 0, 0.55f), HouseAdArt.Disc(104), blocks: true);
         v.closeButton = v.closeImage.gameObject.AddComponent(new Button { targetGraphic = v.closeImage });
         v.closeButton.onClick.AddListener(v.OnClosePressed);
+        // Keys and pad start on the close control and wait for it: Enter never lands on the install button by chance.
+        v.closeButton.firstFocus = true;
         v.closeCountdown = Label(v.closeImage.transform, "Countdown", "", Center, Vector2.Zero, new Vector2(104, 104), 48, Color.white, bold: true);
         return v;
     }
@@ -87,6 +89,20 @@ public abstract class HouseFullscreenAd : Behaviour
     }
 
     protected abstract void OnClosePressed();
+
+    /// <summary>Esc or the pad's B: what the close control would do, once it can.</summary>
+    protected virtual void OnBack()
+    {
+        if (closeButton != null && closeButton.interactable) closeButton.Click();
+    }
+
+    /// <summary>Called first in each frame's update by the views.</summary>
+    protected void HandleBack()
+    {
+        if (!Input.BackPressed) return;
+        Input.TakeBack();
+        OnBack();
+    }
 
     /// <summary>Takes the ad off the screen and reports it hidden.</summary>
     protected void Finish()

@@ -21,6 +21,7 @@ public sealed class HouseInterstitialView : HouseFullscreenAd
 
     protected override void Update()
     {
+        HandleBack();
         elapsed += Time.unscaledDeltaTime;
         Refresh();
     }

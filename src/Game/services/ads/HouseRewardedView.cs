@@ -62,11 +62,20 @@ public sealed class HouseRewardedView : HouseFullscreenAd
             Color.Hex("#2EB872"), Color.white, 50, Resume);
         confirmCloseButton = Button(card.transform, "CloseAnyway", "Close video", Center, new Vector2(0, -190), new Vector2(620, 100),
             Color.Hex("#E4E6EB"), Color.Hex("#5B6372"), 40, Finish);
+        keepWatchingButton.firstFocus = true;
         confirmPanel.SetActive(false);
+    }
+
+    /// <summary>Esc asks whether to close; asked already, it goes back to the video.</summary>
+    protected override void OnBack()
+    {
+        if (Confirming) Resume();
+        else base.OnBack();
     }
 
     protected override void Update()
     {
+        HandleBack();
         if (Confirming) return; // the video waits while the player decides
         if (!rewarded)
         {
