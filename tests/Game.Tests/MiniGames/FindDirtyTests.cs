@@ -337,6 +337,60 @@ public class FindDirtyTests
         Assert.Equal(2, outcomes.Count);
     }
 
+    /// <summary>Where a point lies in a box's own frame, in box sizes: inside the box is |x|, |z| &lt;= 0.5 and y in 0..1 (a stack may rise a little over the rim).</summary>
+    static Vector3 InBox(Transform box, Vector3 world)
+    {
+        var p = box.InverseTransformPoint(world);
+        return new Vector3(p.X / FindDirtyScene.BoxSize.X, p.Y / FindDirtyScene.BoxSize.Y, p.Z / FindDirtyScene.BoxSize.Z);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void Through_the_ending_every_filed_tie_stays_in_its_box(int bugLevel, bool lastClean)
+    {
+        for (int seed = 1; seed < 60; seed++)
+        {
+            using var run = Start(bugLevel, seed);
+            var m = Manager();
+            var cleanBox = GameObject.Find("Clean Box").transform;
+            var basket = GameObject.Find("Dirty Basket").transform;
+            var filed = new List<BugTieController>();
+            BugTieController tie = null;
+            for (int i = 0; i < m.tieList.Count; i++)
+            {
+                Sort(run, tie = WaitingTie(run));
+                if (tie.isState) filed.Add(tie);
+                if (i < m.tieList.Count - 1) run.Host.RunSeconds(0.5f);
+            }
+            if (tie.isState != lastClean || filed.Count == 0 || filed.Count == m.tieList.Count) continue;
+
+            // Every frame from the last drop to well after the clear panel: each clean tie lies in the clean box and
+            // each dirty pile in the basket, wherever the boxes go.
+            for (int f = 0; f < 300; f++)
+            {
+                run.Host.Step();
+                foreach (var t in filed)
+                {
+                    var p = InBox(cleanBox, t.transform.position);
+                    Assert.True(MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f && p.Y >= -0.1f && p.Y <= 2.5f,
+                        $"seed {seed}, frame {f}: {t.name} hangs outside the clean box at {t.transform.position} (box at {cleanBox.position}, in-box {p})");
+                }
+                foreach (var pile in m.dutyObject.Where(o => o.activeSelf))
+                {
+                    var p = InBox(basket, pile.transform.position);
+                    Assert.True(MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f && p.Y >= -0.1f && p.Y <= 4f,
+                        $"seed {seed}, frame {f}: {pile.name} hangs outside the basket at {pile.transform.position} (in-box {p})");
+                }
+            }
+            Assert.True(run.ClearPanelShown(), "the ending never reached the clear panel");
+            Assert.Equal(bugLevel + 1, run.Data.bugLevel);
+            return;
+        }
+        Assert.Fail("no seed gave the wanted ending");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
