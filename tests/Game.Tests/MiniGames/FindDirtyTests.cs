@@ -226,6 +226,36 @@ public class FindDirtyTests
     }
 
     [Fact]
+    public void Only_the_glass_looks_a_tie_over_not_the_pointer_passing_across_it()
+    {
+        using var run = Start(1, seed: 41);
+        var tie = WaitingTie(run);
+        var lensAt = Lens().transform.position;
+        // Down the tie from knot to tip, and across it: the whole tie passes under the pointer.
+        var path = new[] { 0.9f, 0.3f, -0.3f, -0.9f, -1.5f }
+            .Select(z => run.ScreenOf(tie.transform.TransformPoint(new Vector3(0, TieMesh.Thickness, z))))
+            .Append(run.ScreenOf(tie.transform.TransformPoint(new Vector3(-TieMesh.HalfWidth, TieMesh.Thickness, 0))))
+            .Append(run.ScreenOf(tie.transform.TransformPoint(new Vector3(TieMesh.HalfWidth, TieMesh.Thickness, 0)))).ToArray();
+
+        foreach (var at in path) { run.Host.MoveTo(at); run.Host.RunFrames(5); } // hovering
+        Assert.False(tie.inspected, "a tie the pointer hovered over counted as looked over");
+
+        // Pressed on the bare desk beside the tie and swept across it.
+        run.Host.Press(run.ScreenOf(new Vector3(-3f, 0, -4.5f)));
+        foreach (var at in path) for (int i = 0; i < 6; i++) run.Host.MoveTo(at);
+        run.Host.Release();
+        run.Host.RunFrames(10);
+        Assert.False(tie.inspected, "a tie the held pointer swept across counted as looked over");
+        Approx.Near(lensAt, Lens().transform.position); // the glass never left its rest
+
+        // The glass over it is what counts.
+        run.Host.Press(run.ScreenOf(Magnifier().transform.position));
+        run.Host.RunFrames(12);
+        Assert.True(tie.inspected, "the glass over the tie did not count");
+        run.Host.Release();
+    }
+
+    [Fact]
     public void A_long_slow_drag_shrinks_the_tie_only_so_far()
     {
         using var run = Start(1);
