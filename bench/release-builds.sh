@@ -2,7 +2,7 @@
 # Compares ways of building the Linux download: folder and compressed size, the time from process start to the first
 # frame shown in a window (median of RUNS launches under Xvfb, llvmpipe with 4 threads) and the wall time of two
 # headless autoplay levels. Every build runs with a bare environment, as on a machine without .NET.
-# Usage: bench/release-builds.sh [RUNS]   (default 5; needs xvfb-run, gcc or clang for the native build)
+# Usage: [ONLY="native-aot trimmed"] bench/release-builds.sh [RUNS]   (default 5; needs xvfb-run, gcc or clang for the native build)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
@@ -13,9 +13,10 @@ declare -A props=(
   [self-contained]=""
   [trimmed]="-p:PublishTrimmed=true"
   [trimmed-single-file]="-p:PublishTrimmed=true -p:PublishSingleFile=true"
+  [trimmed-single-file-r2r]="-p:PublishTrimmed=true -p:PublishSingleFile=true -p:PublishReadyToRun=true"
   [native-aot]="-p:PublishAot=true"
 )
-order=(self-contained trimmed trimmed-single-file native-aot)
+order=(${ONLY:-self-contained trimmed trimmed-single-file trimmed-single-file-r2r native-aot})
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else print v[int((NR + 1) / 2)] }'; }
 

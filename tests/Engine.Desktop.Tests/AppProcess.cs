@@ -52,6 +52,9 @@ public static class AppProcess
     static (int code, string output) Start(bool window, Action<ProcessStartInfo> setUp, string program, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Each window gets a display of its own where xvfb-run can make one: windows of tests running side by side on
+        // one shared display overlap, and a covered part of a window reads back as whatever covers it.
+        if (window && XvfbRun != null) psi.Environment.Remove("DISPLAY");
         setUp?.Invoke(psi);
         if (window && string.IsNullOrEmpty(psi.Environment.TryGetValue("DISPLAY", out var display) ? display : null))
         {

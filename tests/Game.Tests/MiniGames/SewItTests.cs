@@ -100,12 +100,15 @@ public class SewItTests
         Assert.Equal(counter + 1, run.Data.ropeConnectLevel);
     }
 
-    /// <summary>A seed whose random draw picks the first chained variant (3) for a counter of 3.</summary>
-    static readonly int ChainSeed = Enumerable.Range(1, 50).First(seed =>
+    /// <summary>A seed whose random draw picks the named variant for a counter of 3.</summary>
+    static int SeedFor(string variant) => Enumerable.Range(1, 50).First(seed =>
     {
         using var run = Open(3, seed);
-        return Manager().levelGo[Manager().chosen].name == "Variant 3";
+        return Manager().levelGo[Manager().chosen].name == variant;
     });
+
+    /// <summary>A seed whose random draw picks the first chained variant (3) for a counter of 3.</summary>
+    static readonly int ChainSeed = SeedFor("Variant 3");
 
     /// <summary>A needle sews where it is let go over a hole; the hint says so in so many words.</summary>
     [Fact]
@@ -117,11 +120,13 @@ public class SewItTests
         Assert.Contains("1, 2, 3", hint.text);
     }
 
-    [Fact]
-    public void AChainedStageHandsOverAndOnlyTheSecondStageWins()
+    [Theory]
+    [InlineData("Variant 3")]
+    [InlineData("Variant 4")]
+    public void AChainedStageHandsOverAndOnlyTheSecondStageWins(string variant)
     {
-        using var run = Open(3, ChainSeed);
-        Assert.Equal("Variant 3", Manager().levelGo[Manager().chosen].name);
+        using var run = Open(3, SeedFor(variant));
+        Assert.Equal(variant, Manager().levelGo[Manager().chosen].name);
         var first = Stage();
         Assert.True(first.isNext);
         var second = first.nextStage.GetComponent<StageManager>();

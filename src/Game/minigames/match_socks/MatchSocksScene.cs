@@ -44,11 +44,12 @@ public static class MatchSocksScene
     /// <summary>How many of the pairs go on the first line (and in the basket's first row); the rest on the second.</summary>
     public static int FirstRow(int len) => len <= 4 ? len : len / 2;
 
-    /// <summary>Obstacles of a stage: none on the first play, then hot irons off the direct paths.</summary>
+    /// <summary>Obstacles of a stage: none on the first play, then hot irons off the direct paths (a third in the middle on the third play).</summary>
     public static Vector3[] Irons(int stage) => stage switch
     {
         <= 0 => Array.Empty<Vector3>(),
-        <= 2 => new[] { new Vector3(-ColumnGap, 1.5f, 0), new Vector3(ColumnGap, 1.5f, 0) },
+        1 => new[] { new Vector3(-ColumnGap, 1.5f, 0), new Vector3(ColumnGap, 1.5f, 0) },
+        2 => new[] { new Vector3(-ColumnGap, 1.5f, 0), new Vector3(0, 1.5f, 0), new Vector3(ColumnGap, 1.5f, 0) },
         3 => new[] { new Vector3(0, -0.35f, 0) },
         _ => new[] { new Vector3(-ColumnGap, -0.35f, 0), new Vector3(ColumnGap, -0.35f, 0) },
     };

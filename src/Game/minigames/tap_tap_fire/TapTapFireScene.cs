@@ -18,6 +18,9 @@ public static class TapTapFireScene
     /// <summary>The lives pill sits just above the ad banner.</summary>
     static readonly float LivesY = Ui.AboveBanner(LivesHeight);
     public const float LineSpeed = 720f;
+    /// <summary>Each visit sweeps the lines a little faster, a tenth more a visit, up to the fairest stage.</summary>
+    public const int FairestStage = 5;
+    public static float LineSpeedFor(int jentleLevel) => LineSpeed * (1f + 0.1f * StageCounter.Capped(Math.Max(0, jentleLevel), "jentleLevel", FairestStage));
     const float CameraDistance = 40f;
 
     /// <summary>Where each stage's stain sits on the stage plane, and its half size.</summary>
@@ -46,7 +49,7 @@ public static class TapTapFireScene
         {
             counter = jentleLevel,
             life = Lives,
-            moveSpeed = LineSpeed,
+            moveSpeed = LineSpeedFor(jentleLevel),
             Target = aim.transform,
             backGround = background,
             randImg = backdrops,
