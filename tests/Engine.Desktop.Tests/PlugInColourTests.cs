@@ -63,21 +63,29 @@ public class PlugInColourTests
         {
             File.WriteAllText(Path.Combine(dir, "playerData.json"), "{\"wireLevel\":" + stage + "}");
             var png = Path.Combine(dir, "plug-in.png");
-            List<(string colour, string symbol, Color ring, Color badge)> seen = null;
-            string missing = null;
-            // Sprites are painted in the background as the scene opens: on a busy machine a late frame is taken again.
-            foreach (var frames in new[] { "120", "360", "900" })
+            // Each socket is read from a frame in which its shape shows: sprites are painted in the background as the
+            // scene opens, late on a busy machine.
+            var found = new Dictionary<string, (string colour, string symbol, Color ring)>();
+            var last = new Dictionary<string, Color>();
+            foreach (var frames in new[] { "120", "200", "360", "900" })
             {
-                var (code, output) = AppProcess.Run(true, "--scene", PlugInScene.Name, "--frames", frames, "--screenshot", png, "--size", "540x960", "--data-dir", dir);
+                // On a display of its own: another test's window taking the focus would open the pause menu over the sockets.
+                var (code, output) = AppProcess.Run(true, psi => { if (AppProcess.XvfbRun != null) psi.Environment.Remove("DISPLAY"); }, "--scene", PlugInScene.Name, "--frames", frames, "--screenshot", png, "--size", "540x960", "--data-dir", dir);
                 Assert.True(code == 0, output);
                 var (w, h, px) = PngReader.Read(png);
                 Assert.Equal((540, 960), (w, h));
-                seen = sockets.Select(s => (s.colour, s.symbol, ring: Ring(px, w, h, s.ring), badge: Pixel(px, w, h, s.badge))).ToList();
-                missing = seen.Where(s => 0.2126f * s.badge.r + 0.7152f * s.badge.g + 0.0722f * s.badge.b >= 0.4f)
-                    .Select(s => $"the {s.colour} socket's {s.symbol} does not show (centre of its badge is {s.badge})").FirstOrDefault();
-                if (missing == null) break;
+                foreach (var s in sockets)
+                {
+                    var badge = Pixel(px, w, h, s.badge);
+                    last[s.colour] = badge;
+                    if (!found.ContainsKey(s.colour) && 0.2126f * badge.r + 0.7152f * badge.g + 0.0722f * badge.b < 0.4f)
+                        found[s.colour] = (s.colour, s.symbol, Ring(px, w, h, s.ring));
+                }
+                if (found.Count == sockets.Count) break;
             }
-            Assert.True(missing == null, missing);
+            var missing = sockets.Where(s => !found.ContainsKey(s.colour)).Select(s => $"the {s.colour} socket's {s.symbol} never shows (centre of its badge {last[s.colour]})");
+            Assert.True(!missing.Any(), string.Join("; ", missing));
+            var seen = sockets.Select(s => found[s.colour]).ToList();
             var close = new List<string>();
             for (int i = 0; i < seen.Count; i++)
                 for (int j = i + 1; j < seen.Count; j++)
