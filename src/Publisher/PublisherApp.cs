@@ -165,23 +165,34 @@ public static class PublisherApp
         return Results.Json(new Answer("ok", Accepted: events.Count, New: added), PublisherJson.Default.Answer);
     }
 
-    /// <summary>The whole body, or null when it is longer than <paramref name="cap"/> bytes.</summary>
+    /// <summary>
+    /// The whole body, or null when it is longer than <paramref name="cap"/> bytes. A body past the cap is still read
+    /// off to its end (up to the server's own limit) before the refusal goes out: an answer that comes while the sender
+    /// is still sending, followed by the server draining the rest on its own clock, can reach a busy sender as a
+    /// dropped connection rather than as the 413.
+    /// </summary>
     static async Task<byte[]> ReadCappedAsync(HttpRequest request, int cap)
     {
-        if (request.ContentLength > cap) return null;
-        var buffer = new MemoryStream(request.ContentLength is long n ? (int)n : 4096);
+        var aborted = request.HttpContext.RequestAborted;
         var chunk = new byte[8192];
         try
         {
+            if (request.ContentLength > cap) { await DiscardAsync(request.Body, chunk, aborted); return null; }
+            var buffer = new MemoryStream(request.ContentLength is long n ? (int)n : 4096);
             int read;
-            while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+            while ((read = await request.Body.ReadAsync(chunk, aborted)) > 0)
             {
-                if (buffer.Length + read > cap) return null;
+                if (buffer.Length + read > cap) { await DiscardAsync(request.Body, chunk, aborted); return null; }
                 buffer.Write(chunk, 0, read);
             }
+            return buffer.ToArray();
         }
         catch (BadHttpRequestException) { return null; } // past the server's own limit
-        return buffer.ToArray();
+    }
+
+    static async Task DiscardAsync(Stream body, byte[] chunk, CancellationToken ct)
+    {
+        while (await body.ReadAsync(chunk, ct) > 0) { }
     }
 
     static async Task<IResult> Dashboard(HttpContext ctx, DashboardToken token, Reports reports, TimeProvider clock)

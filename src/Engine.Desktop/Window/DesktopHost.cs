@@ -98,6 +98,9 @@ public sealed class DesktopHost : IDisposable
         var hooks = HostHooks.Of(World); // this window's hooks go to its own world
         hooks.PaintAhead = textures.PaintAhead;
         hooks.IsPainted = textures.IsPainted;
+        // A set number of fixed frames shows the same moment on any machine: a scene's load waits for its sprites
+        // in real time, not for a number of frames that a busy machine paints fewer sprites in.
+        if (options.Frames.HasValue && options.BenchReportPath == null) World.scenes.ArtWaitHoldsFrame = true;
         StartFirstArt();
         meshes = new MeshStore();
         shader = new LitShader();
@@ -380,7 +383,9 @@ public sealed class DesktopHost : IDisposable
 
     void UpdateLifecycle()
     {
-        bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        // A run of a set number of frames (captures, window tests) shows frame N whatever else opens on the desktop:
+        // another window taking the focus does not pause it. Only minimising does.
+        bool away = (!options.Frames.HasValue && !Raylib.IsWindowFocused()) || Raylib.IsWindowMinimized();
         if (away == paused) return;
         paused = away;
         World.MakeCurrent();

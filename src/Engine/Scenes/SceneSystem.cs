@@ -14,6 +14,14 @@ public sealed class SceneSystem
     public int BackgroundLoadFrames = 12;
     /// <summary>The most frames a background load waits for its scene's sprites to be painted before it goes on without them.</summary>
     public int ArtWaitFrames = 240;
+    /// <summary>
+    /// Whether a background load holds its frame until its sprites are painted (up to <see cref="ArtWaitLimit"/>)
+    /// rather than counting frames while they paint. A run of a set number of fixed-length frames sets it, so the
+    /// frame a scene arrives on does not depend on how busy the machine is.
+    /// </summary>
+    public bool ArtWaitHoldsFrame;
+    /// <summary>The longest real time a held frame waits for a load's sprites before the load goes on without them.</summary>
+    public TimeSpan ArtWaitLimit = TimeSpan.FromSeconds(60);
 
     internal Scene Persistent { get; }
     public Scene Active { get; private set; }
@@ -78,9 +86,30 @@ public sealed class SceneSystem
         }
         var isPainted = Platform.IsPainted;
         if (isPainted != null)
-            foreach (var t in op.art)
-                if (!isPainted(t)) return false;
+        {
+            if (ArtWaitHoldsFrame && !AllPainted(op.art, isPainted))
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                while (!AllPainted(op.art, isPainted))
+                {
+                    if (System.Diagnostics.Stopwatch.GetElapsedTime(start) > ArtWaitLimit)
+                    {
+                        Log.Warning($"Scene '{op.sceneName}' goes on before its sprites are painted; its first frame may be slow");
+                        break;
+                    }
+                    Thread.Sleep(2);
+                }
+            }
+            else if (!AllPainted(op.art, isPainted)) return false;
+        }
         op.art = null;
+        return true;
+    }
+
+    static bool AllPainted(Texture2D[] art, Func<Texture2D, bool> isPainted)
+    {
+        foreach (var t in art)
+            if (!isPainted(t)) return false;
         return true;
     }
 

@@ -142,6 +142,54 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_run_of_fixed_frames_holds_the_frame_for_sprites_still_painting_so_the_scene_arrives_on_the_same_frame()
+    {
+        var ready = new[] { Sprite.Paint(4, 4, _ => { }, "ready") };
+        var slow = new[] { Sprite.Paint(4, 4, _ => { }, "slow") };
+        var never = new[] { Sprite.Paint(4, 4, _ => { }, "never") };
+        using var host = new HeadlessHost();
+        using var asked = new ManualResetEventSlim();
+        bool slowPainted = false;
+        // The slow sprite is still painting when the load first asks, and finishes on another thread.
+        SpinCycle.Engine.Platform.IsPainted = t =>
+        {
+            if (t == ready[0].texture) return true;
+            if (t != slow[0].texture) return false;
+            bool done = Volatile.Read(ref slowPainted);
+            asked.Set();
+            return done;
+        };
+        using var log = new LogCapture();
+        SceneManager.Register("Ready", () => new GameObject("ready object"), () => ready);
+        SceneManager.Register("Slow", () => new GameObject("slow object"), () => slow);
+        SceneManager.Register("Never", () => new GameObject("never object"), () => never);
+        var scenes = World.Current.scenes;
+        scenes.ArtWaitHoldsFrame = true;
+
+        int FramesUntilLoaded(string name)
+        {
+            var op = SceneManager.LoadSceneAsync(name);
+            int frames = 0;
+            while (!op.isDone && frames < 100) { host.Step(); frames++; }
+            return frames;
+        }
+
+        int expected = FramesUntilLoaded("Ready");
+        var painter = new Thread(() => { asked.Wait(); Volatile.Write(ref slowPainted, true); });
+        painter.Start();
+        Assert.Equal(expected, FramesUntilLoaded("Slow"));
+        painter.Join();
+        Assert.NotNull(GameObject.Find("slow object"));
+        Assert.False(log.Any(LogLevel.Warning, "sprites"));
+
+        // Sprites that never finish hold the frame only so long.
+        scenes.ArtWaitLimit = TimeSpan.FromMilliseconds(50);
+        Assert.Equal(expected, FramesUntilLoaded("Never"));
+        Assert.NotNull(GameObject.Find("never object"));
+        Assert.True(log.Any(LogLevel.Warning, "'Never' goes on before its sprites are painted"));
+    }
+
+    [Fact]
     public void Objects_of_the_new_scene_wake_after_the_builder_and_start_on_the_next_frame()
     {
         using var host = new HeadlessHost();

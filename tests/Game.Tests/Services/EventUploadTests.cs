@@ -22,12 +22,15 @@ public class EventUploadTests : IDisposable
         public volatile string poison;
         public volatile bool down;
         public int attempts;
+        /// <summary>When each attempt arrived, on the stopwatch's clock.</summary>
+        public readonly ConcurrentQueue<long> attemptTimes = new();
         public readonly ConcurrentQueue<string> taken = new();
         public readonly ConcurrentBag<int> threads = new();
         public readonly ConcurrentBag<string> installIds = new();
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
         {
+            attemptTimes.Enqueue(System.Diagnostics.Stopwatch.GetTimestamp());
             Interlocked.Increment(ref attempts);
             threads.Add(Environment.CurrentManagedThreadId);
             if (down) throw new HttpRequestException(HttpRequestError.ConnectionError, "refused");
@@ -103,11 +106,19 @@ public class EventUploadTests : IDisposable
 
         service.down = true;
         Write(sink, 3, 4);
+        int before = service.attempts;
         using (var u = Uploader(service))
         {
-            Thread.Sleep(600);
-            // Tries at 20, 40, 80, 160, 200, 200 ms gaps: a handful in 0.6 s, not one every idle poll or faster.
-            Assert.InRange(service.attempts, 2, 12);
+            Until(() => service.attempts >= before + 5, "five tries while the service is down");
+            // Each try waits at least its backoff after the last (20, 40, 80, 160 ms, plus a random part), not one
+            // every idle poll or faster. A busy machine only makes the gaps longer.
+            var times = service.attemptTimes.Skip(before).Take(5).ToArray();
+            for (int i = 1; i < times.Length; i++)
+            {
+                double gap = System.Diagnostics.Stopwatch.GetElapsedTime(times[i - 1], times[i]).TotalMilliseconds;
+                double backoff = 20 << (i - 1);
+                Assert.True(gap >= backoff - 2, $"try {i + 1} came {gap:0} ms after the one before; its backoff is {backoff} ms");
+            }
             Assert.False(u.FinishAtQuit(TimeSpan.FromSeconds(5)), "a quit while the service is down does not wait for it");
         }
 
