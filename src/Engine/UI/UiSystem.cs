@@ -30,6 +30,13 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     GameObject hoverPiece;
     Vector2 lastPickAt = new(float.NaN);
     int framesSincePick;
+    /// <summary>What the hover hit test last found under the pointer: its button, and whether any UI takes the hit there.</summary>
+    Button underPointer;
+    bool overUi;
+    Vector2 lastHoverAt = new(float.NaN);
+    int framesSinceHover;
+    /// <summary>Frames a still pointer keeps what was found under it before looking again.</summary>
+    const int RecheckFrames = 10;
     static readonly ConcurrentDictionary<Type, bool> takesPressByType = new();
 
     /// <summary>The interactable button under the pointer while it is not pressing, or null.</summary>
@@ -59,6 +66,7 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
         if (c is Canvas canvas) canvases.Remove(canvas);
         if (c == pressed) { pressed = null; shrunk = false; }
         if (c == hovered) hovered = null;
+        if (c == underPointer) underPointer = null;
         if (c == flashed) flashed = null;
     }
 
@@ -151,11 +159,24 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
         GameObject piece = null;
         if (!f.set)
         {
-            var b = ButtonAt(f.screenPosition);
+            // The UI under a still pointer is hit-tested again a few times a second, at once when the pointer moves.
+            if (f.screenPosition != lastHoverAt || ++framesSinceHover >= RecheckFrames)
+            {
+                lastHoverAt = f.screenPosition;
+                framesSinceHover = 0;
+                var g = RaycastTopmost(f.screenPosition);
+                overUi = g != null;
+                underPointer = g?.GetComponentInParent<Button>();
+            }
+            var b = underPointer != null && !underPointer.isDestroyed ? underPointer : null;
             if (b != null && b.interactable && b.isActiveAndEnabled) now = b;
-            else if (b == null && !IsOverBlockingUi(f.screenPosition)) piece = PieceAt(f.screenPosition);
+            else if (!overUi) piece = PieceAt(f.screenPosition);
         }
-        else framesSincePick = int.MaxValue / 2;
+        else
+        {
+            framesSincePick = int.MaxValue / 2;
+            lastHoverAt = new Vector2(float.NaN);
+        }
         if (hovered != now)
         {
             if (hovered != null && !hovered.isDestroyed) hovered.hovered = false;
@@ -168,7 +189,7 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     /// <summary>The object under the pointer that takes a press, looked up again when the pointer moves and a few times a second.</summary>
     GameObject PieceAt(Vector2 screen)
     {
-        if (screen == lastPickAt && ++framesSincePick < 10) return hoverPiece != null && !hoverPiece.destroyed && hoverPiece.activeInHierarchy ? hoverPiece : null;
+        if (screen == lastPickAt && ++framesSincePick < RecheckFrames) return hoverPiece != null && !hoverPiece.destroyed && hoverPiece.activeInHierarchy ? hoverPiece : null;
         lastPickAt = screen;
         framesSincePick = 0;
         var picker = world.input.picker;

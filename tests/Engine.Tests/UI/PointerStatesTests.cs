@@ -46,6 +46,37 @@ public class PointerStatesTests
     }
 
     [Fact]
+    public void Under_a_still_pointer_a_button_that_appears_lights_soon_and_one_that_goes_stops_at_once()
+    {
+        using var host = new HeadlessHost();
+        var ui = new UiFixture();
+        var canvas = UiFixture.Canvas();
+        var b = ui.Button("b", canvas, 0, 0);
+        b.gameObject.SetActive(false);
+        host.MoveTo(host.CanvasToScreen(new Vector2(540, 960)));
+        Assert.False(b.hovered);
+
+        // A panel's button shows up where the pointer rests: it lights within a few frames, without a move.
+        b.gameObject.SetActive(true);
+        host.RunFrames(12);
+        Assert.True(b.hovered);
+        Assert.Equal(CursorShape.Hand, host.World.ui.Cursor);
+
+        // A panel laid over it takes the hit: the button under it goes dark again.
+        var cover = UiFixture.Panel("cover", UiFixture.Canvas(sortingOrder: 5), 0, 0, 600, 600);
+        host.RunFrames(12);
+        Assert.False(b.hovered);
+        cover.gameObject.SetActive(false);
+
+        host.RunFrames(12);
+        Assert.True(b.hovered);
+        b.gameObject.SetActive(false);
+        host.Step();
+        Assert.False(b.hovered);
+        Assert.Equal(CursorShape.Arrow, host.World.ui.Cursor);
+    }
+
+    [Fact]
     public void The_pointer_is_a_hand_over_a_piece_that_takes_a_press_and_a_closed_hand_while_holding_it()
     {
         using var host = new HeadlessHost();
