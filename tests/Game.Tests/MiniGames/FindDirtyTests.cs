@@ -226,6 +226,36 @@ public class FindDirtyTests
     }
 
     [Fact]
+    public void Only_the_glass_looks_a_tie_over_not_the_pointer_passing_across_it()
+    {
+        using var run = Start(1, seed: 41);
+        var tie = WaitingTie(run);
+        var lensAt = Lens().transform.position;
+        // Down the tie from knot to tip, and across it: the whole tie passes under the pointer.
+        var path = new[] { 0.9f, 0.3f, -0.3f, -0.9f, -1.5f }
+            .Select(z => run.ScreenOf(tie.transform.TransformPoint(new Vector3(0, TieMesh.Thickness, z))))
+            .Append(run.ScreenOf(tie.transform.TransformPoint(new Vector3(-TieMesh.HalfWidth, TieMesh.Thickness, 0))))
+            .Append(run.ScreenOf(tie.transform.TransformPoint(new Vector3(TieMesh.HalfWidth, TieMesh.Thickness, 0)))).ToArray();
+
+        foreach (var at in path) { run.Host.MoveTo(at); run.Host.RunFrames(5); } // hovering
+        Assert.False(tie.inspected, "a tie the pointer hovered over counted as looked over");
+
+        // Pressed on the bare desk beside the tie and swept across it.
+        run.Host.Press(run.ScreenOf(new Vector3(-3f, 0, -4.5f)));
+        foreach (var at in path) for (int i = 0; i < 6; i++) run.Host.MoveTo(at);
+        run.Host.Release();
+        run.Host.RunFrames(10);
+        Assert.False(tie.inspected, "a tie the held pointer swept across counted as looked over");
+        Approx.Near(lensAt, Lens().transform.position); // the glass never left its rest
+
+        // The glass over it is what counts.
+        run.Host.Press(run.ScreenOf(Magnifier().transform.position));
+        run.Host.RunFrames(12);
+        Assert.True(tie.inspected, "the glass over the tie did not count");
+        run.Host.Release();
+    }
+
+    [Fact]
     public void A_long_slow_drag_shrinks_the_tie_only_so_far()
     {
         using var run = Start(1);
@@ -335,6 +365,60 @@ public class FindDirtyTests
                 Assert.True(pile.transform.position.Z > z0 + 5f, $"seed {seed}: a dirty pile stayed behind in mid-air at {pile.transform.position}");
         }
         Assert.Equal(2, outcomes.Count);
+    }
+
+    /// <summary>Where a point lies in a box's own frame, in box sizes: inside the box is |x|, |z| &lt;= 0.5 and y in 0..1 (a stack may rise a little over the rim).</summary>
+    static Vector3 InBox(Transform box, Vector3 world)
+    {
+        var p = box.InverseTransformPoint(world);
+        return new Vector3(p.X / FindDirtyScene.BoxSize.X, p.Y / FindDirtyScene.BoxSize.Y, p.Z / FindDirtyScene.BoxSize.Z);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void Through_the_ending_every_filed_tie_stays_in_its_box(int bugLevel, bool lastClean)
+    {
+        for (int seed = 1; seed < 60; seed++)
+        {
+            using var run = Start(bugLevel, seed);
+            var m = Manager();
+            var cleanBox = GameObject.Find("Clean Box").transform;
+            var basket = GameObject.Find("Dirty Basket").transform;
+            var filed = new List<BugTieController>();
+            BugTieController tie = null;
+            for (int i = 0; i < m.tieList.Count; i++)
+            {
+                Sort(run, tie = WaitingTie(run));
+                if (tie.isState) filed.Add(tie);
+                if (i < m.tieList.Count - 1) run.Host.RunSeconds(0.5f);
+            }
+            if (tie.isState != lastClean || filed.Count == 0 || filed.Count == m.tieList.Count) continue;
+
+            // Every frame from the last drop to well after the clear panel: each clean tie lies in the clean box and
+            // each dirty pile in the basket, wherever the boxes go.
+            for (int f = 0; f < 300; f++)
+            {
+                run.Host.Step();
+                foreach (var t in filed)
+                {
+                    var p = InBox(cleanBox, t.transform.position);
+                    Assert.True(MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f && p.Y >= -0.1f && p.Y <= 2.5f,
+                        $"seed {seed}, frame {f}: {t.name} hangs outside the clean box at {t.transform.position} (box at {cleanBox.position}, in-box {p})");
+                }
+                foreach (var pile in m.dutyObject.Where(o => o.activeSelf))
+                {
+                    var p = InBox(basket, pile.transform.position);
+                    Assert.True(MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f && p.Y >= -0.1f && p.Y <= 4f,
+                        $"seed {seed}, frame {f}: {pile.name} hangs outside the basket at {pile.transform.position} (in-box {p})");
+                }
+            }
+            Assert.True(run.ClearPanelShown(), "the ending never reached the clear panel");
+            Assert.Equal(bugLevel + 1, run.Data.bugLevel);
+            return;
+        }
+        Assert.Fail("no seed gave the wanted ending");
     }
 
     [Theory]

@@ -5,13 +5,14 @@ using SpinCycle.Engine;
 namespace SpinCycle.Game.MiniGames.FindDirty;
 
 /// <summary>
-/// The clean box zone: files each clean tie a slot higher and, after the last tie, runs the ending: the boxes slide
-/// away, the clean pile is shown off, lined up, and the level is won.
+/// The clean box zone: files each clean tie a slot higher and, after the last tie, runs the ending: the dirty basket
+/// slides away, the clean box rises to the front with its pile to be shown off, the ties are lined up, and the level
+/// is won.
 /// </summary>
 public class BugGameClearPos : Behaviour
 {
     public const float StackStep = 0.3f;
-    public const float DirtyBoxAway = 7f, BoxAway = 7.75f, PileRise = 5f;
+    public const float DirtyBoxAway = 7f, PileRise = 2f;
 
     public BugManager manager;
     /// <summary>Slot for the next clean tie.</summary>
@@ -43,19 +44,22 @@ public class BugGameClearPos : Behaviour
         }
 
         foreach (var p in Panel) p?.SetActive(false);
-        var zone = transform;
+        // The pile is shown off in its box: the zone and the ties filed in it ride with the box from here on, so no
+        // tie is left hanging where the box was.
+        transform.SetParent(box.transform);
+        var b = box.transform;
         Tweens.Sequence()
             .Append(dutyBox.transform.TweenMoveZ(dutyBox.transform.position.Z + DirtyBoxAway, 0.3f))
-            .Append(box.transform.TweenMoveX(box.transform.position.X - BoxAway, 0.3f))
-            .Append(zone.TweenMoveY(zone.position.Y + PileRise, 0.3f))
-            .Append(zone.TweenMove(effectPos.transform.position, 0.5f))
-            .Join(zone.TweenScale(scaleUp, 0.5f))
+            .Append(b.TweenMoveY(b.position.Y + PileRise, 0.3f))
+            .Append(b.TweenMove(effectPos.transform.position, 0.5f))
+            .Join(b.TweenScale(scaleUp, 0.5f))
             .OnComplete(CoroutinePlay);
     }
 
     /// <summary>Launches the final line-up.</summary>
     public void CoroutinePlay() => StartCoroutine(LineUp());
 
+    /// <summary>The level is won, and the clean ties are straightened in their box on show, one by one.</summary>
     IEnumerator LineUp()
     {
         manager.ClearEffect();
@@ -69,9 +73,6 @@ public class BugGameClearPos : Behaviour
             helper?.HeavyImpactHapTic();
             yield return wait;
         }
-        yield return wait;
-        transform.SetParent(box.transform);
-        box.transform.TweenMoveX(box.transform.position.X + BoxAway, 0.7f);
     }
 
     public static void Raise(Transform t, float by) => t.position += new Vector3(0, by, 0);

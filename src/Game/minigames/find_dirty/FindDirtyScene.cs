@@ -37,6 +37,8 @@ public static class FindDirtyScene
     public const float LensRadius = 0.8f, LensZoom = 2f, LensStainSize = 0.8f;
     /// <summary>Scale of a tie filed in the clean box.</summary>
     public const float FiledScale = 0.62f;
+    /// <summary>Scale of the clean box when it is shown off with its pile at the end.</summary>
+    public const float ShowScale = 1.5f;
 
     // The stain lands in the blade: the random spot (x in ±0.8, z in ±0.7) is read in this frame of the tie.
     static readonly Vector3 StainAreaAt = new(0, 0, -0.4f);
@@ -196,7 +198,7 @@ public static class FindDirtyScene
         return zone.AddComponent(new BugGameClearPos
         {
             manager = manager, pos = slot.transform, effectPos = show, box = cleanBox, dutyBox = dirtyBox, Panel = new[] { caption },
-            confetti = confetti,
+            confetti = confetti, scaleUp = new Vector3(ShowScale),
         });
     }
 
