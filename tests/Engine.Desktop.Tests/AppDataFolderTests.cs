@@ -104,8 +104,11 @@ public class AppDataFolderTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(Data);
+        // The address-space cap stops a game that would read an endless device into memory. The runtime sizes its
+        // heap reservation to the cap, and at 3 GB a normal run peaked 14 MB under it, so on a busy machine one more
+        // thread or a little more compiled code ran out. At 6 GB a normal run peaks about 440 MB under it.
         var (code, output) = AppProcess.Shell(
-            make + " \"$1/$2\" && ulimit -v 3000000 && dotnet \"$0\" --headless --autoplay --levels 1 --data-dir \"$1\" --seed 3; rc=$?; " +
+            make + " \"$1/$2\" && ulimit -v 6000000 && dotnet \"$0\" --headless --autoplay --levels 1 --data-dir \"$1\" --seed 3; rc=$?; " +
             "{ test -p \"$1/$2\" || test -L \"$1/$2\"; } && echo KEPT; exit $rc", Data, file);
         Assert.True(code == 0, $"{file} by {make}: exit {code}\n{output}");
         Assert.Contains("KEPT", output);
