@@ -36,7 +36,7 @@ public class TimeInterstitialShower : Behaviour
     protected override void Start() => lastShown = realtime();
 
     /// <summary>Shows an interstitial when the gate allows one; otherwise returns why it held it back.</summary>
-    public string? CheckTimeAndShowInterstitial()
+    public string CheckTimeAndShowInterstitial()
     {
         if (rewardWatched)
         {
