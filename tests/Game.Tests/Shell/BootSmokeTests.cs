@@ -51,4 +51,14 @@ public class DeveloperStartTests
         Assert.Equal(scene != HelperManager.LoadingScene, run.Hm.MainCanvas.activeSelf);
         Assert.Equal("Wash It", run.Data.isPlayingSceneName);
     }
+
+    [Fact]
+    public void The_ad_panel_says_why_the_gate_held_an_interstitial_back()
+    {
+        using var run = new GameRun(new GameOptions { StartScene = "Ad Test" });
+        Assert.True(run.RunUntil(() => run.SceneName == "Ad Test", 2));
+        var button = GameObject.Find("ShowInterstitial").GetComponent<Button>();
+        run.Click(button);
+        Assert.Contains(run.Lines, l => l.message.Contains("the interstitial gate held the ad back: within the first 180 s after launch"));
+    }
 }

@@ -16,7 +16,18 @@ public class AdTestScript : Behaviour
         ads.ShowBanner();
     }
 
-    public void OnClickIS() => TimeInterstitialShower.instance?.CheckTimeAndShowInterstitial();
+    /// <summary>Asks the interval gate for an interstitial and says in the log why none came; with no gate in the run
+    /// (a scene opened straight from the command line), it asks the ad service directly.</summary>
+    public void OnClickIS()
+    {
+        if (TimeInterstitialShower.instance is not { isDestroyed: false } gate)
+        {
+            Log.Info("Ad test panel: no interstitial gate in this run; asking the ad service directly");
+            AdsManager.instance?.ShowInterstitial();
+            return;
+        }
+        if (gate.CheckTimeAndShowInterstitial() is { } reason) Log.Info("Ad test panel: the interstitial gate held the ad back: " + reason);
+    }
     public void OnClickRV() => AdsManager.instance?.ShowRewardedVideo();
 
     /// <summary>The panel with its two buttons, on a canvas of its own.</summary>

@@ -35,21 +35,21 @@ public class TimeInterstitialShower : Behaviour
 
     protected override void Start() => lastShown = realtime();
 
-    public void CheckTimeAndShowInterstitial()
+    /// <summary>Shows an interstitial when the gate allows one; otherwise returns why it held it back.</summary>
+    public string CheckTimeAndShowInterstitial()
     {
         if (rewardWatched)
         {
             rewardWatched = false; // the player just watched a video of their own choice: let them play
-            return;
+            return "a rewarded video was just watched";
         }
-        if (realtime() < launchGrace) return;
-        if (DataSLManager.instance is { } store && store.playerData.Level < firstAfterClears) return;
+        if (realtime() < launchGrace) return $"within the first {launchGrace.ToString(CultureInfo.InvariantCulture)} s after launch";
+        if (DataSLManager.instance is { } store && store.playerData.Level < firstAfterClears) return $"fewer than {firstAfterClears} levels cleared";
         float elapsed = realtime() - lastShown;
-        if (interval < elapsed)
-        {
-            AdsManager.instance?.ShowInterstitial();
-            Log.Info("====Interval  " + (realtime() - lastShown).ToString(CultureInfo.InvariantCulture));
-        }
+        if (!(interval < elapsed)) return $"less than {interval.ToString(CultureInfo.InvariantCulture)} s since the last full-screen ad";
+        AdsManager.instance?.ShowInterstitial();
+        Log.Info("====Interval  " + elapsed.ToString(CultureInfo.InvariantCulture));
+        return null;
     }
 
     public void ResetTime() => lastShown = realtime();
