@@ -118,7 +118,7 @@ public sealed class MiniGameBench : IBench
             BenchClock.Measure($"{label}: frame at rest", 3_000, host.Step, warmup: 3_000);
             // A scene with ropes: their solver's step alone, at the fixed step (50 a second, so 5/6 of one per frame).
             foreach (var solver in GameObject.FindObjectsOfType<RopeSolver>())
-                BenchClock.Measure($"{name}: rope solver step ({solver.activeParticleCount} particles)", 3_000, () => solver.Step(Time.fixedDeltaTime));
+                BenchClock.Measure($"{name}: rope solver step ({solver.ActiveParticleCount} particles)", 3_000, () => solver.Step(Time.fixedDeltaTime));
 
             // The bot plays on from here (tweens, routines, taps).
             var bot = new AutoplayBot(host.World) { settleFrames = 2 };

@@ -31,8 +31,8 @@ public sealed class PhysicsBench : IBench
         var world = host.World;
         world.MakeCurrent();
         var counters = Build();
-        var physics = world.physics;
-        float dt = world.time.fixedDeltaTime;
+        var physics = world.Physics;
+        float dt = world.time.FixedDeltaTime;
 
         // The first step builds every body; it is reported on its own.
         var (firstMs, firstBytes) = Step(physics, dt);

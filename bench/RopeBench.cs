@@ -22,7 +22,7 @@ public sealed class RopeBench : IBench
             int contacts = 0;
             solver.OnParticleCollision += (_, e) => contacts = e.contacts.Count;
             BenchClock.Measure($"3 ropes × {particles} particles, 20 iterations: solver step", 20_000 * 40 / particles, () => solver.Step(0.02f));
-            Console.WriteLine($"    ({solver.activeParticleCount} particles, {contacts} particle contacts in the last step)");
+            Console.WriteLine($"    ({solver.ActiveParticleCount} particles, {contacts} particle contacts in the last step)");
         }
     }
 

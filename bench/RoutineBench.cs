@@ -46,7 +46,7 @@ public sealed class RoutineBench : IBench
                 h.StartCoroutine(i % 2 == 0 ? Ticker() : Sleeper());
             }
             host.RunFrames(2);
-            if (host.World.routines.Count != n) throw new InvalidOperationException($"{host.World.routines.Count} routines running, {n} started");
+            if (host.World.Routines.Count != n) throw new InvalidOperationException($"{host.World.Routines.Count} routines running, {n} started");
             // Whole frames: the scheduler needs time to pass for the timed waits to come due.
             BenchClock.PerFrame($"routines.{n}", 1_000, host.Step);
         }

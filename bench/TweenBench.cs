@@ -36,7 +36,7 @@ public sealed class TweenBench : IBench
             case 2: t.TweenRotate(new Vector3(0, 0, 170), 0.9f).SetLoops(-1, LoopType.Incremental).SetEase(Ease.OutBounce); break;
             case 3: t.TweenScale(2f, 1.3f).SetEase(Ease.InOutBack).SetLoops(-1, LoopType.Yoyo); break;
             case 4: go.AddComponent(new Image()).TweenFill(1, 0.5f).SetLoops(-1).SetUpdate(true); break;
-            case 5: go.AddComponent(new SpriteRenderer()).TweenColor(Color.red, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic); break;
+            case 5: go.AddComponent(new SpriteRenderer()).TweenColor(Color.Red, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic); break;
             case 6: Tweens.To(() => t.localPosition.Z, z => t.localPosition = new Vector3(0, 0, z), 5, 2f).SetLoops(-1); break;
             default:
                 Tweens.Sequence()

@@ -29,7 +29,7 @@ public sealed class UiBench : IBench
             }
             var items = new List<UiDrawItem>(4 * buttons);
             var held = host.CanvasToScreen(new Vector2(cell * 0.5f, cell * 0.5f));
-            var ui = host.World.ui;
+            var ui = host.World.Ui;
 
             BenchClock.PerFrame($"ui.fill.{buttons}", 2000, () => UiDrawList.Fill(host.World, items));
             BenchClock.PerFrame($"ui.raycast.{buttons}", 2000, () => ui.RaycastTopmost(held));

@@ -15,7 +15,7 @@ internal sealed class PointerCursor
 
     public void Draw(World world, in GameViewport vp)
     {
-        var shape = world.ui.Cursor;
+        var shape = world.Ui.Cursor;
         bool fromPad = world.input.PointerFromPad;
         bool drawn = fromPad || shape == CursorShape.Grab;
         SetHidden(drawn && Raylib.IsCursorOnScreen());
@@ -24,7 +24,7 @@ internal sealed class PointerCursor
         var f = world.input.GetFinger(0);
         var p = new Vector2(vp.x + f.screenPosition.X, vp.y + vp.height - f.screenPosition.Y);
         float scale = MathF.Max(1f, 1.6f * vp.height / 960f);
-        DrawHand(p, scale, closed: f.set);
+        DrawHand(p, scale, closed: f.Set);
     }
 
     void SetSystem(MouseCursor c)

@@ -6,7 +6,7 @@ namespace SpinCycle.Engine.Desktop.Tests;
 /// <summary>The icon files a release ships: each image painted at its own size, and containers desktops can read.</summary>
 public class IconFilesTests
 {
-    static void Disc(ISpriteCanvas c) => c.FillCircle(c.Width / 2f, c.Height / 2f, c.Width * 0.4f, Color.red);
+    static void Disc(ISpriteCanvas c) => c.FillCircle(c.Width / 2f, c.Height / 2f, c.Width * 0.4f, Color.Red);
 
     [Fact]
     public void The_written_files_hold_every_size_painted_afresh_in_readable_containers()

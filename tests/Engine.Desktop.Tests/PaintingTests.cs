@@ -40,9 +40,9 @@ public class PaintingTests
         using var started = new ManualResetEventSlim();
         using var queue = new PaintQueue<string>(t =>
         {
-            if (t.name == "blocker") { started.Set(); gate.Wait(TimeSpan.FromSeconds(10)); }
-            lock (order) order.Add(t.name);
-            return t.name + " painted";
+            if (t.Name == "blocker") { started.Set(); gate.Wait(TimeSpan.FromSeconds(10)); }
+            lock (order) order.Add(t.Name);
+            return t.Name + " painted";
         }, workerCount: 1);
 
         var blocker = Texture("blocker");
@@ -67,7 +67,7 @@ public class PaintingTests
     [Fact]
     public void A_texture_asked_about_before_it_was_queued_is_queued_then()
     {
-        using var queue = new PaintQueue<string>(t => t.name, workerCount: 2);
+        using var queue = new PaintQueue<string>(t => t.Name, workerCount: 2);
         var t = Texture("made before the window");
         Assert.False(queue.IsDone(t));
         Assert.True(SpinWait.SpinUntil(() => queue.IsDone(t), 5000));

@@ -13,7 +13,7 @@ public class SoftCanvasTests
     public void Shapes_are_solid_inside_clear_outside_and_soft_at_the_edge()
     {
         var c = new SoftCanvas(40, 40);
-        c.FillCircle(20, 20, 10.5f, Color.red);
+        c.FillCircle(20, 20, 10.5f, Color.Red);
         Assert.Equal(255, A(c, 20, 20));
         Assert.Equal(0, A(c, 2, 2));
         // Some pixel on the rim is only partly covered: the edge is anti-aliased, not stair-stepped.
@@ -47,7 +47,7 @@ public class SoftCanvasTests
     public void Painting_blends_over_what_is_there_and_finish_bleeds_colour_into_clear_pixels()
     {
         var c = new SoftCanvas(8, 8);
-        c.FillRect(0, 0, 4, 8, Color.red);
+        c.FillRect(0, 0, 4, 8, Color.Red);
         c.FillRect(0, 0, 4, 8, new Color(0, 0, 1, 0.5f));
         Assert.Equal(255, A(c, 1, 1));
         Assert.InRange(R(c, 1, 1), 120, 135); // half red under half blue

@@ -14,7 +14,7 @@ public class TextFitTests
     /// <summary>What overflows even at the smallest size the renderer sets it: a word broken inside, or too many lines.</summary>
     static string Overflow(string text, Text box, StringTable table)
     {
-        var size = ((RectTransform)box.transform).rectSize;
+        var size = ((RectTransform)box.transform).RectSize;
         var layout = new TextLayout();
         if (layout.Fit(text, box.fontSize, size, box.bold, Metrics)) return null;
         return $"{table.code} '{text}' does not fit '{box.name}' ({size.X:0} × {size.Y:0} at {box.fontSize}: {layout.Lines.Count} lines at {layout.Size:0})";

@@ -71,12 +71,12 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Load(AudioClip clip)
     {
-        if (!ready || clip == null || clip.samples.Length == 0 || sounds.ContainsKey(clip)) return;
-        var pcm = ToPcm(clip.samples);
+        if (!ready || clip == null || clip.Samples.Length == 0 || sounds.ContainsKey(clip)) return;
+        var pcm = ToPcm(clip.Samples);
         var loaded = new Loaded();
         fixed (short* p = pcm)
         {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.sampleRate, SampleSize = 16, Channels = 1, Data = p };
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
             loaded.voices[0] = Raylib.LoadSoundFromWave(wave);
         }
         for (int i = 1; i < Voices; i++) loaded.voices[i] = Raylib.LoadSoundAlias(loaded.voices[0]);
@@ -107,9 +107,9 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             CloseStream();
             music = clip;
             musicPosition = 0;
-            if (clip != null && clip.samples.Length > 0)
+            if (clip != null && clip.Samples.Length > 0)
             {
-                stream = Raylib.LoadAudioStream((uint)clip.sampleRate, 16, 1);
+                stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
                 streamOpen = true;
                 Raylib.PlayAudioStream(stream);
             }
@@ -120,7 +120,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public void Update()
     {
         if (!streamOpen || music == null) return;
-        var src = music.samples;
+        var src = music.Samples;
         // Raylib asks for the next buffer half once the last one has been played.
         while (Raylib.IsAudioStreamProcessed(stream))
         {

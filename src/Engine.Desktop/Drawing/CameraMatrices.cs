@@ -11,7 +11,7 @@ internal static class CameraMatrices
 {
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
-    public static Matrix4x4 View(Camera cam) => cam.worldToCameraMatrix * MirrorZ;
+    public static Matrix4x4 View(Camera cam) => cam.WorldToCameraMatrix * MirrorZ;
 
     public static Matrix4x4 Projection(Camera cam, float aspect)
     {

@@ -50,16 +50,16 @@ internal sealed unsafe class MeshStore : IDisposable
         // Meshes made in code may wind either way: they are drawn from both sides.
         doubleSided = true;
         var e = EntryOf(m);
-        if (e.version != m.version) Refresh(m, e);
+        if (e.version != m.Version) Refresh(m, e);
         gpu = e.gpu;
         return e.valid;
     }
 
     Entry EntryOf(EngineMesh m)
     {
-        if (m.backendHandle is Entry e) return e;
-        e = new Entry { owner = new WeakReference<EngineMesh>(m), version = m.version - 1, boundsVersion = m.version - 1 };
-        m.backendHandle = e;
+        if (m.BackendHandle is Entry e) return e;
+        e = new Entry { owner = new WeakReference<EngineMesh>(m), version = m.Version - 1, boundsVersion = m.Version - 1 };
+        m.BackendHandle = e;
         custom.Add(e);
         return e;
     }
@@ -70,9 +70,9 @@ internal sealed unsafe class MeshStore : IDisposable
         if (m == null) { min = max = default; return false; }
         if (m.primitive != PrimitiveType.Custom) { (min, max) = PrimitiveBounds(m); return true; }
         var e = EntryOf(m);
-        if (e.boundsVersion != m.version)
+        if (e.boundsVersion != m.Version)
         {
-            e.boundsVersion = m.version;
+            e.boundsVersion = m.Version;
             var v = m.vertices;
             e.hasBounds = v != null && v.Length > 0;
             if (e.hasBounds)
@@ -100,7 +100,7 @@ internal sealed unsafe class MeshStore : IDisposable
 
     void Refresh(EngineMesh m, Entry e)
     {
-        e.version = m.version;
+        e.version = m.Version;
         var data = FromEngine(m);
         if (data == null) { Release(e); return; }
         if (e.valid && e.gpu.VertexCount == data.VertexCount && e.indexCount == data.indices.Length && SameIndices(e, data.indices))
@@ -113,7 +113,7 @@ internal sealed unsafe class MeshStore : IDisposable
             return;
         }
         Release(e);
-        e.gpu = Upload(data, dynamic: m.version > 1);
+        e.gpu = Upload(data, dynamic: m.Version > 1);
         e.indexCount = data.indices.Length;
         e.valid = true;
     }
@@ -151,7 +151,7 @@ internal sealed unsafe class MeshStore : IDisposable
             indices = idx,
             normals = m.normals != null && m.normals.Length == v.Length ? m.normals : MeshData.ComputeNormals(v, idx),
             uv = m.uv != null && m.uv.Length == v.Length ? m.uv : null,
-            colors = m.colors != null && m.colors.Length == v.Length ? m.colors : null,
+            colors = m.Colors != null && m.Colors.Length == v.Length ? m.Colors : null,
         };
     }
 

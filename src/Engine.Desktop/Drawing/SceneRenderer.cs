@@ -128,10 +128,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Prepare(World world)
     {
         cameras.Clear();
-        var live = Camera.allCameras;
+        var live = Camera.AllCameras;
         for (int i = 0; i < live.Count; i++) if (live[i].isActiveAndEnabled) cameras.Add(live[i]);
         for (int i = 1; i < cameras.Count; i++)
-            for (int j = i; j > 0 && cameras[j].depth < cameras[j - 1].depth; j--) (cameras[j], cameras[j - 1]) = (cameras[j - 1], cameras[j]);
+            for (int j = i; j > 0 && cameras[j].Depth < cameras[j - 1].Depth; j--) (cameras[j], cameras[j - 1]) = (cameras[j - 1], cameras[j]);
         Collect(world);
         BuildTubes();
         ReadLight();
@@ -152,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastDrawCount = 0;
             return;
         }
-        if (cameras[0].clearFlags != CameraClearFlags.Nothing)
+        if (cameras[0].ClearFlags != CameraClearFlags.Nothing)
         {
             // A clear costs a software renderer far less than a rectangle of the same size.
             if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
@@ -167,13 +167,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void ReadLight()
     {
-        var light = Light.main;
+        var light = Light.Main;
         if (light != null)
         {
             lightDir = light.transform.forward;
-            var lc = light.color.ToDisplay();
+            var lc = light.Color.ToDisplay();
             lightCol = new Vector3(lc.X, lc.Y, lc.Z) * light.intensity;
-            amb = light.ambient; sky = light.skyColor; ground = light.groundColor;
+            amb = light.ambient; sky = light.SkyColor; ground = light.GroundColor;
         }
         else
         {
@@ -194,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // Receivers: the parts of objects inside the camera's view, cut exactly (floors and walls reach far past
         // it, and a tilted far-off camera's own bounding box is mostly empty air), so the map's texels stay small.
-        view.Set(cam, cam.aspect);
+        view.Set(cam, cam.Aspect);
         Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
         bool any = false;
         for (int i = 0; i < opaque.Count; i++)
@@ -390,7 +390,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 switch (comps[k])
                 {
                     case MeshRenderer mr when mr.enabled && mr.mesh != null:
-                        var item = new Item { source = mr, model = mr.transform.localToWorldMatrix, order = mr.sortingOrder };
+                        var item = new Item { source = mr, model = mr.transform.LocalToWorldMatrix, order = mr.SortingOrder };
                         if (meshes.TryGetBounds(mr.mesh, out var bmin, out var bmax))
                         {
                             (item.centre, item.extents) = WorldBox(bmin, bmax, item.model);
@@ -402,7 +402,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case SpriteRenderer sr when sr.enabled && sr.sprite != null:
                         transparent.Add(new Item { source = sr, order = sr.sortingOrder });
                         break;
-                    case ParticleSystem ps when ps.enabled && ps.particleCount > 0 && go.transform is not RectTransform:
+                    case ParticleSystem ps when ps.enabled && ps.ParticleCount > 0 && go.transform is not RectTransform:
                         particles.Add(ps);
                         break;
                     case RopeRenderer rr when rr.enabled && rr.PieceCount > 0:
@@ -419,7 +419,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = CameraMatrices.View(cam);
         var proj = CameraMatrices.Projection(cam, aspect);
         var frustum = new Frustum(view * proj);
-        var toCam = cam.worldToCameraMatrix;
+        var toCam = cam.WorldToCameraMatrix;
         var camPos = cam.transform.position;
 
         Rlgl.DrawRenderBatchActive();
@@ -448,7 +448,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = mr.material ?? DefaultMaterial;
             var tex = textures.Get(m.mainTexture);
             var e = m.emission.ToDisplay();
-            var key = new BatchKey(gpu.VaoId, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, twoSided);
+            var key = new BatchKey(gpu.VaoId, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.Lit, twoSided);
             int g = Group(key, gpu, tex.Id != textures.White.Id);
             Grow(n + 1);
             sorted[n++] = new Sorted { group = g, item = i, depth = Vector3.Transform(it.model.Translation, toCam).Z };
@@ -465,7 +465,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (gpu, m) = tubeDraws[i];
             var e = m.emission.ToDisplay();
             var tex = textures.Get(m.mainTexture);
-            AddRun(gpu, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, false, tex.Id != textures.White.Id,
+            AddRun(gpu, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.Lit, false, tex.Id != textures.White.Id,
                 Matrix4x4.Identity, m.color.ToDisplay(), viewInstances);
         }
         int solidRuns = runs.Count;
@@ -494,7 +494,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = mr.material ?? DefaultMaterial;
             var tex = textures.Get(m.mainTexture);
             var e = m.emission.ToDisplay();
-            AddRun(gpu, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.lit, twoSided, tex.Id != textures.White.Id,
+            AddRun(gpu, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.Lit, twoSided, tex.Id != textures.White.Id,
                 it.model, m.color.ToDisplay(), viewInstances);
         }
         viewInstances.Upload();
@@ -572,7 +572,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < ropes.Count; i++)
         {
             var rr = ropes[i];
-            float radius = rr.tubeRadius;
+            float radius = rr.TubeRadius;
             for (int p = 0; p < rr.PieceCount; p++)
                 if (tubes.Build(rr.GetPiece(p), radius, out var gpu)) tubeDraws.Add((gpu, rr.material ?? DefaultMaterial));
         }
@@ -580,21 +580,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static Matrix4x4 SpriteModel(SpriteRenderer sr, Camera cam)
     {
-        var size = sr.size;
+        var size = sr.Size;
         var t = sr.transform;
         var ls = t.lossyScale;
-        var scale = Matrix4x4.CreateScale(size.X * (sr.flipX ? -1 : 1), size.Y * (sr.flipY ? -1 : 1), 1);
+        var scale = Matrix4x4.CreateScale(size.X * (sr.flipX ? -1 : 1), size.Y * (sr.FlipY ? -1 : 1), 1);
         if (sr.billboard)
             return scale * Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(cam.transform.rotation) * Matrix4x4.CreateTranslation(t.position);
-        return scale * t.localToWorldMatrix;
+        return scale * t.LocalToWorldMatrix;
     }
 
     void DrawParticles(Camera cam)
     {
         if (particles.Count == 0) return;
         Rlgl.DisableBackfaceCulling(); // billboards face the camera whichever way they are wound
-        var right = cam.transform.right;
-        var up = cam.transform.up;
+        var right = cam.transform.Right;
+        var up = cam.transform.Up;
         for (int s = 0; s < particles.Count; s++)
         {
             var ps = particles[s];
@@ -606,10 +606,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var (size, color) = ps.Appearance(p);
                 float h = size * 0.5f;
-                float a = p.rotation * MathEx.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
+                float a = p.Rotation * MathEx.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
                 var r = (right * cs + up * sn) * h;
                 var u = (up * cs - right * sn) * h;
-                var c = origin + p.position;
+                var c = origin + p.Position;
                 var col = ToRl(color);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
                 Vertex(c - r + u, 0, 0);

@@ -48,14 +48,14 @@ internal sealed unsafe class UiRenderer
         {
             var it = items[i];
             // Under a mask, drawn inside its box: a scissor change ends the batch, so it is set only when it changes.
-            if (it.clipped != clipping || (it.clipped && it.clip != clip))
+            if (it.Clipped != clipping || (it.Clipped && it.Clip != clip))
             {
                 Rlgl.DrawRenderBatchActive();
-                if (it.clipped) Scissor(it.clip, vp); else Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
-                clipping = it.clipped;
-                clip = it.clip;
+                if (it.Clipped) Scissor(it.Clip, vp); else Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
+                clipping = it.Clipped;
+                clip = it.Clip;
             }
-            count += DrawElement(it.element, it.localToCanvas, it.rectMin, it.rectSize);
+            count += DrawElement(it.Element, it.LocalToCanvas, it.RectMin, it.RectSize);
         }
         if (clipping)
         {
@@ -85,7 +85,7 @@ internal sealed unsafe class UiRenderer
     /// </summary>
     void DrawFocusRing(World world)
     {
-        if (!world.navigation.TryGetRing(out var local, out var min, out var size)) return;
+        if (!world.Navigation.TryGetRing(out var local, out var min, out var size)) return;
         var m = local * canvasToWindow;
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(min + size, m);
@@ -109,7 +109,7 @@ internal sealed unsafe class UiRenderer
             case Image img: DrawImage(img, m, min, size); return 1;
             case RawImage raw: DrawRaw(raw, m, min, size); return 1;
             case Text txt: DrawText(txt, m, min, size); return 1;
-            case ParticleSystem ps when ps.particleCount > 0: DrawParticles(ps, m); return 1;
+            case ParticleSystem ps when ps.ParticleCount > 0: DrawParticles(ps, m); return 1;
             default: return 0;
         }
     }
@@ -120,17 +120,17 @@ internal sealed unsafe class UiRenderer
         if (img.color.a <= 0) return;
         var sprite = img.sprite;
         var tex = sprite != null ? textures.Get(sprite.texture) : textures.White;
-        var col = ToRl(img.displayColor);
-        if (sprite != null && img.preserveAspect && sprite.width > 0 && sprite.height > 0)
+        var col = ToRl(img.DisplayColor);
+        if (sprite != null && img.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
         {
-            float want = sprite.width / sprite.height;
+            float want = sprite.Width / sprite.Height;
             if (size.X / MathF.Max(1e-6f, size.Y) > want) { float w = size.Y * want; min.X += (size.X - w) / 2; size.X = w; }
             else { float h = size.X / want; min.Y += (size.Y - h) / 2; size.Y = h; }
         }
         if (img.type == ImageType.Filled && img.fillAmount < 1f)
         {
             Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxPoints];
-            int k = FillGeometry.Build(img.fillMethod, img.fillAmount, img.fillOrigin, img.fillClockwise, fan);
+            int k = FillGeometry.Build(img.fillMethod, img.fillAmount, img.FillOrigin, img.FillClockwise, fan);
             if (k < 3) return;
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(tex.Id);
@@ -168,8 +168,8 @@ internal sealed unsafe class UiRenderer
         float k = MathF.Min(sx, sy);
         Span<float> xs = [min.X, min.X + b.X * k, min.X + size.X - b.Z * k, min.X + size.X];
         Span<float> ys = [min.Y, min.Y + b.Y * k, min.Y + size.Y - b.W * k, min.Y + size.Y];
-        Span<float> us = [0, b.X / sprite.width, 1 - b.Z / sprite.width, 1];
-        Span<float> vs = [0, b.Y / sprite.height, 1 - b.W / sprite.height, 1]; // from the bottom
+        Span<float> us = [0, b.X / sprite.Width, 1 - b.Z / sprite.Width, 1];
+        Span<float> vs = [0, b.Y / sprite.Height, 1 - b.W / sprite.Height, 1]; // from the bottom
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -199,8 +199,8 @@ internal sealed unsafe class UiRenderer
     void DrawRaw(RawImage raw, in Matrix3x2 m, Vector2 min, Vector2 size)
     {
         if (raw.color.a <= 0) return;
-        var uv = raw.uvRect;
-        Quad(m, min, size, uv.X, uv.Y, uv.X + uv.Z, uv.Y + uv.W, textures.Get(raw.texture), ToRl(raw.color));
+        var uv = raw.UvRect;
+        Quad(m, min, size, uv.X, uv.Y, uv.X + uv.Z, uv.Y + uv.W, textures.Get(raw.Texture), ToRl(raw.color));
     }
 
     // ---- text --------------------------------------------------------------------------------------
@@ -279,9 +279,9 @@ internal sealed unsafe class UiRenderer
         foreach (ref readonly var p in ps.Particles)
         {
             var (size, color) = ps.Appearance(p);
-            var c = Vector2.Transform(new Vector2(p.position.X - origin.X, p.position.Y - origin.Y), m);
+            var c = Vector2.Transform(new Vector2(p.Position.X - origin.X, p.Position.Y - origin.Y), m);
             float h = size * 0.5f * unit;
-            float a = p.rotation * MathEx.Deg2Rad, cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
+            float a = p.Rotation * MathEx.Deg2Rad, cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
             var col = ToRl(color);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(c.X - cs + sn, c.Y - sn - cs);

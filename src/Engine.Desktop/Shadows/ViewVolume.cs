@@ -19,7 +19,7 @@ internal sealed class ViewVolume
     public void Set(Camera cam, float aspect)
     {
         var t = cam.transform;
-        Vector3 pos = t.position, fwd = t.forward, up = t.up, right = t.right;
+        Vector3 pos = t.position, fwd = t.forward, up = t.Up, right = t.Right;
         float near = MathF.Max(1e-4f, cam.nearClipPlane), far = MathF.Max(near + 1e-3f, cam.farClipPlane);
         float tan = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathEx.Deg2Rad / 2);
         var centre = Vector3.Zero;

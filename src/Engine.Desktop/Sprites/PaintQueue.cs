@@ -105,7 +105,7 @@ internal sealed class PaintQueue<TResult> : IDisposable where TResult : class
                 job.started = true;
             }
             try { job.result = paint(job.texture); }
-            catch (Exception e) { Log.Exception(e, $"Painting sprite '{job.texture.name}'"); }
+            catch (Exception e) { Log.Exception(e, $"Painting sprite '{job.texture.Name}'"); }
             finally
             {
                 finished.Enqueue(job.texture);

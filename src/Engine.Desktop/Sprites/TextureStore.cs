@@ -39,9 +39,9 @@ internal sealed unsafe class TextureStore : IDisposable
     public GpuTexture Get(EngineTexture t)
     {
         if (t == null) return White;
-        if (t.backendHandle is Entry e)
+        if (t.BackendHandle is Entry e)
         {
-            if (t.pixels != null && t.painter == null && e.version != t.version) Reupload(t, e);
+            if (t.Pixels != null && t.Painter == null && e.version != t.Version) Reupload(t, e);
             return e.gpu;
         }
         return Create(t).gpu;
@@ -55,7 +55,7 @@ internal sealed unsafe class TextureStore : IDisposable
     /// <summary>Starts painting a texture in the background, so that it is ready (or nearly) by its first draw.</summary>
     public void PaintAhead(EngineTexture t)
     {
-        if (t?.painter != null && t.backendHandle == null) ahead.Add(t);
+        if (t?.Painter != null && t.BackendHandle == null) ahead.Add(t);
     }
 
     /// <summary>
@@ -66,55 +66,55 @@ internal sealed unsafe class TextureStore : IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && ahead.TryNextFinished(out var t))
-            if (t.backendHandle == null) Create(t);
+            if (t.BackendHandle == null) Create(t);
     }
 
     /// <summary>Whether a texture is ready to upload without painting: painted in the background, or on the GPU already.</summary>
-    public bool IsPainted(EngineTexture t) => t?.painter == null || t.backendHandle != null || ahead.IsDone(t);
+    public bool IsPainted(EngineTexture t) => t?.Painter == null || t.BackendHandle != null || ahead.IsDone(t);
 
     Painted Paint(EngineTexture t)
     {
-        var canvas = new SoftCanvas(t.width, t.height, text);
-        try { t.painter(canvas); }
-        catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.name}'"); }
+        var canvas = new SoftCanvas(t.Width, t.Height, text);
+        try { t.Painter(canvas); }
+        catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.Name}'"); }
         var rgba = canvas.Finish();
-        if (t.width <= 1 || t.height <= 1) return new Painted(rgba, 1);
-        var chain = MipChain.Build(rgba, t.width, t.height, out int count);
+        if (t.Width <= 1 || t.Height <= 1) return new Painted(rgba, 1);
+        var chain = MipChain.Build(rgba, t.Width, t.Height, out int count);
         return new Painted(chain, count);
     }
 
     Entry Create(EngineTexture t)
     {
-        var e = new Entry { version = t.version, owner = new WeakReference<EngineTexture>(t) };
-        if (t.painter != null)
+        var e = new Entry { version = t.Version, owner = new WeakReference<EngineTexture>(t) };
+        if (t.Painter != null)
         {
             Painted painted;
             if (!ahead.TryTake(t, out painted) || painted == null) painted = Paint(t);
-            e.gpu = Upload(painted.levels, t.width, t.height, painted.count);
+            e.gpu = Upload(painted.levels, t.Width, t.Height, painted.count);
         }
-        else if (t.pixels != null && t.pixels.Length >= t.width * t.height * 4) e.gpu = Upload(t.pixels, t.width, t.height, 1);
+        else if (t.Pixels != null && t.Pixels.Length >= t.Width * t.Height * 4) e.gpu = Upload(t.Pixels, t.Width, t.Height, 1);
         else
         {
-            if (t.pixels != null) Log.Warning($"Texture '{t.name}' has {t.pixels.Length} bytes, fewer than {t.width}x{t.height} RGBA; drawn white");
+            if (t.Pixels != null) Log.Warning($"Texture '{t.Name}' has {t.Pixels.Length} bytes, fewer than {t.Width}x{t.Height} RGBA; drawn white");
             e.gpu = White;
         }
-        t.backendHandle = e;
+        t.BackendHandle = e;
         if (e.gpu.Id != White.Id) entries.Add(e);
         return e;
     }
 
     void Reupload(EngineTexture t, Entry e)
     {
-        e.version = t.version;
-        if (t.pixels.Length < t.width * t.height * 4) return;
-        if (e.gpu.Id != White.Id && e.gpu.Width == t.width && e.gpu.Height == t.height && e.gpu.Mipmaps == 1)
+        e.version = t.Version;
+        if (t.Pixels.Length < t.Width * t.Height * 4) return;
+        if (e.gpu.Id != White.Id && e.gpu.Width == t.Width && e.gpu.Height == t.Height && e.gpu.Mipmaps == 1)
         {
-            fixed (byte* p = t.pixels) Raylib.UpdateTexture(e.gpu, p);
+            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
             return;
         }
         if (e.gpu.Id != White.Id) Raylib.UnloadTexture(e.gpu);
         else entries.Add(e);
-        e.gpu = Upload(t.pixels, t.width, t.height, 1);
+        e.gpu = Upload(t.Pixels, t.Width, t.Height, 1);
     }
 
     /// <summary>Uploads RGBA pixels with <paramref name="levels"/> mip levels back to back (1: none).</summary>

@@ -100,7 +100,7 @@ public sealed class DesktopHost : IDisposable
         hooks.IsPainted = textures.IsPainted;
         // A set number of fixed frames shows the same moment on any machine: a scene's load waits for its sprites
         // in real time, not for a number of frames that a busy machine paints fewer sprites in.
-        if (options.Frames.HasValue && options.BenchReportPath == null) World.scenes.ArtWaitHoldsFrame = true;
+        if (options.Frames.HasValue && options.BenchReportPath == null) World.Scenes.ArtWaitHoldsFrame = true;
         StartFirstArt();
         meshes = new MeshStore();
         shader = new LitShader();
@@ -112,7 +112,7 @@ public sealed class DesktopHost : IDisposable
         hooks.CaptureScreenshot = QueueScreenshot;
         hooks.Window = new RaylibWindow();
         audio = new RaylibAudio();
-        World.audio.Output = audio;
+        World.Audio.Output = audio;
         if (options.Fullscreen) hooks.Window.Fullscreen = true;
         if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
@@ -218,7 +218,7 @@ public sealed class DesktopHost : IDisposable
             ApplyQuality();
             return;
         }
-        int handle = SceneManager.GetActiveScene()?.handle ?? -1;
+        int handle = SceneManager.GetActiveScene()?.Handle ?? -1;
         if (handle != sceneHandle) { sceneHandle = handle; governor.Hold(QualityGovernor.WarmupFrames); }
         // A frame with no 3D view (the splash, a menu over nothing) costs the same at every tier: it says nothing
         // about whether the tier above would hold, so it is not judged.
@@ -331,10 +331,10 @@ public sealed class DesktopHost : IDisposable
                 frameStart = end;
             }
             // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
-            else Pace(end / 1000, World.targetFrameRate > 0 ? World.targetFrameRate : 60);
+            else Pace(end / 1000, World.TargetFrameRate > 0 ? World.TargetFrameRate : 60);
             textures.Sweep();
             meshes.Sweep();
-            stats.Add(World.lastUpdateMs, World.lastPhysicsMs, drawMs, dt);
+            stats.Add(World.LastUpdateMs, World.LastPhysicsMs, drawMs, dt);
             // Allocation is counted from the tenth frame on, once caches have filled.
             if (frame == 10) allocStart = GC.GetAllocatedBytesForCurrentThread();
             if (frame > 10) stats.allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -471,13 +471,13 @@ public sealed class DesktopHost : IDisposable
     {
         if (!Raylib.IsGamepadAvailable(0)) return default;
         var s = new GamepadState(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) s.buttons |= PadButton.A;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) s.buttons |= PadButton.B;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) s.buttons |= PadButton.Start;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) s.buttons |= PadButton.Up;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) s.buttons |= PadButton.Down;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) s.buttons |= PadButton.Left;
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) s.buttons |= PadButton.Right;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) s.Buttons |= PadButton.A;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) s.Buttons |= PadButton.B;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) s.Buttons |= PadButton.Start;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) s.Buttons |= PadButton.Up;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) s.Buttons |= PadButton.Down;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) s.Buttons |= PadButton.Left;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) s.Buttons |= PadButton.Right;
         return s;
     }
 
@@ -557,7 +557,7 @@ public sealed class DesktopHost : IDisposable
         if (!windowOpen) return;
         // The world may outlive its window (the quit path runs after): it must not reach a closed one.
         World.services.Set<HostHooks>(null);
-        if (World.audio.Output == audio) World.audio.Output = null;
+        if (World.Audio.Output == audio) World.Audio.Output = null;
         audio?.Dispose();
         rawButtons?.Dispose();
         warmup?.Dispose();

@@ -141,7 +141,7 @@ internal sealed class Warmup : IDisposable
         new GameObject("Sparks").With(new ParticleSystem { loop = true, duration = 1, burstCount = 8, maxParticles = 16 });
         var canvas = new GameObject("Warmup Canvas", true).With(new Canvas());
         GameObject.UI("Panel", canvas.transform).With(new Image { color = Color.white });
-        GameObject.UI("Label", canvas.transform).With(new Text { text = "Spin Cycle 0123", fontSize = 40, outlineWidth = 2, outlineColor = Color.black });
+        GameObject.UI("Label", canvas.transform).With(new Text { text = "Spin Cycle 0123", fontSize = 40, outlineWidth = 2, outlineColor = Color.Black });
         return Solid("Mover", PrimitiveType.Cube, new Vector3(1, 0.5f, -1), Vector3.One * 0.5f);
     }
 

@@ -3,7 +3,7 @@ namespace SpinCycle.Engine;
 /// <summary>The current world's sound: cues played once and a looping music track.</summary>
 public static class Audio
 {
-    static AudioSystem S => World.Current?.audio;
+    static AudioSystem S => World.Current?.Audio;
 
     public static void PlayOneShot(AudioClip clip, float volume = 1f) => S?.PlayOneShot(clip, volume);
     public static void PlayMusic(AudioClip clip, float volume = 1f) => S?.PlayMusic(clip, volume);

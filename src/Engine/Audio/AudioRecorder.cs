@@ -1,7 +1,7 @@
 namespace SpinCycle.Engine;
 
 /// <summary>One sound played, as the headless host saw it.</summary>
-public readonly record struct PlayedSound(string clip, int frame, double time, float volume, bool music);
+public readonly record struct PlayedSound(string Clip, int Frame, double Time, float Volume, bool Music);
 
 /// <summary>
 /// The headless host's audio output: remembers which clip played on which frame, so tests can hear the game.
@@ -23,16 +23,16 @@ public sealed class AudioRecorder : IAudioOutput
     public float MusicVolume { get; private set; }
 
     public IReadOnlyCollection<PlayedSound> Played => played;
-    public int Count(string clip) => played.Count(p => p.clip == clip && !p.music);
+    public int Count(string clip) => played.Count(p => p.Clip == clip && !p.Music);
     public void Clear() => played.Clear();
 
     public void Load(AudioClip clip) { }
 
-    public void PlayOneShot(AudioClip clip, float volume) => Add(new PlayedSound(clip.name, world.time.frameCount, world.time.unscaledTime, volume, false));
+    public void PlayOneShot(AudioClip clip, float volume) => Add(new PlayedSound(clip.Name, world.time.FrameCount, world.time.unscaledTime, volume, false));
 
     public void SetMusic(AudioClip clip, float volume)
     {
-        if (clip != null && clip != Music) Add(new PlayedSound(clip.name, world.time.frameCount, world.time.unscaledTime, volume, true));
+        if (clip != null && clip != Music) Add(new PlayedSound(clip.Name, world.time.FrameCount, world.time.unscaledTime, volume, true));
         Music = clip;
         MusicVolume = volume;
     }

@@ -71,11 +71,11 @@ public abstract class Behaviour : Component
             Log.Error($"Coroutine couldn't be started because the game object '{name}' is inactive");
             return null;
         }
-        return w.routines.Start(this, routine);
+        return w.Routines.Start(this, routine);
     }
 
     public void StopCoroutine(Coroutine handle) => handle?.Stop();
-    public void StopAllCoroutines() => World.Current?.routines.StopAll(this);
+    public void StopAllCoroutines() => World.Current?.Routines.StopAll(this);
 
     /// <summary>Calls a method after a delay in scaled seconds.</summary>
     public Coroutine Invoke(Action action, float delay) => StartCoroutine(InvokeRoutine(action, delay));
@@ -93,7 +93,7 @@ public abstract class Behaviour : Component
 
     internal override void InternalDestroy()
     {
-        World.Current?.routines.StopAll(this);
+        World.Current?.Routines.StopAll(this);
     }
 }
 

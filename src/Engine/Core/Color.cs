@@ -10,12 +10,12 @@ public struct Color : IEquatable<Color>
     public Color(float r, float g, float b, float a = 1f) { this.r = r; this.g = g; this.b = b; this.a = a; }
 
     public static Color white => new(1, 1, 1, 1);
-    public static Color black => new(0, 0, 0, 1);
+    public static Color Black => new(0, 0, 0, 1);
     public static Color clear => new(0, 0, 0, 0);
-    public static Color red => new(1, 0, 0, 1);
-    public static Color green => new(0, 1, 0, 1);
-    public static Color blue => new(0, 0, 1, 1);
-    public static Color yellow => new(1, 0.92f, 0.016f, 1);
+    public static Color Red => new(1, 0, 0, 1);
+    public static Color Green => new(0, 1, 0, 1);
+    public static Color Blue => new(0, 0, 1, 1);
+    public static Color Yellow => new(1, 0.92f, 0.016f, 1);
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>From 0..255 bytes, the way art palettes are usually written.</summary>

@@ -6,7 +6,7 @@ namespace SpinCycle.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
-    public World world { get; internal set; }
+    public World World { get; internal set; }
     /// <summary>Lower runs first within a hook (physics before ropes).</summary>
     public virtual int Order => 0;
     protected internal virtual void OnAttached() { }

@@ -21,7 +21,7 @@ public sealed class GameObject
     public string name { get => _name; set => _name = value ?? ""; }
     public string tag { get; set; } = "Untagged";
     public int layer { get; set; }
-    public Scene scene => transform.parent != null ? transform.root.gameObject._scene : _scene;
+    public Scene Scene => transform.parent != null ? transform.Root.gameObject._scene : _scene;
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
@@ -39,7 +39,7 @@ public sealed class GameObject
         transform = ui ? new RectTransform() : new Transform();
         transform.gameObject = this;
         components.Add(transform);
-        _scene = world.scenes.SceneForNewObjects;
+        _scene = world.Scenes.SceneForNewObjects;
         world.Register(this);
         _activeInHierarchy = true;
     }
@@ -78,7 +78,7 @@ public sealed class GameObject
             else world.NotifyActiveChanged(c, now);
             c.InternalEnableChanged(now);
         }
-        if (!now) world.routines.StopAllOnObject(this);
+        if (!now) world.Routines.StopAllOnObject(this);
         var kids = transform.children;
         for (int i = 0; i < kids.Count; i++) kids[i].gameObject.RefreshHierarchy();
     }
@@ -201,8 +201,8 @@ public sealed class GameObject
     public static void DontDestroyOnLoad(GameObject go)
     {
         if (go == null) return;
-        var root = go.transform.root.gameObject;
-        root._scene = root.world.scenes.Persistent;
+        var root = go.transform.Root.gameObject;
+        root._scene = root.world.Scenes.Persistent;
     }
 
     public static GameObject Instantiate(GameObject template) => Cloner.Clone(template, null, null, null, false);

@@ -40,17 +40,17 @@ public static class LayerMask
 /// <summary>A solid contact reported to collision callbacks.</summary>
 public sealed class Collision
 {
-    public Collider collider;
+    public Collider Collider;
     public Rigidbody rigidbody;
-    public GameObject gameObject => collider?.gameObject;
-    public Transform transform => collider?.transform;
-    public readonly List<ContactPoint> contacts = new();
-    public Vector3 relativeVelocity;
+    public GameObject gameObject => Collider?.gameObject;
+    public Transform transform => Collider?.transform;
+    public readonly List<ContactPoint> Contacts = new();
+    public Vector3 RelativeVelocity;
 }
 
 public struct ContactPoint
 {
-    public Vector3 point;
-    public Vector3 normal;
-    public float separation;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Separation;
 }

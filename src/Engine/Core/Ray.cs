@@ -14,15 +14,15 @@ public readonly struct Ray
 /// <summary>An infinite plane: points p with dot(normal, p) + distance = 0.</summary>
 public readonly struct Plane3
 {
-    public readonly Vector3 normal;
-    public readonly float distance;
-    public Plane3(Vector3 normal, Vector3 point) { this.normal = Vector3.Normalize(normal); distance = -Vector3.Dot(this.normal, point); }
+    public readonly Vector3 Normal;
+    public readonly float Distance;
+    public Plane3(Vector3 normal, Vector3 point) { this.Normal = Vector3.Normalize(normal); Distance = -Vector3.Dot(this.Normal, point); }
 
     public bool Raycast(Ray ray, out float enter)
     {
-        float denom = Vector3.Dot(normal, ray.direction);
+        float denom = Vector3.Dot(Normal, ray.direction);
         if (MathF.Abs(denom) < 1e-7f) { enter = 0; return false; }
-        enter = -(Vector3.Dot(normal, ray.origin) + distance) / denom;
+        enter = -(Vector3.Dot(Normal, ray.origin) + Distance) / denom;
         return enter >= 0;
     }
 }

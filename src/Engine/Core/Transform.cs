@@ -16,7 +16,7 @@ public class Transform : Component
     bool _dirty = true;
 
     /// <summary>Bumped on every change of this transform or an ancestor; physics and ropes use it to notice moves.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
     public Transform parent
     {
@@ -24,19 +24,19 @@ public class Transform : Component
         set => SetParent(value, true);
     }
 
-    public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+    public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
     public Vector3 localEulerAngles
     {
         get => MathEx.ToEuler(_localRotation);
-        set => localRotation = MathEx.Euler(value);
+        set => LocalRotation = MathEx.Euler(value);
     }
 
     public Vector3 position
@@ -47,7 +47,7 @@ public class Transform : Component
             if (_parent == null) localPosition = value;
             else
             {
-                Matrix4x4.Invert(_parent.localToWorldMatrix, out var inv);
+                Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inv);
                 localPosition = Vector3.Transform(value, inv);
             }
         }
@@ -56,7 +56,7 @@ public class Transform : Component
     public Quaternion rotation
     {
         get { Refresh(); return _worldRotation; }
-        set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
     public Vector3 eulerAngles
@@ -68,21 +68,21 @@ public class Transform : Component
     /// <summary>World scale as the product of local scales (exact without skew).</summary>
     public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
 
-    public Matrix4x4 localToWorldMatrix { get { Refresh(); return _world; } }
+    public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return _world; } }
 
-    public Matrix4x4 worldToLocalMatrix { get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocalMatrix { get { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return inv; } }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
     /// <summary>A vector through rotation and scale (no translation).</summary>
-    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
-    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
 
     public void Translate(Vector3 d, bool worldSpace = false) =>
         position += worldSpace ? d : TransformDirection(d);
@@ -91,7 +91,7 @@ public class Transform : Component
     {
         var q = MathEx.Euler(eulerDegrees);
         if (worldSpace) rotation = q * rotation;
-        else localRotation = _localRotation * q;
+        else LocalRotation = _localRotation * q;
     }
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
@@ -188,7 +188,7 @@ public class Transform : Component
 
     void MarkDirty()
     {
-        version++;
+        Version++;
         // A dirty node's descendants are dirty already (a clean node always has clean ancestors).
         if (_dirty) return;
         _dirty = true;
@@ -200,7 +200,7 @@ public class Transform : Component
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
-        else { _world = local * _parent.localToWorldMatrix; _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation); }
+        else { _world = local * _parent.LocalToWorldMatrix; _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation); }
         _dirty = false;
     }
 }

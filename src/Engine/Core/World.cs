@@ -13,13 +13,13 @@ public sealed class World : IDisposable
     public static World Current => current;
 
     public readonly TimeState time = new();
-    public readonly SceneSystem scenes;
-    public readonly RoutineScheduler routines;
+    public readonly SceneSystem Scenes;
+    public readonly RoutineScheduler Routines;
     public readonly InputSystem input;
-    public readonly PhysicsSystem physics;
-    public readonly UiSystem ui;
-    public readonly UiNavigation navigation;
-    public readonly AudioSystem audio;
+    public readonly PhysicsSystem Physics;
+    public readonly UiSystem Ui;
+    public readonly UiNavigation Navigation;
+    public readonly AudioSystem Audio;
     /// <summary>The long-lived services of this world; they end with it.</summary>
     public readonly WorldServices services = new();
 
@@ -46,7 +46,7 @@ public sealed class World : IDisposable
     readonly List<GameObject> awakeQueue = new(256);
     int deferAwake;
 
-    public int targetFrameRate = 60;
+    public int TargetFrameRate = 60;
     /// <summary>Raised at the start of each frame, before input is read: scripted input goes in here.</summary>
     public event Action BeforeInput;
     public bool InFrame { get; private set; }
@@ -55,29 +55,29 @@ public sealed class World : IDisposable
     public int ScreenHeight { get; set; } = 960;
 
     /// <summary>Milliseconds of CPU in the last frame's parts (for the F3 overlay).</summary>
-    public double lastUpdateMs, lastPhysicsMs;
+    public double LastUpdateMs, LastPhysicsMs;
 
     public World()
     {
         current = this;
-        scenes = new SceneSystem(this);
-        routines = new RoutineScheduler(this);
+        Scenes = new SceneSystem(this);
+        Routines = new RoutineScheduler(this);
         input = AddSystem(new InputSystem());
         AddSystem(new MainThread());
-        physics = AddSystem(new PhysicsSystem());
-        input.picker = physics;
+        Physics = AddSystem(new PhysicsSystem());
+        input.Picker = Physics;
         AddSystem(new TweenSystem());
-        ui = AddSystem(new UiSystem());
-        navigation = AddSystem(new UiNavigation());
+        Ui = AddSystem(new UiSystem());
+        Navigation = AddSystem(new UiNavigation());
         AddSystem(new RopeSystem());
-        audio = AddSystem(new AudioSystem());
+        Audio = AddSystem(new AudioSystem());
     }
 
     public void MakeCurrent() => current = this;
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
-        system.world = this;
+        system.World = this;
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
         system.OnAttached();
@@ -98,10 +98,10 @@ public sealed class World : IDisposable
     {
         current = this;
         var t = time;
-        t.unscaledDeltaTime = unscaledDt;
+        t.UnscaledDeltaTime = unscaledDt;
         t.unscaledTime += unscaledDt;
-        t.deltaTime = MathF.Min(unscaledDt, t.maximumDeltaTime) * t.timeScale;
-        t.time += t.deltaTime;
+        t.DeltaTime = MathF.Min(unscaledDt, t.MaximumDeltaTime) * t.TimeScale;
+        t.Time += t.DeltaTime;
         InFrame = true;
         long t0 = Stopwatch.GetTimestamp();
         try
@@ -111,42 +111,42 @@ public sealed class World : IDisposable
             RunHook(SystemHook.PreUpdate);
             RunStarts();
             updaters.ForEach(static b => b.Update(), "Update");
-            routines.Step();
+            Routines.Step();
             RunHook(SystemHook.PostUpdate);
 
             long p0 = Stopwatch.GetTimestamp();
-            t.accumulator += t.deltaTime;
+            t.Accumulator += t.DeltaTime;
             int steps = 0;
-            while (t.accumulator >= t.fixedDeltaTime - 1e-6f && t.fixedDeltaTime > 0)
+            while (t.Accumulator >= t.FixedDeltaTime - 1e-6f && t.FixedDeltaTime > 0)
             {
-                t.accumulator -= t.fixedDeltaTime;
-                if (t.accumulator < 0) t.accumulator = 0;
-                if (++steps > 8) { t.accumulator = 0; break; } // a long stall: drop time rather than spiral
+                t.Accumulator -= t.FixedDeltaTime;
+                if (t.Accumulator < 0) t.Accumulator = 0;
+                if (++steps > 8) { t.Accumulator = 0; break; } // a long stall: drop time rather than spiral
                 RunStarts(); // objects made earlier this frame get their first frame before their first fixed step
-                t.inFixedStep = true;
+                t.InFixedStep = true;
                 try
                 {
                     fixedUpdaters.ForEach(static b => b.FixedUpdate(), "FixedUpdate");
-                    foreach (var s in systems) { var dt = t.fixedDeltaTime; try { s.FixedStep(dt); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
+                    foreach (var s in systems) { var dt = t.FixedDeltaTime; try { s.FixedStep(dt); } catch (Exception e) { Log.Exception(e, s.GetType().Name); } }
                 }
-                finally { t.inFixedStep = false; }
+                finally { t.InFixedStep = false; }
             }
-            lastPhysicsMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+            LastPhysicsMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
 
             RunStarts(); // objects created this frame get their first frame before the late step reaches them
             lateUpdaters.ForEach(static b => b.LateUpdate(), "LateUpdate");
             RunHook(SystemHook.PostLateUpdate);
-            routines.StepEndOfFrame();
+            Routines.StepEndOfFrame();
             FlushDestroyed();
         }
         finally
         {
             InFrame = false;
         }
-        scenes.EndOfFrame();
+        Scenes.EndOfFrame();
         FlushDestroyed();
-        t.frameCount++;
-        lastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - lastPhysicsMs;
+        t.FrameCount++;
+        LastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - LastPhysicsMs;
     }
 
     enum SystemHook { PreUpdate, PostUpdate, PostLateUpdate }
@@ -312,7 +312,7 @@ public sealed class World : IDisposable
         go.pendingDestroy = true;
         var kids = go.transform.children;
         for (int i = kids.Count - 1; i >= 0; i--) DestroyNow(kids[i].gameObject);
-        routines.StopAllOnObject(go);
+        Routines.StopAllOnObject(go);
         for (int i = go.components.Count - 1; i >= 0; i--) DestroyComponent(go.components[i], finalObject: true);
         go.transform.SetParentSilently(null);
         go.MarkDestroyed();

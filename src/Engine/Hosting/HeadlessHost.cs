@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int screenWidth = 540, int screenHeight = 960, int? seed = null, string dataDirectory = null)
     {
         World = new World { ScreenWidth = screenWidth, ScreenHeight = screenHeight };
-        World.audio.Output = Audio = new AudioRecorder(World);
+        World.Audio.Output = Audio = new AudioRecorder(World);
         if (seed.HasValue) World.Seed(seed.Value);
         if (dataDirectory == null) dataDirectory = ownDataDirectory = Directory.CreateTempSubdirectory("spincycle-headless-").FullName;
         World.DataDirectory = Path.GetFullPath(dataDirectory);
@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
     public AudioRecorder Audio { get; }
 
     /// <summary>Game seconds since start (scaled).</summary>
-    public float GameTime => (float)World.time.time;
+    public float GameTime => (float)World.time.Time;
 
     public void Step()
     {
@@ -92,10 +92,10 @@ public sealed class HeadlessHost : IDisposable
     GamepadState pad;
 
     /// <summary>Plugs a pad in (or out); it stays as set until changed.</summary>
-    public void SetPad(bool connected) { pad.connected = connected; if (!connected) pad = default; World.input.SetGamepad(pad); }
-    public void SetStick(Vector2 stick) { pad.connected = true; pad.leftStick = stick; World.input.SetGamepad(pad); }
-    public void PadDown(PadButton b) { pad.connected = true; pad.buttons |= b; World.input.SetGamepad(pad); }
-    public void PadUp(PadButton b) { pad.buttons &= ~b; World.input.SetGamepad(pad); }
+    public void SetPad(bool connected) { pad.Connected = connected; if (!connected) pad = default; World.input.SetGamepad(pad); }
+    public void SetStick(Vector2 stick) { pad.Connected = true; pad.LeftStick = stick; World.input.SetGamepad(pad); }
+    public void PadDown(PadButton b) { pad.Connected = true; pad.Buttons |= b; World.input.SetGamepad(pad); }
+    public void PadUp(PadButton b) { pad.Buttons &= ~b; World.input.SetGamepad(pad); }
     public void PressPad(PadButton b, int frames = 2) { PadDown(b); RunFrames(frames); PadUp(b); Step(); }
 
     /// <summary>Where finger 0 is now (the pad cursor while the pad drives it).</summary>

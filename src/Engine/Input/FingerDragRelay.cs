@@ -32,7 +32,7 @@ public class FingerDragRelay : Behaviour
         var list = input.GetFingers(IgnoreStartedOverGui);
         if (list.Count == 0) return;
         Vector2 sum = default;
-        foreach (var f in list) sum += f.screenDelta;
+        foreach (var f in list) sum += f.ScreenDelta;
         var d = sum / list.Count;
         switch (Unit)
         {

@@ -19,15 +19,15 @@ public enum PadButton
 /// <summary>What a host reads from the first gamepad each frame. The stick's y points up, as screen positions do.</summary>
 public struct GamepadState
 {
-    public bool connected;
+    public bool Connected;
     /// <summary>The left stick, each axis -1 to 1.</summary>
-    public Vector2 leftStick;
-    public PadButton buttons;
+    public Vector2 LeftStick;
+    public PadButton Buttons;
 
     public GamepadState(Vector2 leftStick, PadButton buttons = PadButton.None)
     {
-        connected = true;
-        this.leftStick = leftStick;
-        this.buttons = buttons;
+        Connected = true;
+        this.LeftStick = leftStick;
+        this.Buttons = buttons;
     }
 }

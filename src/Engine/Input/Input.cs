@@ -9,10 +9,10 @@ public static class Input
     public static bool GetKey(KeyCode k) => S?.GetKey(k) ?? false;
     public static bool GetKeyDown(KeyCode k) => S?.GetKeyDown(k) ?? false;
     public static bool GetKeyUp(KeyCode k) => S?.GetKeyUp(k) ?? false;
-    public static Vector2 mousePosition => S?.GetFinger(0).screenPosition ?? default;
-    public static bool GetMouseButton(int button) => button == 0 && (S?.GetFinger(0).set ?? false);
-    public static bool GetMouseButtonDown(int button) => button == 0 && (S?.GetFinger(0).down ?? false);
-    public static bool GetMouseButtonUp(int button) => button == 0 && (S?.GetFinger(0).up ?? false);
+    public static Vector2 MousePosition => S?.GetFinger(0).screenPosition ?? default;
+    public static bool GetMouseButton(int button) => button == 0 && (S?.GetFinger(0).Set ?? false);
+    public static bool GetMouseButtonDown(int button) => button == 0 && (S?.GetFinger(0).Down ?? false);
+    public static bool GetMouseButtonUp(int button) => button == 0 && (S?.GetFinger(0).Up ?? false);
 
     /// <summary>Esc or the pad's B: back out one level (close a page, close the menu, or open it in play).</summary>
     public static bool BackPressed => S != null && S.BackPressed;

@@ -23,8 +23,8 @@ public sealed class InputSystem : EngineSystem
     GameObject pressedObject;
     readonly List<Behaviour> pressTargets = new(8);
 
-    public IPointerPicker picker;
-    public IUiRaycaster uiRaycaster;
+    public IPointerPicker Picker;
+    public IUiRaycaster UiRaycaster;
 
     GamepadState padRaw, padNow, padPrev;
     Vector2 padCursor, lastHostPointer;
@@ -34,13 +34,13 @@ public sealed class InputSystem : EngineSystem
     /// Whether the pad's stick and A drive finger 0 (in play). The UI navigation turns it off while a menu or panel
     /// covers the game, where the stick moves the focus instead.
     /// </summary>
-    public bool padDrivesPointer = true;
+    public bool PadDrivesPointer = true;
 
     /// <summary>
     /// Whether the arrow keys move the cursor and Enter or Space press with it, as the stick and A do: in play while
     /// no focus ring shows (the UI navigation sets it).
     /// </summary>
-    public bool keysDriveCursor = true;
+    public bool KeysDriveCursor = true;
     float keyHeld;
 
     /// <summary>Finger 0 follows the drawn cursor (the stick or the arrow keys moved it last), not the mouse.</summary>
@@ -62,7 +62,7 @@ public sealed class InputSystem : EngineSystem
 
     public InputSystem()
     {
-        for (int i = 0; i < fingers.Length; i++) fingers[i] = new Finger { index = i };
+        for (int i = 0; i < fingers.Length; i++) fingers[i] = new Finger { Index = i };
     }
 
     // ---- what a host feeds ---------------------------------------------------------------------------
@@ -86,8 +86,8 @@ public sealed class InputSystem : EngineSystem
         Array.Clear(rawDown);
         Array.Clear(keyRaw);
         wheelRaw = 0;
-        padRaw.buttons = PadButton.None;
-        padRaw.leftStick = Vector2.Zero;
+        padRaw.Buttons = PadButton.None;
+        padRaw.LeftStick = Vector2.Zero;
     }
 
     // ---- queries -------------------------------------------------------------------------------------
@@ -106,13 +106,13 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Answers this frame's Esc or B, so it backs out of one thing only.</summary>
     public void TakeBack() => backTaken = true;
 
-    public bool GamepadConnected => padNow.connected;
-    public bool GetPadButton(PadButton b) => (padNow.buttons & b) != 0;
-    public bool GetPadButtonDown(PadButton b) => (padNow.buttons & b) != 0 && (padPrev.buttons & b) == 0;
-    public bool GetPadButtonUp(PadButton b) => (padNow.buttons & b) == 0 && (padPrev.buttons & b) != 0;
+    public bool GamepadConnected => padNow.Connected;
+    public bool GetPadButton(PadButton b) => (padNow.Buttons & b) != 0;
+    public bool GetPadButtonDown(PadButton b) => (padNow.Buttons & b) != 0 && (padPrev.Buttons & b) == 0;
+    public bool GetPadButtonUp(PadButton b) => (padNow.Buttons & b) == 0 && (padPrev.Buttons & b) != 0;
 
     /// <summary>The left stick with its dead zone taken out: zero at rest, length up to 1.</summary>
-    public Vector2 PadStick => DeadZoned(padNow.leftStick);
+    public Vector2 PadStick => DeadZoned(padNow.LeftStick);
 
     /// <summary>The stick scaled so that travel starts at the dead zone's edge and reaches 1 at full deflection.</summary>
     public static Vector2 DeadZoned(Vector2 stick)
@@ -129,14 +129,14 @@ public sealed class InputSystem : EngineSystem
         scratch.Clear();
         foreach (var f in fingers)
         {
-            if (!(f.set || (includeReleased && f.up))) continue;
+            if (!(f.Set || (includeReleased && f.Up))) continue;
             if (ignoreStartedOverGui && f.startedOverGui) continue;
             scratch.Add(f);
         }
         return scratch;
     }
 
-    public bool IsOverGui(Vector2 screen) => uiRaycaster != null && uiRaycaster.IsOverBlockingUi(screen);
+    public bool IsOverGui(Vector2 screen) => UiRaycaster != null && UiRaycaster.IsOverBlockingUi(screen);
 
     // ---- the frame ----------------------------------------------------------------------------------
     protected internal override void PreUpdate()
@@ -146,28 +146,28 @@ public sealed class InputSystem : EngineSystem
         wheelNow = wheelRaw;
         wheelRaw = 0;
 
-        float dt = world.time.unscaledDeltaTime;
+        float dt = World.time.UnscaledDeltaTime;
         backTaken = false;
         PadPointer(dt);
         for (int i = 0; i < fingers.Length; i++)
         {
             var f = fingers[i];
-            bool was = f.set, now = rawDown[i];
-            f.lastScreenPosition = was ? f.screenPosition : rawPos[i];
+            bool was = f.Set, now = rawDown[i];
+            f.LastScreenPosition = was ? f.screenPosition : rawPos[i];
             f.screenPosition = rawPos[i];
-            f.down = now && !was;
-            f.up = !now && was;
-            f.set = now;
-            if (f.down) { f.startScreenPosition = f.screenPosition; f.age = 0; }
-            else if (now) f.age += dt;
-            f.isOverGui = (now || f.up) && IsOverGui(f.screenPosition);
-            if (f.down) f.startedOverGui = f.isOverGui;
+            f.Down = now && !was;
+            f.Up = !now && was;
+            f.Set = now;
+            if (f.Down) { f.StartScreenPosition = f.screenPosition; f.Age = 0; }
+            else if (now) f.Age += dt;
+            f.isOverGui = (now || f.Up) && IsOverGui(f.screenPosition);
+            if (f.Down) f.startedOverGui = f.isOverGui;
         }
 
         for (int i = 0; i < fingers.Length; i++)
         {
             var f = fingers[i];
-            if (!f.down) continue;
+            if (!f.Down) continue;
             if (i == 0) PointerPress(f);
             Raise(FingerDown, f);
         }
@@ -181,7 +181,7 @@ public sealed class InputSystem : EngineSystem
         for (int i = 0; i < fingers.Length; i++)
         {
             var f = fingers[i];
-            if (!f.up) continue;
+            if (!f.Up) continue;
             // Finger-up relays gated on a selectable must still see it selected, so the release that
             // deselects it comes after them.
             Raise(FingerUp, f);
@@ -197,7 +197,7 @@ public sealed class InputSystem : EngineSystem
     void PadPointer(float dt)
     {
         padPrev = padNow;
-        padNow = padRaw.connected ? padRaw : default;
+        padNow = padRaw.Connected ? padRaw : default;
 
         var host = rawPos[0];
         bool hostDown = rawDown[0];
@@ -208,7 +208,7 @@ public sealed class InputSystem : EngineSystem
 
         var stick = PadStick;
         bool keysPress = false;
-        if (keysDriveCursor && padDrivesPointer)
+        if (KeysDriveCursor && PadDrivesPointer)
         {
             var keys = KeyStick();
             // Arrow keys start slow, for fine aim, and speed up while held.
@@ -217,24 +217,24 @@ public sealed class InputSystem : EngineSystem
             keysPress = GetKey(KeyCode.Return) || GetKey(KeyCode.Space);
         }
         bool press = GetPadButton(PadButton.A) || keysPress;
-        bool pressDown = GetPadButtonDown(PadButton.A) || (keysDriveCursor && (GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.Space)));
+        bool pressDown = GetPadButtonDown(PadButton.A) || (KeysDriveCursor && (GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.Space)));
         if (MouseActed) { PointerFromPad = false; padCursor = host; }
-        else if (padDrivesPointer && (stick != Vector2.Zero || pressDown))
+        else if (PadDrivesPointer && (stick != Vector2.Zero || pressDown))
         {
             // Steering picks up where the mouse left off; a press with no steering first comes in the middle.
-            if (!PointerFromPad) padCursor = stick != Vector2.Zero ? fingers[0].screenPosition : new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f);
+            if (!PointerFromPad) padCursor = stick != Vector2.Zero ? fingers[0].screenPosition : new Vector2(World.ScreenWidth / 2f, World.ScreenHeight / 2f);
             PointerFromPad = true;
         }
         if (!PointerFromPad) return;
 
-        if (padDrivesPointer)
+        if (PadDrivesPointer)
         {
-            float speed = PadCursorSpeed * world.ScreenHeight * dt;
+            float speed = PadCursorSpeed * World.ScreenHeight * dt;
             padCursor += stick * stick.Length() * speed;
-            padCursor = Vector2.Clamp(padCursor, Vector2.Zero, new Vector2(world.ScreenWidth - 1, world.ScreenHeight - 1));
+            padCursor = Vector2.Clamp(padCursor, Vector2.Zero, new Vector2(World.ScreenWidth - 1, World.ScreenHeight - 1));
         }
         rawPos[0] = padCursor;
-        rawDown[0] = padDrivesPointer && press;
+        rawDown[0] = PadDrivesPointer && press;
     }
 
     /// <summary>
@@ -265,10 +265,10 @@ public sealed class InputSystem : EngineSystem
     void PointerPress(Finger f)
     {
         pressedObject = null;
-        if (f.isOverGui || picker == null) return;
+        if (f.isOverGui || Picker == null) return;
         var cam = Camera.main;
         if (cam == null) return;
-        var hit = picker.Pick(cam.ScreenPointToRay(f.screenPosition));
+        var hit = Picker.Pick(cam.ScreenPointToRay(f.screenPosition));
         if (hit == null || !hit.activeInHierarchy) return;
         pressedObject = hit;
         Send(hit, static b => b.OnMouseDown(), "OnMouseDown");

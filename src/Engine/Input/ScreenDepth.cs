@@ -7,25 +7,25 @@ public struct ScreenDepth
 {
     public enum Mode { CameraDistance, PlaneIntercept }
     public Mode mode;
-    public float distance;
-    public Vector3 planePoint;
-    public Vector3 planeNormal;
-    public Camera camera;
+    public float Distance;
+    public Vector3 PlanePoint;
+    public Vector3 PlaneNormal;
+    public Camera Camera;
 
-    public static ScreenDepth Default => new() { mode = Mode.CameraDistance, distance = 10f };
-    public static ScreenDepth AtDistance(float d) => new() { mode = Mode.CameraDistance, distance = d };
-    public static ScreenDepth OnPlane(Vector3 point, Vector3 normal) => new() { mode = Mode.PlaneIntercept, planePoint = point, planeNormal = normal };
+    public static ScreenDepth Default => new() { mode = Mode.CameraDistance, Distance = 10f };
+    public static ScreenDepth AtDistance(float d) => new() { mode = Mode.CameraDistance, Distance = d };
+    public static ScreenDepth OnPlane(Vector3 point, Vector3 normal) => new() { mode = Mode.PlaneIntercept, PlanePoint = point, PlaneNormal = normal };
 
     public Vector3 Convert(Vector2 screen)
     {
-        var cam = camera ?? Camera.main;
+        var cam = Camera ?? Camera.main;
         if (cam == null) return new Vector3(screen, 0);
         var ray = cam.ScreenPointToRay(screen);
         if (mode == Mode.PlaneIntercept)
         {
-            var n = planeNormal == default ? -Vector3.UnitZ : planeNormal;
-            if (new Plane3(n, planePoint).Raycast(ray, out var enter)) return ray.GetPoint(enter);
+            var n = PlaneNormal == default ? -Vector3.UnitZ : PlaneNormal;
+            if (new Plane3(n, PlanePoint).Raycast(ray, out var enter)) return ray.GetPoint(enter);
         }
-        return ray.GetPoint(distance);
+        return ray.GetPoint(Distance);
     }
 }

@@ -4,8 +4,8 @@ using Jitter2.Collision.Shapes;
 namespace SpinCycle.Engine;
 
 /// <summary>
-/// A capsule around <see cref="center"/>: <see cref="height"/> end to end (caps included) along the local axis
-/// <see cref="direction"/> (0 = X, 1 = Y, 2 = Z).
+/// A capsule around <see cref="Center"/>: <see cref="Height"/> end to end (caps included) along the local axis
+/// <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z).
 /// </summary>
 public class CapsuleCollider : Collider
 {
@@ -14,11 +14,11 @@ public class CapsuleCollider : Collider
     float _height = 2f;
     int _direction = 1;
 
-    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
-    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
-    public float height { get => _height; set { _height = value; ShapeChanged(); } }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
 
-    public int direction
+    public int Direction
     {
         get => _direction;
         set

@@ -56,21 +56,21 @@ public abstract partial class Collider
 /// <summary>Where a collider's object sits in its body's frame, and its world scale.</summary>
 internal readonly struct ShapeFrame
 {
-    public readonly Vector3 position;
-    public readonly Quaternion rotation;
-    public readonly Vector3 scale;
+    public readonly Vector3 Position;
+    public readonly Quaternion Rotation;
+    public readonly Vector3 Scale;
     /// <summary>The body never moves by simulation (no rigid body): only then may a mesh stay concave.</summary>
-    public readonly bool staticBody;
+    public readonly bool StaticBody;
 
     public ShapeFrame(Vector3 position, Quaternion rotation, Vector3 scale, bool staticBody)
     {
-        this.position = position; this.rotation = rotation; this.scale = scale; this.staticBody = staticBody;
+        this.Position = position; this.Rotation = rotation; this.Scale = scale; this.StaticBody = staticBody;
     }
 
     /// <summary>A point of the collider's object's local space in the body's frame.</summary>
-    public Vector3 ToBody(Vector3 local) => position + Vector3.Transform(local * scale, rotation);
+    public Vector3 ToBody(Vector3 local) => Position + Vector3.Transform(local * Scale, Rotation);
 
-    public Vector3 AbsScale => Vector3.Abs(scale);
+    public Vector3 AbsScale => Vector3.Abs(Scale);
 
     /// <summary>Places a shape built around the origin at a centre (in the collider's unscaled local space) and a local turn.</summary>
     public RigidBodyShape Place(RigidBodyShape raw, Vector3 center, Quaternion localRotation)
@@ -99,7 +99,7 @@ internal readonly struct ShapeFrame
     void Placement(Vector3 center, Quaternion localRotation, out Vector3 offset, out Quaternion rot, out bool placed)
     {
         offset = ToBody(center);
-        rot = Quaternion.Normalize(rotation * localRotation);
+        rot = Quaternion.Normalize(Rotation * localRotation);
         placed = offset.LengthSquared() > 1e-12f || MathF.Abs(rot.W) < 0.9999999f;
     }
 }

@@ -11,11 +11,11 @@ internal sealed class CollisionTracker
 {
     internal sealed class Pair
     {
-        public ColliderState a, b; // a.id < b.id
-        public readonly Collision forA = new(), forB = new();
-        public int seenStep;
-        public bool entered;
-        public bool awake;
+        public ColliderState A, B; // a.id < b.id
+        public readonly Collision ForA = new(), ForB = new();
+        public int SeenStep;
+        public bool Entered;
+        public bool Awake;
     }
 
     /// <summary>Contacts further apart than this are the solver looking ahead, not a touch.</summary>
@@ -39,13 +39,13 @@ internal sealed class CollisionTracker
         foreach (var kv in pairs)
         {
             var p = kv.Value;
-            if (p.seenStep != step)
+            if (p.SeenStep != step)
             {
                 pairs.Remove(kv.Key);
                 Part(p, events);
             }
-            else if (!p.entered) { p.entered = true; events.Collision(PhysicsEventKind.CollisionEnter, p, false); }
-            else if (p.awake) events.Collision(PhysicsEventKind.CollisionStay, p, false);
+            else if (!p.Entered) { p.Entered = true; events.Collision(PhysicsEventKind.CollisionEnter, p, false); }
+            else if (p.Awake) events.Collision(PhysicsEventKind.CollisionStay, p, false);
         }
     }
 
@@ -58,8 +58,8 @@ internal sealed class CollisionTracker
             uint mask = cd.UsageMask & ContactData.MaskContactAll;
             if (mask == 0) continue;
             if (!sys.byShape.TryGetValue(cd.Key.Key1, out var s1) || !sys.byShape.TryGetValue(cd.Key.Key2, out var s2) || s1 == s2) continue;
-            var j1 = s1.body?.j;
-            var j2 = s2.body?.j;
+            var j1 = s1.Body?.J;
+            var j2 = s2.Body?.J;
             if (j1 == null || j2 == null) continue;
 
             var p1 = j1.Position.ToV();
@@ -71,40 +71,40 @@ internal sealed class CollisionTracker
             if ((mask & ContactData.MaskContact3) != 0) Add(ref cd.Contact3, p1, p2, found, ref n);
             if (n == 0) continue;
 
-            ulong key = TriggerTracker.Key(s1.id, s2.id);
+            ulong key = TriggerTracker.Key(s1.Id, s2.Id);
             if (!pairs.TryGetValue(key, out var p))
             {
                 p = spare.Count > 0 ? spare.Pop() : new Pair();
-                bool firstIsA = s1.id < s2.id;
-                p.a = firstIsA ? s1 : s2;
-                p.b = firstIsA ? s2 : s1;
-                p.entered = false;
-                p.seenStep = 0;
-                Fill(p.forA, p.b);
-                Fill(p.forB, p.a);
+                bool firstIsA = s1.Id < s2.Id;
+                p.A = firstIsA ? s1 : s2;
+                p.B = firstIsA ? s2 : s1;
+                p.Entered = false;
+                p.SeenStep = 0;
+                Fill(p.ForA, p.B);
+                Fill(p.ForB, p.A);
                 pairs.Add(key, p);
             }
-            if (p.seenStep != step)
+            if (p.SeenStep != step)
             {
-                p.seenStep = step;
-                p.awake = awake;
-                p.forA.contacts.Clear();
-                p.forB.contacts.Clear();
-                var va = p.a.body.stepVelocity;
-                var vb = p.b.body.stepVelocity;
-                p.forA.relativeVelocity = vb - va;
-                p.forB.relativeVelocity = va - vb;
+                p.SeenStep = step;
+                p.Awake = awake;
+                p.ForA.Contacts.Clear();
+                p.ForB.Contacts.Clear();
+                var va = p.A.Body.StepVelocity;
+                var vb = p.B.Body.StepVelocity;
+                p.ForA.RelativeVelocity = vb - va;
+                p.ForB.RelativeVelocity = va - vb;
             }
-            else p.awake |= awake;
+            else p.Awake |= awake;
 
             // Jitter2's normal points from the first body to the second; each side gets it pointing at itself.
-            bool s1IsA = p.a == s1;
+            bool s1IsA = p.A == s1;
             for (int k = 0; k < n; k++)
             {
                 var c = found[k];
-                var flipped = new ContactPoint { point = c.point, normal = -c.normal, separation = c.separation };
-                p.forA.contacts.Add(s1IsA ? flipped : c);
-                p.forB.contacts.Add(s1IsA ? c : flipped);
+                var flipped = new ContactPoint { Point = c.Point, Normal = -c.Normal, Separation = c.Separation };
+                p.ForA.Contacts.Add(s1IsA ? flipped : c);
+                p.ForB.Contacts.Add(s1IsA ? c : flipped);
             }
         }
     }
@@ -116,22 +116,22 @@ internal sealed class CollisionTracker
         var onSecond = p2 + c.RelativePosition2.ToV();
         float separation = Vector3.Dot(onSecond - onFirst, n12);
         if (separation > TouchSlop) return;
-        into[n++] = new ContactPoint { point = (onFirst + onSecond) * 0.5f, normal = n12, separation = separation };
+        into[n++] = new ContactPoint { Point = (onFirst + onSecond) * 0.5f, Normal = n12, Separation = separation };
     }
 
     static void Fill(Collision c, ColliderState other)
     {
-        c.collider = other.collider;
-        c.rigidbody = other.rigidbody;
-        c.contacts.Clear();
-        c.relativeVelocity = Vector3.Zero;
+        c.Collider = other.Collider;
+        c.rigidbody = other.Rigidbody;
+        c.Contacts.Clear();
+        c.RelativeVelocity = Vector3.Zero;
     }
 
     void Part(Pair p, PhysicsEventQueue events)
     {
-        if (!p.entered) { Recycle(p); return; } // appeared and vanished within one step: nothing was announced
-        p.forA.contacts.Clear();
-        p.forB.contacts.Clear();
+        if (!p.Entered) { Recycle(p); return; } // appeared and vanished within one step: nothing was announced
+        p.ForA.Contacts.Clear();
+        p.ForB.Contacts.Clear();
         events.Collision(PhysicsEventKind.CollisionExit, p, true);
     }
 
@@ -142,7 +142,7 @@ internal sealed class CollisionTracker
         foreach (var kv in pairs)
         {
             var p = kv.Value;
-            if (p.a != cs && p.b != cs) continue;
+            if (p.A != cs && p.B != cs) continue;
             pairs.Remove(kv.Key);
             Part(p, events);
         }
@@ -150,9 +150,9 @@ internal sealed class CollisionTracker
 
     internal void Recycle(Pair p)
     {
-        p.a = p.b = null;
-        p.forA.collider = p.forB.collider = null;
-        p.forA.rigidbody = p.forB.rigidbody = null;
+        p.A = p.B = null;
+        p.ForA.Collider = p.ForB.Collider = null;
+        p.ForA.rigidbody = p.ForB.rigidbody = null;
         spare.Push(p);
     }
 }

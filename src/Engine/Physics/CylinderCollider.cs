@@ -3,14 +3,14 @@ using Jitter2.Collision.Shapes;
 
 namespace SpinCycle.Engine;
 
-/// <summary>An upright cylinder (along local Y) around <see cref="center"/>; the defaults match the cylinder primitive.</summary>
+/// <summary>An upright cylinder (along local Y) around <see cref="Center"/>; the defaults match the cylinder primitive.</summary>
 public class CylinderCollider : Collider
 {
     Vector3 _center;
     float _radius = 0.5f;
     float _height = 1f;
 
-    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
     public float height { get => _height; set { _height = value; ShapeChanged(); } }
 

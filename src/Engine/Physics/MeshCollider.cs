@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace SpinCycle.Engine;
 
 /// <summary>
-/// A collider in the form of a mesh. Convex meshes work on any body; a concave mesh (<see cref="convex"/> off) is
+/// A collider in the form of a mesh. Convex meshes work on any body; a concave mesh (<see cref="Convex"/> off) is
 /// kept as triangles on colliders without a rigid body only, and falls back to its convex hull on a rigid body.
 /// Built-in primitives use their exact shapes.
 /// </summary>
@@ -15,11 +15,11 @@ public class MeshCollider : Collider
     bool _convex = true;
     bool warnedConcave;
 
-    public Mesh mesh { get => _mesh; set { _mesh = value; ShapeChanged(); } }
-    public bool convex { get => _convex; set { _convex = value; ShapeChanged(); } }
+    public Mesh Mesh { get => _mesh; set { _mesh = value; ShapeChanged(); } }
+    public bool Convex { get => _convex; set { _convex = value; ShapeChanged(); } }
 
     /// <summary>Edited vertices (a bumped mesh version) rebuild the shape too.</summary>
-    internal override int ShapeSignature => shapeVersion * 65599 + (_mesh?.version ?? 0);
+    internal override int ShapeSignature => shapeVersion * 65599 + (_mesh?.Version ?? 0);
 
     internal override void CreateShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
@@ -30,7 +30,7 @@ public class MeshCollider : Collider
         if (verts == null || verts.Length < 4) { Log.Error($"MeshCollider on '{name}': mesh '{_mesh.name}' has too few vertices for a solid"); return; }
 
         bool concave = !_convex && _mesh.triangles is { Length: >= 3 };
-        if (concave && !frame.staticBody)
+        if (concave && !frame.StaticBody)
         {
             if (!warnedConcave) Log.Warning($"MeshCollider on '{name}': a concave mesh cannot move with a rigid body; using its convex hull");
             warnedConcave = true;

@@ -18,7 +18,7 @@ public static class Physics
         {
             var w = World.Current;
             if (w == null) Log.Error("Physics used with no world");
-            return w?.physics;
+            return w?.Physics;
         }
     }
 
@@ -30,17 +30,17 @@ public static class Physics
     }
 
     /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers (default yes).</summary>
-    public static bool queriesHitTriggers
+    public static bool QueriesHitTriggers
     {
-        get => Sys?.queriesHitTriggers ?? true;
-        set { var s = Sys; if (s != null) s.queriesHitTriggers = value; }
+        get => Sys?.QueriesHitTriggers ?? true;
+        set { var s = Sys; if (s != null) s.QueriesHitTriggers = value; }
     }
 
     /// <summary>Queries first catch up with moved transforms (default yes); off, they see the last step's poses.</summary>
-    public static bool autoSyncTransforms
+    public static bool AutoSyncTransforms
     {
-        get => Sys?.autoSyncTransforms ?? true;
-        set { var s = Sys; if (s != null) s.autoSyncTransforms = value; }
+        get => Sys?.AutoSyncTransforms ?? true;
+        set { var s = Sys; if (s != null) s.AutoSyncTransforms = value; }
     }
 
     /// <summary>Brings the physics up to date with transforms moved since the last step.</summary>

@@ -9,40 +9,40 @@ namespace SpinCycle.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public JBody j;
+    public JBody J;
     /// <summary>Null for a collider without a rigid body.</summary>
-    public Rigidbody rb;
-    public Transform transform;
-    public readonly List<ColliderState> colliders = new(1);
-    public int triggerCount;
+    public Rigidbody Rb;
+    public Transform Transform;
+    public readonly List<ColliderState> Colliders = new(1);
+    public int TriggerCount;
 
     /// <summary>The transform's version right after the system last read or wrote it.</summary>
-    public int seenVersion = -1;
+    public int SeenVersion = -1;
     /// <summary>Pose at the end of the last step: where a driven body moves from.</summary>
-    public Vector3 lastPosition;
-    public Quaternion lastRotation = Quaternion.Identity;
+    public Vector3 LastPosition;
+    public Quaternion LastRotation = Quaternion.Identity;
     /// <summary>Velocity before the last step, for the relative velocity of collisions.</summary>
-    public Vector3 stepVelocity;
+    public Vector3 StepVelocity;
     /// <summary>A collider without a rigid body that code has moved: simulated as kinematic from then on.</summary>
-    public bool movedStatic;
+    public bool MovedStatic;
     /// <summary>Driven towards a target this step; its pose is settled after the step.</summary>
-    public bool driven;
-    public Vector3 driveTarget;
-    public Quaternion driveRotation = Quaternion.Identity;
+    public bool Driven;
+    public Vector3 DriveTarget;
+    public Quaternion DriveRotation = Quaternion.Identity;
     /// <summary>The body also turns by its own angular velocity, so the integrated turn stands.</summary>
-    public bool driveSpins;
+    public bool DriveSpins;
     /// <summary>The target did not come from the transform, so the transform takes the final pose.</summary>
-    public bool driveWriteBack;
-    public int appliedSettings = -1;
+    public bool DriveWriteBack;
+    public int AppliedSettings = -1;
     /// <summary>The last step in which the body or its shapes moved; overlaps of bodies that did not are reused.</summary>
-    public int movedStep;
-    public bool massDirty = true;
+    public int MovedStep;
+    public bool MassDirty = true;
     /// <summary>1 on world axes the body may move along, 0 on frozen ones (gravity must not push a frozen axis).</summary>
-    public Vector3 freeAxes = Vector3.One;
+    public Vector3 FreeAxes = Vector3.One;
 
-    public bool isStatic => rb == null;
-    public bool isKinematic => rb == null || rb.isKinematic;
-    public bool isDynamic => rb != null && !rb.isKinematic;
+    public bool IsStatic => Rb == null;
+    public bool IsKinematic => Rb == null || Rb.isKinematic;
+    public bool IsDynamic => Rb != null && !Rb.isKinematic;
 
-    public override string ToString() => rb != null ? $"body of '{rb.name}'" : $"static body of '{transform?.name}'";
+    public override string ToString() => Rb != null ? $"body of '{Rb.name}'" : $"static body of '{Transform?.name}'";
 }

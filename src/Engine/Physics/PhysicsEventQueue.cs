@@ -5,14 +5,14 @@ internal enum PhysicsEventKind : byte { TriggerEnter, TriggerStay, TriggerExit, 
 /// <summary>One callback owed to the behaviours of one side of a pair.</summary>
 internal struct PhysicsEvent
 {
-    public PhysicsEventKind kind;
-    public Collider self;
+    public PhysicsEventKind Kind;
+    public Collider Self;
     /// <summary>The rigid body the collider belonged to when the event arose: its object hears it too.</summary>
-    public Rigidbody selfBody;
-    public Collider other;
-    public Collision collision;
+    public Rigidbody SelfBody;
+    public Collider Other;
+    public Collision Collision;
     /// <summary>Set on the last event of an ended collision: its pair goes back to the pool once delivered.</summary>
-    public CollisionTracker.Pair recycle;
+    public CollisionTracker.Pair Recycle;
 }
 
 /// <summary>
@@ -30,14 +30,14 @@ internal sealed class PhysicsEventQueue
 
     public void Trigger(PhysicsEventKind kind, ColliderState a, ColliderState b)
     {
-        queue.Add(new PhysicsEvent { kind = kind, self = a.collider, selfBody = a.rigidbody, other = b.collider });
-        queue.Add(new PhysicsEvent { kind = kind, self = b.collider, selfBody = b.rigidbody, other = a.collider });
+        queue.Add(new PhysicsEvent { Kind = kind, Self = a.Collider, SelfBody = a.Rigidbody, Other = b.Collider });
+        queue.Add(new PhysicsEvent { Kind = kind, Self = b.Collider, SelfBody = b.Rigidbody, Other = a.Collider });
     }
 
     public void Collision(PhysicsEventKind kind, CollisionTracker.Pair p, bool recycle)
     {
-        queue.Add(new PhysicsEvent { kind = kind, self = p.a.collider, selfBody = p.a.rigidbody, other = p.b.collider, collision = p.forA });
-        queue.Add(new PhysicsEvent { kind = kind, self = p.b.collider, selfBody = p.b.rigidbody, other = p.a.collider, collision = p.forB, recycle = recycle ? p : null });
+        queue.Add(new PhysicsEvent { Kind = kind, Self = p.A.Collider, SelfBody = p.A.Rigidbody, Other = p.B.Collider, Collision = p.ForA });
+        queue.Add(new PhysicsEvent { Kind = kind, Self = p.B.Collider, SelfBody = p.B.Rigidbody, Other = p.A.Collider, Collision = p.ForB, Recycle = recycle ? p : null });
     }
 
     public void Flush()
@@ -50,7 +50,7 @@ internal sealed class PhysicsEventQueue
             {
                 var e = queue[i];
                 Deliver(in e);
-                if (e.recycle != null) pool?.Recycle(e.recycle);
+                if (e.Recycle != null) pool?.Recycle(e.Recycle);
             }
         }
         finally
@@ -62,11 +62,11 @@ internal sealed class PhysicsEventQueue
 
     void Deliver(in PhysicsEvent e)
     {
-        var go = e.self.gameObject;
+        var go = e.Self.gameObject;
         if (go == null) return;
         targets.Clear();
         Collect(go);
-        var rbObject = e.selfBody?.gameObject;
+        var rbObject = e.SelfBody?.gameObject;
         if (rbObject != null && rbObject != go) Collect(rbObject);
         for (int i = 0; i < targets.Count; i++)
         {
@@ -74,17 +74,17 @@ internal sealed class PhysicsEventQueue
             if (b.destroyed) continue;
             try
             {
-                switch (e.kind)
+                switch (e.Kind)
                 {
-                    case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(e.other); break;
-                    case PhysicsEventKind.TriggerStay: b.OnTriggerStay(e.other); break;
-                    case PhysicsEventKind.TriggerExit: b.OnTriggerExit(e.other); break;
-                    case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(e.collision); break;
-                    case PhysicsEventKind.CollisionStay: b.OnCollisionStay(e.collision); break;
-                    default: b.OnCollisionExit(e.collision); break;
+                    case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(e.Other); break;
+                    case PhysicsEventKind.TriggerStay: b.OnTriggerStay(e.Other); break;
+                    case PhysicsEventKind.TriggerExit: b.OnTriggerExit(e.Other); break;
+                    case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(e.Collision); break;
+                    case PhysicsEventKind.CollisionStay: b.OnCollisionStay(e.Collision); break;
+                    default: b.OnCollisionExit(e.Collision); break;
                 }
             }
-            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.On{e.kind} on '{b.name}'"); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.On{e.Kind} on '{b.name}'"); }
         }
     }
 

@@ -30,11 +30,11 @@ internal sealed class PhysicsQueries
     bool Begin(int layerMask, QueryTriggerInteraction q)
     {
         if (sys.colliders.Count == 0) return false;
-        if (sys.autoSyncTransforms) sys.SyncTransforms();
+        if (sys.AutoSyncTransforms) sys.SyncTransforms();
         else sys.EnsureStructure();
         if (sys.Jitter == null) return false;
         filterMask = layerMask;
-        filterTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && sys.queriesHitTriggers);
+        filterTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && sys.QueriesHitTriggers);
         return true;
     }
 
@@ -42,8 +42,8 @@ internal sealed class PhysicsQueries
     {
         cs = null;
         if (proxy is not RigidBodyShape s || !sys.byShape.TryGetValue(s.ShapeId, out cs)) return false;
-        if (cs.builtTrigger && !filterTriggers) return false;
-        int layer = cs.collider.gameObject.layer;
+        if (cs.BuiltTrigger && !filterTriggers) return false;
+        int layer = cs.Collider.gameObject.layer;
         return (uint)layer < 32 && (filterMask & (1 << layer)) != 0;
     }
 
@@ -60,10 +60,10 @@ internal sealed class PhysicsQueries
             return false;
         hit = new RaycastHit
         {
-            collider = sys.byShape[((RigidBodyShape)proxy).ShapeId].collider,
-            point = ray.GetPoint(lambda),
-            normal = normal.ToV(),
-            distance = lambda,
+            Collider = sys.byShape[((RigidBodyShape)proxy).ShapeId].Collider,
+            Point = ray.GetPoint(lambda),
+            Normal = normal.ToV(),
+            Distance = lambda,
         };
         return true;
     }
@@ -84,12 +84,12 @@ internal sealed class PhysicsQueries
             if (!shape.RayCast(o, d, out var n, out float lambda) || lambda > maxDistance) continue;
             if (lambda == 0 && n.X == 0 && n.Y == 0 && n.Z == 0) continue;
             int existing = -1;
-            for (int k = 0; k < into.Count; k++) if (into[k].collider == cs.collider) { existing = k; break; }
-            var h = new RaycastHit { collider = cs.collider, point = ray.GetPoint(lambda), normal = n.ToV(), distance = lambda };
+            for (int k = 0; k < into.Count; k++) if (into[k].Collider == cs.Collider) { existing = k; break; }
+            var h = new RaycastHit { Collider = cs.Collider, Point = ray.GetPoint(lambda), Normal = n.ToV(), Distance = lambda };
             if (existing < 0) into.Add(h);
-            else if (into[existing].distance > lambda) into[existing] = h;
+            else if (into[existing].Distance > lambda) into[existing] = h;
         }
-        into.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        into.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
         return into.Count;
     }
 
@@ -113,16 +113,16 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!ValidRay(ray, maxDistance) || !Begin(LayerMask.Everything, QueryTriggerInteraction.Collide)) return false;
         var cs = c.physicsState;
-        if (cs == null || !cs.live) return false;
+        if (cs == null || !cs.Live) return false;
         var o = ray.origin.ToJ();
         var d = ray.direction.ToJ();
         bool any = false;
-        foreach (var s in cs.shapes)
+        foreach (var s in cs.Shapes)
         {
             if (!s.RayCast(o, d, out var n, out float lambda) || lambda > maxDistance) continue;
             if (lambda == 0 && n.X == 0 && n.Y == 0 && n.Z == 0) continue;
-            if (any && hit.distance <= lambda) continue;
-            hit = new RaycastHit { collider = c, point = ray.GetPoint(lambda), normal = n.ToV(), distance = lambda };
+            if (any && hit.Distance <= lambda) continue;
+            hit = new RaycastHit { Collider = c, Point = ray.GetPoint(lambda), Normal = n.ToV(), Distance = lambda };
             any = true;
         }
         return any;
@@ -162,14 +162,14 @@ internal sealed class PhysicsQueries
     {
         for (int i = 0; i < candidates.Count; i++)
         {
-            if (!Accept(candidates[i], out var cs) || cs.queryStamp == stamp) continue;
+            if (!Accept(candidates[i], out var cs) || cs.QueryStamp == stamp) continue;
             var shape = (RigidBodyShape)candidates[i];
             var j = shape.RigidBody;
             var ori = j.Orientation;
             var pos = j.Position;
             if (!NarrowPhase.Overlap(query, shape, orientation, ori, position, pos)) continue;
-            cs.queryStamp = stamp;
-            into.Add(cs.collider);
+            cs.QueryStamp = stamp;
+            into.Add(cs.Collider);
         }
         return into.Count;
     }
@@ -214,14 +214,14 @@ internal sealed class PhysicsQueries
         closest = point;
         normal = Vector3.Zero;
         if (c == null || !JitterConvert.IsFinite(point)) return float.PositiveInfinity;
-        if (sys.autoSyncTransforms) sys.SyncTransforms(); else sys.EnsureStructure();
+        if (sys.AutoSyncTransforms) sys.SyncTransforms(); else sys.EnsureStructure();
         var cs = c.physicsState;
-        if (cs == null || !cs.live || cs.shapes.Count == 0) return float.PositiveInfinity;
+        if (cs == null || !cs.Live || cs.Shapes.Count == 0) return float.PositiveInfinity;
         var pointShape = SupportPrimitives.CreatePoint();
         var p = point.ToJ();
         var identity = JQuaternion.Identity;
         float best = float.PositiveInfinity;
-        foreach (var s in cs.shapes)
+        foreach (var s in cs.Shapes)
         {
             var j = s.RigidBody;
             var ori = j.Orientation;

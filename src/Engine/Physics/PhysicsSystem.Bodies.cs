@@ -25,7 +25,7 @@ public sealed partial class PhysicsSystem
         {
             var cs = colliders[i];
             var owner = OwnerOf(cs);
-            if (cs.body == null || (owner == null ? !cs.body.isStatic : cs.body != owner)) Rehome(cs, owner);
+            if (cs.Body == null || (owner == null ? !cs.Body.IsStatic : cs.Body != owner)) Rehome(cs, owner);
         }
         for (int i = 0; i < bodies.Count; i++) UpdateMass(bodies[i]);
     }
@@ -33,7 +33,7 @@ public sealed partial class PhysicsSystem
     /// <summary>The body of the nearest rigid body at or above the collider, or null for a collider of its own.</summary>
     static PhysicsBody OwnerOf(ColliderState cs)
     {
-        for (var t = cs.collider.transform; t != null; t = t.parent)
+        for (var t = cs.Collider.transform; t != null; t = t.parent)
         {
             var comps = t.gameObject.components;
             for (int i = 0; i < comps.Count; i++)
@@ -45,50 +45,50 @@ public sealed partial class PhysicsSystem
     void Rehome(ColliderState cs, PhysicsBody owner)
     {
         Detach(cs);
-        owner ??= CreateStaticBody(cs.collider.transform);
-        cs.body = owner;
-        owner.colliders.Add(cs);
+        owner ??= CreateStaticBody(cs.Collider.transform);
+        cs.Body = owner;
+        owner.Colliders.Add(cs);
         BuildShapes(cs, FrameOf(cs));
     }
 
     /// <summary>Takes a collider off its body; a collider's own static body goes with it.</summary>
     void Detach(ColliderState cs)
     {
-        var b = cs.body;
+        var b = cs.Body;
         if (b == null) return;
         ForgetShapes(cs);
-        b.colliders.Remove(cs);
-        cs.body = null;
-        if (b.isStatic) RemoveBody(b);
-        else { b.massDirty = true; structureDirty = true; }
+        b.Colliders.Remove(cs);
+        cs.Body = null;
+        if (b.IsStatic) RemoveBody(b);
+        else { b.MassDirty = true; structureDirty = true; }
     }
 
     void ForgetShapes(ColliderState cs)
     {
-        var b = cs.body;
-        foreach (var s in cs.shapes)
+        var b = cs.Body;
+        foreach (var s in cs.Shapes)
         {
             byShape.Remove(s.ShapeId);
-            if (b?.j != null && s.RigidBody == b.j) b.j.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            if (b?.J != null && s.RigidBody == b.J) b.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
-        if (cs.shapes.Count > 0 && cs.builtTrigger && b != null) b.triggerCount--;
-        cs.shapes.Clear();
+        if (cs.Shapes.Count > 0 && cs.BuiltTrigger && b != null) b.TriggerCount--;
+        cs.Shapes.Clear();
     }
 
     void RemoveBody(PhysicsBody b)
     {
-        if (b.j != null && jworld != null) jworld.Remove(b.j);
-        b.j = null;
+        if (b.J != null && jworld != null) jworld.Remove(b.J);
+        b.J = null;
         bodies.Remove(b);
     }
 
     void CreateBody(Rigidbody rb)
     {
         var t = rb.transform;
-        var b = new PhysicsBody { rb = rb, transform = t };
-        b.j = NewJitterBody(b, t);
-        b.j.Velocity = rb.storedVelocity.ToJ();
-        b.j.AngularVelocity = rb.storedAngularVelocity.ToJ();
+        var b = new PhysicsBody { Rb = rb, Transform = t };
+        b.J = NewJitterBody(b, t);
+        b.J.Velocity = rb.storedVelocity.ToJ();
+        b.J.AngularVelocity = rb.storedAngularVelocity.ToJ();
         rb.body = b;
         ApplySettings(b);
         bodies.Add(b);
@@ -96,9 +96,9 @@ public sealed partial class PhysicsSystem
 
     PhysicsBody CreateStaticBody(Transform t)
     {
-        var b = new PhysicsBody { transform = t };
-        b.j = NewJitterBody(b, t);
-        b.j.MotionType = MotionType.Static;
+        var b = new PhysicsBody { Transform = t };
+        b.J = NewJitterBody(b, t);
+        b.J.MotionType = MotionType.Static;
         bodies.Add(b);
         return b;
     }
@@ -107,24 +107,24 @@ public sealed partial class PhysicsSystem
     {
         var j = jworld.CreateRigidBody();
         j.Tag = b;
-        j.Friction = friction;
+        j.Friction = Friction;
         var p = t.position;
         var q = t.rotation;
         j.Position = p.ToJ();
         j.Orientation = q.ToJ();
-        b.lastPosition = p;
-        b.lastRotation = q;
-        b.seenVersion = t.version;
-        b.movedStep = stepIndex;
+        b.LastPosition = p;
+        b.LastRotation = q;
+        b.SeenVersion = t.Version;
+        b.MovedStep = stepIndex;
         return j;
     }
 
     /// <summary>Where the collider's object sits in its body's frame.</summary>
     static ShapeFrame FrameOf(ColliderState cs)
     {
-        var ct = cs.collider.transform;
-        var bt = cs.body.transform;
-        bool staticBody = cs.body.isStatic;
+        var ct = cs.Collider.transform;
+        var bt = cs.Body.Transform;
+        bool staticBody = cs.Body.IsStatic;
         if (ct == bt) return new ShapeFrame(Vector3.Zero, Quaternion.Identity, ct.lossyScale, staticBody);
         var inv = Quaternion.Conjugate(bt.rotation);
         return new ShapeFrame(Vector3.Transform(ct.position - bt.position, inv), Quaternion.Normalize(inv * ct.rotation), ct.lossyScale, staticBody);
@@ -132,14 +132,14 @@ public sealed partial class PhysicsSystem
 
     void BuildShapes(ColliderState cs, in ShapeFrame frame)
     {
-        var b = cs.body;
-        var col = cs.collider;
-        cs.builtSignature = col.ShapeSignature;
-        cs.builtTrigger = col.isTrigger;
-        cs.builtPosition = frame.position;
-        cs.builtRotation = frame.rotation;
-        cs.builtScale = frame.scale;
-        cs.seenVersion = col.transform.version;
+        var b = cs.Body;
+        var col = cs.Collider;
+        cs.BuiltSignature = col.ShapeSignature;
+        cs.BuiltTrigger = col.isTrigger;
+        cs.BuiltPosition = frame.Position;
+        cs.BuiltRotation = frame.Rotation;
+        cs.BuiltScale = frame.Scale;
+        cs.SeenVersion = col.transform.Version;
         scratchShapes.Clear();
         try { col.CreateShapes(frame, scratchShapes); }
         catch (Exception e)
@@ -149,34 +149,34 @@ public sealed partial class PhysicsSystem
         }
         foreach (var s in scratchShapes)
         {
-            try { b.j.AddShape(s, MassInertiaUpdateMode.Preserve); }
+            try { b.J.AddShape(s, MassInertiaUpdateMode.Preserve); }
             catch (Exception e) { Log.Error($"{col.GetType().Name} on '{col.name}': shape refused ({e.Message})"); continue; }
             byShape[s.ShapeId] = cs;
-            cs.shapes.Add(s);
+            cs.Shapes.Add(s);
         }
-        if (cs.shapes.Count > 0 && cs.builtTrigger) b.triggerCount++;
-        b.massDirty = true;
-        b.movedStep = stepIndex;
+        if (cs.Shapes.Count > 0 && cs.BuiltTrigger) b.TriggerCount++;
+        b.MassDirty = true;
+        b.MovedStep = stepIndex;
     }
 
     /// <summary>Rebuilds the shapes of a collider whose size, trigger flag or place on its body changed.</summary>
     void CheckShapes(ColliderState cs)
     {
-        var col = cs.collider;
+        var col = cs.Collider;
         var ct = col.transform;
-        bool stale = col.ShapeSignature != cs.builtSignature || col.isTrigger != cs.builtTrigger;
-        bool moved = ct.version != cs.seenVersion;
+        bool stale = col.ShapeSignature != cs.BuiltSignature || col.isTrigger != cs.BuiltTrigger;
+        bool moved = ct.Version != cs.SeenVersion;
         if (!stale && !moved) return;
-        if (moved && (cs.body.isStatic || ct != cs.body.transform))
+        if (moved && (cs.Body.IsStatic || ct != cs.Body.Transform))
         {
             // Re-parented under (or away from) a rigid body? Changes of home wait until the walk over bodies is done.
             var owner = OwnerOf(cs);
-            if (owner == null ? !cs.body.isStatic : owner != cs.body) { rehomeQueue.Add(cs); return; }
+            if (owner == null ? !cs.Body.IsStatic : owner != cs.Body) { rehomeQueue.Add(cs); return; }
         }
         var f = FrameOf(cs);
-        cs.seenVersion = ct.version;
+        cs.SeenVersion = ct.Version;
         if (!stale && NearlySame(f, cs)) return;
-        if (col.isTrigger == cs.builtTrigger && cs.shapes.Count > 0 && Reshape(cs, f)) return;
+        if (col.isTrigger == cs.BuiltTrigger && cs.Shapes.Count > 0 && Reshape(cs, f)) return;
         ForgetShapes(cs);
         BuildShapes(cs, f);
     }
@@ -184,76 +184,76 @@ public sealed partial class PhysicsSystem
     /// <summary>Resizes and re-places a collider's shapes where they are; false when they must be rebuilt.</summary>
     bool Reshape(ColliderState cs, in ShapeFrame f)
     {
-        try { if (!cs.collider.UpdateShapes(f, cs.shapes)) return false; }
+        try { if (!cs.Collider.UpdateShapes(f, cs.Shapes)) return false; }
         catch (Exception) { return false; } // a size Jitter2 refuses: the rebuild reports it
-        foreach (var s in cs.shapes) jworld.DynamicTree.Update(s);
-        cs.builtSignature = cs.collider.ShapeSignature;
-        cs.builtPosition = f.position;
-        cs.builtRotation = f.rotation;
-        cs.builtScale = f.scale;
-        var b = cs.body;
-        b.massDirty = true;
-        b.movedStep = stepIndex;
+        foreach (var s in cs.Shapes) jworld.DynamicTree.Update(s);
+        cs.BuiltSignature = cs.Collider.ShapeSignature;
+        cs.BuiltPosition = f.Position;
+        cs.BuiltRotation = f.Rotation;
+        cs.BuiltScale = f.Scale;
+        var b = cs.Body;
+        b.MassDirty = true;
+        b.MovedStep = stepIndex;
         // Whatever rests on it must notice: moving a static body wakes its neighbours, waking does for the rest.
-        if (b.j.MotionType == MotionType.Static) b.j.Position = b.j.Position;
-        else b.j.SetActivationState(true);
+        if (b.J.MotionType == MotionType.Static) b.J.Position = b.J.Position;
+        else b.J.SetActivationState(true);
         return true;
     }
 
     static bool NearlySame(in ShapeFrame f, ColliderState cs) =>
-        Vector3.DistanceSquared(f.position, cs.builtPosition) < 1e-10f
-        && MathF.Abs(Quaternion.Dot(f.rotation, cs.builtRotation)) > 1 - 1e-7f
-        && Vector3.DistanceSquared(f.scale, cs.builtScale) < 1e-10f;
+        Vector3.DistanceSquared(f.Position, cs.BuiltPosition) < 1e-10f
+        && MathF.Abs(Quaternion.Dot(f.Rotation, cs.BuiltRotation)) > 1 - 1e-7f
+        && Vector3.DistanceSquared(f.Scale, cs.BuiltScale) < 1e-10f;
 
     void RunRehomes()
     {
         for (int i = 0; i < rehomeQueue.Count; i++)
         {
             var cs = rehomeQueue[i];
-            if (cs.live) Rehome(cs, OwnerOf(cs));
+            if (cs.Live) Rehome(cs, OwnerOf(cs));
         }
         rehomeQueue.Clear();
     }
 
     void UpdateMass(PhysicsBody b)
     {
-        if (!b.massDirty) return;
-        b.massDirty = false;
-        if (b.rb == null || b.j == null) return;
-        try { b.j.SetMassInertia(b.rb.mass); }
+        if (!b.MassDirty) return;
+        b.MassDirty = false;
+        if (b.Rb == null || b.J == null) return;
+        try { b.J.SetMassInertia(b.Rb.mass); }
         catch (Exception e)
         {
-            Log.Warning($"Rigidbody on '{b.rb.name}': shapes give no usable inertia ({e.Message}); using a plain one");
-            b.j.SetMassInertia(JSymmetricMatrix.Identity, b.rb.mass);
+            Log.Warning($"Rigidbody on '{b.Rb.name}': shapes give no usable inertia ({e.Message}); using a plain one");
+            b.J.SetMassInertia(JSymmetricMatrix.Identity, b.Rb.mass);
         }
     }
 
     void ApplySettings(PhysicsBody b)
     {
-        var rb = b.rb;
-        if (b.appliedSettings == rb.settingsVersion) return;
-        b.appliedSettings = rb.settingsVersion;
-        var j = b.j;
+        var rb = b.Rb;
+        if (b.AppliedSettings == rb.settingsVersion) return;
+        b.AppliedSettings = rb.settingsVersion;
+        var j = b.J;
         var want = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (j.MotionType != want)
         {
             j.MotionType = want;
             if (want == MotionType.Kinematic) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
-            b.lastPosition = j.Position.ToV();
-            b.lastRotation = j.Orientation.ToQ();
+            b.LastPosition = j.Position.ToV();
+            b.LastRotation = j.Orientation.ToQ();
         }
         j.AffectedByGravity = rb.useGravity;
-        j.Damping = (DampingPerStep(rb.drag), DampingPerStep(rb.angularDrag));
+        j.Damping = (DampingPerStep(rb.Drag), DampingPerStep(rb.angularDrag));
         j.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         j.AllowedMotion = rb.isKinematic ? MotionAxes.All : AxesOf(rb.constraints);
         // A sleeping body whose gravity, kind or limits change must act on it (gravity switched on makes it fall).
         j.SetActivationState(true);
         var c = rb.constraints;
-        b.freeAxes = new Vector3(
+        b.FreeAxes = new Vector3(
             (c & RigidbodyConstraints.FreezePositionX) != 0 ? 0 : 1,
             (c & RigidbodyConstraints.FreezePositionY) != 0 ? 0 : 1,
             (c & RigidbodyConstraints.FreezePositionZ) != 0 ? 0 : 1);
-        b.massDirty = true;
+        b.MassDirty = true;
     }
 
     /// <summary>Drag per second as the fraction of speed Jitter2 takes off each step.</summary>
@@ -276,7 +276,7 @@ public sealed partial class PhysicsSystem
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            var cols = bodies[i].colliders;
+            var cols = bodies[i].Colliders;
             for (int k = 0; k < cols.Count; k++) CheckShapes(cols[k]);
         }
         if (rehomeQueue.Count > 0) RunRehomes();
@@ -284,19 +284,19 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.rb != null) ApplySettings(b);
+            if (b.Rb != null) ApplySettings(b);
             UpdateMass(b);
             PrepareBody(b, dt);
-            b.stepVelocity = b.j.Velocity.ToV();
+            b.StepVelocity = b.J.Velocity.ToV();
         }
     }
 
     void PrepareBody(PhysicsBody b, float dt)
     {
-        var t = b.transform;
-        var rb = b.rb;
-        var j = b.j;
-        bool moved = t.version != b.seenVersion;
+        var t = b.Transform;
+        var rb = b.Rb;
+        var j = b.J;
+        bool moved = t.Version != b.SeenVersion;
         bool fromMove = rb != null && (rb.hasMovePosition || rb.hasMoveRotation);
         Vector3 p = default;
         Quaternion q = Quaternion.Identity;
@@ -304,7 +304,7 @@ public sealed partial class PhysicsSystem
         {
             p = t.position;
             q = t.rotation;
-            b.seenVersion = t.version;
+            b.SeenVersion = t.Version;
             if (fromMove)
             {
                 if (rb.hasMovePosition) p = rb.movePosition;
@@ -317,7 +317,7 @@ public sealed partial class PhysicsSystem
         {
             if (moved)
             {
-                if (!b.movedStatic) { b.movedStatic = true; j.MotionType = MotionType.Kinematic; }
+                if (!b.MovedStatic) { b.MovedStatic = true; j.MotionType = MotionType.Kinematic; }
                 Drive(b, p, q, Vector3.Zero, Vector3.Zero, dt, writeBack: false);
             }
             return;
@@ -332,7 +332,7 @@ public sealed partial class PhysicsSystem
             {
                 j.Velocity = v0.ToJ();
                 j.AngularVelocity = w0.ToJ();
-                b.movedStep = stepIndex;
+                b.MovedStep = stepIndex;
             }
             return;
         }
@@ -342,9 +342,9 @@ public sealed partial class PhysicsSystem
             // Code placed a dynamic body: it jumps there and keeps its velocity.
             j.Position = p.ToJ();
             j.Orientation = q.ToJ();
-            b.lastPosition = p;
-            b.lastRotation = q;
-            b.movedStep = stepIndex;
+            b.LastPosition = p;
+            b.LastRotation = q;
+            b.MovedStep = stepIndex;
         }
         if (rb.hasPendingPush) ApplyPushes(b, dt);
     }
@@ -355,10 +355,10 @@ public sealed partial class PhysicsSystem
     /// </summary>
     void Drive(PhysicsBody b, Vector3 target, Quaternion targetRot, Vector3 v0, Vector3 w0, float dt, bool writeBack)
     {
-        var j = b.j;
-        if (j.Position.ToV() != b.lastPosition) j.Position = b.lastPosition.ToJ(); // a query jumped it ahead
-        if (j.Orientation.ToQ() != b.lastRotation) j.Orientation = b.lastRotation.ToJ();
-        var dq = Quaternion.Normalize(targetRot * Quaternion.Conjugate(b.lastRotation));
+        var j = b.J;
+        if (j.Position.ToV() != b.LastPosition) j.Position = b.LastPosition.ToJ(); // a query jumped it ahead
+        if (j.Orientation.ToQ() != b.LastRotation) j.Orientation = b.LastRotation.ToJ();
+        var dq = Quaternion.Normalize(targetRot * Quaternion.Conjugate(b.LastRotation));
         if (dq.W < 0) dq = -dq;
         Vector3 w = w0;
         float s = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
@@ -367,20 +367,20 @@ public sealed partial class PhysicsSystem
             float angle = 2f * MathF.Atan2(s, dq.W);
             w += new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
         }
-        j.Velocity = ((target - b.lastPosition) / dt + v0).ToJ();
+        j.Velocity = ((target - b.LastPosition) / dt + v0).ToJ();
         j.AngularVelocity = w.ToJ();
-        b.driven = true;
-        b.movedStep = stepIndex;
-        b.driveTarget = target + v0 * dt;
-        b.driveRotation = targetRot;
-        b.driveSpins = w0 != Vector3.Zero;
-        b.driveWriteBack = writeBack;
+        b.Driven = true;
+        b.MovedStep = stepIndex;
+        b.DriveTarget = target + v0 * dt;
+        b.DriveRotation = targetRot;
+        b.DriveSpins = w0 != Vector3.Zero;
+        b.DriveWriteBack = writeBack;
     }
 
     void ApplyPushes(PhysicsBody b, float dt)
     {
-        var rb = b.rb;
-        var j = b.j;
+        var rb = b.Rb;
+        var j = b.J;
         float m = rb.mass;
         var dv = (rb.pendingForce / m + rb.pendingAcceleration) * dt + rb.pendingImpulse / m + rb.pendingVelocityChange;
         // Torques turn through the inverse inertia in world axes: R * I⁻¹ * Rᵀ.
@@ -401,15 +401,15 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var j = b.j;
-            if (b.driven) { Settle(b); continue; }
-            var rb = b.rb;
+            var j = b.J;
+            if (b.Driven) { Settle(b); continue; }
+            var rb = b.Rb;
             if (rb == null) continue;
             bool moves = rb.isKinematic
                 ? rb.storedVelocity != Vector3.Zero || rb.storedAngularVelocity != Vector3.Zero
                 : j.IsActive;
             if (!moves) continue;
-            b.movedStep = stepIndex;
+            b.MovedStep = stepIndex;
             WritePose(b, j.Position.ToV(), j.Orientation.ToQ());
         }
     }
@@ -417,34 +417,34 @@ public sealed partial class PhysicsSystem
     /// <summary>Ends a driven move exactly on target and takes back the velocity that made it.</summary>
     void Settle(PhysicsBody b)
     {
-        var j = b.j;
-        b.driven = false;
+        var j = b.J;
+        b.Driven = false;
         var p = j.Position.ToV();
-        if (Vector3.DistanceSquared(p, b.driveTarget) > 1e-10f) { p = b.driveTarget; j.Position = p.ToJ(); }
+        if (Vector3.DistanceSquared(p, b.DriveTarget) > 1e-10f) { p = b.DriveTarget; j.Position = p.ToJ(); }
         var q = j.Orientation.ToQ();
-        if (!b.driveSpins && MathF.Abs(Quaternion.Dot(q, b.driveRotation)) < 1 - 1e-9f) { q = b.driveRotation; j.Orientation = q.ToJ(); }
-        var rb = b.rb;
+        if (!b.DriveSpins && MathF.Abs(Quaternion.Dot(q, b.DriveRotation)) < 1 - 1e-9f) { q = b.DriveRotation; j.Orientation = q.ToJ(); }
+        var rb = b.Rb;
         j.Velocity = (rb?.storedVelocity ?? Vector3.Zero).ToJ();
         j.AngularVelocity = (rb?.storedAngularVelocity ?? Vector3.Zero).ToJ();
-        b.lastPosition = p;
-        b.lastRotation = q;
-        if (b.driveWriteBack) WritePose(b, p, q);
+        b.LastPosition = p;
+        b.LastRotation = q;
+        if (b.DriveWriteBack) WritePose(b, p, q);
     }
 
     void WritePose(PhysicsBody b, Vector3 p, Quaternion q)
     {
-        var t = b.transform;
+        var t = b.Transform;
         t.SetPositionAndRotation(p, q);
-        b.lastPosition = p;
-        b.lastRotation = q;
-        _ = t.localToWorldMatrix; // read back so the recorded version is one of a clean transform
-        b.seenVersion = t.version;
-        var cols = b.colliders;
+        b.LastPosition = p;
+        b.LastRotation = q;
+        _ = t.LocalToWorldMatrix; // read back so the recorded version is one of a clean transform
+        b.SeenVersion = t.Version;
+        var cols = b.Colliders;
         for (int i = 0; i < cols.Count; i++)
         {
-            var ct = cols[i].collider.transform;
-            if (ct != t) _ = ct.localToWorldMatrix;
-            cols[i].seenVersion = ct.version;
+            var ct = cols[i].Collider.transform;
+            if (ct != t) _ = ct.LocalToWorldMatrix;
+            cols[i].SeenVersion = ct.Version;
         }
     }
 
@@ -459,21 +459,21 @@ public sealed partial class PhysicsSystem
         if (jworld == null) return;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var cols = bodies[i].colliders;
+            var cols = bodies[i].Colliders;
             for (int k = 0; k < cols.Count; k++) CheckShapes(cols[k]);
         }
         if (rehomeQueue.Count > 0) { RunRehomes(); EnsureStructure(); }
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var t = b.transform;
-            if (t.version == b.seenVersion) continue;
+            var t = b.Transform;
+            if (t.Version == b.SeenVersion) continue;
             var p = t.position.ToJ();
             var q = t.rotation.ToJ();
-            if (b.isStatic && !b.movedStatic) { b.movedStatic = true; b.j.MotionType = MotionType.Kinematic; }
-            b.j.Position = p;
-            b.j.Orientation = q;
-            b.movedStep = stepIndex;
+            if (b.IsStatic && !b.MovedStatic) { b.MovedStatic = true; b.J.MotionType = MotionType.Kinematic; }
+            b.J.Position = p;
+            b.J.Orientation = q;
+            b.MovedStep = stepIndex;
         }
     }
 
@@ -481,14 +481,14 @@ public sealed partial class PhysicsSystem
     internal void Teleport(Rigidbody rb)
     {
         var b = rb.body;
-        if (b?.j == null) return;
-        var t = b.transform;
+        if (b?.J == null) return;
+        var t = b.Transform;
         var p = t.position;
         var q = t.rotation;
-        b.j.Position = p.ToJ();
-        b.j.Orientation = q.ToJ();
-        b.lastPosition = p;
-        b.lastRotation = q;
-        b.seenVersion = t.version;
+        b.J.Position = p.ToJ();
+        b.J.Orientation = q.ToJ();
+        b.LastPosition = p;
+        b.LastRotation = q;
+        b.SeenVersion = t.Version;
     }
 }

@@ -24,15 +24,15 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     public const int IgnoreRaycastLayer = 2;
 
     /// <summary>Jitter2 wants at most 1/60 s per solve; two sub-steps of the 0.02 s fixed step keep piles calm.</summary>
-    public int substeps = 2;
-    public int solverIterations = 6;
-    public int relaxationIterations = 4;
+    public int Substeps = 2;
+    public int SolverIterations = 6;
+    public int RelaxationIterations = 4;
     /// <summary>Friction given to every body (Jitter2's default of 0.2 lets piles slide apart).</summary>
-    public float friction = 0.5f;
+    public float Friction = 0.5f;
     /// <summary>Whether queries without an explicit choice see triggers.</summary>
-    public bool queriesHitTriggers = true;
+    public bool QueriesHitTriggers = true;
     /// <summary>Queries first catch up with transforms moved since the last step (off: they see the last step's poses).</summary>
-    public bool autoSyncTransforms = true;
+    public bool AutoSyncTransforms = true;
 
     JWorld jworld;
     Vector3 gravity = new(0, -9.81f, 0);
@@ -61,7 +61,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     }
 
     /// <summary>The physics of the object's world.</summary>
-    internal static PhysicsSystem Of(GameObject go) => go?.world?.physics;
+    internal static PhysicsSystem Of(GameObject go) => go?.world?.Physics;
 
     internal JWorld Jitter => jworld;
 
@@ -105,8 +105,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
         jworld = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
-            SubstepCount = Math.Max(1, substeps),
-            SolverIterations = (Math.Max(1, solverIterations), Math.Max(0, relaxationIterations)),
+            SubstepCount = Math.Max(1, Substeps),
+            SolverIterations = (Math.Max(1, SolverIterations), Math.Max(0, RelaxationIterations)),
             // Gravity is ours (see ApplyGravity): Jitter2's own lags a step behind new bodies and changes of gravity.
             Gravity = JVector.Zero,
             AllowDeactivation = true,
@@ -126,10 +126,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.rb == null || !b.rb.useGravity) continue;
-            ref var d = ref b.j.Data;
+            if (b.Rb == null || !b.Rb.useGravity) continue;
+            ref var d = ref b.J.Data;
             if (!d.IsActive || d.MotionType != MotionType.Dynamic) continue;
-            var dv = g * b.freeAxes;
+            var dv = g * b.FreeAxes;
             d.Velocity = new JVector(d.Velocity.X + dv.X, d.Velocity.Y + dv.Y, d.Velocity.Z + dv.Z);
         }
     }
@@ -168,9 +168,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     void Register(Collider col)
     {
         var cs = col.physicsState ??= new ColliderState(col, nextColliderId++);
-        if (cs.live) return;
-        cs.live = true;
-        cs.builtSignature = int.MinValue;
+        if (cs.Live) return;
+        cs.Live = true;
+        cs.BuiltSignature = int.MinValue;
         colliders.Add(cs);
         structureDirty = true;
     }
@@ -178,8 +178,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     void Unregister(Collider col)
     {
         var cs = col.physicsState;
-        if (cs == null || !cs.live) return;
-        cs.live = false;
+        if (cs == null || !cs.Live) return;
+        cs.Live = false;
         triggers.Forget(cs, events);
         collisions.Forget(cs, events);
         Detach(cs);
@@ -208,9 +208,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
         rb.body = null;
         if (b == null) return;
         // Keep what it was doing so a re-enabled body carries on.
-        if (b.j != null && !rb.isKinematic) { rb.velocity = b.j.Velocity.ToV(); rb.angularVelocity = b.j.AngularVelocity.ToV(); }
-        foreach (var cs in b.colliders) { ForgetShapes(cs); cs.body = null; }
-        b.colliders.Clear();
+        if (b.J != null && !rb.isKinematic) { rb.velocity = b.J.Velocity.ToV(); rb.angularVelocity = b.J.AngularVelocity.ToV(); }
+        foreach (var cs in b.Colliders) { ForgetShapes(cs); cs.Body = null; }
+        b.Colliders.Clear();
         RemoveBody(b);
         structureDirty = true; // its colliders find a new home: an outer rigid body, or none
     }
@@ -224,7 +224,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
     {
         float far = Camera.main?.farClipPlane ?? float.PositiveInfinity;
         return queries.Raycast(ray, far, ~(1 << IgnoreRaycastLayer), QueryTriggerInteraction.Collide, out var hit)
-            ? hit.collider.gameObject
+            ? hit.Collider.gameObject
             : null;
     }
 
@@ -237,7 +237,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IPointerPicker
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !IsTrigger(a) && !IsTrigger(b);
 
         bool IsTrigger(IDynamicTreeProxy p) =>
-            p is RigidBodyShape s && s.RigidBody?.Tag is PhysicsBody { triggerCount: > 0 }
-            && sys.byShape.TryGetValue(s.ShapeId, out var cs) && cs.builtTrigger;
+            p is RigidBodyShape s && s.RigidBody?.Tag is PhysicsBody { TriggerCount: > 0 }
+            && sys.byShape.TryGetValue(s.ShapeId, out var cs) && cs.BuiltTrigger;
     }
 }

@@ -1,4 +1,4 @@
 namespace SpinCycle.Engine;
 
-/// <summary>Whether a query sees trigger colliders: as <see cref="Physics.queriesHitTriggers"/> says, never, or always.</summary>
+/// <summary>Whether a query sees trigger colliders: as <see cref="Physics.QueriesHitTriggers"/> says, never, or always.</summary>
 public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

@@ -44,7 +44,7 @@ public partial class Rigidbody : Component
     }
 
     /// <summary>Linear drag per second (0 = none).</summary>
-    public float drag
+    public float Drag
     {
         get => _drag;
         set { if (!(value >= 0) || !float.IsFinite(value)) { Log.Warning($"Rigidbody on '{name}': drag {value} ignored"); return; } _drag = value; Changed(); }
@@ -88,31 +88,31 @@ public partial class Rigidbody : Component
     /// <summary>World velocity in units per second.</summary>
     public Vector3 velocity
     {
-        get => body?.j != null && !_isKinematic ? body.j.Velocity.ToV() : _velocity;
+        get => body?.J != null && !_isKinematic ? body.J.Velocity.ToV() : _velocity;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Log.Warning($"Rigidbody on '{name}': velocity {value} ignored"); return; }
             _velocity = value;
-            if (body?.j != null) body.j.Velocity = value.ToJ();
+            if (body?.J != null) body.J.Velocity = value.ToJ();
         }
     }
 
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 angularVelocity
     {
-        get => body?.j != null && !_isKinematic ? body.j.AngularVelocity.ToV() : _angularVelocity;
+        get => body?.J != null && !_isKinematic ? body.J.AngularVelocity.ToV() : _angularVelocity;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Log.Warning($"Rigidbody on '{name}': angular velocity {value} ignored"); return; }
             _angularVelocity = value;
-            if (body?.j != null) body.j.AngularVelocity = value.ToJ();
+            if (body?.J != null) body.J.AngularVelocity = value.ToJ();
         }
     }
 
     /// <summary>The simulated position (the transform catches up after the step); setting it teleports.</summary>
-    public Vector3 position
+    public Vector3 Position
     {
-        get => body?.j != null ? body.j.Position.ToV() : transform.position;
+        get => body?.J != null ? body.J.Position.ToV() : transform.position;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Log.Warning($"Rigidbody on '{name}': position {value} ignored"); return; }
@@ -121,9 +121,9 @@ public partial class Rigidbody : Component
         }
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => body?.j != null ? body.j.Orientation.ToQ() : transform.rotation;
+        get => body?.J != null ? body.J.Orientation.ToQ() : transform.rotation;
         set
         {
             if (!JitterConvert.IsFinite(value)) { Log.Warning($"Rigidbody on '{name}': rotation {value} ignored"); return; }
@@ -133,7 +133,7 @@ public partial class Rigidbody : Component
     }
 
     /// <summary>The centre of mass in world space (the body's origin).</summary>
-    public Vector3 worldCenterOfMass => position;
+    public Vector3 WorldCenterOfMass => Position;
 
     /// <summary>Pushes the body; forces and accelerations act over the next fixed step, impulses and velocity changes at its start.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -170,7 +170,7 @@ public partial class Rigidbody : Component
     {
         if (!CanPush(force, "force") || !JitterConvert.IsFinite(worldPoint)) return;
         AddForce(force, mode);
-        AddTorque(Vector3.Cross(worldPoint - worldCenterOfMass, force), mode);
+        AddTorque(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
     }
 
     bool CanPush(Vector3 v, string what)
@@ -205,9 +205,9 @@ public partial class Rigidbody : Component
         moveRotation = target; hasMoveRotation = true;
     }
 
-    public void WakeUp() => body?.j?.SetActivationState(true);
-    public void Sleep() => body?.j?.SetActivationState(false);
-    public bool IsSleeping() => body?.j != null && !body.j.IsActive;
+    public void WakeUp() => body?.J?.SetActivationState(true);
+    public void Sleep() => body?.J?.SetActivationState(false);
+    public bool IsSleeping() => body?.J != null && !body.J.IsActive;
 
     void Changed() => settingsVersion++;
 

@@ -13,8 +13,8 @@ internal sealed class TriggerTracker
 {
     internal readonly struct Pair
     {
-        public readonly ColliderState a, b; // a.id < b.id
-        public Pair(ColliderState a, ColliderState b) { this.a = a; this.b = b; }
+        public readonly ColliderState A, B; // a.id < b.id
+        public Pair(ColliderState a, ColliderState b) { this.A = a; this.B = b; }
     }
 
     Dictionary<ulong, Pair> previous = new(256), current = new(256);
@@ -32,17 +32,17 @@ internal sealed class TriggerTracker
         for (int i = 0; i < cols.Count; i++)
         {
             var cs = cols[i];
-            if (!cs.builtTrigger || cs.body == null) continue;
-            for (int s = 0; s < cs.shapes.Count; s++) Probe(sys, tree, cs, cs.shapes[s]);
+            if (!cs.BuiltTrigger || cs.Body == null) continue;
+            for (int s = 0; s < cs.Shapes.Count; s++) Probe(sys, tree, cs, cs.Shapes[s]);
         }
 
         var events = sys.events;
         foreach (var kv in current)
         {
             var p = kv.Value;
-            events.Trigger(previous.Remove(kv.Key) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, p.a, p.b);
+            events.Trigger(previous.Remove(kv.Key) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, p.A, p.B);
         }
-        foreach (var kv in previous) events.Trigger(PhysicsEventKind.TriggerExit, kv.Value.a, kv.Value.b);
+        foreach (var kv in previous) events.Trigger(PhysicsEventKind.TriggerExit, kv.Value.A, kv.Value.B);
         (previous, current) = (current, previous);
         current.Clear();
     }
@@ -51,7 +51,7 @@ internal sealed class TriggerTracker
     {
         var box = shape.WorldBoundingBox;
         int step = sys.stepIndex;
-        bool stillSelf = cs.body.movedStep != step;
+        bool stillSelf = cs.Body.MovedStep != step;
         candidates.Clear();
         tree.Query(candidates, box);
         for (int c = 0; c < candidates.Count; c++)
@@ -59,10 +59,10 @@ internal sealed class TriggerTracker
             if (candidates[c] is not RigidBodyShape other || other == shape) continue;
             if (!sys.byShape.TryGetValue(other.ShapeId, out var os) || os == cs) continue;
             // The colliders of one rigid body never trigger each other.
-            if (os.body == cs.body) continue;
-            ulong key = Key(cs.id, os.id);
+            if (os.Body == cs.Body) continue;
+            ulong key = Key(cs.Id, os.Id);
             if (current.ContainsKey(key)) continue;
-            if (stillSelf && os.body.movedStep != step)
+            if (stillSelf && os.Body.MovedStep != step)
             {
                 // Neither moved since the last pass: the answer then still holds.
                 if (previous.TryGetValue(key, out var kept)) current.Add(key, kept);
@@ -70,7 +70,7 @@ internal sealed class TriggerTracker
             }
             if (JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
             if (!Overlaps(shape, other)) continue;
-            current.Add(key, cs.id < os.id ? new Pair(cs, os) : new Pair(os, cs));
+            current.Add(key, cs.Id < os.Id ? new Pair(cs, os) : new Pair(os, cs));
         }
     }
 
@@ -91,8 +91,8 @@ internal sealed class TriggerTracker
         foreach (var kv in previous)
         {
             var p = kv.Value;
-            if (p.a != cs && p.b != cs) continue;
-            events.Trigger(PhysicsEventKind.TriggerExit, p.a, p.b);
+            if (p.A != cs && p.B != cs) continue;
+            events.Trigger(PhysicsEventKind.TriggerExit, p.A, p.B);
             previous.Remove(kv.Key);
         }
     }

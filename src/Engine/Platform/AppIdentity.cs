@@ -18,11 +18,11 @@ public static class AppIdentity
     /// <summary>The app's package identifier, as the current world's configuration gives it; "" until set.</summary>
     public static string PackageIdentifier
     {
-        get => World.Current?.services.Get<Package>()?.identifier ?? "";
+        get => World.Current?.services.Get<Package>()?.Identifier ?? "";
         set => World.Current?.services.Set(new Package(value ?? ""));
     }
 
-    sealed record Package(string identifier);
+    sealed record Package(string Identifier);
     public static PlatformKind Platform = SpinCycle.Engine.Platform.CurrentKind;
     public static bool IsAndroid => Platform == PlatformKind.Android;
     public static bool IsIOS => Platform == PlatformKind.IPhone;

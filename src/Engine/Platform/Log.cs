@@ -21,11 +21,11 @@ public static class Log
     /// </summary>
     public static Action<LogLevel, string> Listener
     {
-        get => World.Current?.services.Get<LogListener>()?.listener;
+        get => World.Current?.services.Get<LogListener>()?.Listener;
         set => World.Current?.services.Set(value == null ? null : new LogListener(value));
     }
 
-    sealed record LogListener(Action<LogLevel, string> listener);
+    sealed record LogListener(Action<LogLevel, string> Listener);
 
     /// <summary>Starts writing to log.txt in the given directory (rotated to log.1.txt past the size cap).</summary>
     public static void OpenFile(string directory, long rotateAtBytes = 512 * 1024)
@@ -58,7 +58,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        World.Current?.services.Get<LogListener>()?.listener(level, message);
+        World.Current?.services.Get<LogListener>()?.Listener(level, message);
         if (level < MinimumLevel) return;
         var line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
         lock (gate)

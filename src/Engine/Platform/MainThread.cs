@@ -37,7 +37,7 @@ public sealed class MainThread : EngineSystem
 
     protected internal override void PreUpdate()
     {
-        double now = world.time.unscaledTime;
+        double now = World.time.unscaledTime;
         while (delayedIn.TryDequeue(out var d)) delayed.Add((now + d.delay, d.action));
 
         // Only what was queued before this frame began; work posted by these actions waits for the next frame.

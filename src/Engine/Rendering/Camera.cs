@@ -18,14 +18,14 @@ public class Camera : Behaviour
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
-    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    public CameraClearFlags ClearFlags = CameraClearFlags.SolidColor;
     /// <summary>Higher depth draws later; the main camera is the lowest-depth one tagged "MainCamera", else the first.</summary>
-    public float depth;
+    public float Depth;
 
     static readonly List<Camera> none = new();
     static List<Camera> Live => World.Current?.cameras ?? none;
 
-    public static IReadOnlyList<Camera> allCameras => Live;
+    public static IReadOnlyList<Camera> AllCameras => Live;
 
     public static Camera main
     {
@@ -35,7 +35,7 @@ public class Camera : Behaviour
             foreach (var c in Live)
             {
                 if (c.destroyed || !c.isLive) continue;
-                if (c.CompareTag("MainCamera") && (best == null || !best.CompareTag("MainCamera") || c.depth < best.depth)) best = c;
+                if (c.CompareTag("MainCamera") && (best == null || !best.CompareTag("MainCamera") || c.Depth < best.Depth)) best = c;
                 else if (best == null) best = c;
             }
             return best;
@@ -47,10 +47,10 @@ public class Camera : Behaviour
     protected internal override void OnDisable() => Own.Remove(this);
     protected internal override void OnDestroy() => Own.Remove(this);
 
-    public float aspect => Screen.width / (float)Math.Max(1, Screen.height);
+    public float Aspect => Screen.width / (float)Math.Max(1, Screen.height);
 
     /// <summary>World to view space: x right, y up, z forward (depth).</summary>
-    public Matrix4x4 worldToCameraMatrix
+    public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
@@ -63,19 +63,19 @@ public class Camera : Behaviour
     /// <summary>Screen point (pixels, z = depth along the view axis) of a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var v = Vector3.Transform(world, worldToCameraMatrix);
+        var v = Vector3.Transform(world, WorldToCameraMatrix);
         float w = Screen.width, h = Screen.height;
         float nx, ny;
         if (orthographic)
         {
-            nx = v.X / (orthographicSize * aspect);
+            nx = v.X / (orthographicSize * Aspect);
             ny = v.Y / orthographicSize;
         }
         else
         {
             float f = 1f / MathF.Tan(fieldOfView * MathEx.Deg2Rad / 2f);
             float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
-            nx = f / aspect * v.X / z;
+            nx = f / Aspect * v.X / z;
             ny = f * v.Y / z;
         }
         return new Vector3((nx + 1) * 0.5f * w, (ny + 1) * 0.5f * h, v.Z);
@@ -92,11 +92,11 @@ public class Camera : Behaviour
     {
         float nx = screen.X / Screen.width * 2 - 1, ny = screen.Y / Screen.height * 2 - 1;
         Vector3 view;
-        if (orthographic) view = new Vector3(nx * orthographicSize * aspect, ny * orthographicSize, screen.Z);
+        if (orthographic) view = new Vector3(nx * orthographicSize * Aspect, ny * orthographicSize, screen.Z);
         else
         {
             float t = MathF.Tan(fieldOfView * MathEx.Deg2Rad / 2f);
-            view = new Vector3(nx * t * aspect * screen.Z, ny * t * screen.Z, screen.Z);
+            view = new Vector3(nx * t * Aspect * screen.Z, ny * t * screen.Z, screen.Z);
         }
         return Vector3.Transform(view, Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position));
     }

@@ -10,9 +10,9 @@ public static class GraphicsQuality
     /// <summary>The setting and the tier of one world: each world (each launch) keeps its own among its services.</summary>
     sealed class State
     {
-        public QualityMode mode = QualityMode.Auto;
-        public QualityTier tier = QualityTier.High;
-        public Action<QualityTier> tierChanged;
+        public QualityMode Mode = QualityMode.Auto;
+        public QualityTier Tier = QualityTier.High;
+        public Action<QualityTier> TierChanged;
     }
 
     // Used only where no world is current (a tool): the setting then lasts for the process.
@@ -22,32 +22,32 @@ public static class GraphicsQuality
     /// <summary>What the player (or the command line) asked for.</summary>
     public static QualityMode Mode
     {
-        get => S.mode;
+        get => S.Mode;
         set
         {
             var s = S;
-            if (!Enum.IsDefined(value)) { Log.Warning($"Unknown render quality {(int)value}; keeping {s.mode}"); return; }
-            s.mode = value;
+            if (!Enum.IsDefined(value)) { Log.Warning($"Unknown render quality {(int)value}; keeping {s.Mode}"); return; }
+            s.Mode = value;
         }
     }
 
     /// <summary>The tier frames are drawn at now.</summary>
-    public static QualityTier Tier => S.tier;
+    public static QualityTier Tier => S.Tier;
 
     /// <summary>Raised on the main thread when the tier changes.</summary>
     public static event Action<QualityTier> TierChanged
     {
-        add => S.tierChanged += value;
-        remove => S.tierChanged -= value;
+        add => S.TierChanged += value;
+        remove => S.TierChanged -= value;
     }
 
     /// <summary>Called by the host when it starts drawing at another tier.</summary>
     public static void ReportTier(QualityTier tier)
     {
         var s = S;
-        if (tier == s.tier) return;
-        s.tier = tier;
-        try { s.tierChanged?.Invoke(tier); } catch (Exception e) { Log.Exception(e, "Render quality listener"); }
+        if (tier == s.Tier) return;
+        s.Tier = tier;
+        try { s.TierChanged?.Invoke(tier); } catch (Exception e) { Log.Exception(e, "Render quality listener"); }
     }
 
     /// <summary>Parses "auto", "low", "medium" or "high" (any case).</summary>

@@ -5,15 +5,15 @@ public enum LightType { Directional, Point }
 /// <summary>The scene's light: one directional light plus ambient is what the renderer uses.</summary>
 public class Light : Behaviour
 {
-    public LightType type = LightType.Directional;
-    public Color color = Color.white;
+    public LightType Type = LightType.Directional;
+    public Color Color = Color.white;
     public float intensity = 1f;
     public Color ambient = new(0.42f, 0.44f, 0.5f, 1f);
     /// <summary>Sky and ground tints of the hemispheric fill.</summary>
-    public Color skyColor = new(0.75f, 0.82f, 0.95f, 1f);
-    public Color groundColor = new(0.45f, 0.4f, 0.38f, 1f);
+    public Color SkyColor = new(0.75f, 0.82f, 0.95f, 1f);
+    public Color GroundColor = new(0.45f, 0.4f, 0.38f, 1f);
 
-    public static Light main
+    public static Light Main
     {
         get
         {

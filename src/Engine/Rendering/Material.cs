@@ -10,9 +10,9 @@ public sealed class Material
     /// <summary>0 = matte, 1 = glossy highlight.</summary>
     public float gloss = 0.3f;
     /// <summary>Lit ignores the light (flat colour) when false.</summary>
-    public bool lit = true;
+    public bool Lit = true;
     public Color emission = Color.clear;
-    public string name;
+    public string Name;
 
     public Material() { }
     public Material(Color c, bool transparent = false) { color = c; this.transparent = transparent || c.a < 1f; }

@@ -11,16 +11,16 @@ public sealed class Mesh
     public Vector3[] vertices;
     public Vector3[] normals;
     public Vector2[] uv;
-    public Color[] colors;
+    public Color[] Colors;
     public int[] triangles;
     public string name;
     /// <summary>Bumped when vertices change, so the backend uploads again.</summary>
-    public int version;
-    public object backendHandle;
+    public int Version;
+    public object BackendHandle;
     /// <summary>Torus: tube radius relative to the ring radius 0.5.</summary>
     public float torusThickness = 0.2f;
 
     public static Mesh Primitive(PrimitiveType p) => new() { primitive = p, name = p.ToString() };
 
-    public void MarkChanged() => version++;
+    public void MarkChanged() => Version++;
 }

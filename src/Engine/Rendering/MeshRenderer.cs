@@ -7,7 +7,7 @@ public class MeshRenderer : Behaviour
     public Material material = new();
     public bool castShadows = true;
     /// <summary>Extra draw order among transparent objects (higher later).</summary>
-    public int sortingOrder;
+    public int SortingOrder;
 
     protected internal override void OnCloned() { base.OnCloned(); material = material?.Clone(); }
 }

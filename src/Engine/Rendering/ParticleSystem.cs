@@ -11,9 +11,9 @@ public class ParticleSystem : Behaviour
 {
     public struct Particle
     {
-        public Vector3 position, velocity;
-        public float age, lifetime, size, rotation, spin;
-        public Color color;
+        public Vector3 Position, Velocity;
+        public float Age, Lifetime, Size, Rotation, Spin;
+        public Color Color;
     }
 
     public int maxParticles = 200;
@@ -29,14 +29,14 @@ public class ParticleSystem : Behaviour
     public float startSizeMin = 0.1f, startSizeMax = 0.25f;
     public float endSizeFactor = 0.2f;
     public Color[] startColors = { Color.white };
-    public Color endColor = new(1, 1, 1, 0);
+    public Color EndColor = new(1, 1, 1, 0);
     public Vector3 gravity = new(0, -4, 0);
     /// <summary>Emission cone around the object's up axis, degrees (180 = sphere).</summary>
     public float spreadAngle = 180f;
     public float shapeRadius;
     /// <summary>Simulate in world space (particles stay where emitted) or follow the object.</summary>
     public bool worldSpace = true;
-    public bool useUnscaledTime;
+    public bool UseUnscaledTime;
     /// <summary>Confetti-style shapes for the renderer: 0 round, 1 square, 2 star.</summary>
     public int shape;
 
@@ -45,9 +45,9 @@ public class ParticleSystem : Behaviour
     float playClock, emitCarry;
     bool playing;
 
-    public int particleCount => count;
-    public bool isPlaying => playing;
-    public bool isAlive => playing || count > 0;
+    public int ParticleCount => count;
+    public bool IsPlaying => playing;
+    public bool IsAlive => playing || count > 0;
     public ReadOnlySpan<Particle> Particles => particles == null ? ReadOnlySpan<Particle>.Empty : particles.AsSpan(0, count);
 
     protected internal override void Awake() { particles ??= new Particle[Math.Max(1, maxParticles)]; }
@@ -71,25 +71,25 @@ public class ParticleSystem : Behaviour
     {
         particles ??= new Particle[Math.Max(1, maxParticles)];
         var origin = transform.position;
-        var up = transform.up;
+        var up = transform.Up;
         for (int i = 0; i < n && count < particles.Length; i++)
         {
             var dir = RandomDirection(up);
             ref var p = ref particles[count++];
-            p.position = (worldSpace ? origin : Vector3.Zero) + (shapeRadius > 0 ? GameRandom.onUnitSphere * shapeRadius * GameRandom.value : Vector3.Zero);
-            p.velocity = dir * GameRandom.Range(startSpeedMin, startSpeedMax);
-            p.lifetime = GameRandom.Range(startLifetimeMin, startLifetimeMax);
-            p.age = 0;
-            p.size = GameRandom.Range(startSizeMin, startSizeMax);
-            p.rotation = GameRandom.Range(0f, 360f);
-            p.spin = GameRandom.Range(-360f, 360f);
-            p.color = startColors.Length == 0 ? Color.white : startColors[GameRandom.Range(0, startColors.Length)];
+            p.Position = (worldSpace ? origin : Vector3.Zero) + (shapeRadius > 0 ? GameRandom.OnUnitSphere * shapeRadius * GameRandom.Value : Vector3.Zero);
+            p.Velocity = dir * GameRandom.Range(startSpeedMin, startSpeedMax);
+            p.Lifetime = GameRandom.Range(startLifetimeMin, startLifetimeMax);
+            p.Age = 0;
+            p.Size = GameRandom.Range(startSizeMin, startSizeMax);
+            p.Rotation = GameRandom.Range(0f, 360f);
+            p.Spin = GameRandom.Range(-360f, 360f);
+            p.Color = startColors.Length == 0 ? Color.white : startColors[GameRandom.Range(0, startColors.Length)];
         }
     }
 
     Vector3 RandomDirection(Vector3 up)
     {
-        var d = GameRandom.onUnitSphere;
+        var d = GameRandom.OnUnitSphere;
         if (spreadAngle >= 180f) return d;
         // Pull the random direction towards the axis until it is inside the cone.
         float cosMax = MathF.Cos(spreadAngle * MathEx.Deg2Rad);
@@ -98,7 +98,7 @@ public class ParticleSystem : Behaviour
         {
             var side = d - up * c;
             side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
-            float t = GameRandom.value;
+            float t = GameRandom.Value;
             float ang = spreadAngle * MathEx.Deg2Rad * t;
             d = up * MathF.Cos(ang) + side * MathF.Sin(ang);
         }
@@ -108,14 +108,14 @@ public class ParticleSystem : Behaviour
     /// <summary>Size and colour of a particle now, for drawing.</summary>
     public (float size, Color color) Appearance(in Particle p)
     {
-        float t = p.lifetime <= 0 ? 1 : p.age / p.lifetime;
-        float size = p.size * (1 + (endSizeFactor - 1) * t);
-        return (size, Color.LerpUnclamped(p.color, p.color * endColor, t));
+        float t = p.Lifetime <= 0 ? 1 : p.Age / p.Lifetime;
+        float size = p.Size * (1 + (endSizeFactor - 1) * t);
+        return (size, Color.LerpUnclamped(p.Color, p.Color * EndColor, t));
     }
 
     protected internal override void Update()
     {
-        float dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        float dt = UseUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         if (particles == null || dt <= 0) return;
         if (playing)
         {
@@ -136,11 +136,11 @@ public class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime) { particles[i] = particles[--count]; i--; continue; }
-            p.velocity += gravity * dt;
-            p.position += p.velocity * dt;
-            p.rotation += p.spin * dt;
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { particles[i] = particles[--count]; i--; continue; }
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
         }
     }
 }

@@ -31,24 +31,24 @@ public interface ISpriteCanvas
 /// </summary>
 public sealed class Texture2D
 {
-    public readonly int width, height;
-    public readonly Action<ISpriteCanvas> painter;
-    public byte[] pixels;
-    public string name;
+    public readonly int Width, Height;
+    public readonly Action<ISpriteCanvas> Painter;
+    public byte[] Pixels;
+    public string Name;
     /// <summary>Whatever the backend keeps for it (a GPU texture).</summary>
-    public object backendHandle;
+    public object BackendHandle;
     /// <summary>Bumped when the pixels change, so the backend uploads again.</summary>
-    public int version;
+    public int Version;
 
     public Texture2D(int width, int height, Action<ISpriteCanvas> painter, string name = null)
     {
-        this.width = Math.Max(1, width); this.height = Math.Max(1, height); this.painter = painter; this.name = name;
+        this.Width = Math.Max(1, width); this.Height = Math.Max(1, height); this.Painter = painter; this.Name = name;
         if (painter != null) Platform.PaintAhead?.Invoke(this);
     }
 
     public Texture2D(int width, int height, byte[] rgba, string name = null)
     {
-        this.width = Math.Max(1, width); this.height = Math.Max(1, height); pixels = rgba; this.name = name;
+        this.Width = Math.Max(1, width); this.Height = Math.Max(1, height); Pixels = rgba; this.Name = name;
     }
 }
 
@@ -56,13 +56,13 @@ public sealed class Texture2D
 public sealed class Sprite
 {
     public readonly Texture2D texture;
-    public string name;
-    public float width => texture.width;
-    public float height => texture.height;
+    public string Name;
+    public float Width => texture.Width;
+    public float Height => texture.Height;
     /// <summary>Border in pixels for sliced drawing (left, bottom, right, top).</summary>
     public Vector4 border;
 
-    public Sprite(Texture2D texture, string name = null) { this.texture = texture; this.name = name ?? texture.name; }
+    public Sprite(Texture2D texture, string name = null) { this.texture = texture; this.Name = name ?? texture.Name; }
 
     /// <summary>A sprite painted in code once, at first use.</summary>
     public static Sprite Paint(int width, int height, Action<ISpriteCanvas> painter, string name = null) =>

@@ -9,9 +9,9 @@ public class SpriteRenderer : Behaviour
     public Color color = Color.white;
     /// <summary>World units per sprite pixel.</summary>
     public float pixelsPerUnit = 100f;
-    public bool flipX, flipY;
+    public bool flipX, FlipY;
     public int sortingOrder;
     /// <summary>Always face the camera.</summary>
     public bool billboard;
-    public Vector2 size => sprite == null ? Vector2.One : new Vector2(sprite.width, sprite.height) / pixelsPerUnit;
+    public Vector2 Size => sprite == null ? Vector2.One : new Vector2(sprite.Width, sprite.Height) / pixelsPerUnit;
 }

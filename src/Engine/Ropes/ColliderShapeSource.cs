@@ -22,15 +22,15 @@ public sealed class ColliderShapeSource : IRopeShapeSource
                 s = RopeColliderShape.Sphere(t.TransformPoint(sp.center), MathF.Abs(sp.radius) * MaxOf(scale));
                 return true;
             case CapsuleCollider c:
-                Round(scale, c.direction, c.radius, c.height, out float cr, out float ch);
-                s = RopeColliderShape.Capsule(t.TransformPoint(c.center), rot, cr, ch, c.direction);
+                Round(scale, c.Direction, c.Radius, c.Height, out float cr, out float ch);
+                s = RopeColliderShape.Capsule(t.TransformPoint(c.Center), rot, cr, ch, c.Direction);
                 return true;
             case CylinderCollider cy:
                 Round(scale, 1, cy.radius, cy.height, out float yr, out float yh);
-                s = RopeColliderShape.Cylinder(t.TransformPoint(cy.center), rot, yr, yh);
+                s = RopeColliderShape.Cylinder(t.TransformPoint(cy.Center), rot, yr, yh);
                 return true;
-            case MeshCollider m when m.mesh != null:
-                return FromMesh(m.mesh, t, scale, rot, out s);
+            case MeshCollider m when m.Mesh != null:
+                return FromMesh(m.Mesh, t, scale, rot, out s);
         }
         s = default;
         return false;

@@ -13,9 +13,9 @@ public sealed class Rope : Behaviour
 {
     public RopeBlueprint blueprint = new();
     public RopeSolver solver;
-    /// <summary>When on, an element stretched past <see cref="tearThreshold"/> times its rest length breaks.</summary>
+    /// <summary>When on, an element stretched past <see cref="TearThreshold"/> times its rest length breaks.</summary>
     public bool tearingEnabled;
-    public float tearThreshold = 1.6f;
+    public float TearThreshold = 1.6f;
     /// <summary>Collide with this rope's own particles (neighbours along the rope never collide).</summary>
     public bool selfCollisions = true;
     /// <summary>Raised after a step in which an element broke, with the index of the element (between particles i and i + 1).</summary>
@@ -39,32 +39,32 @@ public sealed class Rope : Behaviour
     public int particleCount { get { EnsureBuilt(); return count; } }
     /// <summary>Total rest length of the elements (a torn element keeps its length: it is still rope, just broken).</summary>
     public float restLength { get { EnsureBuilt(); float s = 0; for (int i = 0; i < count - 1; i++) s += elementRest[i]; return s; } }
-    public float interParticleDistance { get { EnsureBuilt(); return spacing; } }
-    public float particleRadius { get { EnsureBuilt(); return radius; } }
+    public float InterParticleDistance { get { EnsureBuilt(); return spacing; } }
+    public float ParticleRadius { get { EnsureBuilt(); return radius; } }
     public bool isLoaded => loadedIn != null;
-    public bool usesOrientedParticles => blueprint != null && blueprint.oriented;
+    public bool UsesOrientedParticles => blueprint != null && blueprint.Oriented;
     /// <summary>Solver index of each particle, in rope order; valid while loaded.</summary>
     public ReadOnlySpan<int> solverIndices => new(indices, 0, isLoaded ? count : 0);
-    public int elementCount { get { EnsureBuilt(); return Math.Max(0, count - 1); } }
+    public int ElementCount { get { EnsureBuilt(); return Math.Max(0, count - 1); } }
     /// <summary>Rest length of the element between particles <paramref name="element"/> and <paramref name="element"/> + 1.</summary>
     public float ElementRestLength(int element) => (uint)element < (uint)Math.Max(0, count - 1) ? elementRest[element] : 0;
     public bool IsTorn(int element) => (uint)element < (uint)Math.Max(0, count - 1) && torn[element];
-    public int tornElementCount { get { int n = 0; for (int i = 0; i < count - 1; i++) if (torn[i]) n++; return n; } }
+    public int TornElementCount { get { int n = 0; for (int i = 0; i < count - 1; i++) if (torn[i]) n++; return n; } }
 
     /// <summary>Rest shape of the current particles in the rope's local space (follows length changes: sampled along the blueprint path).</summary>
-    public ReadOnlySpan<Vector3> restPositions { get { EnsureBuilt(); return new(restPos, 0, count); } }
-    public ReadOnlySpan<Vector3> restVelocities { get { EnsureBuilt(); return new(restVel, 0, count); } }
-    public ReadOnlySpan<Quaternion> restOrientations { get { EnsureBuilt(); return new(restRot, 0, count); } }
-    public ReadOnlySpan<Vector3> restAngularVelocities { get { EnsureBuilt(); return new(restAngVel, 0, count); } }
+    public ReadOnlySpan<Vector3> RestPositions { get { EnsureBuilt(); return new(restPos, 0, count); } }
+    public ReadOnlySpan<Vector3> RestVelocities { get { EnsureBuilt(); return new(restVel, 0, count); } }
+    public ReadOnlySpan<Quaternion> RestOrientations { get { EnsureBuilt(); return new(restRot, 0, count); } }
+    public ReadOnlySpan<Vector3> RestAngularVelocities { get { EnsureBuilt(); return new(restAngVel, 0, count); } }
 
     /// <summary>The rope's local space expressed in its solver's space.</summary>
-    public Matrix4x4 localToSolverMatrix
+    public Matrix4x4 LocalToSolverMatrix
     {
         get
         {
             var s = loadedIn ?? solver;
-            var m = transform.localToWorldMatrix;
-            return s == null ? m : m * s.transform.worldToLocalMatrix;
+            var m = transform.LocalToWorldMatrix;
+            return s == null ? m : m * s.transform.WorldToLocalMatrix;
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class Rope : Behaviour
     public void ResetToBlueprint()
     {
         if (!isLoaded) return;
-        var m = localToSolverMatrix;
+        var m = LocalToSolverMatrix;
         var r = RopeMath.RotationOf(m);
         var sv = loadedIn;
         for (int i = 0; i < count; i++)
@@ -109,10 +109,10 @@ public sealed class Rope : Behaviour
             sv.positions[s] = Vector3.Transform(restPos[i], m);
             sv.prevPositions[s] = sv.positions[s];
             sv.velocities[s] = Vector3.TransformNormal(restVel[i], m);
-            if (usesOrientedParticles)
+            if (UsesOrientedParticles)
             {
-                sv.orientations[s] = Quaternion.Normalize(r * restRot[i]);
-                sv.angularVelocities[s] = Vector3.TransformNormal(restAngVel[i], m);
+                sv.Orientations[s] = Quaternion.Normalize(r * restRot[i]);
+                sv.AngularVelocities[s] = Vector3.TransformNormal(restAngVel[i], m);
             }
         }
         foreach (var a in attachments) a.Rebind();
@@ -145,10 +145,10 @@ public sealed class Rope : Behaviour
         if (built) return;
         built = true;
         blueprint ??= new RopeBlueprint();
-        count = blueprint.particleCount;
-        spacing = blueprint.interParticleDistance;
-        radius = blueprint.particleRadius > 0 ? blueprint.particleRadius : 0.1f;
-        mass = blueprint.particleMass > 0 ? blueprint.particleMass : 0.1f;
+        count = blueprint.ParticleCount;
+        spacing = blueprint.InterParticleDistance;
+        radius = blueprint.ParticleRadius > 0 ? blueprint.ParticleRadius : 0.1f;
+        mass = blueprint.ParticleMass > 0 ? blueprint.ParticleMass : 0.1f;
         Reserve(count);
         for (int i = 0; i < count - 1; i++) { elementRest[i] = spacing; torn[i] = false; }
         RefreshRestShape();
@@ -181,7 +181,7 @@ public sealed class Rope : Behaviour
         for (int i = 0; i < count; i++)
         {
             var t = i < count - 1 ? restPos[i + 1] - restPos[i] : count > 1 ? restPos[i] - restPos[i - 1] : -Vector3.UnitY;
-            restRot[i] = usesOrientedParticles && t.LengthSquared() > 1e-12f
+            restRot[i] = UsesOrientedParticles && t.LengthSquared() > 1e-12f
                 ? MathEx.LookRotation(t, MathF.Abs(Vector3.Normalize(t).Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY)
                 : Quaternion.Identity;
         }

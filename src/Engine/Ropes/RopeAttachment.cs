@@ -22,8 +22,8 @@ public sealed class RopeAttachment : Behaviour
     /// <summary>Rope position of the first pinned particle; negative counts from the end (-1 is the last particle).</summary>
     public int particle;
     /// <summary>How many particles from <see cref="particle"/> towards the middle of the rope are pinned.</summary>
-    public int particleCount = 1;
-    public RopeAttachmentType attachmentType = RopeAttachmentType.Fixed;
+    public int ParticleCount = 1;
+    public RopeAttachmentType AttachmentType = RopeAttachmentType.Fixed;
     /// <summary>Point in the target's local space the first particle is pinned to.</summary>
     public Vector3 offset;
 
@@ -38,7 +38,7 @@ public sealed class RopeAttachment : Behaviour
     bool warned;
 
     /// <summary>The solver indices pinned at the last step.</summary>
-    public ReadOnlySpan<int> pinnedParticles => new(boundParticles, 0, bound ? boundCount : 0);
+    public ReadOnlySpan<int> PinnedParticles => new(boundParticles, 0, bound ? boundCount : 0);
 
     protected internal override void OnEnable()
     {
@@ -86,7 +86,7 @@ public sealed class RopeAttachment : Behaviour
             return;
         }
         int step = particle < 0 ? -1 : 1;
-        int k = Math.Clamp(particleCount, 1, n);
+        int k = Math.Clamp(ParticleCount, 1, n);
         if (groupOffsets.Length < k) { groupOffsets = new Vector3[k]; lastTargets = new Vector3[k]; boundParticles = new int[k]; }
         var inv = Quaternion.Conjugate(target.rotation);
         var p0 = Vector3.Transform(s.positions[rope.indices[first]], solverToWorld);

@@ -4,17 +4,17 @@ namespace SpinCycle.Engine;
 
 /// <summary>
 /// The rest shape a rope is built from: a path of points in the rope's local space, a particle radius and a resolution.
-/// Particles are spread evenly along the path; <see cref="resolution"/> 1 places them one diameter apart (touching),
+/// Particles are spread evenly along the path; <see cref="Resolution"/> 1 places them one diameter apart (touching),
 /// 0.5 two diameters apart. Scene data: set the fields, the particles are generated on first use.
 /// </summary>
 public sealed class RopeBlueprint
 {
-    public Vector3[] path = { Vector3.Zero, new(0, -1, 0) };
-    public float particleRadius = 0.1f;
-    public float resolution = 1f;
-    public float particleMass = 0.1f;
+    public Vector3[] Path = { Vector3.Zero, new(0, -1, 0) };
+    public float ParticleRadius = 0.1f;
+    public float Resolution = 1f;
+    public float ParticleMass = 0.1f;
     /// <summary>Particles carry orientations and angular velocities (for ropes that drive something with a facing).</summary>
-    public bool oriented;
+    public bool Oriented;
 
     Vector3[] positions, velocities, angularVelocities;
     Quaternion[] orientations;
@@ -25,24 +25,24 @@ public sealed class RopeBlueprint
 
     public RopeBlueprint(float particleRadius, float resolution, params Vector3[] path)
     {
-        this.particleRadius = particleRadius;
-        this.resolution = resolution;
-        this.path = path;
+        this.ParticleRadius = particleRadius;
+        this.Resolution = resolution;
+        this.Path = path;
     }
 
     /// <summary>A straight rope from one local point to another.</summary>
     public static RopeBlueprint Straight(Vector3 from, Vector3 to, float particleRadius = 0.1f, float resolution = 1f) =>
         new(particleRadius, resolution, from, to);
 
-    public int particleCount { get { Generate(); return positions.Length; } }
+    public int ParticleCount { get { Generate(); return positions.Length; } }
     /// <summary>Rest positions per particle, in the rope's local space.</summary>
-    public Vector3[] restPositions { get { Generate(); return positions; } }
-    public Vector3[] restVelocities { get { Generate(); return velocities; } }
-    public Quaternion[] restOrientations { get { Generate(); return orientations; } }
-    public Vector3[] restAngularVelocities { get { Generate(); return angularVelocities; } }
+    public Vector3[] RestPositions { get { Generate(); return positions; } }
+    public Vector3[] RestVelocities { get { Generate(); return velocities; } }
+    public Quaternion[] RestOrientations { get { Generate(); return orientations; } }
+    public Vector3[] RestAngularVelocities { get { Generate(); return angularVelocities; } }
     /// <summary>Distance between neighbouring particles at rest.</summary>
-    public float interParticleDistance { get { Generate(); return spacing; } }
-    public float restLength { get { Generate(); return length; } }
+    public float InterParticleDistance { get { Generate(); return spacing; } }
+    public float RestLength { get { Generate(); return length; } }
 
     /// <summary>Drops generated particles so changed fields are used next time.</summary>
     public void Invalidate() => positions = null;
@@ -54,8 +54,8 @@ public sealed class RopeBlueprint
         pathLengths = new float[pts.Length];
         for (int i = 1; i < pts.Length; i++) pathLengths[i] = pathLengths[i - 1] + Vector3.Distance(pts[i - 1], pts[i]);
         length = pathLengths[^1];
-        float radius = particleRadius > 0 ? particleRadius : 0.1f;
-        float res = resolution > 0 ? MathF.Min(resolution, 4f) : 1f;
+        float radius = ParticleRadius > 0 ? ParticleRadius : 0.1f;
+        float res = Resolution > 0 ? MathF.Min(Resolution, 4f) : 1f;
         float wanted = 2 * radius / res;
         int elements = Math.Max(1, (int)MathF.Ceiling(length / wanted - 1e-4f));
         spacing = length / elements;
@@ -67,29 +67,29 @@ public sealed class RopeBlueprint
         for (int i = 0; i < n; i++)
         {
             positions[i] = Sample(pts, i * spacing, out var tangent);
-            orientations[i] = oriented ? MathEx.LookRotation(tangent, MathF.Abs(tangent.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY) : Quaternion.Identity;
+            orientations[i] = Oriented ? MathEx.LookRotation(tangent, MathF.Abs(tangent.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY) : Quaternion.Identity;
         }
     }
 
     Vector3[] ValidPath()
     {
-        if (path == null || path.Length < 2)
+        if (Path == null || Path.Length < 2)
         {
             Log.Error("Rope blueprint needs a path of at least two points; using a short vertical one");
-            path = new[] { Vector3.Zero, new Vector3(0, -1, 0) };
+            Path = new[] { Vector3.Zero, new Vector3(0, -1, 0) };
         }
         float total = 0;
-        for (int i = 1; i < path.Length; i++) total += Vector3.Distance(path[i - 1], path[i]);
+        for (int i = 1; i < Path.Length; i++) total += Vector3.Distance(Path[i - 1], Path[i]);
         if (total < 1e-4f)
         {
             Log.Error("Rope blueprint path has no length; stretching it to one unit");
-            path = new[] { path[0], path[0] + new Vector3(0, -1, 0) };
+            Path = new[] { Path[0], Path[0] + new Vector3(0, -1, 0) };
         }
-        return path;
+        return Path;
     }
 
     /// <summary>The path point at an arc length from its start; beyond the ends the end segments continue straight.</summary>
-    public Vector3 PointAt(float arcLength) { Generate(); return Sample(path, arcLength, out _); }
+    public Vector3 PointAt(float arcLength) { Generate(); return Sample(Path, arcLength, out _); }
 
     Vector3 Sample(Vector3[] pts, float s, out Vector3 tangent)
     {

@@ -12,7 +12,7 @@ public sealed class RopeColliderRegistry
     int nextId = 1;
 
     /// <summary>The registry of the current world.</summary>
-    public static RopeColliderRegistry instance => World.Current?.GetSystem<RopeSystem>()?.colliders;
+    public static RopeColliderRegistry Instance => World.Current?.GetSystem<RopeSystem>()?.Colliders;
 
     public int Count => all.Count;
 

@@ -11,30 +11,30 @@ public enum RopeShapeKind { None, Sphere, Box, Capsule, Cylinder }
 /// </summary>
 public struct RopeColliderShape
 {
-    public RopeShapeKind kind;
-    public Vector3 center;
-    public Quaternion rotation;
+    public RopeShapeKind Kind;
+    public Vector3 Center;
+    public Quaternion Rotation;
     /// <summary>Box: half extents along the local axes.</summary>
-    public Vector3 halfExtents;
+    public Vector3 HalfExtents;
     /// <summary>Sphere, capsule and cylinder radius.</summary>
-    public float radius;
+    public float Radius;
     /// <summary>Capsule: half length of the core segment (caps excluded). Cylinder: half height.</summary>
-    public float halfHeight;
+    public float HalfHeight;
     /// <summary>Capsule and cylinder axis in local space: 0 = X, 1 = Y, 2 = Z.</summary>
     public int axis;
 
     public static RopeColliderShape Sphere(Vector3 center, float radius) =>
-        new() { kind = RopeShapeKind.Sphere, center = center, rotation = Quaternion.Identity, radius = radius };
+        new() { Kind = RopeShapeKind.Sphere, Center = center, Rotation = Quaternion.Identity, Radius = radius };
 
     public static RopeColliderShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
-        new() { kind = RopeShapeKind.Box, center = center, rotation = rotation, halfExtents = halfExtents };
+        new() { Kind = RopeShapeKind.Box, Center = center, Rotation = rotation, HalfExtents = halfExtents };
 
     /// <summary>A capsule of the given total height (caps included) along a local axis.</summary>
     public static RopeColliderShape Capsule(Vector3 center, Quaternion rotation, float radius, float height, int axis) =>
-        new() { kind = RopeShapeKind.Capsule, center = center, rotation = rotation, radius = radius, halfHeight = MathF.Max(0, height * 0.5f - radius), axis = axis };
+        new() { Kind = RopeShapeKind.Capsule, Center = center, Rotation = rotation, Radius = radius, HalfHeight = MathF.Max(0, height * 0.5f - radius), axis = axis };
 
     public static RopeColliderShape Cylinder(Vector3 center, Quaternion rotation, float radius, float height, int axis = 1) =>
-        new() { kind = RopeShapeKind.Cylinder, center = center, rotation = rotation, radius = radius, halfHeight = height * 0.5f, axis = axis };
+        new() { Kind = RopeShapeKind.Cylinder, Center = center, Rotation = rotation, Radius = radius, HalfHeight = height * 0.5f, axis = axis };
 
     /// <summary>
     /// Signed distance from <paramref name="p"/> to the surface (negative inside) and the outward normal at the
@@ -42,39 +42,39 @@ public struct RopeColliderShape
     /// </summary>
     public readonly bool SignedDistance(Vector3 p, out float distance, out Vector3 normal)
     {
-        switch (kind)
+        switch (Kind)
         {
             case RopeShapeKind.Sphere:
             {
-                var d = p - center;
+                var d = p - Center;
                 float len = d.Length();
                 normal = len > 1e-9f ? d / len : Vector3.UnitY;
-                distance = len - radius;
+                distance = len - Radius;
                 return true;
             }
             case RopeShapeKind.Box:
             {
-                var local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
-                BoxDistance(local, halfExtents, out distance, out var n);
-                normal = Vector3.Transform(n, rotation);
+                var local = Vector3.Transform(p - Center, Quaternion.Conjugate(Rotation));
+                BoxDistance(local, HalfExtents, out distance, out var n);
+                normal = Vector3.Transform(n, Rotation);
                 return true;
             }
             case RopeShapeKind.Capsule:
             {
-                var local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
-                float along = Math.Clamp(Axis(local, axis), -halfHeight, halfHeight);
+                var local = Vector3.Transform(p - Center, Quaternion.Conjugate(Rotation));
+                float along = Math.Clamp(Axis(local, axis), -HalfHeight, HalfHeight);
                 var d = local - AxisVector(axis) * along;
                 float len = d.Length();
                 var n = len > 1e-9f ? d / len : Perpendicular(axis);
-                distance = len - radius;
-                normal = Vector3.Transform(n, rotation);
+                distance = len - Radius;
+                normal = Vector3.Transform(n, Rotation);
                 return true;
             }
             case RopeShapeKind.Cylinder:
             {
-                var local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
-                CylinderDistance(local, radius, halfHeight, axis, out distance, out var n);
-                normal = Vector3.Transform(n, rotation);
+                var local = Vector3.Transform(p - Center, Quaternion.Conjugate(Rotation));
+                CylinderDistance(local, Radius, HalfHeight, axis, out distance, out var n);
+                normal = Vector3.Transform(n, Rotation);
                 return true;
             }
             default:
@@ -86,17 +86,17 @@ public struct RopeColliderShape
     /// <summary>Axis-aligned bounds in solver space.</summary>
     public readonly void Bounds(out Vector3 min, out Vector3 max)
     {
-        Vector3 ext = kind switch
+        Vector3 ext = Kind switch
         {
-            RopeShapeKind.Sphere => new Vector3(radius),
-            RopeShapeKind.Box => halfExtents,
-            RopeShapeKind.Capsule => new Vector3(radius) + AxisVector(axis) * halfHeight,
-            RopeShapeKind.Cylinder => new Vector3(radius) + AxisVector(axis) * (halfHeight - radius),
+            RopeShapeKind.Sphere => new Vector3(Radius),
+            RopeShapeKind.Box => HalfExtents,
+            RopeShapeKind.Capsule => new Vector3(Radius) + AxisVector(axis) * HalfHeight,
+            RopeShapeKind.Cylinder => new Vector3(Radius) + AxisVector(axis) * (HalfHeight - Radius),
             _ => Vector3.Zero,
         };
-        if (kind != RopeShapeKind.Sphere) ext = RotatedExtents(ext, rotation);
-        min = center - ext;
-        max = center + ext;
+        if (Kind != RopeShapeKind.Sphere) ext = RotatedExtents(ext, Rotation);
+        min = Center - ext;
+        max = Center + ext;
     }
 
     static Vector3 RotatedExtents(Vector3 e, Quaternion q)

@@ -15,9 +15,9 @@ public struct RopeContact
     public int bodyA;
     public int bodyB;
     /// <summary>Point on B's surface nearest to A, in solver space.</summary>
-    public Vector3 point;
+    public Vector3 Point;
     /// <summary>Unit direction from B towards A.</summary>
-    public Vector3 normal;
+    public Vector3 Normal;
 }
 
 /// <summary>The contacts of one step. Reused from step to step: read it inside the handler, don't keep it.</summary>

@@ -21,14 +21,14 @@ public sealed class RopeRenderer : Behaviour
     int[] pieceStart = new int[4];
     int pieceCount;
 
-    public Color color { get => material.color; set => material.color = value; }
-    public float tubeRadius => radius > 0 ? radius : rope != null ? rope.particleRadius : 0.1f;
+    public Color Color { get => material.color; set => material.color = value; }
+    public float TubeRadius => radius > 0 ? radius : rope != null ? rope.ParticleRadius : 0.1f;
     public int PieceCount => pieceCount;
     public int PointCount => pointCount;
     /// <summary>Every point of every piece, pieces one after another.</summary>
     public ReadOnlySpan<Vector3> Points => new(points, 0, pointCount);
     /// <summary>Bumped at every rebuild.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
     /// <summary>The points of one piece of the rope.</summary>
     public ReadOnlySpan<Vector3> GetPiece(int piece)
@@ -59,11 +59,11 @@ public sealed class RopeRenderer : Behaviour
     /// <summary>Rebuilds the polyline from the rope's particles now (the engine does this every frame).</summary>
     public void Rebuild()
     {
-        version++;
+        Version++;
         pointCount = pieceCount = 0;
         if (rope == null || !rope.isLoaded) return;
         var solver = rope.loadedIn;
-        var m = solver.transform.localToWorldMatrix;
+        var m = solver.transform.LocalToWorldMatrix;
         int n = rope.count;
         int sub = Math.Clamp(smoothing, 0, 16);
         Reserve(n * (sub + 1) + 1);

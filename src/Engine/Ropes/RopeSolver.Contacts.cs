@@ -6,8 +6,8 @@ namespace SpinCycle.Engine;
 public sealed partial class RopeSolver
 {
     // depth: how far the projection pushed the pair apart this sub-step; overlap: how far they already overlapped at its start.
-    struct PairContact { public int a, b; public float depth, overlap; public Vector3 normal; }
-    struct ShapeContact { public int particle, shape; public float depth, overlap; public Vector3 normal; }
+    struct PairContact { public int A, B; public float Depth, Overlap; public Vector3 Normal; }
+    struct ShapeContact { public int Particle, Shape; public float Depth, Overlap; public Vector3 Normal; }
 
     ParticleGrid grid = new();
     PairContact[] pairs = new PairContact[64];
@@ -34,8 +34,8 @@ public sealed partial class RopeSolver
     {
         shapeCount = 0;
         if (!colliderCollisions || system == null) return;
-        var source = system.shapes;
-        var all = system.colliders.All;
+        var source = system.Shapes;
+        var all = system.Colliders.All;
         var rot = RopeMath.RotationOf(worldToSolver);
         float scale = RopeMath.MaxScale(worldToSolver);
         bool identity = worldToSolver.IsIdentity;
@@ -44,12 +44,12 @@ public sealed partial class RopeSolver
             var c = all[i];
             if (c.isDestroyed || !c.enabled || c.isTrigger || !c.gameObject.activeInHierarchy) continue;
             if ((colliderLayers & (1 << c.gameObject.layer)) == 0) continue;
-            if (source == null || !source.TryGetShape(c, out var shape) || shape.kind == RopeShapeKind.None) continue;
+            if (source == null || !source.TryGetShape(c, out var shape) || shape.Kind == RopeShapeKind.None) continue;
             if (!identity)
             {
-                shape.center = Vector3.Transform(shape.center, worldToSolver);
-                shape.rotation = Quaternion.Normalize(rot * shape.rotation);
-                shape.halfExtents *= scale; shape.radius *= scale; shape.halfHeight *= scale;
+                shape.Center = Vector3.Transform(shape.Center, worldToSolver);
+                shape.Rotation = Quaternion.Normalize(rot * shape.Rotation);
+                shape.HalfExtents *= scale; shape.Radius *= scale; shape.HalfHeight *= scale;
             }
             if (shapeCount == shapes.Length)
             {
@@ -58,7 +58,7 @@ public sealed partial class RopeSolver
                 Array.Resize(ref shapeIgnores, shapeCount * 2);
             }
             shapes[shapeCount] = shape;
-            shapeIds[shapeCount] = system.colliders.GetId(c);
+            shapeIds[shapeCount] = system.Colliders.GetId(c);
             shapeIgnores[shapeCount] = IgnoredBy(c);
             shapeCount++;
         }
@@ -87,7 +87,7 @@ public sealed partial class RopeSolver
         touchCount = 0;
         if (activeCount == 0) return;
         float maxRadius = 0;
-        for (int k = 0; k < activeCount; k++) maxRadius = MathF.Max(maxRadius, radii[active[k]]);
+        for (int k = 0; k < activeCount; k++) maxRadius = MathF.Max(maxRadius, Radii[active[k]]);
         if (particleCollisions) FindPairs(maxRadius);
         if (shapeCount > 0) FindTouches(maxRadius);
     }
@@ -96,30 +96,30 @@ public sealed partial class RopeSolver
     {
         float margin = MathF.Max(0, particleContactMargin);
         grid.Build(active, activeCount, positions, MathF.Max(1e-3f, 2 * maxRadius + margin));
-        var finder = new PairFinder { solver = this, margin = margin };
+        var finder = new PairFinder { Solver = this, Margin = margin };
         for (int k = 0; k < activeCount; k++)
         {
             int a = active[k];
-            finder.a = a;
-            finder.pa = positions[a];
-            finder.owner = particleToActor[a];
-            grid.ForNeighbours(finder.pa, ref finder);
+            finder.A = a;
+            finder.Pa = positions[a];
+            finder.Owner = particleToActor[a];
+            grid.ForNeighbours(finder.Pa, ref finder);
         }
     }
 
     struct PairFinder : INeighbourVisitor
     {
-        public RopeSolver solver;
-        public int a;
-        public Vector3 pa;
-        public Rope owner;
-        public float margin;
-        public void Visit(int b) { if (b > a) solver.TryPair(a, pa, owner, b, margin); }
+        public RopeSolver Solver;
+        public int A;
+        public Vector3 Pa;
+        public Rope Owner;
+        public float Margin;
+        public void Visit(int b) { if (b > A) Solver.TryPair(A, Pa, Owner, b, Margin); }
     }
 
     void TryPair(int a, Vector3 pa, Rope ownerA, int b, float margin)
     {
-        float reach = radii[a] + radii[b] + margin;
+        float reach = Radii[a] + Radii[b] + margin;
         var d = pa - positions[b];
         float len2 = d.LengthSquared();
         if (len2 >= reach * reach) return;
@@ -127,13 +127,13 @@ public sealed partial class RopeSolver
         if (ownerA == particleToActor[b] && (!ownerA.selfCollisions || Math.Abs(orderInActor[a] - orderInActor[b]) * ownerA.spacing <= reach)) return;
         if (pairCount == pairs.Length) Array.Resize(ref pairs, pairCount * 2);
         float len = MathF.Sqrt(len2);
-        float before = Vector3.Distance(prevPositions[a], prevPositions[b]) - radii[a] - radii[b];
-        pairs[pairCount++] = new PairContact { a = a, b = b, normal = len > 1e-9f ? d / len : Vector3.UnitY, overlap = MathF.Max(0, -before) };
+        float before = Vector3.Distance(prevPositions[a], prevPositions[b]) - Radii[a] - Radii[b];
+        pairs[pairCount++] = new PairContact { A = a, B = b, Normal = len > 1e-9f ? d / len : Vector3.UnitY, Overlap = MathF.Max(0, -before) };
     }
 
     void FindTouches(float maxRadius)
     {
-        float margin = MathF.Max(0, colliderContactMargin);
+        float margin = MathF.Max(0, ColliderContactMargin);
         if (ropeMin.Length < actors.Count) { ropeMin = new Vector3[actors.Count * 2]; ropeMax = new Vector3[actors.Count * 2]; }
         for (int i = 0; i < actors.Count; i++)
         {
@@ -159,10 +159,10 @@ public sealed partial class RopeSolver
                     int s = r.indices[k];
                     var p = positions[s];
                     if (p.X < lo.X || p.Y < lo.Y || p.Z < lo.Z || p.X > hi.X || p.Y > hi.Y || p.Z > hi.Z) continue;
-                    if (!shapes[sh].SignedDistance(p, out float sd, out var n) || sd - radii[s] >= margin) continue;
+                    if (!shapes[sh].SignedDistance(p, out float sd, out var n) || sd - Radii[s] >= margin) continue;
                     if (touchCount == touches.Length) Array.Resize(ref touches, touchCount * 2);
                     shapes[sh].SignedDistance(prevPositions[s], out float before, out _);
-                    touches[touchCount++] = new ShapeContact { particle = s, shape = sh, normal = n, overlap = MathF.Max(0, radii[s] - before) };
+                    touches[touchCount++] = new ShapeContact { Particle = s, Shape = sh, Normal = n, Overlap = MathF.Max(0, Radii[s] - before) };
                 }
             }
         }
@@ -174,18 +174,18 @@ public sealed partial class RopeSolver
         for (int i = 0; i < pairCount; i++)
         {
             ref var c = ref pairs[i];
-            float wa = w[c.a], wb = w[c.b], ws = wa + wb;
+            float wa = w[c.A], wb = w[c.B], ws = wa + wb;
             if (ws <= 0) continue;
-            var d = p[c.a] - p[c.b];
+            var d = p[c.A] - p[c.B];
             float len = d.Length();
-            float pen = len - radii[c.a] - radii[c.b];
+            float pen = len - Radii[c.A] - Radii[c.B];
             if (pen >= 0) continue;
-            var n = len > 1e-9f ? d / len : c.normal;
-            c.normal = n;
-            c.depth -= pen;
+            var n = len > 1e-9f ? d / len : c.Normal;
+            c.Normal = n;
+            c.Depth -= pen;
             float k = -pen / ws;
-            p[c.a] += n * (k * wa);
-            p[c.b] -= n * (k * wb);
+            p[c.A] += n * (k * wa);
+            p[c.B] -= n * (k * wb);
         }
     }
 
@@ -195,13 +195,13 @@ public sealed partial class RopeSolver
         for (int i = 0; i < touchCount; i++)
         {
             ref var c = ref touches[i];
-            if (w[c.particle] <= 0) continue;
-            shapes[c.shape].SignedDistance(p[c.particle], out float sd, out var n);
-            float pen = sd - radii[c.particle];
+            if (w[c.Particle] <= 0) continue;
+            shapes[c.Shape].SignedDistance(p[c.Particle], out float sd, out var n);
+            float pen = sd - Radii[c.Particle];
             if (pen >= 0) continue;
-            c.normal = n;
-            c.depth -= pen;
-            p[c.particle] -= n * pen;
+            c.Normal = n;
+            c.Depth -= pen;
+            p[c.Particle] -= n * pen;
         }
     }
 
@@ -215,18 +215,18 @@ public sealed partial class RopeSolver
         for (int i = 0; i < pairCount; i++)
         {
             ref var c = ref pairs[i];
-            float push = MathF.Min(c.overlap, c.depth);
+            float push = MathF.Min(c.Overlap, c.Depth);
             if (push <= 0) continue;
-            float wa = w[c.a], wb = w[c.b], ws = wa + wb;
+            float wa = w[c.A], wb = w[c.B], ws = wa + wb;
             if (ws <= 0) continue;
-            prev[c.a] += c.normal * (push * wa / ws);
-            prev[c.b] -= c.normal * (push * wb / ws);
+            prev[c.A] += c.Normal * (push * wa / ws);
+            prev[c.B] -= c.Normal * (push * wb / ws);
         }
         for (int i = 0; i < touchCount; i++)
         {
             ref var c = ref touches[i];
-            float push = MathF.Min(c.overlap, c.depth);
-            if (push > 0 && w[c.particle] > 0) prev[c.particle] += c.normal * push;
+            float push = MathF.Min(c.Overlap, c.Depth);
+            if (push > 0 && w[c.Particle] > 0) prev[c.Particle] += c.Normal * push;
         }
     }
 
@@ -235,22 +235,22 @@ public sealed partial class RopeSolver
     {
         var p = positions;
         var prev = prevPositions;
-        float mu = MathF.Max(0, particleFriction);
+        float mu = MathF.Max(0, ParticleFriction);
         if (mu > 0)
         {
             for (int i = 0; i < pairCount; i++)
             {
                 ref var c = ref pairs[i];
-                if (c.depth <= 0) continue;
-                float wa = w[c.a], wb = w[c.b], ws = wa + wb;
+                if (c.Depth <= 0) continue;
+                float wa = w[c.A], wb = w[c.B], ws = wa + wb;
                 if (ws <= 0) continue;
-                var dx = (p[c.a] - prev[c.a]) - (p[c.b] - prev[c.b]);
-                var tan = dx - c.normal * Vector3.Dot(dx, c.normal);
+                var dx = (p[c.A] - prev[c.A]) - (p[c.B] - prev[c.B]);
+                var tan = dx - c.Normal * Vector3.Dot(dx, c.Normal);
                 float lt = tan.Length();
                 if (lt < 1e-9f) continue;
-                var corr = tan * (lt < mu * c.depth ? 1 : mu * c.depth / lt) / ws;
-                p[c.a] -= corr * wa;
-                p[c.b] += corr * wb;
+                var corr = tan * (lt < mu * c.Depth ? 1 : mu * c.Depth / lt) / ws;
+                p[c.A] -= corr * wa;
+                p[c.B] += corr * wb;
             }
         }
         mu = MathF.Max(0, colliderFriction);
@@ -258,12 +258,12 @@ public sealed partial class RopeSolver
         for (int i = 0; i < touchCount; i++)
         {
             ref var c = ref touches[i];
-            if (c.depth <= 0 || w[c.particle] <= 0) continue;
-            var dx = p[c.particle] - prev[c.particle];
-            var tan = dx - c.normal * Vector3.Dot(dx, c.normal);
+            if (c.Depth <= 0 || w[c.Particle] <= 0) continue;
+            var dx = p[c.Particle] - prev[c.Particle];
+            var tan = dx - c.Normal * Vector3.Dot(dx, c.Normal);
             float lt = tan.Length();
             if (lt < 1e-9f) continue;
-            p[c.particle] -= tan * (lt < mu * c.depth ? 1 : mu * c.depth / lt);
+            p[c.Particle] -= tan * (lt < mu * c.Depth ? 1 : mu * c.Depth / lt);
         }
     }
 
@@ -276,24 +276,24 @@ public sealed partial class RopeSolver
         for (int i = 0; i < pairCount; i++)
         {
             ref var c = ref pairs[i];
-            var d = positions[c.a] - positions[c.b];
+            var d = positions[c.A] - positions[c.B];
             float len = d.Length();
-            float gap = len - radii[c.a] - radii[c.b];
+            float gap = len - Radii[c.A] - Radii[c.B];
             if (gap > pm) continue;
-            var n = len > 1e-9f ? d / len : c.normal;
-            pc.Add(new RopeContact { distance = gap, bodyA = c.a, bodyB = c.b, normal = n, point = positions[c.b] + n * radii[c.b] });
+            var n = len > 1e-9f ? d / len : c.Normal;
+            pc.Add(new RopeContact { distance = gap, bodyA = c.A, bodyB = c.B, Normal = n, Point = positions[c.B] + n * Radii[c.B] });
         }
         var cc = colliderArgs.contacts;
         cc.Clear();
-        float cm = MathF.Max(0, colliderContactMargin);
+        float cm = MathF.Max(0, ColliderContactMargin);
         for (int i = 0; i < touchCount; i++)
         {
             ref var c = ref touches[i];
-            var p = positions[c.particle];
-            shapes[c.shape].SignedDistance(p, out float sd, out var n);
-            float gap = sd - radii[c.particle];
+            var p = positions[c.Particle];
+            shapes[c.Shape].SignedDistance(p, out float sd, out var n);
+            float gap = sd - Radii[c.Particle];
             if (gap > cm) continue;
-            cc.Add(new RopeContact { distance = gap, bodyA = c.particle, bodyB = shapeIds[c.shape], normal = n, point = p - n * sd });
+            cc.Add(new RopeContact { distance = gap, bodyA = c.Particle, bodyB = shapeIds[c.Shape], Normal = n, Point = p - n * sd });
         }
         Raise(OnParticleCollision, particleArgs, "particle contact");
         Raise(OnColliderCollision, colliderArgs, "collider contact");

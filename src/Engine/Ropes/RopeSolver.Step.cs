@@ -39,7 +39,7 @@ public sealed partial class RopeSolver
     {
         Rebuild();
         if (dt <= 0) return;
-        var solverToWorld = transform.localToWorldMatrix;
+        var solverToWorld = transform.LocalToWorldMatrix;
         Matrix4x4.Invert(solverToWorld, out var worldToSolver);
 
         int n = appliedSubsteps;
@@ -119,7 +119,7 @@ public sealed partial class RopeSolver
         {
             int s = active[k];
             pinned[s] = false;
-            w[s] = invMasses[s];
+            w[s] = InvMasses[s];
         }
         pinnedCount = 0;
         bodyPins.Clear();
@@ -130,7 +130,7 @@ public sealed partial class RopeSolver
                 if (!a.isLive || !a.TargetAlive) continue;
                 bool fresh = !a.bound;
                 if (fresh) a.Bind(this, solverToWorld);
-                var body = a.attachmentType == RopeAttachmentType.Dynamic ? a.target.GetComponentInParent<Rigidbody>() : null;
+                var body = a.AttachmentType == RopeAttachmentType.Dynamic ? a.target.GetComponentInParent<Rigidbody>() : null;
                 bool twoWay = body != null && !body.isKinematic && body.gameObject.activeInHierarchy && body.mass > 0;
                 a.body = twoWay ? body : null;
                 a.bodyShift = Vector3.Zero;
@@ -185,7 +185,7 @@ public sealed partial class RopeSolver
             {
                 // Where the rope put the anchor the body goes, with the speed that move implies (as particles get theirs).
                 var at = a.target.TransformPoint(a.offset);
-                a.body.position += shift;
+                a.body.Position += shift;
                 a.body.AddForceAtPosition(shift * (a.body.mass / dt), at, ForceMode.Impulse);
             }
             a.bodyShift = Vector3.Zero;
@@ -229,7 +229,7 @@ public sealed partial class RopeSolver
         {
             if (!r.tearingEnabled) continue;
             if (r.tearCooldown > 0) { r.tearCooldown--; continue; }
-            float limit = MathF.Max(1.01f, r.tearThreshold);
+            float limit = MathF.Max(1.01f, r.TearThreshold);
             int worst = -1;
             float worstRatio = limit;
             for (int e = 0; e < r.count - 1; e++)
@@ -250,7 +250,7 @@ public sealed partial class RopeSolver
     {
         foreach (var r in actors)
         {
-            if (!r.usesOrientedParticles || r.count < 2) continue;
+            if (!r.UsesOrientedParticles || r.count < 2) continue;
             for (int i = 0; i < r.count; i++)
             {
                 int s = r.indices[i];
@@ -258,15 +258,15 @@ public sealed partial class RopeSolver
                 int b = i < r.count - 1 ? r.indices[i + 1] : s;
                 var t = positions[b] - positions[a];
                 if (t.LengthSquared() < 1e-12f) continue;
-                var q = orientations[s];
+                var q = Orientations[s];
                 var f = Vector3.Transform(Vector3.UnitZ, q);
                 var turn = RopeMath.FromTo(f, Vector3.Normalize(t));
-                orientations[s] = Quaternion.Normalize(turn * q);
+                Orientations[s] = Quaternion.Normalize(turn * q);
                 // Angular velocity from this step's turn: axis * angle / dt.
                 float angle = 2 * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
                 var axis = new Vector3(turn.X, turn.Y, turn.Z);
                 float al = axis.Length();
-                angularVelocities[s] = al > 1e-9f ? axis / al * (angle / dt) : Vector3.Zero;
+                AngularVelocities[s] = al > 1e-9f ? axis / al * (angle / dt) : Vector3.Zero;
             }
         }
     }

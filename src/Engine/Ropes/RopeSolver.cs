@@ -29,8 +29,8 @@ public sealed partial class RopeSolver : Behaviour
     /// <summary>Particle pairs closer than this gap are contacts (resolved when they overlap, reported either way).</summary>
     public float particleContactMargin = 0.05f;
     /// <summary>Particle–collider contacts are reported out to this gap, so games can tell "touching" from "left".</summary>
-    public float colliderContactMargin = 0.3f;
-    public float particleFriction = 0.2f;
+    public float ColliderContactMargin = 0.3f;
+    public float ParticleFriction = 0.2f;
     public float colliderFriction = 0.4f;
     /// <summary>Layers of colliders ropes collide with.</summary>
     public int colliderLayers = LayerMask.Everything;
@@ -44,10 +44,10 @@ public sealed partial class RopeSolver : Behaviour
     public Vector3[] positions = Array.Empty<Vector3>();
     public Vector3[] prevPositions = Array.Empty<Vector3>();
     public Vector3[] velocities = Array.Empty<Vector3>();
-    public float[] invMasses = Array.Empty<float>();
-    public float[] radii = Array.Empty<float>();
-    public Quaternion[] orientations = Array.Empty<Quaternion>();
-    public Vector3[] angularVelocities = Array.Empty<Vector3>();
+    public float[] InvMasses = Array.Empty<float>();
+    public float[] Radii = Array.Empty<float>();
+    public Quaternion[] Orientations = Array.Empty<Quaternion>();
+    public Vector3[] AngularVelocities = Array.Empty<Vector3>();
     /// <summary>The rope owning each solver particle (null for a free slot).</summary>
     public Rope[] particleToActor = Array.Empty<Rope>();
 
@@ -70,14 +70,14 @@ public sealed partial class RopeSolver : Behaviour
     float? warnedRelaxation; // the last bad value logged, so a rebuild loop does not repeat it
     RopeContactEventArgs particleArgs = new(), colliderArgs = new();
 
-    public IReadOnlyList<Rope> actorList => actors;
+    public IReadOnlyList<Rope> ActorList => actors;
     /// <summary>Solver indices of the particles simulated, as of the last rebuild.</summary>
-    public ReadOnlySpan<int> activeParticles { get { RefreshActiveList(); return new(active, 0, activeCount); } }
-    public int activeParticleCount { get { RefreshActiveList(); return activeCount; } }
-    public RopeColliderRegistry colliderRegistry => system?.colliders ?? RopeColliderRegistry.instance;
+    public ReadOnlySpan<int> ActiveParticles { get { RefreshActiveList(); return new(active, 0, activeCount); } }
+    public int ActiveParticleCount { get { RefreshActiveList(); return activeCount; } }
+    public RopeColliderRegistry colliderRegistry => system?.Colliders ?? RopeColliderRegistry.Instance;
     /// <summary>The pushed iteration count and relaxation now in use (the editable ones are <see cref="distanceConstraints"/>).</summary>
-    public int appliedIterations => appliedDistance.iterations;
-    public float appliedRelaxation => appliedDistance.relaxation;
+    public int AppliedIterations => appliedDistance.iterations;
+    public float AppliedRelaxation => appliedDistance.relaxation;
 
     /// <summary>Makes the current parameter values take effect from the next step.</summary>
     public void PushParameters()
@@ -134,9 +134,9 @@ public sealed partial class RopeSolver : Behaviour
         var ad = new RopeConstraintParameters();
         appliedDistance.CopyTo(ad);
         appliedDistance = ad;
-        positions = prevPositions = velocities = angularVelocities = Array.Empty<Vector3>();
-        invMasses = radii = Array.Empty<float>();
-        orientations = Array.Empty<Quaternion>();
+        positions = prevPositions = velocities = AngularVelocities = Array.Empty<Vector3>();
+        InvMasses = Radii = Array.Empty<float>();
+        Orientations = Array.Empty<Quaternion>();
         particleToActor = Array.Empty<Rope>();
         orderInActor = free = active = Array.Empty<int>();
         freeCount = used = activeCount = 0;
@@ -155,18 +155,18 @@ public sealed partial class RopeSolver : Behaviour
         rope.EnsureBuilt();
         int n = rope.count;
         EnsureCapacity(used - freeCount + n);
-        var m = rope.localToSolverMatrix;
+        var m = rope.LocalToSolverMatrix;
         var rot = RopeMath.RotationOf(m);
-        var rest = rope.restPositions;
-        var restRot = rope.restOrientations;
-        var restVel = rope.restVelocities;
+        var rest = rope.RestPositions;
+        var restRot = rope.RestOrientations;
+        var restVel = rope.RestVelocities;
         for (int i = 0; i < n; i++)
         {
             int s = Allocate(rope);
             rope.indices[i] = s;
             positions[s] = prevPositions[s] = Vector3.Transform(rest[i], m);
             velocities[s] = Vector3.TransformNormal(restVel[i], m);
-            orientations[s] = Quaternion.Normalize(rot * restRot[i]);
+            Orientations[s] = Quaternion.Normalize(rot * restRot[i]);
         }
         rope.loadedIn = this;
         actors.Add(rope);
@@ -189,17 +189,17 @@ public sealed partial class RopeSolver : Behaviour
     {
         int s = freeCount > 0 ? free[--freeCount] : used++;
         particleToActor[s] = owner;
-        invMasses[s] = 1f / owner.mass;
-        radii[s] = owner.radius;
-        velocities[s] = angularVelocities[s] = Vector3.Zero;
-        orientations[s] = Quaternion.Identity;
+        InvMasses[s] = 1f / owner.mass;
+        Radii[s] = owner.radius;
+        velocities[s] = AngularVelocities[s] = Vector3.Zero;
+        Orientations[s] = Quaternion.Identity;
         return s;
     }
 
     internal void FreeParticle(int s)
     {
         particleToActor[s] = null;
-        invMasses[s] = 0;
+        InvMasses[s] = 0;
         velocities[s] = Vector3.Zero;
         free[freeCount++] = s;
         MarkTopologyChanged();
@@ -214,7 +214,7 @@ public sealed partial class RopeSolver : Behaviour
         positions[s] = Vector3.Lerp(positions[before], positions[after], t);
         prevPositions[s] = Vector3.Lerp(prevPositions[before], prevPositions[after], t);
         velocities[s] = Vector3.Lerp(velocities[before], velocities[after], t);
-        orientations[s] = Quaternion.Slerp(orientations[before], orientations[after], t);
+        Orientations[s] = Quaternion.Slerp(Orientations[before], Orientations[after], t);
         MarkTopologyChanged();
         return s;
     }
@@ -244,7 +244,7 @@ public sealed partial class RopeSolver : Behaviour
             var q = positions[b] - positions[a];
             // Done at the first old particle that is far enough from its moved neighbour and still ahead of it.
             if (k > inserted && q.Length() >= rest * 0.9f && Vector3.Dot(q, positions[b] - before) > 0) break;
-            if (invMasses[b] <= 0 || (b < pinned.Length && pinned[b])) break;
+            if (InvMasses[b] <= 0 || (b < pinned.Length && pinned[b])) break;
             Vector3 target;
             if (k <= inserted) target = positions[a] + dir * rest;
             else
@@ -271,10 +271,10 @@ public sealed partial class RopeSolver : Behaviour
         Array.Resize(ref positions, cap);
         Array.Resize(ref prevPositions, cap);
         Array.Resize(ref velocities, cap);
-        Array.Resize(ref invMasses, cap);
-        Array.Resize(ref radii, cap);
-        Array.Resize(ref orientations, cap);
-        Array.Resize(ref angularVelocities, cap);
+        Array.Resize(ref InvMasses, cap);
+        Array.Resize(ref Radii, cap);
+        Array.Resize(ref Orientations, cap);
+        Array.Resize(ref AngularVelocities, cap);
         Array.Resize(ref particleToActor, cap);
         Array.Resize(ref orderInActor, cap);
         Array.Resize(ref free, cap);

@@ -11,9 +11,9 @@ public sealed class RopeSystem : EngineSystem
     /// <summary>After physics (which steps the rigid bodies the ropes hang on).</summary>
     public override int Order => 200;
 
-    public readonly RopeColliderRegistry colliders = new();
+    public readonly RopeColliderRegistry Colliders = new();
     /// <summary>Reads collider shapes for the solvers.</summary>
-    public IRopeShapeSource shapes = new ColliderShapeSource();
+    public IRopeShapeSource Shapes = new ColliderShapeSource();
     readonly List<RopeSolver> solvers = new();
     readonly List<RopeRenderer> renderers = new();
 
@@ -21,7 +21,7 @@ public sealed class RopeSystem : EngineSystem
     public IReadOnlyList<RopeRenderer> Renderers => renderers;
 
     /// <summary>The engine's gravity in world space (the physics layer's), which solvers use unless told otherwise.</summary>
-    public Vector3 EngineGravity => world?.physics?.Gravity ?? new Vector3(0, -9.81f, 0);
+    public Vector3 EngineGravity => World?.Physics?.Gravity ?? new Vector3(0, -9.81f, 0);
 
     internal void AddSolver(RopeSolver s) { if (!solvers.Contains(s)) solvers.Add(s); }
     internal void RemoveSolver(RopeSolver s) => solvers.Remove(s);
@@ -30,7 +30,7 @@ public sealed class RopeSystem : EngineSystem
 
     protected internal override void FixedStep(float dt)
     {
-        if (world.time.timeScale <= 0) return;
+        if (World.time.TimeScale <= 0) return;
         for (int i = 0; i < solvers.Count; i++)
         {
             var s = solvers[i];
@@ -51,11 +51,11 @@ public sealed class RopeSystem : EngineSystem
 
     protected internal override void OnComponentAwake(Component c)
     {
-        if (c is Collider col) colliders.Register(col);
+        if (c is Collider col) Colliders.Register(col);
     }
 
     protected internal override void OnComponentDestroyed(Component c)
     {
-        if (c is Collider col) colliders.Unregister(col);
+        if (c is Collider col) Colliders.Unregister(col);
     }
 }

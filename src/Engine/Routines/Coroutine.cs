@@ -35,29 +35,29 @@ public sealed class Coroutine
 /// <summary>Suspends a routine for scaled seconds. Reusable: create once, yield many times.</summary>
 public sealed class WaitForSeconds
 {
-    public readonly float seconds;
-    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+    public readonly float Seconds;
+    public WaitForSeconds(float seconds) { this.Seconds = seconds; }
 }
 
 /// <summary>Suspends a routine for real (unscaled) seconds; runs while the time scale is 0. Reusable.</summary>
 public sealed class WaitForSecondsRealtime
 {
-    public readonly float seconds;
-    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+    public readonly float Seconds;
+    public WaitForSecondsRealtime(float seconds) { this.Seconds = seconds; }
 }
 
 /// <summary>Suspends until the predicate is true (checked once a frame).</summary>
 public sealed class WaitUntil
 {
-    public readonly Func<bool> predicate;
-    public WaitUntil(Func<bool> predicate) { this.predicate = predicate; }
+    public readonly Func<bool> Predicate;
+    public WaitUntil(Func<bool> predicate) { this.Predicate = predicate; }
 }
 
 /// <summary>Suspends while the predicate is true (checked once a frame).</summary>
 public sealed class WaitWhile
 {
-    public readonly Func<bool> predicate;
-    public WaitWhile(Func<bool> predicate) { this.predicate = predicate; }
+    public readonly Func<bool> Predicate;
+    public WaitWhile(Func<bool> predicate) { this.Predicate = predicate; }
 }
 
 /// <summary>Resumes after the frame's late step (screen captures use it). Reusable.</summary>

@@ -15,7 +15,7 @@ public sealed class RoutineScheduler
     public int Count => activeCount;
 
     /// <summary>The frame a routine started now belongs to: between frames, the one just run.</summary>
-    int CurrentFrame => world.InFrame ? world.time.frameCount : world.time.frameCount - 1;
+    int CurrentFrame => world.InFrame ? world.time.FrameCount : world.time.FrameCount - 1;
 
     internal Coroutine Start(Behaviour host, IEnumerator routine)
     {
@@ -87,7 +87,7 @@ public sealed class RoutineScheduler
             if (v != c.waitUntilValue) return false;
             c.waitUntil = null;
         }
-        if (t.time < c.resumeScaled) return false;
+        if (t.Time < c.resumeScaled) return false;
         if (t.unscaledTime < c.resumeReal) return false;
         return true;
     }
@@ -114,13 +114,13 @@ public sealed class RoutineScheduler
             switch (top.Current)
             {
                 case null: return;
-                case WaitForSeconds w: c.resumeScaled = t.time + w.seconds; return;
-                case WaitForSecondsRealtime r: c.resumeReal = t.unscaledTime + r.seconds; return;
+                case WaitForSeconds w: c.resumeScaled = t.Time + w.Seconds; return;
+                case WaitForSecondsRealtime r: c.resumeReal = t.unscaledTime + r.Seconds; return;
                 case WaitForEndOfFrame: c.atEndOfFrame = true; endOfFrameWaiters++; return;
                 case IEnumerator nested: c.stack.Push(nested); continue;
                 case Coroutine other: if (!other.done) { c.waitingOn = other; other.waitedOnBy = c; return; } continue;
-                case WaitUntil u: c.waitUntil = u.predicate; c.waitUntilValue = true; if (Ready(c)) continue; return;
-                case WaitWhile ww: c.waitUntil = ww.predicate; c.waitUntilValue = false; if (Ready(c)) continue; return;
+                case WaitUntil u: c.waitUntil = u.Predicate; c.waitUntilValue = true; if (Ready(c)) continue; return;
+                case WaitWhile ww: c.waitUntil = ww.Predicate; c.waitUntilValue = false; if (Ready(c)) continue; return;
                 default: return; // any other value: wait one frame
             }
         }

@@ -4,10 +4,10 @@ namespace SpinCycle.Engine;
 public sealed class Scene
 {
     public string name { get; }
-    public int handle { get; }
-    public bool isLoaded { get; internal set; }
-    internal Scene(string name, int handle) { this.name = name; this.handle = handle; }
-    public override string ToString() => $"Scene '{name}' #{handle}";
+    public int Handle { get; }
+    public bool IsLoaded { get; internal set; }
+    internal Scene(string name, int handle) { this.name = name; this.Handle = handle; }
+    public override string ToString() => $"Scene '{name}' #{Handle}";
 }
 
 /// <summary>A background scene load: progress runs to 0.9 and holds there until activation is allowed.</summary>
@@ -22,6 +22,6 @@ public sealed class AsyncOperation
     public bool isDone { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;
     /// <summary>Raised once, after the scene has been activated.</summary>
-    public event Action<AsyncOperation> completed;
-    internal void RaiseCompleted() { try { completed?.Invoke(this); } catch (Exception e) { Log.Exception(e, "Scene load completion"); } }
+    public event Action<AsyncOperation> Completed;
+    internal void RaiseCompleted() { try { Completed?.Invoke(this); } catch (Exception e) { Log.Exception(e, "Scene load completion"); } }
 }

@@ -3,7 +3,7 @@ namespace SpinCycle.Engine;
 /// <summary>Scenes registered by exact name with a builder; the builder is the scene data.</summary>
 public static class SceneManager
 {
-    static SceneSystem S => World.Current?.scenes ?? throw new InvalidOperationException("No world is current");
+    static SceneSystem S => World.Current?.Scenes ?? throw new InvalidOperationException("No world is current");
 
     /// <summary>Registers (or replaces) the builder of a scene name.</summary>
     public static void Register(string name, Action builder) => S.Register(name, builder);

@@ -32,8 +32,8 @@ public sealed class SceneSystem
     internal SceneSystem(World world)
     {
         this.world = world;
-        Persistent = new Scene("DontDestroyOnLoad", 0) { isLoaded = true };
-        Active = new Scene("", nextHandle++) { isLoaded = true };
+        Persistent = new Scene("DontDestroyOnLoad", 0) { IsLoaded = true };
+        Active = new Scene("", nextHandle++) { IsLoaded = true };
     }
 
     internal void Register(string name, Action builder, Func<IEnumerable<Sprite>> art = null)
@@ -68,7 +68,7 @@ public sealed class SceneSystem
         try
         {
             foreach (var sprite in art())
-                if (sprite?.texture?.painter != null) textures.Add(sprite.texture);
+                if (sprite?.texture?.Painter != null) textures.Add(sprite.texture);
         }
         catch (Exception e) { Log.Exception(e, $"Listing the sprites of scene '{name}'"); }
         return textures.Count > 0 ? textures.ToArray() : null;
@@ -150,7 +150,7 @@ public sealed class SceneSystem
     {
         var old = Active;
         world.DestroySceneObjects(old);
-        old.isLoaded = false;
+        old.IsLoaded = false;
         var scene = new Scene(name, nextHandle++);
         building = scene;
         Active = scene;
@@ -160,7 +160,7 @@ public sealed class SceneSystem
         finally
         {
             building = null;
-            scene.isLoaded = true;
+            scene.IsLoaded = true;
             world.EndDeferAwake(mark);
         }
         try { SceneLoaded?.Invoke(scene); } catch (Exception e) { Log.Exception(e, "sceneLoaded handler"); }

@@ -5,16 +5,16 @@ public static class Application
 {
     public static int targetFrameRate
     {
-        get => World.Current?.targetFrameRate ?? 60;
-        set { if (World.Current != null) World.Current.targetFrameRate = value; }
+        get => World.Current?.TargetFrameRate ?? 60;
+        set { if (World.Current != null) World.Current.TargetFrameRate = value; }
     }
 
-    public static string persistentDataPath => Platform.DataDirectory;
-    public static string productName => AppIdentity.ProductName;
+    public static string PersistentDataPath => Engine.Platform.DataDirectory;
+    public static string ProductName => AppIdentity.ProductName;
     public static string version => AppIdentity.Version;
-    public static string identifier => AppIdentity.PackageIdentifier;
-    public static PlatformKind platform => AppIdentity.Platform;
-    public static bool isMobile => AppIdentity.Platform is PlatformKind.Android or PlatformKind.IPhone;
-    public static void OpenURL(string url) => Platform.OpenUrl(url);
+    public static string Identifier => AppIdentity.PackageIdentifier;
+    public static PlatformKind Platform => AppIdentity.Platform;
+    public static bool IsMobile => AppIdentity.Platform is PlatformKind.Android or PlatformKind.IPhone;
+    public static void OpenURL(string url) => Engine.Platform.OpenUrl(url);
     public static void Quit() => World.Current?.RequestQuit();
 }

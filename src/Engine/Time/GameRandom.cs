@@ -21,18 +21,18 @@ public static class GameRandom
         return (float)(min + (max - min) * t);
     }
 
-    public static float value => Range(0f, 1f);
+    public static float Value => Range(0f, 1f);
 
-    public static System.Numerics.Vector2 insideUnitCircle
+    public static System.Numerics.Vector2 InsideUnitCircle
     {
         get
         {
-            float a = Range(0f, MathF.PI * 2), r = MathF.Sqrt(value);
+            float a = Range(0f, MathF.PI * 2), r = MathF.Sqrt(Value);
             return new(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
     }
 
-    public static System.Numerics.Vector3 onUnitSphere
+    public static System.Numerics.Vector3 OnUnitSphere
     {
         get
         {

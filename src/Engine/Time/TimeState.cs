@@ -3,15 +3,15 @@ namespace SpinCycle.Engine;
 public sealed class TimeState
 {
     internal static readonly TimeState Fallback = new();
-    public float deltaTime;
-    public float unscaledDeltaTime;
-    public double time;
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public double Time;
     public double unscaledTime;
-    public float timeScale = 1f;
-    public float fixedDeltaTime = 0.02f;
-    public int frameCount;
-    public float accumulator;
-    public bool inFixedStep;
+    public float TimeScale = 1f;
+    public float FixedDeltaTime = 0.02f;
+    public int FrameCount;
+    public float Accumulator;
+    public bool InFixedStep;
     /// <summary>Longest scaled frame the loop accepts, so a stall does not explode the physics.</summary>
-    public float maximumDeltaTime = 1f / 3f;
+    public float MaximumDeltaTime = 1f / 3f;
 }

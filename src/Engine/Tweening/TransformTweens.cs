@@ -97,7 +97,7 @@ public static class TransformTweens
 
         internal override void Startup()
         {
-            from = local ? transform.localRotation : transform.rotation;
+            from = local ? transform.LocalRotation : transform.rotation;
             fromEuler = MathEx.ToEuler(from);
             startValue = fromEuler;
             to = MathEx.Euler(endValue);
@@ -124,7 +124,7 @@ public static class TransformTweens
                 q = Quaternion.Slerp(from, to, eased);
                 if (extra != 0) q = Quaternion.CreateFromAxisAngle(stepAxis, stepAngle * extra) * q;
             }
-            if (local) transform.localRotation = q; else transform.rotation = q;
+            if (local) transform.LocalRotation = q; else transform.rotation = q;
             return true;
         }
     }

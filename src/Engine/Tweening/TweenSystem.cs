@@ -36,8 +36,8 @@ public sealed class TweenSystem : EngineSystem
 
     protected internal override void PostUpdate()
     {
-        var time = world.time;
-        float scaled = time.deltaTime, real = time.unscaledDeltaTime;
+        var time = World.time;
+        float scaled = time.DeltaTime, real = time.UnscaledDeltaTime;
         // Tweens made by callbacks during this pass start next frame.
         int n = count;
         for (int i = 0; i < n; i++)

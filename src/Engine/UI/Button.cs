@@ -13,8 +13,8 @@ public class Button : Behaviour
     /// <summary>Scene data: keyboard and pad focus starts here when the button's panel opens.</summary>
     public bool firstFocus;
     /// <summary>The pointer is over it (and not pressing something else).</summary>
-    public bool hovered { get; internal set; }
-    public bool isPressed => pressed;
+    public bool Hovered { get; internal set; }
+    public bool IsPressed => pressed;
 
     protected internal override void OnCloned()
     {
@@ -22,7 +22,7 @@ public class Button : Behaviour
         // A copy starts with the template's handlers but adding to one never reaches the other.
         onClick = onClick?.Copy() ?? new ButtonClickedEvent();
         pressed = false;
-        hovered = false;
+        Hovered = false;
     }
 
     protected internal override void Awake() { targetGraphic ??= GetComponent<Graphic>(); }

@@ -11,7 +11,7 @@ public abstract class Graphic : Behaviour
     internal int buttonState;
 
     /// <summary>The colour as drawn: a hovered button a little lighter, a pressed one darker.</summary>
-    public Color displayColor => buttonState switch
+    public Color DisplayColor => buttonState switch
     {
         > 0 => new Color(Lighten(color.r), Lighten(color.g), Lighten(color.b), color.a),
         < 0 => new Color(MathF.Min(1, color.r) * PressedDarken, MathF.Min(1, color.g) * PressedDarken, MathF.Min(1, color.b) * PressedDarken, color.a),

@@ -15,12 +15,12 @@ public class Image : Graphic
     /// <summary>0..1, used when the type is Filled.</summary>
     public float fillAmount = 1f;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial360: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int fillOrigin;
-    public bool fillClockwise = true;
-    public bool preserveAspect;
+    public int FillOrigin;
+    public bool FillClockwise = true;
+    public bool PreserveAspect;
 
     public void SetNativeSize()
     {
-        if (sprite != null && rectTransform != null) rectTransform.sizeDelta = new Vector2(sprite.width, sprite.height);
+        if (sprite != null && rectTransform != null) rectTransform.sizeDelta = new Vector2(sprite.Width, sprite.Height);
     }
 }

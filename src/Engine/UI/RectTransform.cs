@@ -54,7 +54,7 @@ public sealed class RectTransform : Transform
     bool IsCanvasRoot => gameObject != null && gameObject.GetComponent<Canvas>() != null;
 
     /// <summary>The element's size in canvas units, given its parents' sizes.</summary>
-    public Vector2 rectSize => IsCanvasRoot ? Canvas.ReferenceResolution : RectIn(ParentFrame(out _, out _)).size;
+    public Vector2 RectSize => IsCanvasRoot ? Canvas.ReferenceResolution : RectIn(ParentFrame(out _, out _)).size;
 
     /// <summary>The parent's size, frame-to-canvas matrix and pivot; outside any UI parent, the reference canvas.</summary>
     Vector2 ParentFrame(out Matrix3x2 parentToCanvas, out Vector2 parentPivot)
@@ -63,7 +63,7 @@ public sealed class RectTransform : Transform
         {
             parentToCanvas = p.LocalToCanvas();
             parentPivot = p.pivot;
-            return p.rectSize;
+            return p.RectSize;
         }
         // The reference frame starts at the canvas's bottom-left corner.
         parentToCanvas = Matrix3x2.Identity;
@@ -88,7 +88,7 @@ public sealed class RectTransform : Transform
         var pivotInParent = min + s * pivot - parentSize * parentPivot;
         var ls = localScale;
         var m = Matrix3x2.CreateScale(ls.X, ls.Y);
-        var q = localRotation;
+        var q = LocalRotation;
         if (q.X != 0 || q.Y != 0 || q.Z != 0)
         {
             // The z turn of the local Euler angles, as cosine and sine straight from the quaternion (no trigonometry).
@@ -116,7 +116,7 @@ public sealed class RectTransform : Transform
     /// <summary>The element's rectangle in its own frame: (min corner, size).</summary>
     public (Vector2 min, Vector2 size) LocalRect()
     {
-        var size = rectSize;
+        var size = RectSize;
         return (-size * pivot, size);
     }
 
@@ -128,7 +128,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>True when a canvas point falls inside the (possibly rotated and scaled) rectangle.</summary>
-    public bool ContainsCanvasPoint(Vector2 canvasPoint) => ContainsCanvasPoint(canvasPoint, LocalToCanvas(), rectSize);
+    public bool ContainsCanvasPoint(Vector2 canvasPoint) => ContainsCanvasPoint(canvasPoint, LocalToCanvas(), RectSize);
 
     /// <summary>The same test with the matrix and size a walker has already worked out.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint, in Matrix3x2 localToCanvas, Vector2 size)

@@ -2,37 +2,37 @@ using System.Numerics;
 
 namespace SpinCycle.Engine;
 
-/// <summary>A bar whose fill shows <see cref="value"/> between the minimum and maximum.</summary>
+/// <summary>A bar whose fill shows <see cref="Value"/> between the minimum and maximum.</summary>
 public class Slider : Behaviour
 {
-    public float minValue;
-    public float maxValue = 1f;
+    public float MinValue;
+    public float MaxValue = 1f;
     float _value;
-    public RectTransform fillRect;
-    public RectTransform handleRect;
-    public bool interactable = true;
-    public event Action<float> onValueChanged;
+    public RectTransform FillRect;
+    public RectTransform HandleRect;
+    public bool Interactable = true;
+    public event Action<float> OnValueChanged;
 
-    public float value
+    public float Value
     {
         get => _value;
         set
         {
-            var v = Math.Clamp(value, minValue, maxValue);
+            var v = Math.Clamp(value, MinValue, MaxValue);
             if (v == _value) return;
             _value = v;
             UpdateVisuals();
-            onValueChanged?.Invoke(v);
+            OnValueChanged?.Invoke(v);
         }
     }
 
-    public float normalizedValue => maxValue == minValue ? 0 : (_value - minValue) / (maxValue - minValue);
+    public float NormalizedValue => MaxValue == MinValue ? 0 : (_value - MinValue) / (MaxValue - MinValue);
 
     protected internal override void Awake() => UpdateVisuals();
 
     void UpdateVisuals()
     {
-        if (fillRect != null) { fillRect.anchorMin = new Vector2(0, 0); fillRect.anchorMax = new Vector2(normalizedValue, 1); fillRect.sizeDelta = Vector2.Zero; fillRect.anchoredPosition = Vector2.Zero; }
-        if (handleRect != null) { handleRect.anchorMin = new Vector2(normalizedValue, 0); handleRect.anchorMax = new Vector2(normalizedValue, 1); }
+        if (FillRect != null) { FillRect.anchorMin = new Vector2(0, 0); FillRect.anchorMax = new Vector2(NormalizedValue, 1); FillRect.sizeDelta = Vector2.Zero; FillRect.anchoredPosition = Vector2.Zero; }
+        if (HandleRect != null) { HandleRect.anchorMin = new Vector2(NormalizedValue, 0); HandleRect.anchorMax = new Vector2(NormalizedValue, 1); }
     }
 }

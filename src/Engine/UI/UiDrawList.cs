@@ -13,7 +13,7 @@ public static class UiDrawList
     public static void Fill(World world, List<UiDrawItem> into)
     {
         into.Clear();
-        var ui = world.ui;
+        var ui = world.Ui;
         var roots = ui.SortedRootCanvases();
         for (int i = 0; i < roots.Count; i++)
         {
@@ -41,12 +41,12 @@ public static class UiDrawList
             {
                 if (comps[i] is not Behaviour b || !b.isLive) continue;
                 if (b is RectMask) masks = true;
-                else if (b is Graphic || (b is ParticleSystem ps && ps.particleCount > 0))
+                else if (b is Graphic || (b is ParticleSystem ps && ps.ParticleCount > 0))
                 {
                     var min = -size * rt.pivot;
                     // Wholly outside its mask: nothing of it would show. Particles fly past their rectangle: kept.
                     if (clipped && b is Graphic && !Overlaps(Box(m, min, size), clip)) continue;
-                    into.Add(new UiDrawItem { element = b, rect = rt, canvas = canvas, localToCanvas = m, rectMin = min, rectSize = size, clip = clip, clipped = clipped });
+                    into.Add(new UiDrawItem { Element = b, Rect = rt, Canvas = canvas, LocalToCanvas = m, RectMin = min, RectSize = size, Clip = clip, Clipped = clipped });
                 }
             }
             if (masks)
@@ -89,7 +89,7 @@ internal static class UiWalk
         if (t is RectTransform rt)
         {
             m = rt.LocalToCanvas();
-            size = rt.rectSize;
+            size = rt.RectSize;
             pivot = rt.pivot;
         }
         else

@@ -60,12 +60,12 @@ public sealed class UiNavigation : EngineSystem
 
     protected internal override void PreUpdate()
     {
-        var input = world.input;
+        var input = World.input;
         bool wasOpen = MenuOpen;
         MenuOpen = CoveredAtCentre();
         // The ring belongs to the menu it was shown on: back in play, the keys drive the cursor again.
         if (wasOpen && !MenuOpen) { ringShown = false; input.ParkCursor(); }
-        input.padDrivesPointer = !MenuOpen;
+        input.PadDrivesPointer = !MenuOpen;
         if (input.MouseActed || (input.PointerFromPad && input.PadStick != Vector2.Zero)) ringShown = false;
 
         if (focused != null && !Reachable(focused)) focused = null;
@@ -81,7 +81,7 @@ public sealed class UiNavigation : EngineSystem
         {
             // Backing out opens or closes a menu: its first button takes the ring once it shows.
             if (back) ringShown = true;
-            input.keysDriveCursor = !MenuOpen && !ringShown;
+            input.KeysDriveCursor = !MenuOpen && !ringShown;
             return;
         }
         if (!ringShown || focused == null)
@@ -96,16 +96,16 @@ public sealed class UiNavigation : EngineSystem
 
         if (activate && focused != null)
         {
-            world.ui.FlashPressed(focused);
+            World.Ui.FlashPressed(focused);
             focused.Click();
         }
-        input.keysDriveCursor = !MenuOpen && !ringShown;
+        input.KeysDriveCursor = !MenuOpen && !ringShown;
     }
 
     /// <summary>This frame's step from the arrows, the d-pad and (in a menu) the stick, with repeats while held.</summary>
     Vector2 Direction(InputSystem input)
     {
-        // In play with no ring the arrows steer the cursor instead (see InputSystem.keysDriveCursor).
+        // In play with no ring the arrows steer the cursor instead (see InputSystem.KeysDriveCursor).
         bool arrows = MenuOpen || ringShown;
         var held = Vector2.Zero;
         if ((arrows && input.GetKey(KeyCode.UpArrow)) || input.GetPadButton(PadButton.Up)) held.Y += 1;
@@ -117,7 +117,7 @@ public sealed class UiNavigation : EngineSystem
             var s = input.PadStick;
             if (s.Length() > 0.5f) held = MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
         }
-        double now = world.time.unscaledTime;
+        double now = World.time.unscaledTime;
         if (held == Vector2.Zero) { heldDirection = held; return held; }
         if (held != heldDirection)
         {
@@ -132,7 +132,7 @@ public sealed class UiNavigation : EngineSystem
 
     bool CoveredAtCentre()
     {
-        var g = world.ui.RaycastTopmost(new Vector2(world.ScreenWidth / 2f, world.ScreenHeight / 2f));
+        var g = World.Ui.RaycastTopmost(new Vector2(World.ScreenWidth / 2f, World.ScreenHeight / 2f));
         return g != null && g.GetComponentInParent<Button>() == null;
     }
 
@@ -142,12 +142,12 @@ public sealed class UiNavigation : EngineSystem
         var centre = rt.CanvasCenter();
         // A button slid off the canvas (a panel waiting off screen) is out of reach even where nothing covers it.
         if (centre.X < 0 || centre.Y < 0 || centre.X > Canvas.ReferenceResolution.X || centre.Y > Canvas.ReferenceResolution.Y) return false;
-        return world.ui.ButtonAt(CanvasToScreen(centre)) == b;
+        return World.Ui.ButtonAt(CanvasToScreen(centre)) == b;
     }
 
     Vector2 CanvasToScreen(Vector2 canvas)
     {
-        var (s, off) = Canvas.ScreenMapping(world.ScreenWidth, world.ScreenHeight);
+        var (s, off) = Canvas.ScreenMapping(World.ScreenWidth, World.ScreenHeight);
         return canvas * s + off;
     }
 

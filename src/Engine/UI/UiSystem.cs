@@ -49,10 +49,10 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     public void FlashPressed(Button b)
     {
         flashed = b;
-        flashUntil = world.time.unscaledTime + 0.12;
+        flashUntil = World.time.unscaledTime + 0.12;
     }
 
-    protected internal override void OnAttached() => world.input.uiRaycaster = this;
+    protected internal override void OnAttached() => World.input.UiRaycaster = this;
 
     protected internal override void OnComponentActiveChanged(Component c, bool active)
     {
@@ -143,13 +143,13 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     // ---- click routing -----------------------------------------------------------------------------
     protected internal override void PreUpdate()
     {
-        var f = world.input.GetFinger(0);
-        if (f.down) Press(f.screenPosition);
-        else if (pressed != null && f.set) Hold(f.screenPosition);
-        if (f.up && pressed != null) Release(f.screenPosition);
+        var f = World.input.GetFinger(0);
+        if (f.Down) Press(f.screenPosition);
+        else if (pressed != null && f.Set) Hold(f.screenPosition);
+        if (f.Up && pressed != null) Release(f.screenPosition);
         Hover(f);
         ShowButtonStates();
-        Cursor = f.set ? (pressed != null ? CursorShape.Hand : world.input.PressedObject != null ? CursorShape.Grab : CursorShape.Arrow)
+        Cursor = f.Set ? (pressed != null ? CursorShape.Hand : World.input.PressedObject != null ? CursorShape.Grab : CursorShape.Arrow)
             : hovered != null || hoverPiece != null ? CursorShape.Hand : CursorShape.Arrow;
     }
 
@@ -157,7 +157,7 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     {
         Button now = null;
         GameObject piece = null;
-        if (!f.set)
+        if (!f.Set)
         {
             // The UI under a still pointer is hit-tested again a few times a second, at once when the pointer moves.
             if (f.screenPosition != lastHoverAt || ++framesSinceHover >= RecheckFrames)
@@ -179,9 +179,9 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
         }
         if (hovered != now)
         {
-            if (hovered != null && !hovered.isDestroyed) hovered.hovered = false;
+            if (hovered != null && !hovered.isDestroyed) hovered.Hovered = false;
             hovered = now;
-            if (now != null) now.hovered = true;
+            if (now != null) now.Hovered = true;
         }
         hoverPiece = piece;
     }
@@ -192,7 +192,7 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
         if (screen == lastPickAt && ++framesSincePick < RecheckFrames) return hoverPiece != null && !hoverPiece.destroyed && hoverPiece.activeInHierarchy ? hoverPiece : null;
         lastPickAt = screen;
         framesSincePick = 0;
-        var picker = world.input.picker;
+        var picker = World.input.Picker;
         var cam = Camera.main;
         if (picker == null || cam == null) return null;
         var go = picker.Pick(cam.ScreenPointToRay(screen));
@@ -219,7 +219,7 @@ public sealed class UiSystem : EngineSystem, IUiRaycaster
     void ShowButtonStates()
     {
         Button dark = shrunk ? pressed : null;
-        if (dark == null && flashed != null && world.time.unscaledTime < flashUntil) dark = flashed;
+        if (dark == null && flashed != null && World.time.unscaledTime < flashUntil) dark = flashed;
         var darkNow = dark != null && !dark.isDestroyed ? dark.targetGraphic : null;
         var litNow = hovered != null && hovered != dark && !hovered.isDestroyed ? hovered.targetGraphic : null;
         if (darkGraphic != darkNow || litGraphic != litNow)

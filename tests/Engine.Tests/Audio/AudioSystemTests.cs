@@ -9,9 +9,9 @@ public class AudioSystemTests
     sealed class Card : IAudioOutput
     {
         public readonly List<string> calls = new();
-        public void Load(AudioClip clip) => calls.Add("load " + clip.name);
-        public void PlayOneShot(AudioClip clip, float volume) => calls.Add($"play {clip.name} {volume:0.##}");
-        public void SetMusic(AudioClip clip, float volume) => calls.Add($"music {clip?.name ?? "none"} {volume:0.##}");
+        public void Load(AudioClip clip) => calls.Add("load " + clip.Name);
+        public void PlayOneShot(AudioClip clip, float volume) => calls.Add($"play {clip.Name} {volume:0.##}");
+        public void SetMusic(AudioClip clip, float volume) => calls.Add($"music {clip?.Name ?? "none"} {volume:0.##}");
         public void Update() { }
     }
 
@@ -24,17 +24,17 @@ public class AudioSystemTests
     public void One_shots_play_at_the_cue_volume_times_the_sound_volume(float soundVolume, float cue, float heard)
     {
         using var host = new HeadlessHost();
-        host.World.audio.SoundVolume = soundVolume;
+        host.World.Audio.SoundVolume = soundVolume;
         Engine.Audio.PlayOneShot(Beep, cue);
         if (heard == 0f) Assert.Empty(host.Audio.Played);
-        else Assert.Equal(heard, Assert.Single(host.Audio.Played).volume, 4);
+        else Assert.Equal(heard, Assert.Single(host.Audio.Played).Volume, 4);
     }
 
     [Fact]
     public void The_music_track_is_one_loop_that_follows_its_volume_and_moves_to_a_new_output_with_the_clips()
     {
         using var host = new HeadlessHost();
-        var audio = host.World.audio;
+        var audio = host.World.Audio;
         Engine.Audio.Load(Beep);
         Engine.Audio.PlayMusic(Loop, 0.5f);
         audio.MusicVolume = 0.5f;
@@ -54,7 +54,7 @@ public class AudioSystemTests
     public void A_looping_source_plays_as_music_until_its_object_goes()
     {
         using var host = new HeadlessHost();
-        var go = new GameObject("radio").With(new AudioSource { clip = Loop, loop = true, playOnAwake = true });
+        var go = new GameObject("radio").With(new AudioSource { Clip = Loop, Loop = true, PlayOnAwake = true });
         host.Step();
         Assert.Same(Loop, host.Audio.Music);
         GameObject.Destroy(go);

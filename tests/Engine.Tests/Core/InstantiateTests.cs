@@ -170,7 +170,7 @@ public class InstantiateTests
                 break;
             case Placement.UnderParentLocal:
                 Near(tpl.transform.localPosition, t.localPosition, 1e-4f);
-                SameRotation(tpl.transform.localRotation, t.localRotation);
+                SameRotation(tpl.transform.LocalRotation, t.LocalRotation);
                 Near(tpl.transform.localScale, t.localScale, 1e-4f);
                 break;
             default:

@@ -15,7 +15,7 @@ public class RoutineTests
         for (int i = 0; i < 3; i++)
         {
             yield return wait;
-            resumes.Add(Time.frameCount);
+            resumes.Add(Time.FrameCount);
         }
     }
 
@@ -35,11 +35,11 @@ public class RoutineTests
 
         host.Step();
         // Started between frames, a routine counts from the frame just run.
-        int startA = Time.frameCount - 1;
+        int startA = Time.FrameCount - 1;
         h.StartCoroutine(Repeating(wait, a));
         host.RunFrames(7);
         // A second routine shares the very same wait object while the first is mid-wait.
-        int startB = Time.frameCount - 1;
+        int startB = Time.FrameCount - 1;
         h.StartCoroutine(Repeating(wait, b));
         host.RunFrames(3 * framesPerWait + 10);
 
@@ -73,7 +73,7 @@ public class RoutineTests
     {
         while (true)
         {
-            frames.Add(Time.frameCount);
+            frames.Add(Time.FrameCount);
             yield return null;
         }
     }
@@ -88,17 +88,17 @@ public class RoutineTests
 
         IEnumerator Inner(string id)
         {
-            log.Add($"{id} in @{Time.frameCount}");
+            log.Add($"{id} in @{Time.FrameCount}");
             yield return wait;
-            log.Add($"{id} out @{Time.frameCount}");
+            log.Add($"{id} out @{Time.FrameCount}");
         }
 
         IEnumerator Outer()
         {
             yield return Inner("nested");
-            log.Add($"after nested @{Time.frameCount}");
+            log.Add($"after nested @{Time.FrameCount}");
             yield return h.StartCoroutine(Inner("handle"));
-            log.Add($"after handle @{Time.frameCount}");
+            log.Add($"after handle @{Time.FrameCount}");
         }
 
         h.StartCoroutine(Outer());
@@ -155,7 +155,7 @@ public class RoutineTests
         self = h.StartCoroutine(Body());
         host.RunFrames(10);
         Assert.Equal(3, steps);
-        Assert.Equal(0, host.World.routines.Count);
+        Assert.Equal(0, host.World.Routines.Count);
     }
 
     public enum HostEnd { DestroyObject, DeactivateObject, DeactivateParent, DestroyComponent, DestroyParent }
@@ -260,9 +260,9 @@ public class RoutineTests
         IEnumerator Body()
         {
             yield return new WaitUntil(() => gate >= 2);
-            log.Add($"until @{Time.frameCount}");
+            log.Add($"until @{Time.FrameCount}");
             yield return new WaitWhile(() => gate < 5);
-            log.Add($"while @{Time.frameCount}");
+            log.Add($"while @{Time.FrameCount}");
         }
 
         h.StartCoroutine(Body());
@@ -300,7 +300,7 @@ public class RoutineTests
         IEnumerator Body()
         {
             yield return WaitForEndOfFrame.Instance;
-            log.Add($"end.of.frame@{Time.frameCount}");
+            log.Add($"end.of.frame@{Time.FrameCount}");
         }
 
         host.Step();

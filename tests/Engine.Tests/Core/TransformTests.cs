@@ -50,7 +50,7 @@ public class TransformTests
         using var host = new HeadlessHost();
         var t = new GameObject("t").Rotated(x, y, z).transform;
         Near(new Vector3(fx, fy, fz), t.forward);
-        if (z == 90) Near(Vector3.UnitY, t.right);  // and +Z takes right to up
+        if (z == 90) Near(Vector3.UnitY, t.Right);  // and +Z takes right to up
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class TransformTests
         var parent = new GameObject("p").At(5, -2, 3).Rotated(10, 70, -20).Scaled(2, 3, 0.5f).transform;
         var t = new GameObject("t").At(1, 2, 3).Rotated(30, 0, 45).Scaled(1.5f).transform;
         var (wp, wr, ws) = (t.position, t.rotation, t.lossyScale);
-        var (lp, lr, ls) = (t.localPosition, t.localRotation, t.localScale);
+        var (lp, lr, ls) = (t.localPosition, t.LocalRotation, t.localScale);
 
         t.SetParent(parent, worldPositionStays);
 
@@ -76,7 +76,7 @@ public class TransformTests
         else
         {
             Near(lp, t.localPosition);
-            SameRotation(lr, t.localRotation);
+            SameRotation(lr, t.LocalRotation);
             Near(ls, t.localScale);
             Near(parent.TransformPoint(lp), t.position);
         }

@@ -8,7 +8,7 @@ public class HeadlessHostTests
         using var host = new HeadlessHost();
         GameObject missing = null;
         Assert.Throws<NullReferenceException>(() => host.RunUntil(() => missing.activeSelf, 1));
-        Assert.Equal(0, Time.frameCount);
+        Assert.Equal(0, Time.FrameCount);
     }
 
     [Theory]
@@ -17,7 +17,7 @@ public class HeadlessHostTests
     public void Run_until_steps_until_the_condition_holds_or_the_time_is_up(int frames, bool holds)
     {
         using var host = new HeadlessHost();
-        Assert.Equal(holds, host.RunUntil(() => Time.frameCount >= frames, 1));
-        Assert.Equal(holds ? frames : 60, Time.frameCount);
+        Assert.Equal(holds, host.RunUntil(() => Time.FrameCount >= frames, 1));
+        Assert.Equal(holds ? frames : 60, Time.FrameCount);
     }
 }

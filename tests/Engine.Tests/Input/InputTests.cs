@@ -25,8 +25,8 @@ public class InputTests
     {
         using var host = new HeadlessHost();
         var events = new List<string>();
-        host.World.input.FingerDown += f => events.Add($"down {f.index} {f.screenPosition} @{Time.frameCount}");
-        host.World.input.FingerUp += f => events.Add($"up {f.index} {f.screenPosition} @{Time.frameCount}");
+        host.World.input.FingerDown += f => events.Add($"down {f.Index} {f.screenPosition} @{Time.FrameCount}");
+        host.World.input.FingerUp += f => events.Add($"up {f.Index} {f.screenPosition} @{Time.FrameCount}");
 
         host.Step();
         host.Press(new Vector2(100, 200));
@@ -37,7 +37,7 @@ public class InputTests
 
         Assert.Equal(new[] { "down 0 <100, 200> @1", "up 0 <120, 210> @5" }, events);
         var f0 = Touch.GetFinger(0);
-        Assert.False(f0.set || f0.down || f0.up);
+        Assert.False(f0.Set || f0.Down || f0.Up);
     }
 
     [Fact]
@@ -46,16 +46,16 @@ public class InputTests
         using var host = new HeadlessHost();
         var f = Touch.GetFinger(0);
         host.Press(new Vector2(50, 50));
-        Assert.True(f.down && f.set);
-        Assert.Equal(Vector2.Zero, f.screenDelta); // no jump from wherever the pointer was before
+        Assert.True(f.Down && f.Set);
+        Assert.Equal(Vector2.Zero, f.ScreenDelta); // no jump from wherever the pointer was before
         host.MoveTo(new Vector2(80, 40));
-        Assert.False(f.down);
-        Assert.Equal(new Vector2(30, -10), f.screenDelta);
-        Assert.Equal(new Vector2(50, 50), f.startScreenPosition);
-        Assert.Equal(HeadlessHost.FrameTime, f.age, 4);
+        Assert.False(f.Down);
+        Assert.Equal(new Vector2(30, -10), f.ScreenDelta);
+        Assert.Equal(new Vector2(50, 50), f.StartScreenPosition);
+        Assert.Equal(HeadlessHost.FrameTime, f.Age, 4);
         Assert.Single(Touch.GetFingers());
         host.Release();
-        Assert.True(f.up);
+        Assert.True(f.Up);
         Assert.Empty(Touch.GetFingers());
         Assert.Single(Touch.GetFingers(includeReleased: true));
     }
@@ -134,7 +134,7 @@ public class InputTests
         new GameObject("cam").At(0, 0, -10).With(new Camera());
         var target = new GameObject("target").With(new Clickable { got = got });
         var picker = new PickFirst { target = target };
-        host.World.input.picker = picker;
+        host.World.input.Picker = picker;
         var panel = UiFixture.Panel("panel", UiFixture.Canvas(), 0, 0, 300, 300);
 
         host.Press(new Vector2(10, 10));
@@ -154,7 +154,7 @@ public class InputTests
         new GameObject("cam").At(0, 0, -10).With(new Camera());
         var piece = new GameObject("piece").With(new Selectable());
         var selectable = piece.GetComponent<Selectable>();
-        host.World.input.picker = new PickFirst { target = piece };
+        host.World.input.Picker = new PickFirst { target = piece };
         var relay = new GameObject("relay").With(new FingerUpRelay { RequiredSelectable = selectable }).GetComponent<FingerUpRelay>();
         int releases = 0;
         relay.OnReleased += () => releases++;

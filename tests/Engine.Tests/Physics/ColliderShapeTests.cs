@@ -22,15 +22,15 @@ public class ColliderShapeTests
     public static TheoryData<string, Func<GameObject>, float> TopCases => new()
     {
         // what, the object, where a ray from straight above meets it
-        { "cube mesh scaled 2", () => new GameObject("M").Scaled(2).With(new MeshCollider { mesh = Mesh.Primitive(PrimitiveType.Cube) }), 1f },
-        { "sphere mesh scaled 2", () => new GameObject("M").Scaled(2).With(new MeshCollider { mesh = Mesh.Primitive(PrimitiveType.Sphere) }), 1f },
-        { "cylinder mesh scaled 1×2×1", () => new GameObject("M").Scaled(1, 2, 1).With(new MeshCollider { mesh = Mesh.Primitive(PrimitiveType.Cylinder) }), 1f },
-        { "capsule mesh", () => new GameObject("M").With(new MeshCollider { mesh = Mesh.Primitive(PrimitiveType.Capsule) }), 1f },
-        { "plane mesh", () => new GameObject("M").Scaled(10, 1, 10).With(new MeshCollider { mesh = Mesh.Primitive(PrimitiveType.Plane) }), 0f },
-        { "convex pyramid", () => new GameObject("M").With(new MeshCollider { mesh = Pyramid() }), 1f },
-        { "concave sheet", () => new GameObject("M").With(new MeshCollider { mesh = Sheet(), convex = false }), 0f },
+        { "cube mesh scaled 2", () => new GameObject("M").Scaled(2).With(new MeshCollider { Mesh = Mesh.Primitive(PrimitiveType.Cube) }), 1f },
+        { "sphere mesh scaled 2", () => new GameObject("M").Scaled(2).With(new MeshCollider { Mesh = Mesh.Primitive(PrimitiveType.Sphere) }), 1f },
+        { "cylinder mesh scaled 1×2×1", () => new GameObject("M").Scaled(1, 2, 1).With(new MeshCollider { Mesh = Mesh.Primitive(PrimitiveType.Cylinder) }), 1f },
+        { "capsule mesh", () => new GameObject("M").With(new MeshCollider { Mesh = Mesh.Primitive(PrimitiveType.Capsule) }), 1f },
+        { "plane mesh", () => new GameObject("M").Scaled(10, 1, 10).With(new MeshCollider { Mesh = Mesh.Primitive(PrimitiveType.Plane) }), 0f },
+        { "convex pyramid", () => new GameObject("M").With(new MeshCollider { Mesh = Pyramid() }), 1f },
+        { "concave sheet", () => new GameObject("M").With(new MeshCollider { Mesh = Sheet(), Convex = false }), 0f },
         { "box with a centre, turned", () => new GameObject("M").Rotated(90, 0, 0).With(new BoxCollider { size = new Vector3(1, 1, 3), center = new Vector3(0, 0, -1) }), 2.5f },
-        { "capsule along Z", () => new GameObject("M").With(new CapsuleCollider { radius = 0.5f, height = 4, direction = 2 }), 0.5f },
+        { "capsule along Z", () => new GameObject("M").With(new CapsuleCollider { Radius = 0.5f, Height = 4, Direction = 2 }), 0.5f },
     };
 
     [Theory]
@@ -41,7 +41,7 @@ public class ColliderShapeTests
         make();
 
         Assert.True(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit), what);
-        Assert.Equal(top, hit.point.Y, 2);
+        Assert.Equal(top, hit.Point.Y, 2);
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public class ColliderShapeTests
     {
         using var rig = new PhysicsRig();
         using var log = new LogCapture();
-        new GameObject("Ground").With(new MeshCollider { mesh = Sheet(), convex = false });
+        new GameObject("Ground").With(new MeshCollider { Mesh = Sheet(), Convex = false });
         var ball = PhysicsRig.Ball("Ball", new Vector3(0.5f, 2, 0.5f));
-        var tile = new GameObject("Tile").At(-1, 3, -1).Scaled(0.25f, 1, 0.25f).With(new MeshCollider { mesh = Pyramid(), convex = false }).With(new Rigidbody());
+        var tile = new GameObject("Tile").At(-1, 3, -1).Scaled(0.25f, 1, 0.25f).With(new MeshCollider { Mesh = Pyramid(), Convex = false }).With(new Rigidbody());
 
         rig.Seconds(2);
 
@@ -65,13 +65,13 @@ public class ColliderShapeTests
     {
         using var rig = new PhysicsRig();
         rig.Floor();
-        var bell = new GameObject("Dumbbell").At(0, 3, 0).With(new Rigidbody()).With(new CapsuleCollider { radius = 0.1f, height = 2, direction = 0 });
+        var bell = new GameObject("Dumbbell").At(0, 3, 0).With(new Rigidbody()).With(new CapsuleCollider { Radius = 0.1f, Height = 2, Direction = 0 });
         var left = new GameObject("Left").Under(bell).At(-1, 0, 0).With(new SphereCollider { radius = 0.4f });
         var right = new GameObject("Right").Under(bell).At(1, 0, 0).With(new SphereCollider { radius = 0.4f });
 
         rig.Seconds(2);
 
-        Assert.Equal(2, rig.world.physics.BodyCount); // floor and dumbbell
+        Assert.Equal(2, rig.world.Physics.BodyCount); // floor and dumbbell
         Assert.InRange(left.transform.position.Y, 0.35f, 0.45f);
         Assert.InRange(right.transform.position.Y, 0.35f, 0.45f);
         Assert.Equal(2f, Vector3.Distance(left.transform.position, right.transform.position), 3);
@@ -91,8 +91,8 @@ public class ColliderShapeTests
         box.transform.localScale = new Vector3(1, 0.5f, 1);
         Assert.True(Physics.Raycast(down, out var squat));
 
-        Assert.Equal(2f, tall.point.Y, 3);
-        Assert.Equal(1f, squat.point.Y, 3);
+        Assert.Equal(2f, tall.Point.Y, 3);
+        Assert.Equal(1f, squat.Point.Y, 3);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class ColliderShapeTests
                 float s = 1 + 0.2f * MathF.Sin(i * 0.3f);
                 target.transform.localScale = new Vector3(s);
                 ball.transform.localScale = new Vector3(s);
-                rig.world.physics.FixedStep(0.02f);
+                rig.world.Physics.FixedStep(0.02f);
             }
         }
 
@@ -122,9 +122,9 @@ public class ColliderShapeTests
         Assert.Equal(0, allocated);
         target.transform.localScale = new Vector3(3);
         Assert.True(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit, 100, LayerMask.Everything, QueryTriggerInteraction.Collide));
-        Assert.Equal("Ball", hit.collider.name);
+        Assert.Equal("Ball", hit.Collider.name);
         Assert.True(Physics.Raycast(new Ray(new Vector3(1.4f, 10, 0), -Vector3.UnitY), out hit));
-        Assert.Equal(1.5f, hit.point.Y, 3);
+        Assert.Equal(1.5f, hit.Point.Y, 3);
     }
 
     [Fact]

@@ -18,15 +18,15 @@ public class CollisionTests
         Assert.Equal(1, ballLog.Count("hit Floor"));
         Assert.Equal("Finish", ballLog.enterTag);
         Assert.Equal("Player", floorLog.enterTag);
-        Assert.Same(floor.GetComponent<BoxCollider>(), ballLog.lastEnter.collider);
+        Assert.Same(floor.GetComponent<BoxCollider>(), ballLog.lastEnter.Collider);
         Assert.Null(ballLog.lastEnter.rigidbody);
         Assert.Same(ball.GetComponent<Rigidbody>(), floorLog.lastEnter.rigidbody);
 
         // Contacts are where the ball meets the floor, their normals pointing at the one who hears them.
         var c = Assert.Single(ballLog.enterContacts);
-        Assert.Equal(0f, c.point.Y, 1);
-        Assert.True(c.normal.Y > 0.99f, $"ball's normal {c.normal}");
-        Assert.True(Assert.Single(floorLog.enterContacts).normal.Y < -0.99f);
+        Assert.Equal(0f, c.Point.Y, 1);
+        Assert.True(c.Normal.Y > 0.99f, $"ball's normal {c.Normal}");
+        Assert.True(Assert.Single(floorLog.enterContacts).Normal.Y < -0.99f);
         // It was falling when it struck: the floor came at it from below.
         Assert.True(ballLog.enterVelocity.Y > 3f, $"relative velocity {ballLog.enterVelocity}");
     }

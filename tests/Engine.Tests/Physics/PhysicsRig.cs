@@ -14,10 +14,10 @@ internal sealed class PhysicsRig : IDisposable
     public void Steps(int n)
     {
         world.MakeCurrent();
-        for (int i = 0; i < n; i++) world.Frame(world.time.fixedDeltaTime);
+        for (int i = 0; i < n; i++) world.Frame(world.time.FixedDeltaTime);
     }
 
-    public void Seconds(float s) => Steps((int)MathF.Round(s / world.time.fixedDeltaTime));
+    public void Seconds(float s) => Steps((int)MathF.Round(s / world.time.FixedDeltaTime));
 
     public GameObject Floor(string tag = "Untagged") =>
         new GameObject("Floor").With(new BoxCollider { size = new Vector3(20, 1, 20) }).At(0, -0.5f, 0).Tagged(tag);
@@ -59,8 +59,8 @@ internal sealed class ContactLog : Behaviour
         lines.Add("hit " + c.gameObject.name);
         lastEnter = c;
         enterTag = c.gameObject.tag;
-        enterContacts = new List<ContactPoint>(c.contacts);
-        enterVelocity = c.relativeVelocity; // the Collision object is reused by later calls
+        enterContacts = new List<ContactPoint>(c.Contacts);
+        enterVelocity = c.RelativeVelocity; // the Collision object is reused by later calls
     }
 
     protected internal override void OnCollisionStay(Collision c) => lines.Add("touch " + c.gameObject.name);

@@ -34,7 +34,7 @@ public class QueryTests
         bool any = Physics.Raycast(AlongZ, out var hit, maxDistance, layerMask, q);
 
         Assert.Equal(expected != null, any);
-        Assert.Equal(expected, hit.collider?.name);
+        Assert.Equal(expected, hit.Collider?.name);
     }
 
     [Fact]
@@ -48,11 +48,11 @@ public class QueryTests
         Assert.True(Physics.Raycast(new Ray(new Vector3(0.2f, 0, -5), Vector3.UnitZ), out var hit));
 
         float z = 5 + 0.2f - MathF.Sqrt(0.5f);
-        Assert.Equal(z + 5, hit.distance, 3);
-        Assert.True(Vector3.Distance(new Vector3(0.2f, 0, z), hit.point) < 1e-3f, $"point {hit.point}");
-        Assert.True(Vector3.Dot(hit.normal, Vector3.Normalize(new Vector3(1, 0, -1))) > 0.9999f, $"normal {hit.normal}");
-        Assert.Same(crate.GetComponent<Rigidbody>(), hit.rigidbody);
-        Assert.Same(crate.transform, hit.transform);
+        Assert.Equal(z + 5, hit.Distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(0.2f, 0, z), hit.Point) < 1e-3f, $"point {hit.Point}");
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.Normalize(new Vector3(1, 0, -1))) > 0.9999f, $"normal {hit.Normal}");
+        Assert.Same(crate.GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Same(crate.transform, hit.Transform);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class QueryTests
         PhysicsRig.Box("Ahead", new Vector3(0, 0, 5));
 
         Assert.True(Physics.Raycast(AlongZ, out var hit));
-        Assert.Equal("Ahead", hit.collider.name);
+        Assert.Equal("Ahead", hit.Collider.name);
     }
 
     [Fact]
@@ -76,10 +76,10 @@ public class QueryTests
         var some = new RaycastHit[2];
         int n = Physics.RaycastNonAlloc(AlongZ, some, 100, LayerMask.Everything, QueryTriggerInteraction.Ignore);
 
-        Assert.Equal(new[] { "Trigger", "Near", "Far" }, all.Select(h => h.collider.name));
-        Assert.Equal(new[] { 6.5f, 9.5f, 14.5f }, all.Select(h => MathF.Round(h.distance, 3)));
+        Assert.Equal(new[] { "Trigger", "Near", "Far" }, all.Select(h => h.Collider.name));
+        Assert.Equal(new[] { 6.5f, 9.5f, 14.5f }, all.Select(h => MathF.Round(h.Distance, 3)));
         Assert.Equal(2, n);
-        Assert.Equal(new[] { "Near", "Far" }, some.Select(h => h.collider.name));
+        Assert.Equal(new[] { "Near", "Far" }, some.Select(h => h.Collider.name));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class QueryTests
         {
             "sphere" => new GameObject("S").With(new SphereCollider { radius = 1 }).GetComponent<Collider>(),
             "box turned 45° about Y" => new GameObject("B").Rotated(0, 45, 0).With(new BoxCollider { size = new Vector3(2) }).GetComponent<Collider>(),
-            "capsule along X" => new GameObject("C").With(new CapsuleCollider { radius = 0.5f, height = 3, direction = 0 }).GetComponent<Collider>(),
+            "capsule along X" => new GameObject("C").With(new CapsuleCollider { Radius = 0.5f, Height = 3, Direction = 0 }).GetComponent<Collider>(),
             "cylinder scaled 2×1×2" => new GameObject("Y").Scaled(2, 1, 2).With(new CylinderCollider()).GetComponent<Collider>(),
             _ => ChildSphere(),
         };
@@ -181,7 +181,7 @@ public class QueryTests
         Assert.False(Physics.Raycast(AlongZ, out _));
         Assert.True(Physics.Raycast(new Ray(new Vector3(0, 3, -5), Vector3.UnitZ), out _));
 
-        Physics.autoSyncTransforms = false;
+        Physics.AutoSyncTransforms = false;
         box.transform.position = new Vector3(0, 0, 5);
         Assert.False(Physics.Raycast(AlongZ, out _));
         rig.Steps(1);

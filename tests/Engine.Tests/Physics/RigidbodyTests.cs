@@ -94,8 +94,8 @@ public class RigidbodyTests
         Assert.True(rb.velocity.Y < 0);
         // Its collider moved with it: a ray finds the box at its new height.
         Assert.True(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out var hit));
-        Assert.Same(crate.GetComponent<BoxCollider>(), hit.collider);
-        Assert.Equal(crate.transform.position.Y + 0.5f, hit.point.Y, 3);
+        Assert.Same(crate.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(crate.transform.position.Y + 0.5f, hit.Point.Y, 3);
     }
 
     [Theory]
@@ -190,7 +190,7 @@ public class RigidbodyTests
         Assert.Equal(expected, box.transform.position);
         // The box's body went along: a ray down onto the runner meets the box first.
         Assert.True(Physics.Raycast(new Ray(expected + new Vector3(0, 5, 0), -Vector3.UnitY), out var hit));
-        Assert.Equal("Box", hit.collider.name);
+        Assert.Equal("Box", hit.Collider.name);
     }
 
     [Fact]
@@ -259,8 +259,8 @@ public class RigidbodyTests
         Assert.True(copy.transform.position.Y < 19f, "the copy does not fall");
         Assert.Equal(5f, copy.transform.position.X, 4);
         Assert.True(Physics.Raycast(new Ray(new Vector3(5, 30, 0), -Vector3.UnitY), out var hit));
-        Assert.Same(copy.GetComponent<SphereCollider>(), hit.collider);
-        Assert.Equal(1, rig.world.physics.BodyCount);
+        Assert.Same(copy.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.Equal(1, rig.world.Physics.BodyCount);
     }
 
     [Fact]
@@ -329,10 +329,10 @@ public class EmptyPhysicsWorldTests
         rig.Steps(3);
         GameObject.Destroy(ball);
         rig.Steps(2);
-        int after = rig.world.physics.stepIndex;
+        int after = rig.world.Physics.stepIndex;
 
         rig.Steps(100);
-        Assert.Equal(after, rig.world.physics.stepIndex);
+        Assert.Equal(after, rig.world.Physics.stepIndex);
 
         var again = PhysicsRig.Ball("Again", new Vector3(0, 5, 0));
         rig.Steps(10);

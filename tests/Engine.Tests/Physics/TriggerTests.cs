@@ -161,7 +161,7 @@ public class TriggerTests
         rig.Steps(3);
 
         Assert.Equal(5, eater.eaten);
-        Assert.Equal(1, rig.world.physics.ColliderCount);
+        Assert.Equal(1, rig.world.Physics.ColliderCount);
     }
 
     sealed class Eater : Behaviour

@@ -20,7 +20,7 @@ public class CameraTests
         var cam = new GameObject("cam").At(1, 6, -10).Rotated(pitch, yaw, 0)
             .With(new Camera { orthographic = ortho, fieldOfView = 50, orthographicSize = 6 }).GetComponent<Camera>();
         var fwd = cam.transform.forward;
-        var points = new[] { cam.transform.position + fwd * 12, cam.transform.position + fwd * 5 + cam.transform.right * 1.5f - cam.transform.up };
+        var points = new[] { cam.transform.position + fwd * 12, cam.transform.position + fwd * 5 + cam.transform.Right * 1.5f - cam.transform.Up };
 
         foreach (var p in points)
         {
@@ -38,8 +38,8 @@ public class CameraTests
         var centre = cam.WorldToScreenPoint(points[0]);
         Assert.Equal(w / 2f, centre.X, 2);
         Assert.Equal(h / 2f, centre.Y, 2);
-        var right = cam.WorldToScreenPoint(points[0] + cam.transform.right);
-        var up = cam.WorldToScreenPoint(points[0] + cam.transform.up);
+        var right = cam.WorldToScreenPoint(points[0] + cam.transform.Right);
+        var up = cam.WorldToScreenPoint(points[0] + cam.transform.Up);
         Assert.True(right.X > centre.X && MathF.Abs(right.Y - centre.Y) < 1e-2f);
         Assert.True(up.Y > centre.Y && MathF.Abs(up.X - centre.X) < 1e-2f);
     }
@@ -65,9 +65,9 @@ public class CameraTests
         using var host = new HeadlessHost();
         Assert.Null(Camera.main);
         var cam = new GameObject("cam").Tagged("MainCamera").With(new Camera()).GetComponent<Camera>();
-        new GameObject("other").With(new Camera { depth = -1 });
+        new GameObject("other").With(new Camera { Depth = -1 });
         Assert.Same(cam, Camera.main);
-        Assert.DoesNotContain(first, Camera.allCameras);
+        Assert.DoesNotContain(first, Camera.AllCameras);
         cam.enabled = false;
         Assert.Equal("other", Camera.main.name);
     }

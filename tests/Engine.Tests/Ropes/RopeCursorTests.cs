@@ -20,7 +20,7 @@ public class RopeCursorTests
         rope.gameObject.AddComponent(new RopeAttachment { target = tail.transform, particle = -1 });
         var cursor = rope.gameObject.AddComponent(new RopeCursor { cursorEnd = end });
         s.Steps(2);
-        float spacing = rope.interParticleDistance;
+        float spacing = rope.InterParticleDistance;
         int pinnedStart = rope.SolverIndexOf(0), pinnedEnd = rope.SolverIndexOf(-1);
 
         cursor.ChangeLength(to);
@@ -29,14 +29,14 @@ public class RopeCursorTests
         float expected = MathF.Max(to, cursor.minLength);
         Assert.Equal(expected, rope.restLength, 3);
         Assert.Equal(Math.Max(2, (int)MathF.Ceiling(expected / spacing - 1e-3f) + 1), rope.particleCount);
-        int cursorElement = end == RopeEnd.Start ? 0 : rope.elementCount - 1;
-        for (int e = 0; e < rope.elementCount; e++)
+        int cursorElement = end == RopeEnd.Start ? 0 : rope.ElementCount - 1;
+        for (int e = 0; e < rope.ElementCount; e++)
             if (e != cursorElement) Assert.Equal(spacing, rope.ElementRestLength(e), 4);
         // The end particles are the same particles as before, still pinned where they were.
         Assert.Equal((pinnedStart, pinnedEnd), (rope.SolverIndexOf(0), rope.SolverIndexOf(-1)));
         Assert.Equal(new Vector3(0, -from, 0), s.Pos(rope, -1));
         // The solver simulates exactly the rope's particles, each owned by the rope.
-        Assert.Equal(rope.particleCount, s.solver.activeParticleCount);
+        Assert.Equal(rope.particleCount, s.solver.ActiveParticleCount);
         Assert.Equal(rope.particleCount, s.solver.particleToActor.Count(a => a == rope));
     }
 
@@ -67,7 +67,7 @@ public class RopeCursorTests
         rope.gameObject.SetActive(true);
         s.Steps(200);
         Assert.Equal(5f, rope.restLength, 3);
-        Assert.Equal(rope.particleCount, s.solver.activeParticleCount);
+        Assert.Equal(rope.particleCount, s.solver.ActiveParticleCount);
         Assert.InRange(s.Pos(rope, -1).Y, -5.3f, -4.9f);
     }
 }

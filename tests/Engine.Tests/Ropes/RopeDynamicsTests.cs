@@ -47,19 +47,19 @@ public class RopeDynamicsTests
         s.solver.distanceConstraints.iterations = 3;
         s.solver.distanceConstraints.relaxation = 0.3f;
         s.Steps(2);
-        Assert.Equal((10, 1f), (s.solver.appliedIterations, s.solver.appliedRelaxation));
+        Assert.Equal((10, 1f), (s.solver.AppliedIterations, s.solver.AppliedRelaxation));
         s.solver.PushParameters();
-        Assert.Equal((3, 0.3f), (s.solver.appliedIterations, s.solver.appliedRelaxation));
+        Assert.Equal((3, 0.3f), (s.solver.AppliedIterations, s.solver.AppliedRelaxation));
 
         // Set, no push: a refresh of the active particles takes them, and so does a length change at the next step.
         s.solver.distanceConstraints.iterations = 20;
         s.solver.RefreshActiveParticles();
-        Assert.Equal(20, s.solver.appliedIterations);
+        Assert.Equal(20, s.solver.AppliedIterations);
         s.solver.distanceConstraints.iterations = 7;
         rope.gameObject.AddComponent(new RopeCursor()).ChangeLength(5);
-        Assert.Equal(20, s.solver.appliedIterations);
+        Assert.Equal(20, s.solver.AppliedIterations);
         s.Steps(1);
-        Assert.Equal(7, s.solver.appliedIterations);
+        Assert.Equal(7, s.solver.AppliedIterations);
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class RopeDynamicsTests
         using var s = new RopeScene();
         s.solver.distanceConstraints.relaxation = relaxation;
         s.solver.PushParameters();
-        Assert.InRange(s.solver.appliedRelaxation, 0.01f, 1.99f);
+        Assert.InRange(s.solver.AppliedRelaxation, 0.01f, 1.99f);
         Assert.Contains(s.logs, l => l.Contains("relaxation"));
     }
 
@@ -95,7 +95,7 @@ public class RopeDynamicsTests
         using var s = new RopeScene(gravity: false);
         var rope = s.AddRope(Vector3.Zero, new Vector3(4, 0, 0), pinStart: false);
         var end = new GameObject("end").At(4, 0, 0);
-        rope.gameObject.AddComponent(new RopeAttachment { target = end.transform, particle = -1, particleCount = 3 });
+        rope.gameObject.AddComponent(new RopeAttachment { target = end.transform, particle = -1, ParticleCount = 3 });
         s.Steps(1);
         var gap = s.Pos(rope, -2) - s.Pos(rope, -1);
 
@@ -121,7 +121,7 @@ public class RopeDynamicsTests
         var weight = new GameObject("weight").At(0, -3, 0);
         weight.AddComponent(new SphereCollider { radius = 0.2f });
         var body = weight.AddComponent(new Rigidbody { mass = mass });
-        rope.gameObject.AddComponent(new RopeAttachment { target = weight.transform, particle = -1, attachmentType = type });
+        rope.gameObject.AddComponent(new RopeAttachment { target = weight.transform, particle = -1, AttachmentType = type });
         s.Steps(150);
 
         if (!held)
@@ -145,7 +145,7 @@ public class RopeDynamicsTests
             var weight = new GameObject("weight").At(0, -3, 0);
             weight.AddComponent(new SphereCollider { radius = 0.2f });
             weight.AddComponent(new Rigidbody { mass = mass });
-            rope.gameObject.AddComponent(new RopeAttachment { target = weight.transform, particle = -1, attachmentType = RopeAttachmentType.Dynamic });
+            rope.gameObject.AddComponent(new RopeAttachment { target = weight.transform, particle = -1, AttachmentType = RopeAttachmentType.Dynamic });
             s.Steps(150);
             return -weight.transform.position.Y;
         }
@@ -160,24 +160,24 @@ public class RopeDynamicsTests
     {
         using var s = new RopeScene();
         var go = new GameObject("rope").Under(s.solver.gameObject);
-        var rope = go.AddComponent(new Rope { blueprint = new RopeBlueprint(0.1f, 1f, Vector3.Zero, new Vector3(2, 0, 0), new Vector3(2, -2, 0)) { oriented = oriented } });
+        var rope = go.AddComponent(new Rope { blueprint = new RopeBlueprint(0.1f, 1f, Vector3.Zero, new Vector3(2, 0, 0), new Vector3(2, -2, 0)) { Oriented = oriented } });
         s.Steps(40); // falls and swings
         if (moved) { go.transform.position = new Vector3(1, 3, 0); go.transform.rotation = MathEx.Euler(0, 90, 0); }
 
         rope.ResetToBlueprint();
 
-        var m = rope.localToSolverMatrix;
+        var m = rope.LocalToSolverMatrix;
         var turn = MathEx.Euler(0, moved ? 90 : 0, 0);
         for (int i = 0; i < rope.particleCount; i++)
         {
             int p = rope.SolverIndexOf(i);
-            Assert.True(Vector3.Distance(Vector3.Transform(rope.restPositions[i], m), s.solver.positions[p]) < 1e-4f);
+            Assert.True(Vector3.Distance(Vector3.Transform(rope.RestPositions[i], m), s.solver.positions[p]) < 1e-4f);
             Assert.Equal(Vector3.Zero, s.solver.velocities[p]);
             if (oriented)
             {
-                var expected = turn * rope.restOrientations[i];
-                Assert.True(MathF.Abs(Quaternion.Dot(expected, s.solver.orientations[p])) > 0.9999f);
-                Assert.Equal(Vector3.Zero, s.solver.angularVelocities[p]);
+                var expected = turn * rope.RestOrientations[i];
+                Assert.True(MathF.Abs(Quaternion.Dot(expected, s.solver.Orientations[p])) > 0.9999f);
+                Assert.Equal(Vector3.Zero, s.solver.AngularVelocities[p]);
             }
         }
     }
@@ -189,18 +189,18 @@ public class RopeDynamicsTests
         var rope = s.AddRope(Vector3.Zero, new Vector3(0, -2, 0));
         int n = rope.particleCount;
         s.Steps(1);
-        Assert.Equal(n, s.solver.activeParticleCount);
+        Assert.Equal(n, s.solver.ActiveParticleCount);
 
         rope.gameObject.SetActive(false);
         s.Steps(1);
         Assert.False(rope.isLoaded);
-        Assert.Equal(0, s.solver.activeParticleCount);
+        Assert.Equal(0, s.solver.ActiveParticleCount);
         Assert.All(s.solver.particleToActor, a => Assert.Null(a));
         rope.ResetToBlueprint(); // not loaded: nothing to do
 
         rope.gameObject.SetActive(true);
         s.Steps(1);
-        Assert.Equal(n, s.solver.activeParticleCount);
+        Assert.Equal(n, s.solver.ActiveParticleCount);
         Assert.All(rope.solverIndices.ToArray(), i => Assert.Same(rope, s.solver.particleToActor[i]));
     }
 
@@ -216,13 +216,13 @@ public class RopeDynamicsTests
         var copyRope = copyRoot.GetComponentInChildren<Rope>();
         Assert.NotSame(s.solver.positions, copySolver.positions);
         Assert.Same(copySolver, copyRope.solver);
-        Assert.Equal(rope.particleCount, copySolver.activeParticleCount);
+        Assert.Equal(rope.particleCount, copySolver.ActiveParticleCount);
 
         var original = s.solver.positions.ToArray();
         copySolver.positions[copyRope.SolverIndexOf(-1)] += new Vector3(0, 10, 0);
         Assert.Equal(original[rope.SolverIndexOf(-1)], s.solver.positions[rope.SolverIndexOf(-1)]);
         s.Steps(5);
-        Assert.Equal(rope.particleCount, s.solver.activeParticleCount);
+        Assert.Equal(rope.particleCount, s.solver.ActiveParticleCount);
     }
 
     [Fact]

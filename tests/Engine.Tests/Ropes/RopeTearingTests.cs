@@ -28,10 +28,10 @@ public class RopeTearingTests
         {
             Assert.Single(torn);
             Assert.True(rope.IsTorn(torn[0]));
-            Assert.Equal(1, rope.tornElementCount);
+            Assert.Equal(1, rope.TornElementCount);
             Assert.Equal(2, renderer.PieceCount);
             // The pieces stay in the solver, each still hanging on its own pin.
-            Assert.Equal(particles, s.solver.activeParticleCount);
+            Assert.Equal(particles, s.solver.ActiveParticleCount);
             Assert.All(rope.solverIndices.ToArray(), i => Assert.Same(rope, s.solver.particleToActor[i]));
             Assert.True(s.Pos(rope, 0).Length() < 1e-4f);
             Assert.True(Vector3.Distance(s.Pos(rope, -1), pull.transform.position) < 1e-4f);
@@ -39,7 +39,7 @@ public class RopeTearingTests
         else
         {
             Assert.Empty(torn);
-            Assert.Equal(0, rope.tornElementCount);
+            Assert.Equal(0, rope.TornElementCount);
             Assert.Equal(1, renderer.PieceCount);
             Assert.True(rope.CalculateLength() > 10f);
         }
@@ -67,7 +67,7 @@ public class RopeTearingTests
             for (int k = 1; k < 4; k++)
                 Assert.True(DistanceToSegment(points[i * 4 + k], a, b) < 0.02f);
         }
-        Assert.Equal(rope.particleRadius, renderer.tubeRadius);
+        Assert.Equal(rope.ParticleRadius, renderer.TubeRadius);
 
         // Between solver steps a pinned end is drawn where its transform is now.
         var anchor = rope.GetComponent<RopeAttachment>().target;

@@ -79,7 +79,7 @@ public class SceneTests
         var op = SceneManager.LoadSceneAsync("Second");
         op.allowSceneActivation = false;
         int completedAt = -1;
-        op.completed += _ => completedAt = Time.frameCount;
+        op.Completed += _ => completedAt = Time.FrameCount;
 
         var progress = new List<float>();
         for (int i = 0; i < 40; i++) { host.Step(); progress.Add(op.progress); }
@@ -106,7 +106,7 @@ public class SceneTests
         Assert.Null(GameObject.Find("First object"));
         Assert.NotNull(GameObject.Find("Second object"));
         Assert.False(sawHalfState);
-        Assert.Equal(Time.frameCount - 1, completedAt); // at the boundary that ends the frame that allowed it
+        Assert.Equal(Time.FrameCount - 1, completedAt); // at the boundary that ends the frame that allowed it
     }
 
     [Fact]
@@ -133,9 +133,9 @@ public class SceneTests
             Assert.NotNull(GameObject.Find("painted object"));
             Assert.False(log.Any(LogLevel.Warning, "sprites"));
 
-            World.Current.scenes.ArtWaitFrames = 30;
+            World.Current.Scenes.ArtWaitFrames = 30;
             var late = SceneManager.LoadSceneAsync("Never painted");
-            host.RunUntil(() => late.isDone, World.Current.scenes.BackgroundLoadFrames + 30 + 3);
+            host.RunUntil(() => late.isDone, World.Current.Scenes.BackgroundLoadFrames + 30 + 3);
             Assert.NotNull(GameObject.Find("late object"));
             Assert.True(log.Any(LogLevel.Warning, "'Never painted' goes on before its sprites are painted"));
         }
@@ -163,7 +163,7 @@ public class SceneTests
         SceneManager.Register("Ready", () => new GameObject("ready object"), () => ready);
         SceneManager.Register("Slow", () => new GameObject("slow object"), () => slow);
         SceneManager.Register("Never", () => new GameObject("never object"), () => never);
-        var scenes = World.Current.scenes;
+        var scenes = World.Current.Scenes;
         scenes.ArtWaitHoldsFrame = true;
 
         int FramesUntilLoaded(string name)

@@ -7,7 +7,7 @@ public class Recorder : Behaviour
     public string id;
     public Action<Recorder> onAwake, onStart, onUpdate, onFixedUpdate;
 
-    void Note(string what) => log?.Add($"{id}.{what}@{Time.frameCount}");
+    void Note(string what) => log?.Add($"{id}.{what}@{Time.FrameCount}");
 
     protected internal override void Awake() { Note("Awake"); onAwake?.Invoke(this); }
     protected internal override void OnEnable() => Note("OnEnable");

@@ -40,7 +40,7 @@ public class AllocationTests
                 case 2: t.TweenRotate(new Vector3(0, 0, 170), 0.9f).SetLoops(-1, LoopType.Incremental).SetEase(Ease.OutBounce); break;
                 case 3: t.TweenScale(2f, 1.3f).SetEase(Ease.InOutBack).SetLoops(-1, LoopType.Yoyo); break;
                 case 4: image.TweenFill(1, 0.5f).SetLoops(-1).SetUpdate(true); break;
-                case 5: mat.TweenColor(Color.red, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic); break;
+                case 5: mat.TweenColor(Color.Red, 0.8f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic); break;
                 case 6: Tweens.To(() => t.localPosition.Z, z => t.localPosition = new Vector3(0, 0, z), 5, 2f).SetLoops(-1); break;
                 default:
                     Tweens.Sequence()
@@ -54,7 +54,7 @@ public class AllocationTests
         }
         host.RunFrames(60); // warm-up: every tween and routine has started and looped
         Assert.Equal(1000, Tweens.ActiveCount);
-        Assert.Equal(1000, host.World.routines.Count);
+        Assert.Equal(1000, host.World.Routines.Count);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(100);

@@ -52,7 +52,7 @@ public class KillTests
             .OnComplete(() => landed = true);
         var fade = piece.GetComponent<Image>().TweenFade(0, 1f);
         var colour = new Material();
-        colour.TweenColor(Color.red, 1f);
+        colour.TweenColor(Color.Red, 1f);
         other.TweenMoveX(5, 1f);
         host.RunFrames(10);
 

@@ -29,7 +29,7 @@ public class TargetTests
         float[] V(Vector3 v) => new[] { v.X, v.Y, v.Z };
         float[] C(Color c) => new[] { c.r, c.g, c.b, c.a };
         Vector2 box2 = new(2, 2);
-        Color box = Color.black;
+        Color box = Color.Black;
 
         switch (kind)
         {

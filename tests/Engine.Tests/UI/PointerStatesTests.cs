@@ -22,27 +22,27 @@ public class PointerStatesTests
         var off = host.CanvasToScreen(new Vector2(100, 100));
 
         host.MoveTo(off);
-        Assert.Equal(img.color, img.displayColor);
-        Assert.Equal(CursorShape.Arrow, host.World.ui.Cursor);
+        Assert.Equal(img.color, img.DisplayColor);
+        Assert.Equal(CursorShape.Arrow, host.World.Ui.Cursor);
 
         host.MoveTo(on);
-        Assert.True(b.hovered);
-        Assert.True(img.displayColor.r > img.color.r);
-        Assert.Equal(CursorShape.Hand, host.World.ui.Cursor);
+        Assert.True(b.Hovered);
+        Assert.True(img.DisplayColor.r > img.color.r);
+        Assert.Equal(CursorShape.Hand, host.World.Ui.Cursor);
 
         host.Press(on);
-        Assert.True(img.displayColor.r < img.color.r);
-        Assert.Equal(CursorShape.Hand, host.World.ui.Cursor);
+        Assert.True(img.DisplayColor.r < img.color.r);
+        Assert.Equal(CursorShape.Hand, host.World.Ui.Cursor);
         host.MoveTo(off); // dragged off while held: it no longer looks pressed
-        Assert.Equal(img.color, img.displayColor);
+        Assert.Equal(img.color, img.DisplayColor);
         host.Release();
-        Assert.False(b.hovered);
+        Assert.False(b.Hovered);
         Assert.Empty(ui.clicks);
 
         b.interactable = false;
         host.MoveTo(on);
-        Assert.Equal(img.color, img.displayColor);
-        Assert.Equal(CursorShape.Arrow, host.World.ui.Cursor);
+        Assert.Equal(img.color, img.DisplayColor);
+        Assert.Equal(CursorShape.Arrow, host.World.Ui.Cursor);
     }
 
     [Fact]
@@ -54,26 +54,26 @@ public class PointerStatesTests
         var b = ui.Button("b", canvas, 0, 0);
         b.gameObject.SetActive(false);
         host.MoveTo(host.CanvasToScreen(new Vector2(540, 960)));
-        Assert.False(b.hovered);
+        Assert.False(b.Hovered);
 
         // A panel's button shows up where the pointer rests: it lights within a few frames, without a move.
         b.gameObject.SetActive(true);
         host.RunFrames(12);
-        Assert.True(b.hovered);
-        Assert.Equal(CursorShape.Hand, host.World.ui.Cursor);
+        Assert.True(b.Hovered);
+        Assert.Equal(CursorShape.Hand, host.World.Ui.Cursor);
 
         // A panel laid over it takes the hit: the button under it goes dark again.
         var cover = UiFixture.Panel("cover", UiFixture.Canvas(sortingOrder: 5), 0, 0, 600, 600);
         host.RunFrames(12);
-        Assert.False(b.hovered);
+        Assert.False(b.Hovered);
         cover.gameObject.SetActive(false);
 
         host.RunFrames(12);
-        Assert.True(b.hovered);
+        Assert.True(b.Hovered);
         b.gameObject.SetActive(false);
         host.Step();
-        Assert.False(b.hovered);
-        Assert.Equal(CursorShape.Arrow, host.World.ui.Cursor);
+        Assert.False(b.Hovered);
+        Assert.Equal(CursorShape.Arrow, host.World.Ui.Cursor);
     }
 
     [Fact]
@@ -89,14 +89,14 @@ public class PointerStatesTests
         host.Step();
 
         host.MoveTo(host.WorldToScreen(plain.transform.position));
-        Assert.Equal(CursorShape.Arrow, host.World.ui.Cursor);
+        Assert.Equal(CursorShape.Arrow, host.World.Ui.Cursor);
         host.MoveTo(host.WorldToScreen(piece.transform.position));
-        Assert.Equal(CursorShape.Hand, host.World.ui.Cursor);
+        Assert.Equal(CursorShape.Hand, host.World.Ui.Cursor);
         host.Press(host.WorldToScreen(piece.transform.position));
-        Assert.Equal(CursorShape.Grab, host.World.ui.Cursor);
+        Assert.Equal(CursorShape.Grab, host.World.Ui.Cursor);
         host.MoveTo(host.WorldToScreen(Vector3.Zero));
-        Assert.Equal(CursorShape.Grab, host.World.ui.Cursor);
+        Assert.Equal(CursorShape.Grab, host.World.Ui.Cursor);
         host.Release();
-        Assert.Equal(CursorShape.Arrow, host.World.ui.Cursor);
+        Assert.Equal(CursorShape.Arrow, host.World.Ui.Cursor);
     }
 }

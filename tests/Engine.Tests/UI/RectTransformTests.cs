@@ -57,12 +57,12 @@ public class RectTransformTests
     {
         using var host = new HeadlessHost();
         var canvas = UiFixture.Rect(UiFixture.Canvas().GetComponent<Canvas>());
-        Assert.Equal(Canvas.ReferenceResolution, canvas.rectSize);
+        Assert.Equal(Canvas.ReferenceResolution, canvas.RectSize);
         Near(new Vector2(540, 960), canvas.CanvasCenter());
 
         var bar = UiFixture.Rect(UiFixture.Panel("bar", canvas, 0, 0, 0, 0));
         bar.Stretch(left: 40, bottom: 1700, right: 40, top: 20);
-        Assert.Equal(new Vector2(1000, 200), bar.rectSize);
+        Assert.Equal(new Vector2(1000, 200), bar.RectSize);
         Near(new Vector2(540, 1800), bar.CanvasCenter());
         var fill = UiFixture.Rect(UiFixture.Panel("fill", bar, 0, 0, 0, 0));
         fill.anchorMin = Vector2.Zero; fill.anchorMax = new Vector2(0.25f, 1); fill.sizeDelta = Vector2.Zero;

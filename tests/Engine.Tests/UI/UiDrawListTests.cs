@@ -14,7 +14,7 @@ public class UiDrawListTests
         var front = UiFixture.Canvas(1, "front");
         var back = UiFixture.Canvas(0, "back");
         var panel = UiFixture.Panel("panel", front, 0, 0, 600, 600);
-        panel.transform.localRotation = MathEx.Euler(0, 0, 30);
+        panel.transform.LocalRotation = MathEx.Euler(0, 0, 30);
         UiFixture.Panel("icon", panel.transform, 100, 50, 80, 80).transform.localScale = new Vector3(1.5f, 1.5f, 1);
         GameObject.UI("label", panel.transform).With(new Text { text = "hi" });
         UiFixture.Panel("hidden", panel.transform, 0, 0, 10, 10).gameObject.SetActive(false);
@@ -30,15 +30,15 @@ public class UiDrawListTests
 
         // A nested canvas draws inside its parent's walk, where it sits in the hierarchy.
         Assert.Equal(new[] { "behind", "panel", "icon", "label", "in nested", "after nested" },
-            items.Select(i => i.element.name));
+            items.Select(i => i.Element.name));
         foreach (var item in items)
         {
-            Assert.Equal(item.rect.rectSize, item.rectSize);
-            Assert.Equal(-item.rect.rectSize * item.rect.pivot, item.rectMin);
-            Near(item.rect.LocalToCanvas(), item.localToCanvas);
-            Assert.Same(item.rect, item.element.transform);
+            Assert.Equal(item.Rect.RectSize, item.RectSize);
+            Assert.Equal(-item.Rect.RectSize * item.Rect.pivot, item.RectMin);
+            Near(item.Rect.LocalToCanvas(), item.LocalToCanvas);
+            Assert.Same(item.Rect, item.Element.transform);
         }
-        Assert.Equal(new[] { "back", "front", "front", "front", "front", "front" }, items.Select(i => i.canvas.name));
+        Assert.Equal(new[] { "back", "front", "front", "front", "front", "front" }, items.Select(i => i.Canvas.name));
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public class UiDrawListTests
         var items = new List<UiDrawItem>();
         UiDrawList.Fill(host.World, items);
 
-        Assert.Equal(new[] { "window", "in", "across the edge", "inner", "in both", "after" }, items.Select(i => i.element.name));
-        var clips = items.ToDictionary(i => i.element.name, i => i.clipped ? i.clip : (Vector4?)null);
+        Assert.Equal(new[] { "window", "in", "across the edge", "inner", "in both", "after" }, items.Select(i => i.Element.name));
+        var clips = items.ToDictionary(i => i.Element.name, i => i.Clipped ? i.Clip : (Vector4?)null);
         // The mask's own picture and what follows it are drawn whole.
         Assert.Null(clips["window"]);
         Assert.Null(clips["after"]);
@@ -96,13 +96,13 @@ public class UiDrawListTests
         for (int i = 0; i < 100; i++)
         {
             UiDrawList.Fill(host.World, items);
-            host.World.ui.RaycastTopmost(held);
+            host.World.Ui.RaycastTopmost(held);
             host.Step(); // the button stays held: the press path runs every frame
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(40, items.Count);
-        Assert.NotNull(host.World.ui.PressedButton);
+        Assert.NotNull(host.World.Ui.PressedButton);
     }
 }

@@ -56,7 +56,7 @@ public class UiSystemTests
         host.Tap(bottomOnly);
 
         Assert.Equal(new[] { expected, "bottom" }, ui.clicks);
-        Assert.Same(top, host.World.ui.ButtonAt(overlap));
+        Assert.Same(top, host.World.Ui.ButtonAt(overlap));
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class UiSystemTests
         host.Release();
 
         Assert.Empty(ui.clicks);
-        Assert.Null(host.World.ui.PressedButton);
+        Assert.Null(host.World.Ui.PressedButton);
         Assert.Equal(Vector3.One, button.transform.localScale); // no press look left behind
     }
 
@@ -160,7 +160,7 @@ public class UiSystemTests
 
         host.Press(at);
         Assert.Equal(new Vector3(1.8f, 1.8f, 0.9f), button.transform.localScale);
-        Assert.Same(button, host.World.ui.PressedButton);
+        Assert.Same(button, host.World.Ui.PressedButton);
         for (int i = 0; i < 3; i++)
         {
             host.MoveTo(nearEdge);
@@ -225,7 +225,7 @@ public class UiSystemTests
         using var host = new HeadlessHost();
         var ui = new UiFixture();
         var holder = UiFixture.Panel("holder", UiFixture.Canvas(), 200, 0, 200, 200, raycastTarget: false);
-        holder.transform.localRotation = MathEx.Euler(0, 0, 90);
+        holder.transform.LocalRotation = MathEx.Euler(0, 0, 90);
         holder.transform.localScale = new Vector3(2, 2, 1);
         // 100 units to the right of the holder's centre, turned a quarter up and doubled: 200 units above it.
         var b = ui.Button("b", holder.transform, 100, 0, 40, 40);

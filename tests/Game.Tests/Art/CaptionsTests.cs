@@ -45,11 +45,11 @@ public class CaptionsTests
         for (int i = 0; i < sprites.Length; i++)
         {
             var tex = sprites[i].texture;
-            Assert.True(tex.width <= burst * 0.85f, $"{words[i]}: a {tex.width} wide caption on a {burst} wide burst");
-            var c = new MeasuringCanvas { Width = tex.width, Height = tex.height };
-            tex.painter(c);
+            Assert.True(tex.Width <= burst * 0.85f, $"{words[i]}: a {tex.Width} wide caption on a {burst} wide burst");
+            var c = new MeasuringCanvas { Width = tex.Width, Height = tex.Height };
+            tex.Painter(c);
             Assert.True(c.right > c.left, $"{words[i]}: no text painted");
-            Assert.True(c.left >= 0 && c.right <= tex.width, $"{words[i]}: text from {c.left:0} to {c.right:0} on a {tex.width} wide sprite");
+            Assert.True(c.left >= 0 && c.right <= tex.Width, $"{words[i]}: text from {c.left:0} to {c.right:0} on a {tex.Width} wide sprite");
         }
     }
 

@@ -70,6 +70,6 @@ public class ColourBlindTests
         Assert.True(ColourVision.DeltaE(Palette.Sea, Palette.Mint, ColourVision.Kind.Deuteranopia) > MinDeltaE);
         // Black and white stay apart to every eye.
         foreach (var k in Enum.GetValues<ColourVision.Kind>())
-            Assert.True(ColourVision.DeltaE(Color.black, Color.white, k) > 99);
+            Assert.True(ColourVision.DeltaE(Color.Black, Color.white, k) > 99);
     }
 }

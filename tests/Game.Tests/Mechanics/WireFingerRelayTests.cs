@@ -19,7 +19,7 @@ public class WireFingerRelayTests
     public void Fingers_are_relayed_to_the_wire_unless_they_start_over_the_ui(float x, bool ignoreOverGui, bool relayed)
     {
         using var host = new HeadlessHost();
-        host.World.input.uiRaycaster = new LeftHalfIsUi();
+        host.World.input.UiRaycaster = new LeftHalfIsUi();
         var plug = new GameObject("plug").AddComponent(new WireController());
         var relays = new GameObject("relays");
         var down = relays.AddComponent(new WireFingerDown { wireController = plug, IgnoreStartedOverGui = ignoreOverGui });

@@ -80,11 +80,11 @@ public class GamepadPlayTests
         run.Hm.StartCoroutine(run.Hm.ClearEffect()); // as the game's win starts it
         Assert.True(run.RunUntil(run.ClearPanelShown, 5));
         run.Host.Step();
-        Assert.True(run.World.navigation.MenuOpen);
-        Assert.False(run.World.input.padDrivesPointer); // over a panel the stick moves the focus, not a cursor
+        Assert.True(run.World.Navigation.MenuOpen);
+        Assert.False(run.World.input.PadDrivesPointer); // over a panel the stick moves the focus, not a cursor
 
         run.Host.PressPad(PadButton.Down); // shows the ring on the panel's button
-        Assert.Equal(Hud.NextButtonName, run.World.navigation.Focused?.name);
+        Assert.Equal(Hud.NextButtonName, run.World.Navigation.Focused?.name);
         run.Host.PressPad(PadButton.A);
         Assert.True(run.RunUntil(() => run.SceneName == HelperManager.LoadingScene, 5));
         run.Host.RunFrames(5);
@@ -94,7 +94,7 @@ public class GamepadPlayTests
         // Start opens the menu, the d-pad walks it and B backs out.
         run.Host.PressPad(PadButton.Start);
         Assert.True(PauseMenu.instance.IsOpen);
-        Assert.Equal("Resume", run.World.navigation.Focused?.name);
+        Assert.Equal("Resume", run.World.Navigation.Focused?.name);
         run.Host.PressPad(PadButton.Down);
         run.Host.PressPad(PadButton.Down);
         run.Host.PressPad(PadButton.A);
@@ -120,7 +120,7 @@ public class GamepadPlayTests
         using var run = GameRun.InScene(scene);
         run.Host.SetPad(true);
         run.Host.RunFrames(2);
-        Assert.False(run.World.navigation.MenuOpen, "something covers the middle of the play");
+        Assert.False(run.World.Navigation.MenuOpen, "something covers the middle of the play");
         var start = run.Host.PointerPosition;
         run.Host.SetStick(new Vector2(1, 0));
         run.Host.RunFrames(10);
@@ -128,6 +128,6 @@ public class GamepadPlayTests
         run.Host.Step();
         Assert.True(run.Host.PointerPosition.X > start.X + 20, "the stick did not move the cursor");
         run.Host.PressPad(PadButton.Start);
-        Assert.True(run.World.navigation.MenuOpen);
+        Assert.True(run.World.Navigation.MenuOpen);
     }
 }

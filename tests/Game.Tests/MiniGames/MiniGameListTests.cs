@@ -29,7 +29,7 @@ public class MiniGameListTests
         Assert.NotEmpty(game.ParSeconds);
         Assert.All(game.ParSeconds, s => Assert.InRange(s, 1f, 600f));
         var card = PracticeSymbols.Get(scene);
-        Assert.Equal((ReelSymbols.Size, ReelSymbols.Size), ((int)card.width, (int)card.height));
+        Assert.Equal((ReelSymbols.Size, ReelSymbols.Size), ((int)card.Width, (int)card.Height));
         Assert.Contains(scene, PracticeGames.Registered());
         Assert.True(HudLevelWiring.IsMiniGame(scene));
         Assert.True(game.InLoop || !game.HasStages, $"'{scene}' plays stages but no level reaches it");

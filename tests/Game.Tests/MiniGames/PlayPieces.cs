@@ -36,7 +36,7 @@ public static class PlayPieces
             if (IsShellUi(b.transform)) continue;
             var rt = (RectTransform)b.transform;
             var c = rt.CanvasCenter();
-            var s = rt.rectSize * new Vector2(MathF.Abs(rt.lossyScale.X), MathF.Abs(rt.lossyScale.Y));
+            var s = rt.RectSize * new Vector2(MathF.Abs(rt.lossyScale.X), MathF.Abs(rt.lossyScale.Y));
             list.Add(new Piece(b.gameObject.name, "button", c - s / 2, c + s / 2));
         }
         return list;
@@ -56,10 +56,10 @@ public static class PlayPieces
         var list = new List<Piece>();
         foreach (var name in names)
         {
-            var it = items.FirstOrDefault(i => i.element.gameObject.name == name);
-            if (it.element == null) continue;
-            var a = Vector2.Transform(it.rectMin, it.localToCanvas);
-            var b = Vector2.Transform(it.rectMin + it.rectSize, it.localToCanvas);
+            var it = items.FirstOrDefault(i => i.Element.gameObject.name == name);
+            if (it.Element == null) continue;
+            var a = Vector2.Transform(it.RectMin, it.LocalToCanvas);
+            var b = Vector2.Transform(it.RectMin + it.RectSize, it.LocalToCanvas);
             list.Add(new Piece(name, "HUD", Vector2.Min(a, b), Vector2.Max(a, b)));
         }
         list.Add(new Piece("Banner", "ad", Vector2.Zero, new Vector2(1080, HouseBannerView.Height)));
@@ -117,8 +117,8 @@ public static class PlayPieces
     {
         BoxCollider b => (b.center, b.size / 2),
         SphereCollider s => (s.center, new Vector3(s.radius)),
-        CapsuleCollider k => (k.center, Axis(k.direction, k.height / 2, k.radius)),
-        CylinderCollider y => (y.center, new Vector3(y.radius, y.height / 2, y.radius)),
+        CapsuleCollider k => (k.Center, Axis(k.Direction, k.Height / 2, k.Radius)),
+        CylinderCollider y => (y.Center, new Vector3(y.radius, y.height / 2, y.radius)),
         _ => (Vector3.Zero, new Vector3(0.5f)),
     };
 

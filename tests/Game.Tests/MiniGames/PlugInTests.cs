@@ -201,7 +201,7 @@ public class PlugInTests
 
         PlugInto(run, red, Socket("Red"));
         Assert.Single(m.clearIndex);
-        Assert.Equal((5, 0.5f), (red.ropeSolver.appliedIterations, red.ropeSolver.appliedRelaxation));
+        Assert.Equal((5, 0.5f), (red.ropeSolver.AppliedIterations, red.ropeSolver.AppliedRelaxation));
         Assert.Equal(1, run.Data.wireLevel);
         Assert.False(m.guideCanvas.activeSelf);
     }

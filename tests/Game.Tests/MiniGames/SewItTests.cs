@@ -94,7 +94,7 @@ public class SewItTests
 
         // Put away: the yarn's thread is cut and reeled in, the ball and the last needle are gone.
         var controls = stage.ropeController;
-        Assert.True(run.RunUntil(() => !controls.yamball.activeSelf && controls.physicsRope.tornElementCount > 0
+        Assert.True(run.RunUntil(() => !controls.yamball.activeSelf && controls.physicsRope.TornElementCount > 0
             && controls.physicsRope.restLength <= RopeController.ShortestLength + 1e-3f, 8), "the thread was not put away");
         Assert.False(stage.niddle.activeSelf);
         Assert.Equal(counter + 1, run.Data.ropeConnectLevel);

@@ -150,7 +150,7 @@ public class ShapeItPegWatchTests
         var drag = solverGo.AddComponent(new RopeDrag());
         var ropeGo = new GameObject("Line").Under(solverGo).At(1, 2, 0).Rotated(0, 0, 30);
         var blueprint = RopeBlueprint.Straight(Vector3.Zero, new Vector3(0, -1, 0), 0.1f, 1f);
-        blueprint.oriented = true;
+        blueprint.Oriented = true;
         var rope = ropeGo.AddComponent(new Rope { blueprint = blueprint });
         host.RunFrames(2);
 
@@ -160,20 +160,20 @@ public class ShapeItPegWatchTests
         {
             solver.positions[s] += new Vector3(0.3f, -0.2f, 0.1f);
             solver.velocities[s] = new Vector3(2, 1, 0);
-            solver.orientations[s] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
-            solver.angularVelocities[s] = new Vector3(0, 3, 0);
+            solver.Orientations[s] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+            solver.AngularVelocities[s] = new Vector3(0, 3, 0);
         }
         drag.Reset(rope);
-        var m = rope.localToSolverMatrix;
+        var m = rope.LocalToSolverMatrix;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 30 * MathEx.Deg2Rad);
         for (int i = 0; i < idx.Length; i++)
         {
             int s = idx[i];
-            Approx.Near(Vector3.Transform(rope.restPositions[i], m), solver.positions[s], 1e-4f);
+            Approx.Near(Vector3.Transform(rope.RestPositions[i], m), solver.positions[s], 1e-4f);
             Approx.Near(Vector3.Zero, solver.velocities[s], 1e-5f);
-            Approx.Near(Vector3.Zero, solver.angularVelocities[s], 1e-5f);
-            var expected = Quaternion.Normalize(turn * rope.restOrientations[i]);
-            Assert.True(MathF.Abs(Quaternion.Dot(expected, solver.orientations[s])) > 0.9999f, $"particle {i} faces the wrong way");
+            Approx.Near(Vector3.Zero, solver.AngularVelocities[s], 1e-5f);
+            var expected = Quaternion.Normalize(turn * rope.RestOrientations[i]);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, solver.Orientations[s])) > 0.9999f, $"particle {i} faces the wrong way");
         }
 
         // Out of the solver: nothing moves, nothing is loaded again.

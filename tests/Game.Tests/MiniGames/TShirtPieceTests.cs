@@ -272,7 +272,7 @@ public class TShirtPieceTests
     {
         using var run = GameRun.InScene(TShirtPieceScene.Name);
         var hint = GameObject.Find("Hint").Rect();
-        float hintTop = hint.CanvasCenter().Y + hint.rectSize.Y / 2f;
+        float hintTop = hint.CanvasCenter().Y + hint.RectSize.Y / 2f;
         float trayBottom = TShirtPieceScene.CanvasPoint(TShirtPieceScene.DealAt - new Vector3(0, 0, (ShirtArt.H + 40) / 2f / ShirtArt.PixelsPerUnit)).Y;
         Assert.True(trayBottom >= hintTop, $"the tray comes down to {trayBottom}, over the hint (top {hintTop})");
     }

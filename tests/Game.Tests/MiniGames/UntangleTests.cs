@@ -361,7 +361,7 @@ public class UntangleTests
         Assert.True(b.run.RunUntil(() => b.ropes[Pink].isClear, 0.5f));
         Assert.False(b.ends[Pink].isTouch);
         var solver = b.ends[Pink].ropeSolver;
-        Assert.Equal(TangleMasterController.RestIterations, solver.appliedIterations);
+        Assert.Equal(TangleMasterController.RestIterations, solver.AppliedIterations);
         b.run.Host.Release();
         Assert.True(b.run.RunUntil(b.run.ClearPanelShown, 3));
         Assert.Equal(1, b.run.Data.tangleLevel);
@@ -374,16 +374,16 @@ public class UntangleTests
         using var b = new Board(0);
         var solver = b.ends[Pink].ropeSolver;
         var plug = b.ends[Pink].lift;
-        Assert.Equal(TangleMasterController.RestIterations, solver.appliedIterations);
+        Assert.Equal(TangleMasterController.RestIterations, solver.AppliedIterations);
 
         b.run.Host.Press(b.EndOnScreen(Pink));
-        Assert.Equal(TangleMasterController.HeldIterations, solver.appliedIterations);
+        Assert.Equal(TangleMasterController.HeldIterations, solver.AppliedIterations);
         b.run.Host.RunSeconds(0.4f);
         Approx.Near(new Vector3(0, 0.2f, -0.2f), plug.localPosition);
         Assert.True(b.Sits(Pink, 0)); // lifted, not moved: still on its post
 
         b.run.Host.Release();
-        Assert.Equal(TangleMasterController.RestIterations, solver.appliedIterations);
+        Assert.Equal(TangleMasterController.RestIterations, solver.AppliedIterations);
         b.run.Host.RunSeconds(0.4f);
         Approx.Near(Vector3.Zero, plug.localPosition);
         Assert.True(b.Sits(Pink, 0));

@@ -64,7 +64,7 @@ public class WashItTests
         Assert.True(p.shirt.GetComponent<Rigidbody>().isKinematic);
         p.run.Host.RunSeconds(1.05f);
         Assert.Equal(TimingCollider.RaisedY, p.water.transform.localPosition.Y, 3);
-        Assert.InRange(Quaternion.Dot(p.water.door.localRotation, Quaternion.Identity), 0.999f, 1.001f);
+        Assert.InRange(Quaternion.Dot(p.water.door.LocalRotation, Quaternion.Identity), 0.999f, 1.001f);
         Assert.Equal(new Vector3(0, -9.81f, 0), Physics.gravity);
         Assert.Equal(timingLevel + 1, p.run.Data.timingLevel);
         Assert.True(p.run.Hm.effectFont.gameObject.activeSelf || p.run.Hm.effect.color.a > 0);

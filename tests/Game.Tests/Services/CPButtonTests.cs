@@ -39,8 +39,8 @@ public class CPButtonTests
         {
             b.shuffleVideo();
             Assert.True(surface.enabled);
-            Assert.True(vp.isPlaying);
-            played.Add(vp.clip.name);
+            Assert.True(vp.IsPlaying);
+            played.Add(vp.clip.Name);
         }
         Assert.Equal(android ? new[] { "e0", "e2" } : new[] { "e1", "e2" }, played.Order());
     }
@@ -51,7 +51,7 @@ public class CPButtonTests
         using var t = new ServicesTestHost();
         var b = Button(List(("", "https://a0.example/"), ("", "")), android: false);
         Assert.False(b.GetComponentInChildren<RawImage>().enabled);
-        Assert.False(b.GetComponent<VideoPlayer>().isPlaying);
+        Assert.False(b.GetComponent<VideoPlayer>().IsPlaying);
 
         var opened = new List<string>();
         var before = Platform.UrlOpener;
@@ -83,12 +83,12 @@ public class CPButtonTests
         var b = Button(List(("https://i0.example/", "")), android: false);
         var vp = b.GetComponent<VideoPlayer>();
         t.host.RunFrames(3);
-        Assert.True(vp.time > 0);
+        Assert.True(vp.Time > 0);
         t.World.NotifyFocus(false);
-        Assert.True(vp.time > 0);
+        Assert.True(vp.Time > 0);
         t.World.NotifyFocus(true);
-        Assert.Equal(0, vp.time);
-        Assert.True(vp.isPlaying);
+        Assert.Equal(0, vp.Time);
+        Assert.True(vp.IsPlaying);
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public class CPButtonTests
         Assert.NotEmpty(list.list);
         foreach (var e in list.list)
         {
-            Assert.True(e.videoClip.frames.Length > 1, e.name);
+            Assert.True(e.videoClip.Frames.Length > 1, e.name);
             foreach (var url in new[] { e.iosUrl, e.androidUrl })
                 Assert.True(url == "" || url.StartsWith("https://"), url);
         }

@@ -197,7 +197,7 @@ public class HouseAdNetworkTests
         t.host.Step();
         Assert.True(n.Layer.Banner.gameObject.activeInHierarchy);
         var rt = (RectTransform)n.Layer.Banner.transform;
-        Assert.Equal(0f, rt.CanvasCenter().Y - rt.rectSize.Y / 2, 3); // flush with the bottom edge
+        Assert.Equal(0f, rt.CanvasCenter().Y - rt.RectSize.Y / 2, 3); // flush with the bottom edge
         n.HideBanner(Unit);
         Assert.False(n.Layer.Banner.gameObject.activeSelf);
     }

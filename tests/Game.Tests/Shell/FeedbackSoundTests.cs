@@ -25,7 +25,7 @@ public class FeedbackSoundTests
             run.Host.Step();
             run.Host.Audio.Clear();
             call(run.Hm);
-            Assert.True(cues.SequenceEqual(run.Host.Audio.Played.Select(p => p.clip)), $"{what}: {string.Join(", ", run.Host.Audio.Played.Select(p => p.clip))}");
+            Assert.True(cues.SequenceEqual(run.Host.Audio.Played.Select(p => p.Clip)), $"{what}: {string.Join(", ", run.Host.Audio.Played.Select(p => p.Clip))}");
         }
     }
 
@@ -37,8 +37,8 @@ public class FeedbackSoundTests
         run.Host.Audio.Clear();
         run.Hm.StartCoroutine(run.Hm.ClearEffect());
         Assert.True(run.RunUntil(() => run.Hm.clearButton.activeSelf, 2));
-        var fanfare = Assert.Single(run.Host.Audio.Played, p => p.clip == "fanfare");
-        Assert.Equal(run.World.time.frameCount, fanfare.frame + 1);
+        var fanfare = Assert.Single(run.Host.Audio.Played, p => p.Clip == "fanfare");
+        Assert.Equal(run.World.time.FrameCount, fanfare.Frame + 1);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class FeedbackSoundTests
         run.Host.Audio.Clear();
         GameSounds.Play(GameSounds.Pop);
         if (heard == 0f) Assert.Empty(run.Host.Audio.Played);
-        else Assert.Equal(heard, Assert.Single(run.Host.Audio.Played).volume, 3);
+        else Assert.Equal(heard, Assert.Single(run.Host.Audio.Played).Volume, 3);
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public class FeedbackSoundTests
     {
         foreach (var clip in GameSounds.All)
         {
-            Assert.All(clip.samples, v => Assert.InRange(v, -1f, 1f));
-            Assert.True(clip.samples.Any(v => MathF.Abs(v) > 0.1f), $"{clip.name} is silent");
-            if (clip != GameSounds.Music) Assert.InRange(clip.length, 0.02f, 1.5f);
+            Assert.All(clip.Samples, v => Assert.InRange(v, -1f, 1f));
+            Assert.True(clip.Samples.Any(v => MathF.Abs(v) > 0.1f), $"{clip.Name} is silent");
+            if (clip != GameSounds.Music) Assert.InRange(clip.Length, 0.02f, 1.5f);
         }
-        var m = GameSounds.Music.samples;
+        var m = GameSounds.Music.Samples;
         // The step across the loop's seam is no bigger than a step inside it.
         float seam = MathF.Abs(m[0] - m[^1]);
         float largest = 0;

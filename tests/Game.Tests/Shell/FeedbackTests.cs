@@ -286,9 +286,9 @@ public class FeedbackTests
     {
         var items = new List<UiDrawItem>();
         UiDrawList.Fill(world, items);
-        var it = items.First(i => i.element.gameObject.name == name && i.element is T);
-        var a = Vector2.Transform(it.rectMin, it.localToCanvas);
-        var b = Vector2.Transform(it.rectMin + it.rectSize, it.localToCanvas);
+        var it = items.First(i => i.Element.gameObject.name == name && i.Element is T);
+        var a = Vector2.Transform(it.RectMin, it.LocalToCanvas);
+        var b = Vector2.Transform(it.RectMin + it.RectSize, it.LocalToCanvas);
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
@@ -307,7 +307,7 @@ public class FeedbackTests
         Assert.True(skip.min.X >= 0 && skip.max.X <= Canvas.ReferenceResolution.X, $"skip spans x {skip.min.X}..{skip.max.X}");
         Assert.True(skip.min.Y >= Hud.BandBottom, $"skip reaches down to {skip.min.Y}, below the HUD's band");
         var title = ((RectTransform)hm.isPlayingName.transform);
-        var titleBox = (title.CanvasCenter() - title.rectSize / 2, title.CanvasCenter() + title.rectSize / 2);
+        var titleBox = (title.CanvasCenter() - title.RectSize / 2, title.CanvasCenter() + title.RectSize / 2);
         Assert.False(Overlap(skip, titleBox), "skip overlaps the title");
 
         var safe = (SpinCycle.Game.MiniGames.SafeArea.Min, SpinCycle.Game.MiniGames.SafeArea.Max);
@@ -375,7 +375,7 @@ public class FeedbackTests
         run.Host.RunSeconds(1.6f);
         Assert.True(hm.clearButton.activeSelf);
         var praise = GameObject.Find("Praise").Rect();
-        float praiseBottom = praise.CanvasCenter().Y - praise.rectSize.Y / 2;
+        float praiseBottom = praise.CanvasCenter().Y - praise.RectSize.Y / 2;
         bool drew = false;
         for (int i = 0; i < 90; i++)
         {

@@ -9,7 +9,7 @@ namespace SpinCycle.Game.Tests;
 /// <summary>The menus worked with the keyboard alone: Esc, arrows, Tab, Enter and Space, Ctrl+Q.</summary>
 public class KeyboardMenuTests
 {
-    static string FocusedName => World.Current.navigation.Focused?.name;
+    static string FocusedName => World.Current.Navigation.Focused?.name;
 
     [Fact]
     public void The_pause_menu_opens_with_the_ring_on_Resume_and_the_arrows_walk_Practice_Settings_Quit()
@@ -17,7 +17,7 @@ public class KeyboardMenuTests
         using var run = GameRun.InScene(WashItScene.Name);
         run.Esc();
         run.Host.Step();
-        Assert.True(run.World.navigation.RingVisible);
+        Assert.True(run.World.Navigation.RingVisible);
         Assert.Equal("Resume", FocusedName);
 
         var order = new List<string>();
@@ -42,7 +42,7 @@ public class KeyboardMenuTests
         run.Host.PressKey(KeyCode.Return);
         Assert.True(MenuInput.Menu.settingsPage.activeSelf);
         run.Host.Step();
-        Assert.Equal(MenuInput.Menu.soundSwitch, run.World.navigation.Focused); // the new page's first button
+        Assert.Equal(MenuInput.Menu.soundSwitch, run.World.Navigation.Focused); // the new page's first button
 
         // Space flips the focused switch; Esc backs out one level at a time.
         bool soundBefore = GameSettings.SoundOn;
@@ -65,7 +65,7 @@ public class KeyboardMenuTests
         run.Host.PressKey(KeyCode.Return);
         run.Host.Step();
         run.Host.PressKey(KeyCode.DownArrow); // from the sound switch down to the volume row
-        var down = run.World.navigation.Focused;
+        var down = run.World.Navigation.Focused;
         Assert.Equal("Up", down.name);
         run.Host.PressKey(KeyCode.LeftArrow);
         Assert.Equal("Down", FocusedName);
@@ -74,7 +74,7 @@ public class KeyboardMenuTests
         Assert.Equal(GameSettings.Stepped(before, -1), GameSettings.SoundVolume, 3);
 
         run.Host.MoveTo(new System.Numerics.Vector2(10, 10));
-        Assert.False(run.World.navigation.RingVisible);
+        Assert.False(run.World.Navigation.RingVisible);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class LoaderTests
     public void The_next_scene_is_let_in_only_when_the_bar_is_full_and_the_hud_returns_in_that_frame(int loadFrames)
     {
         using var run = new GameRun();
-        run.World.scenes.BackgroundLoadFrames = loadFrames;
+        run.World.Scenes.BackgroundLoadFrames = loadFrames;
         SceneManager.Register("Plug In", () => new GameObject("PlugInStandIn"));
         run.FinishSplash();
         var slot = run.OpenLoadingScene("Plug In");

@@ -12,7 +12,7 @@ public class SplashTests
     public void The_splash_hides_the_hud_fades_the_logo_and_then_lets_the_first_mini_game_in(int loadFrames, float activatedBy)
     {
         using var run = new GameRun(boot: false);
-        run.World.scenes.BackgroundLoadFrames = loadFrames;
+        run.World.Scenes.BackgroundLoadFrames = loadFrames;
         SpinCycleGame.Boot(run.World, new GameOptions());
         StandIn(run);
         var splash = GameObject.FindObjectOfType<TidewellSplash>();
