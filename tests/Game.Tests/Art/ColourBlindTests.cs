@@ -23,15 +23,8 @@ public class ColourBlindTests
         SpinCycle.Game.MiniGames.SortPants.SortPantsScene.Name,
     };
 
-    public static TheoryData<string> Games()
-    {
-        var data = new TheoryData<string>();
-        foreach (var g in MiniGameList.All) data.Add(g.Scene);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Games))]
+    [MemberData(nameof(MiniGameListTests.Games), MemberType = typeof(MiniGameListTests))]
     public void Colours_that_must_be_told_apart_differ_to_every_eye_or_by_their_shape(string scene)
     {
         // The hardest stage shows the most colours at once.

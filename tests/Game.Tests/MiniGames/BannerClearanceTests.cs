@@ -29,15 +29,8 @@ public class BannerClearanceTests
         return false;
     }
 
-    public static TheoryData<string> Games()
-    {
-        var data = new TheoryData<string>();
-        foreach (var g in MiniGameList.All) data.Add(g.Scene);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Games))]
+    [MemberData(nameof(MiniGameListTests.Games), MemberType = typeof(MiniGameListTests))]
     public void Every_control_and_hint_of_the_scene_sits_above_the_banner(string scene)
     {
         using var run = GameRun.InScene(scene);

@@ -105,16 +105,9 @@ public class GamepadPlayTests
         Assert.False(PauseMenu.instance.IsOpen);
     }
 
-    public static TheoryData<string> Games()
-    {
-        var data = new TheoryData<string>();
-        foreach (var g in MiniGameList.All) data.Add(g.Scene);
-        return data;
-    }
-
     /// <summary>In every game the stick drives the cursor: nothing that is not a button covers the middle of the play.</summary>
     [Theory]
-    [MemberData(nameof(Games))]
+    [MemberData(nameof(MiniGameListTests.Games), MemberType = typeof(MiniGameListTests))]
     public void In_every_mini_game_the_pad_drives_the_cursor_until_a_menu_opens(string scene)
     {
         using var run = GameRun.InScene(scene);

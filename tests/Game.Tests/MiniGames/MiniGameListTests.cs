@@ -7,6 +7,7 @@ namespace SpinCycle.Game.Tests.MiniGames;
 /// <summary>What a mini-game's descriptor must give for the shell to play it: one folder plus one list entry.</summary>
 public class MiniGameListTests
 {
+    /// <summary>Every mini-game's scene name, in list order: the table the per-game theories run over.</summary>
     public static TheoryData<string> Games()
     {
         var data = new TheoryData<string>();
