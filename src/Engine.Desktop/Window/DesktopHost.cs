@@ -95,6 +95,7 @@ public sealed class DesktopHost : IDisposable
 
         fonts = new FontSet(drawScale);
         textures = new TextureStore(fonts);
+        textures.SetDrawScale(DrawScaleNow());
         var hooks = HostHooks.Of(World); // this window's hooks go to its own world
         hooks.PaintAhead = textures.PaintAhead;
         hooks.IsPainted = textures.IsPainted;
@@ -137,6 +138,10 @@ public sealed class DesktopHost : IDisposable
     /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
     /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
     /// </summary>
+    /// <summary>Canvas units to framebuffer pixels in the window as it is now (high-density displays included).</summary>
+    static float DrawScaleNow() =>
+        GameViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).width / Canvas.ReferenceResolution.X;
+
     float ScaleForDisplay()
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -282,6 +287,7 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            textures.SetDrawScale(DrawScaleNow());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
 
