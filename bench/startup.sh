@@ -35,9 +35,11 @@ run_one() { # label path mode index
   data=$(mktemp -d)
   if [ "$mode" = cold ]; then cache=$(mktemp -d); fi
   local cmd=("$path"); [[ "$path" == *.dll ]] && cmd=(dotnet "$path")
+  # A benchmark report, as in bench/window.sh: the scene's load does not hold frames for its art.
   for attempt in 1 2 3; do
     MESA_SHADER_CACHE_DIR="$cache" LP_NUM_THREADS="$threads" xvfb-run -a -s "-screen 0 1280x1024x24" \
-      "${cmd[@]}" --data-dir "$data" --scene "$scene" --quality "$quality" --size "$size" --frames 3 >/dev/null 2>&1 || true
+      "${cmd[@]}" --data-dir "$data" --scene "$scene" --quality "$quality" --size "$size" --frames 3 \
+      --bench-report "$data/report.json" >/dev/null 2>&1 || true
     grep -q "First frame shown" "$data/log.txt" 2>/dev/null && break
   done
   # A build from before the start-up pieces were logged gives the first-frame time alone.

@@ -307,7 +307,7 @@ public sealed class DesktopHost : IDisposable
             long d0 = Stopwatch.GetTimestamp();
             WindowFramebuffer.Sync();
             Raylib.BeginDrawing();
-            // Once the first frame is up, the tiers still to warm take a frame each, drawn over before it is cleared.
+            // Once the first frame is up, the warm-up takes a piece a frame, drawn over before the frame is cleared.
             if (frame > 1 && warmup.Pending) warmup.Step();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);
