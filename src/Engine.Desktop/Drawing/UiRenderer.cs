@@ -27,6 +27,7 @@ internal sealed unsafe class UiRenderer
     }
 
     public int LastGraphicCount { get; private set; }
+    LevelSamplers samplers;
 
     public void Draw(World world, in GameViewport vp)
     {
@@ -36,6 +37,7 @@ internal sealed unsafe class UiRenderer
         canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
 
         UiDrawList.Fill(world, items);
+        samplers ??= new LevelSamplers();
         Rlgl.DrawRenderBatchActive();
         // UI never leaves the game area: what slides off the canvas, or confetti flying past its edge, is not drawn
         // on the bars around it, where no click reaches.
@@ -63,6 +65,7 @@ internal sealed unsafe class UiRenderer
             Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
         }
         DrawFocusRing(world);
+        samplers.Use(-1);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
@@ -132,6 +135,7 @@ internal sealed unsafe class UiRenderer
             Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxPoints];
             int k = FillGeometry.Build(img.fillMethod, img.fillAmount, img.FillOrigin, img.FillClockwise, fan);
             if (k < 3) return;
+            samplers.Use(-1);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -150,7 +154,54 @@ internal sealed unsafe class UiRenderer
             DrawSliced(m, min, size, sprite, tex, col);
             return;
         }
+        if (col.A == 255 && DrawSolidParts(img, m, min, size, tex, col)) return;
         Quad(m, min, size, 0, 0, 1, 1, tex, col);
+    }
+
+    /// <summary>Images smaller than this on screen (pixels a side) are blended whole: their opaque part saves less than a draw costs.</summary>
+    const float SolidMinPixels = 64;
+    /// <summary>Texels kept blended around a see-through part, so filtering and smaller mip levels never fetch its texels unblended.</summary>
+    const int SolidMargin = 8;
+
+    /// <summary>
+    /// A large image whose texture is opaque but for one box (a frame around a window, a backdrop) draws the parts
+    /// outside that box without blending: the software renderer then writes those pixels straight and drops what was
+    /// drawn under them. Only the box is blended. False when the image has no such part and is drawn as usual.
+    /// </summary>
+    bool DrawSolidParts(Image img, in Matrix3x2 m, Vector2 min, Vector2 size, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    {
+        if (size.X * canvasScale < SolidMinPixels || size.Y * canvasScale < SolidMinPixels) return false;
+        var box = img.sprite != null ? textures.SeeThrough(img.sprite.texture) : default;
+        float w = img.sprite?.Width ?? 1, h = img.sprite?.Height ?? 1;
+        // The see-through box in u (rightwards) and v (upwards), widened by the margin and kept inside the texture.
+        float u0 = 0, u1 = 0, v0 = 0, v1 = 0;
+        if (!box.IsEmpty)
+        {
+            u0 = Math.Max(0, box.x0 - SolidMargin) / w; u1 = Math.Min(w, box.x1 + SolidMargin) / w;
+            v0 = 1 - Math.Min(h, box.y1 + SolidMargin) / h; v1 = 1 - Math.Max(0, box.y0 - SolidMargin) / h;
+            if ((u1 - u0) * (v1 - v0) > 0.75f) return false; // little to gain
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (box.IsEmpty) Quad(m, min, size, 0, 0, 1, 1, tex, col);
+        else
+        {
+            Part(m, min, size, 0, 0, 1, v0, tex, col);
+            Part(m, min, size, 0, v1, 1, 1, tex, col);
+            Part(m, min, size, 0, v0, u0, v1, tex, col);
+            Part(m, min, size, u1, v0, 1, v1, tex, col);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (!box.IsEmpty) Part(m, min, size, u0, v0, u1, v1, tex, col);
+        return true;
+    }
+
+    /// <summary>The part of an image between (u0, v0) and (u1, v1) of its texture (v upwards), nothing when that is empty.</summary>
+    void Part(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    {
+        if (u1 <= u0 || v1 <= v0) return;
+        Quad(m, min + new Vector2(u0, v0) * size, new Vector2(u1 - u0, v1 - v0) * size, u0, v0, u1, v1, tex, col);
     }
 
     static void FanVertex(in Matrix3x2 m, Vector2 min, Vector2 size, Vector2 unit)
@@ -178,13 +229,19 @@ internal sealed unsafe class UiRenderer
             }
     }
 
-    /// <summary>A textured rectangle of the element's frame; u and v rise to the right and upwards.</summary>
-    static void Quad(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    /// <summary>
+    /// A textured rectangle of the element's frame; u and v rise to the right and upwards. It reads the one mip level
+    /// that fits the size it is drawn at.
+    /// </summary>
+    void Quad(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
     {
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(min + new Vector2(size.X, 0), m);
         var tr = Vector2.Transform(min + size, m);
         var tl = Vector2.Transform(min + new Vector2(0, size.Y), m);
+        float across = tex.Width * MathF.Abs(u1 - u0) / MathF.Max(1e-3f, Vector2.Distance(bl, br));
+        float up = tex.Height * MathF.Abs(v1 - v0) / MathF.Max(1e-3f, Vector2.Distance(bl, tl));
+        samplers.Use(LevelSamplers.LevelFor(MathF.Max(across, up), tex.Mipmaps));
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -210,6 +267,7 @@ internal sealed unsafe class UiRenderer
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
         layout.Fit(txt.text, txt.fontSize, size, txt.bold, fonts);
         var font = fonts.Face(txt.bold);
+        samplers.Use(-1);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
         if (txt.outlineWidth > 0 && txt.outlineColor.a > 0)
@@ -274,6 +332,7 @@ internal sealed unsafe class UiRenderer
         var origin = ps.worldSpace ? ps.transform.position : Vector3.Zero;
         var tex = textures.Get(particleShapes[Math.Clamp(ps.shape, 0, particleShapes.Length - 1)]);
         float unit = new Vector2(m.M11, m.M12).Length(); // window pixels per element unit
+        samplers.Use(-1);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         foreach (ref readonly var p in ps.Particles)
