@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        StartupTimeline.Mark("runtime");
         AppIdentity.ProductName = Product.Name;
         AppOptions o;
         try { o = CommandLine.Parse(args); }
@@ -136,6 +137,7 @@ public static class AppMain
 
     static int RunWindow(AppOptions o)
     {
+        StartupTimeline.Mark("data folder and log");
         CodeWarmup.Start(typeof(SpinCycleGame).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         var world = new World(); // current from here on: the quality asked for and the host's hooks are its own
         if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
@@ -150,6 +152,7 @@ public static class AppMain
         using var signals = new QuitSignals(host.Interrupt);
         host.Open();
         Boot(world, o);
+        StartupTimeline.Mark("game boot");
         int code = host.Run();
         world.MakeCurrent();
         return code != 0 ? code : ExitCode();

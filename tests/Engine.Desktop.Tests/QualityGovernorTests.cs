@@ -56,6 +56,39 @@ public class QualityGovernorTests
         Assert.All(ends, t => Assert.Equal(expected, t));
     }
 
+    [Theory]
+    // A scene that holds medium on an idle machine; part way through, other work takes the machine: frames cost more
+    // and one in eight waits its turn behind the other work. The tier steps down once and stays there, through the
+    // load and after it ends.
+    [InlineData(1500, 4000, 2.5, QualityTier.Low)]
+    // The other work starts while the tier is still being chosen: the climb stops where frames still hold.
+    [InlineData(200, 900, 2.5, QualityTier.Low)]
+    // The load comes and goes while the tier is still being chosen: it does not climb back once the load is gone (a
+    // machine whose load comes and goes would otherwise swing between tiers).
+    [InlineData(250, 450, 2.5, QualityTier.Low)]
+    // Light load: frames stay well inside the budget at medium, and nothing changes.
+    [InlineData(1500, 4000, 1.3, QualityTier.Medium)]
+    public void Under_changing_load_the_tier_settles_once(int loadFrom, int loadTo, double loadFactor, QualityTier expected)
+    {
+        for (int run = 0; run < 10; run++)
+        {
+            var rng = new Random(run);
+            var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: true);
+            var changesUnderLoad = new List<QualityTier>();
+            for (int i = 0; i < 6000; i++)
+            {
+                bool loaded = i >= loadFrom && i < loadTo;
+                double ms = (2.0 + rng.NextDouble() * 0.6) * Math.Pow(2.5, (int)g.Tier);
+                if (loaded) ms = ms * loadFactor + (loadFactor > 2 && rng.Next(8) == 0 ? 10 + rng.NextDouble() * 20 : 0);
+                if (g.AddFrame(ms) && i >= loadFrom) changesUnderLoad.Add(g.Tier);
+            }
+            Assert.Equal(expected, g.Tier);
+            // At most the one step down once the load came (and none at all when the tier already holds under it).
+            Assert.True(changesUnderLoad.Count <= 1, $"run {run}: {string.Join(' ', changesUnderLoad)}");
+            if (expected == QualityTier.Medium) Assert.Empty(changesUnderLoad);
+        }
+    }
+
     [Fact]
     public void A_failed_try_of_the_tier_above_costs_only_a_short_run_of_slow_frames()
     {

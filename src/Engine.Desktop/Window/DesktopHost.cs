@@ -74,12 +74,17 @@ public sealed class DesktopHost : IDisposable
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null) throw new NoDisplayException($"No display to open the window on ({noDisplay}); use --headless, or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs need no window: they are rasterised while it opens, at the size the screen's height asks for
+        // (a monitor that turns out to want another size has them rasterised again).
+        var screen = DisplayCheck.ScreenSize();
+        var glyphs = FontSet.RasteriseAhead(FontSet.GlyphSize(screen is var (sw, sh) ? Canvas.ScreenMapping(sw, sh).scale : 1f));
         // A multisampled window makes a software renderer shade every pixel several times over, whatever the tier:
         // ask for multisampling only where a graphics card draws.
         bool software = SoftwareRendererLikely();
         Raylib.SetConfigFlags((software ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
         DisplayCheck.Release();
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
         // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
@@ -93,8 +98,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         float drawScale = ScaleForDisplay();
 
-        fonts = new FontSet(drawScale);
+        fonts = new FontSet(drawScale, glyphs);
+        StartupTimeline.Mark("fonts");
         textures = new TextureStore(fonts);
+        textures.SetDrawScale(DrawScaleNow());
         var hooks = HostHooks.Of(World); // this window's hooks go to its own world
         hooks.PaintAhead = textures.PaintAhead;
         hooks.IsPainted = textures.IsPainted;
@@ -113,6 +120,7 @@ public sealed class DesktopHost : IDisposable
         hooks.Window = new RaylibWindow();
         audio = new RaylibAudio();
         World.Audio.Output = audio;
+        StartupTimeline.Mark("audio");
         if (options.Fullscreen) hooks.Window.Fullscreen = true;
         if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
@@ -128,7 +136,9 @@ public sealed class DesktopHost : IDisposable
         // An automatic choice may move to any tier: those are warmed in the first frames on screen, after the one it
         // starts at. A tier asked for is the only one drawn unless the player changes it.
         var others = governor.Mode == QualityMode.Auto ? new[] { QualityTier.Medium, QualityTier.High, QualityTier.Low } : Array.Empty<QualityTier>();
+        StartupTimeline.Mark("renderer set-up");
         warmup = Warmup.Start(scene, ui, Settings, ViewFor, governor.Tier, others);
+        StartupTimeline.Mark("warm-up");
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
     }
@@ -137,6 +147,10 @@ public sealed class DesktopHost : IDisposable
     /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
     /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
     /// </summary>
+    /// <summary>Canvas units to framebuffer pixels in the window as it is now (high-density displays included).</summary>
+    static float DrawScaleNow() =>
+        GameViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).width / Canvas.ReferenceResolution.X;
+
     float ScaleForDisplay()
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -282,6 +296,7 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            textures.SetDrawScale(DrawScaleNow());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
 
@@ -298,7 +313,7 @@ public sealed class DesktopHost : IDisposable
             long d0 = Stopwatch.GetTimestamp();
             WindowFramebuffer.Sync();
             Raylib.BeginDrawing();
-            // Once the first frame is up, the tiers still to warm take a frame each, drawn over before it is cleared.
+            // Once the first frame is up, the warm-up takes a piece a frame, drawn over before the frame is cleared.
             if (frame > 1 && warmup.Pending) warmup.Step();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);
@@ -317,9 +332,11 @@ public sealed class DesktopHost : IDisposable
             // How long a player waits for the first picture: the figure a release build is judged by.
             if (frame == 1)
             {
-                double sinceStart = SinceProcessStartMs();
+                StartupTimeline.Mark("first frame");
+                double sinceStart = StartupTimeline.SinceProcessStartMs();
                 if (frameLog != null) frameLog.FirstFrameMs = sinceStart;
                 Log.Info($"First frame shown {sinceStart:0} ms after the process started");
+                StartupTimeline.WriteOnce();
             }
             // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
             textures.UploadPainted(2);
@@ -348,13 +365,6 @@ public sealed class DesktopHost : IDisposable
     }
 
     double lastProcessMs;
-
-    /// <summary>Milliseconds since the process started (0 where the system does not say).</summary>
-    static double SinceProcessStartMs()
-    {
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch (Exception) { return 0; }
-    }
 
     /// <summary>CPU time the whole process used since the last call.</summary>
     double ProcessCpuMs()
