@@ -197,7 +197,8 @@ public sealed class DesktopHost : IDisposable
         return software;
     }
 
-    RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);
+    RenderSettings Settings(QualityTier tier) =>
+        RenderSettings.For(tier, windowMultisamples, softwareRenderer, Math.Max(viewport.width, viewport.height));
 
     /// <summary>Sets the renderer up for the governor's tier and tells the game.</summary>
     void ApplyQuality()
@@ -299,6 +300,8 @@ public sealed class DesktopHost : IDisposable
             textures.SetDrawScale(DrawScaleNow());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
+            // A tier's shadow map can depend on the game area's size: a resize past it sets the tier up again.
+            if (Settings(governor.Tier) != scene.Settings) ApplyQuality();
 
             FeedInput();
             World.MakeCurrent();
