@@ -10,7 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// sliced, filled), raw images, text and UI particle systems, with the rotations and scales of their rect
 /// transforms. Canvas units map to the letterboxed game area; everything goes through the immediate-mode batch.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe partial class UiRenderer
 {
     readonly TextureStore textures;
     readonly FontSet fonts;
@@ -29,15 +29,15 @@ internal sealed unsafe class UiRenderer
     public int LastGraphicCount { get; private set; }
     LevelSamplers samplers;
 
+    /// <summary>Draws the UI listed by <see cref="Prepare"/> this frame (listing it now when it was not).</summary>
     public void Draw(World world, in GameViewport vp)
     {
-        var (s, off) = Canvas.ScreenMapping(vp.width, vp.height);
-        canvasScale = s;
-        // Canvas (y up, origin bottom-left of the game area) to window pixels (y down).
-        canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
-
-        UiDrawList.Fill(world, items);
         samplers ??= new LevelSamplers();
+        if (!prepared)
+        {
+            SetMapping(vp);
+            UiDrawList.Fill(world, items);
+        }
         Rlgl.DrawRenderBatchActive();
         // UI never leaves the game area: what slides off the canvas, or confetti flying past its edge, is not drawn
         // on the bars around it, where no click reaches.
@@ -70,6 +70,15 @@ internal sealed unsafe class UiRenderer
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = count;
+        prepared = false;
+    }
+
+    void SetMapping(in GameViewport vp)
+    {
+        var (s, off) = Canvas.ScreenMapping(vp.width, vp.height);
+        canvasScale = s;
+        // Canvas (y up, origin bottom-left of the game area) to window pixels (y down).
+        canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
     }
 
     /// <summary>The scissor for a mask's canvas box, within the game area.</summary>
@@ -263,33 +272,54 @@ internal sealed unsafe class UiRenderer
     // ---- text --------------------------------------------------------------------------------------
     void DrawText(Text txt, in Matrix3x2 m, Vector2 min, Vector2 size)
     {
-        if (string.IsNullOrEmpty(txt.text) || txt.color.a <= 0 || txt.fontSize <= 0) return;
+        if (!Visible(txt)) return;
+        if (ShowTextImage(txt, m)) return;
+        DrawGlyphs(txt, Layout(txt, size), m, min, size);
+    }
+
+    static bool Visible(Text txt) => !string.IsNullOrEmpty(txt.text) && txt.color.a > 0 && txt.fontSize > 0;
+
+    TextLayout Layout(Text txt, Vector2 size)
+    {
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
         layout.Fit(txt.text, txt.fontSize, size, txt.bold, fonts);
+        return layout;
+    }
+
+    /// <summary>A text's glyph quads, its outline first (eight copies around it) when it has one.</summary>
+    void DrawGlyphs(Text txt, TextLayout layout, in Matrix3x2 m, Vector2 min, Vector2 size)
+    {
         var font = fonts.Face(txt.bold);
         samplers.Use(-1);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
-        if (txt.outlineWidth > 0 && txt.outlineColor.a > 0)
+        if (HasOutline(txt))
         {
             var oc = ToRl(txt.outlineColor);
             float w = txt.outlineWidth, d = w * 0.7071f;
             Span<Vector2> offsets = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
-            foreach (var o in offsets) Glyphs(txt, layout, min + o, size, m, oc);
+            foreach (var o in offsets) Glyphs(txt, layout, min + o, size, m, oc, true);
         }
-        Glyphs(txt, layout, min, size, m, ToRl(txt.color));
+        Glyphs(txt, layout, min, size, m, ToRl(txt.color), true);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    void Glyphs(Text txt, TextLayout layout, Vector2 min, Vector2 size, in Matrix3x2 m, Raylib_cs.Color col)
+    static bool HasOutline(Text txt) => txt.outlineWidth > 0 && txt.outlineColor.a > 0;
+
+    /// <summary>
+    /// Emits a text's glyph quads (when <paramref name="emit"/>) and returns the box around them in the element's
+    /// frame: min x, min y, max x, max y (empty when no glyph has ink).
+    /// </summary>
+    Vector4 Glyphs(Text txt, TextLayout layout, Vector2 min, Vector2 size, in Matrix3x2 m, Raylib_cs.Color col, bool emit)
     {
         var font = fonts.Face(txt.bold);
         float fontSize = layout.Size, scale = fontSize / font.BaseSize;
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         string s = txt.text;
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        if (emit) Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         var lines = layout.Lines;
         for (int li = 0; li < lines.Count; li++)
         {
@@ -310,19 +340,24 @@ internal sealed unsafe class UiRenderer
                     float x0 = pen + (g.OffsetX - pad) * scale;
                     float y1 = top - (g.OffsetY - pad) * scale;
                     float w = (r.Width + 2 * pad) * scale, h = (r.Height + 2 * pad) * scale;
-                    var tl = Vector2.Transform(new Vector2(x0, y1), m);
-                    var bl = Vector2.Transform(new Vector2(x0, y1 - h), m);
-                    var br = Vector2.Transform(new Vector2(x0 + w, y1 - h), m);
-                    var tr = Vector2.Transform(new Vector2(x0 + w, y1), m);
-                    float s0 = (r.X - pad) / tw, t0 = (r.Y - pad) / th, s1 = (r.X + r.Width + pad) / tw, t1 = (r.Y + r.Height + pad) / th;
-                    Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X, tl.Y);
-                    Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X, bl.Y);
-                    Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X, br.Y);
-                    Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X, tr.Y);
+                    box = new Vector4(MathF.Min(box.X, x0), MathF.Min(box.Y, y1 - h), MathF.Max(box.Z, x0 + w), MathF.Max(box.W, y1));
+                    if (emit)
+                    {
+                        var tl = Vector2.Transform(new Vector2(x0, y1), m);
+                        var bl = Vector2.Transform(new Vector2(x0, y1 - h), m);
+                        var br = Vector2.Transform(new Vector2(x0 + w, y1 - h), m);
+                        var tr = Vector2.Transform(new Vector2(x0 + w, y1), m);
+                        float s0 = (r.X - pad) / tw, t0 = (r.Y - pad) / th, s1 = (r.X + r.Width + pad) / tw, t1 = (r.Y + r.Height + pad) / th;
+                        Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X, tl.Y);
+                        Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X, bl.Y);
+                        Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X, br.Y);
+                        Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X, tr.Y);
+                    }
                 }
                 pen += fonts.Advance(cp, txt.bold) * fontSize;
             }
         }
+        return box;
     }
 
     // ---- particles on a canvas -------------------------------------------------------------------------
