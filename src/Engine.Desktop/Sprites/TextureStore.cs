@@ -22,6 +22,8 @@ internal sealed unsafe class TextureStore : IDisposable
         /// <summary>How many of the painted chain's finest levels the GPU copy leaves out.</summary>
         public int skipped;
         public WeakReference<EngineTexture> owner;
+        /// <summary>Pixels, from the top-left, around every texel that is not fully opaque; empty when all are.</summary>
+        public PixelBox seeThrough = PixelBox.All;
     }
 
     readonly ITextRasterizer text;
@@ -76,8 +78,15 @@ internal sealed unsafe class TextureStore : IDisposable
         return Create(t).gpu;
     }
 
-    /// <summary>What a painter made, ready to upload: every mip level back to back.</summary>
-    sealed record Painted(byte[] levels, int count);
+    /// <summary>What a painter made, ready to upload: every mip level back to back, and where it can be seen through.</summary>
+    sealed record Painted(byte[] levels, int count, PixelBox seeThrough);
+
+    /// <summary>
+    /// Where a texture lets what lies under it show (texels with alpha under 255), as a box of texels from the top-left:
+    /// empty for a wholly opaque texture, the whole texture when not known. Outside it the texture can be drawn
+    /// without blending.
+    /// </summary>
+    public PixelBox SeeThrough(EngineTexture t) => t == null ? default : t.BackendHandle is Entry e ? e.seeThrough : PixelBox.All;
 
     readonly PaintQueue<Painted> ahead;
 
@@ -103,6 +112,7 @@ internal sealed unsafe class TextureStore : IDisposable
                 if (e.gpu.Id != White.Id) Raylib.UnloadTexture(e.gpu);
                 else entries.Add(e);
                 e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
+                e.seeThrough = painted.seeThrough;
                 unsettled.Add(e.gpu);
             }
         }
@@ -134,9 +144,10 @@ internal sealed unsafe class TextureStore : IDisposable
         try { t.Painter(canvas); }
         catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.Name}'"); }
         var rgba = canvas.Finish();
-        if (t.Width <= 1 || t.Height <= 1) return new Painted(rgba, 1);
+        var seeThrough = PixelBox.SeeThrough(rgba, t.Width, t.Height);
+        if (t.Width <= 1 || t.Height <= 1) return new Painted(rgba, 1, seeThrough);
         var chain = MipChain.Build(rgba, t.Width, t.Height, out int count);
-        return new Painted(chain, count);
+        return new Painted(chain, count, seeThrough);
     }
 
     Entry Create(EngineTexture t)
@@ -147,6 +158,7 @@ internal sealed unsafe class TextureStore : IDisposable
             Painted painted;
             if (!ahead.TryTake(t, out painted) || painted == null) painted = Paint(t);
             e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
+            e.seeThrough = painted.seeThrough;
         }
         else if (t.Pixels != null && t.Pixels.Length >= t.Width * t.Height * 4) e.gpu = Upload(t.Pixels, 0, t.Width, t.Height, 1);
         else
