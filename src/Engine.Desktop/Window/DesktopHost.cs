@@ -22,6 +22,8 @@ public sealed class DesktopHost : IDisposable
     readonly List<string> pendingShots = new();
     readonly FrameStats stats = new();
     FrameLog frameLog;
+    SlowFrameLog slowFrames;
+    int tierChanges;
     FontSet fonts;
     TextureStore textures;
     MeshStore meshes;
@@ -200,6 +202,7 @@ public sealed class DesktopHost : IDisposable
         var s = Settings(governor.Tier);
         scene.Configure(s);
         offscreen = ViewFor(s);
+        tierChanges++;
         Log.Info($"Render quality: {s}; {governor.Reason}");
         GraphicsQuality.ReportTier(s.Tier);
     }
@@ -265,7 +268,9 @@ public sealed class DesktopHost : IDisposable
         frameClock.Restart();
         nextFrameDue = 0;
         if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
-        double last = 0, frameStart = 0;
+        if (options.SlowFramesPath != null) slowFrames = new SlowFrameLog();
+        double last = 0, frameStart = 0, shownAt = 0, sceneStartedAt = 0;
+        int shownScene = -1;
         long allocStart = 0;
         bool first = true;
         int frame = 0;
@@ -296,6 +301,7 @@ public sealed class DesktopHost : IDisposable
 
             FeedInput();
             World.MakeCurrent();
+            var before = slowFrames != null ? Snapshot() : default;
             long f0 = Stopwatch.GetTimestamp();
             World.Frame(dt);
             double frameCpuMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
@@ -308,7 +314,8 @@ public sealed class DesktopHost : IDisposable
             WindowFramebuffer.Sync();
             Raylib.BeginDrawing();
             // Once the first frame is up, the warm-up takes a piece a frame, drawn over before the frame is cleared.
-            if (frame > 1 && warmup.Pending) warmup.Step();
+            bool warmed = frame > 1 && warmup.Pending;
+            if (warmed) warmup.Step();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             scene.Prepare(World);
             if (offscreen != null && offscreen.Begin(viewport, out var inner))
@@ -343,6 +350,20 @@ public sealed class DesktopHost : IDisposable
             }
             // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
             else Pace(end / 1000, World.TargetFrameRate > 0 ? World.TargetFrameRate : 60);
+            if (slowFrames != null)
+            {
+                // From one frame's end to the next, waiting included: how long the picture stood.
+                double shown = frameClock.Elapsed.TotalMilliseconds;
+                int handle = SceneManager.GetActiveScene()?.Handle ?? -1;
+                bool newScene = handle != shownScene;
+                if (newScene) { shownScene = handle; sceneStartedAt = shown; }
+                var what = Since(before);
+                what.Warmup = warmed;
+                what.SceneChange = newScene;
+                if (frame == 1) slowFrames.FirstFrameMs = StartupTimeline.SinceProcessStartMs();
+                else slowFrames.Add(SceneManager.GetActiveScene()?.name, (shown - sceneStartedAt) / 1000, shown - shownAt, frameCpuMs + drawMs, TierName, what);
+                shownAt = shown;
+            }
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.LastUpdateMs, World.LastPhysicsMs, drawMs, dt);
@@ -353,12 +374,34 @@ public sealed class DesktopHost : IDisposable
         }
         Quit();
         frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
+        slowFrames?.Write(options.SlowFramesPath, viewport.width, viewport.height, GlInfo.Renderer());
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         if (scene.ShadowPasses.Sum() > 0) Log.Info(scene.ShadowSummary());
         return 0;
     }
 
     double lastProcessMs;
+
+    int tierChangesAtStart;
+
+    /// <summary>The counters a slow frame is explained by, at the start of a frame.</summary>
+    SlowFrameLog.Happened Snapshot()
+    {
+        tierChangesAtStart = tierChanges;
+        return new()
+        {
+            Gen0 = GC.CollectionCount(0), Gen1 = GC.CollectionCount(1), Gen2 = GC.CollectionCount(2),
+            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread(), TextureUploads = textures.Uploads, FileWrites = (int)Platform.FileWrites,
+        };
+    }
+
+    /// <summary>What changed since <paramref name="start"/>.</summary>
+    SlowFrameLog.Happened Since(in SlowFrameLog.Happened start) => new()
+    {
+        Gen0 = GC.CollectionCount(0) - start.Gen0, Gen1 = GC.CollectionCount(1) - start.Gen1, Gen2 = GC.CollectionCount(2) - start.Gen2,
+        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - start.AllocatedBytes, TextureUploads = textures.Uploads - start.TextureUploads,
+        FileWrites = (int)Platform.FileWrites - start.FileWrites, TierChange = tierChanges != tierChangesAtStart,
+    };
 
     /// <summary>CPU time the whole process used since the last call.</summary>
     double ProcessCpuMs()
