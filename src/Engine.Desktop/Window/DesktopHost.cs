@@ -126,7 +126,8 @@ public sealed class DesktopHost : IDisposable
         if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
         softwareRenderer = GlInfo.IsSoftware(rendererName);
-        windowMultisamples = OffscreenView.WindowHasMultisampling();
+        // A window opened without asking for multisampling has none: only one that asked is probed (a frame drawn and read back).
+        windowMultisamples = !software && OffscreenView.WindowHasMultisampling();
         Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}{(softwareRenderer ? " (software)" : "")}; " +
                  $"{(windowMultisamples ? "the window multisamples" : "no multisampling on this display")}");
         // Frames are paced here rather than in the window library, so that the time a frame worked can be told
