@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     readonly FrameStats stats = new();
     FrameLog frameLog;
     SlowFrameLog slowFrames;
+    ThreadWaitClock schedStat;
     int tierChanges;
     FontSet fonts;
     TextureStore textures;
@@ -269,7 +270,7 @@ public sealed class DesktopHost : IDisposable
         frameClock.Restart();
         nextFrameDue = 0;
         if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
-        if (options.SlowFramesPath != null) slowFrames = new SlowFrameLog();
+        if (options.SlowFramesPath != null) { slowFrames = new SlowFrameLog(); schedStat = new ThreadWaitClock(); }
         double last = 0, frameStart = 0, shownAt = 0, sceneStartedAt = 0;
         int shownScene = -1;
         long allocStart = 0;
@@ -376,6 +377,7 @@ public sealed class DesktopHost : IDisposable
         Quit();
         frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
         slowFrames?.Write(options.SlowFramesPath, viewport.width, viewport.height, GlInfo.Renderer());
+        schedStat?.Dispose();
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         if (scene.ShadowPasses.Sum() > 0) Log.Info(scene.ShadowSummary());
         return 0;
@@ -393,6 +395,7 @@ public sealed class DesktopHost : IDisposable
         {
             Gen0 = GC.CollectionCount(0), Gen1 = GC.CollectionCount(1), Gen2 = GC.CollectionCount(2),
             AllocatedBytes = GC.GetAllocatedBytesForCurrentThread(), TextureUploads = textures.Uploads, FileWrites = (int)Platform.FileWrites,
+            ProcessCpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds, WaitedForCpuMs = schedStat.WaitedMs(),
         };
     }
 
@@ -402,6 +405,7 @@ public sealed class DesktopHost : IDisposable
         Gen0 = GC.CollectionCount(0) - start.Gen0, Gen1 = GC.CollectionCount(1) - start.Gen1, Gen2 = GC.CollectionCount(2) - start.Gen2,
         AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - start.AllocatedBytes, TextureUploads = textures.Uploads - start.TextureUploads,
         FileWrites = (int)Platform.FileWrites - start.FileWrites, TierChange = tierChanges != tierChangesAtStart,
+        ProcessCpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds - start.ProcessCpuMs, WaitedForCpuMs = schedStat.WaitedMs() - start.WaitedForCpuMs,
     };
 
     /// <summary>CPU time the whole process used since the last call.</summary>

@@ -5,9 +5,9 @@ namespace SpinCycle.Engine.Desktop;
 /// <summary>
 /// A play-through's frames past <see cref="SlowMs"/>, each with what happened in it: garbage collections by
 /// generation, bytes allocated on the frame thread, textures uploaded, a warm-up piece, a tier change, files written,
-/// a scene change, and how far into its scene it fell. A frame on a shared machine can run long only because another
-/// program had the CPU: what happened in it tells such a frame from one the game made slow. Storage is set up front;
-/// recording allocates nothing.
+/// a scene change, how far into its scene it fell, the CPU the whole process used and how long the frame thread waited
+/// for a CPU. A frame on a shared machine can run long only because another program had the CPU: what happened in it
+/// tells such a frame from one the game made slow. Storage is set up front; recording allocates nothing.
 /// </summary>
 internal sealed class SlowFrameLog
 {
@@ -20,10 +20,14 @@ internal sealed class SlowFrameLog
     {
         public int Gen0, Gen1, Gen2, TextureUploads, FileWrites;
         public long AllocatedBytes;
+        /// <summary>CPU time of every thread of the process (the GL driver's included), and how long the frame
+        /// thread stood ready to run while the system ran something else.</summary>
+        public double ProcessCpuMs, WaitedForCpuMs;
         public bool Warmup, TierChange, SceneChange;
     }
 
-    public sealed record Frame(int frame, string scene, double secondsIntoScene, double ms, double cpuMs, string tier, int gen0, int gen1, int gen2,
+    public sealed record Frame(int frame, string scene, double secondsIntoScene, double ms, double cpuMs, double processCpuMs, double waitedForCpuMs,
+        string tier, int gen0, int gen1, int gen2,
         double allocatedKb, int textureUploads, int fileWrites, bool warmup, bool tierChange, bool sceneChange);
 
     public sealed record SceneCount(string scene, int frames, int slowFrames, int slowAfterFirstSecond);
@@ -74,7 +78,7 @@ internal sealed class SlowFrameLog
         for (int i = 0; i < count; i++)
         {
             var h = what[i];
-            slow.Add(new Frame(frame[i], scene[i], Round(into[i]), Round(ms[i]), Round(cpu[i]), tier[i], h.Gen0, h.Gen1, h.Gen2,
+            slow.Add(new Frame(frame[i], scene[i], Round(into[i]), Round(ms[i]), Round(cpu[i]), Round(h.ProcessCpuMs), Round(h.WaitedForCpuMs), tier[i], h.Gen0, h.Gen1, h.Gen2,
                 Round(h.AllocatedBytes / 1024.0), h.TextureUploads, h.FileWrites, h.Warmup, h.TierChange, h.SceneChange));
         }
         var scenes = sceneOrder.Select(s => new SceneCount(s, perScene[s][0], perScene[s][1], perScene[s][2])).ToList();
