@@ -144,6 +144,8 @@ public sealed class DesktopHost : IDisposable
         StartupTimeline.Mark("warm-up");
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+        // A save waits for the disk on a thread of its own, not in the frame (the host flushes them when it closes).
+        BackgroundSaves.Enabled = true;
     }
 
     /// <summary>
@@ -607,6 +609,7 @@ public sealed class DesktopHost : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
         if (!windowOpen) return;
+        BackgroundSaves.Enabled = false; // every save handed over is on disk before the host lets go
         // The world may outlive its window (the quit path runs after): it must not reach a closed one.
         World.services.Set<HostHooks>(null);
         if (World.Audio.Output == audio) World.Audio.Output = null;
