@@ -245,14 +245,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Waits out the rest of this frame's turn at the target rate (a frame that ran late starts the count again).</summary>
     void Pace(double now, int fps)
     {
-        double period = 1.0 / Math.Max(1, fps);
-        nextFrameDue = now > nextFrameDue + period ? now + period : nextFrameDue + period;
+        nextFrameDue = NextFrameDue(now, nextFrameDue, 1.0 / Math.Max(1, fps));
         for (double left = nextFrameDue - now; left > 0; left = nextFrameDue - clock.Elapsed.TotalSeconds)
         {
             if (left > 0.002) Thread.Sleep(1);
             else Thread.Yield();
         }
     }
+
+    /// <summary>
+    /// When the frame after one that ended at <paramref name="now"/> may start, given when this one was due to start
+    /// (seconds). On time, frames follow a steady cadence; a frame that ran past its turn lets the next start at once
+    /// and the cadence starts again from there. (Waiting a whole period after a late frame made a frame of 18 ms stand
+    /// for 35.) Frames that ran late are not caught up with a burst of quick ones.
+    /// </summary>
+    internal static double NextFrameDue(double now, double due, double period) => now > due + period ? now : due + period;
 
     void OnCancel(object sender, ConsoleCancelEventArgs e)
     {
