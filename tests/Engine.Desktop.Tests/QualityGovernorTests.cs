@@ -153,18 +153,36 @@ public class QualityGovernorTests
     }
 
     [Theory]
-    [InlineData(QualityTier.High, true, false, 2048, "Multisample")]
-    [InlineData(QualityTier.High, false, false, 2048, "Supersample")]
-    [InlineData(QualityTier.High, false, true, 2048, "EdgeFilter")]
-    [InlineData(QualityTier.Medium, false, true, 1024, "EdgeFilter")]
-    [InlineData(QualityTier.Medium, true, false, 1024, "Multisample")]
-    [InlineData(QualityTier.Low, false, true, 0, "None")]
-    [InlineData(QualityTier.Low, true, false, 0, "Multisample")]
+    [InlineData(QualityTier.High, true, false, 960, 2048, "Multisample")]
+    [InlineData(QualityTier.High, false, false, 960, 2048, "Supersample")]
+    [InlineData(QualityTier.High, false, true, 960, 1024, "EdgeFilter")]
+    [InlineData(QualityTier.High, false, true, 1920, 2048, "EdgeFilter")]
+    [InlineData(QualityTier.Medium, false, true, 1920, 1024, "None")]
+    [InlineData(QualityTier.Medium, true, false, 960, 1024, "Multisample")]
+    [InlineData(QualityTier.Low, false, true, 960, 0, "None")]
+    [InlineData(QualityTier.Low, true, false, 960, 0, "Multisample")]
     public void Each_tier_turns_on_what_the_display_allows_and_never_supersamples_in_software(
-        QualityTier tier, bool multisamples, bool software, int shadowMap, string aa)
+        QualityTier tier, bool multisamples, bool software, int viewLongSide, int shadowMap, string aa)
     {
-        var s = RenderSettings.For(tier, multisamples, software);
+        var s = RenderSettings.For(tier, multisamples, software, viewLongSide);
         Assert.Equal((shadowMap, aa, shadowMap == 0), (s.ShadowMapSize, s.AntiAliasing.ToString(), s.BlobShadows));
+    }
+
+    [Fact]
+    public void Every_step_up_a_tier_changes_what_is_drawn_on_every_kind_of_display()
+    {
+        // A tier that costs more must show something for it: on no display and at no size may two tiers draw alike.
+        foreach (bool multisamples in new[] { false, true })
+            foreach (bool software in new[] { false, true })
+                foreach (int side in new[] { 640, 960, 1920 })
+                {
+                    var (low, medium, high) = (RenderSettings.For(QualityTier.Low, multisamples, software, side),
+                        RenderSettings.For(QualityTier.Medium, multisamples, software, side), RenderSettings.For(QualityTier.High, multisamples, software, side));
+                    Assert.True(Looks(low) != Looks(medium) && Looks(medium) != Looks(high),
+                        $"multisampling {multisamples}, software {software}, {side} px: {low} / {medium} / {high}");
+                }
+
+        static (int, bool, AntiAliasing, bool) Looks(RenderSettings s) => (s.ShadowMapSize, s.SoftShadows, s.AntiAliasing, s.VertexLighting);
     }
 
     [Theory]

@@ -148,21 +148,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (cameras.Count == 0)
         {
-            Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, new Raylib_cs.Color(24, 26, 32, 255));
+            Fill(vp, new Raylib_cs.Color(24, 26, 32, 255));
             LastDrawCount = 0;
             return;
         }
-        if (cameras[0].ClearFlags != CameraClearFlags.Nothing)
-        {
-            // A clear costs a software renderer far less than a rectangle of the same size.
-            if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
-                Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
-            else Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
-        }
+        if (cameras[0].ClearFlags != CameraClearFlags.Nothing) Fill(vp, ToRl(cameras[0].backgroundColor));
         shader.SetShadows(shadowsThisFrame, lightViewProjection, shadowWorldTexel);
         int drawn = 0;
         foreach (var cam in cameras) drawn += DrawCamera(cam, vp, targetHeight);
         LastDrawCount = drawn;
+    }
+
+    /// <summary>The game area in one colour: a clear when it is the whole target (far cheaper for a software renderer than a rectangle), else an unblended rectangle.</summary>
+    static void Fill(in GameViewport vp, Raylib_cs.Color colour)
+    {
+        if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, colour);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void ReadLight()

@@ -245,12 +245,16 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
         return font;
     }
 
-    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols UI text tends to use.</summary>
+    /// <summary>
+    /// Printable ASCII, Latin-1 (every letter the English and German tables use), and the punctuation and symbols UI
+    /// text tends to use. Kept to what is shown: with Latin Extended-A as well the atlas doubled to 2048 × 2048 for
+    /// glyphs no text uses (a test checks that the tables need nothing beyond these).
+    /// </summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
             0x2605, 0x2606, 0x2665, 0x266A, 0x2713, 0x2714, 0x2715, 0x2716 });
         return list.ToArray();

@@ -104,6 +104,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontSet(drawScale, glyphs);
         StartupTimeline.Mark("fonts");
         textures = new TextureStore(fonts);
+        textures.SetDrawScale(DrawScaleNow());
         var hooks = HostHooks.Of(World); // this window's hooks go to its own world
         hooks.PaintAhead = textures.PaintAhead;
         hooks.IsPainted = textures.IsPainted;
@@ -152,6 +153,10 @@ public sealed class DesktopHost : IDisposable
     /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
     /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
     /// </summary>
+    /// <summary>Canvas units to framebuffer pixels in the window as it is now (high-density displays included).</summary>
+    static float DrawScaleNow() =>
+        GameViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).width / Canvas.ReferenceResolution.X;
+
     float ScaleForDisplay()
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -198,7 +203,8 @@ public sealed class DesktopHost : IDisposable
         return software;
     }
 
-    RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);
+    RenderSettings Settings(QualityTier tier) =>
+        RenderSettings.For(tier, windowMultisamples, softwareRenderer, Math.Max(viewport.width, viewport.height));
 
     /// <summary>Sets the renderer up for the governor's tier and tells the game.</summary>
     void ApplyQuality()
@@ -307,8 +313,11 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            textures.SetDrawScale(DrawScaleNow());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
+            // A tier's shadow map can depend on the game area's size: a resize past it sets the tier up again.
+            if (Settings(governor.Tier) != scene.Settings) ApplyQuality();
 
             FeedInput();
             World.MakeCurrent();
@@ -328,6 +337,7 @@ public sealed class DesktopHost : IDisposable
             bool warmed = frame > 1 && warmup.Pending;
             if (warmed) warmup.Step();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ui.Prepare(World, viewport);
             scene.Prepare(World);
             if (offscreen != null && offscreen.Begin(viewport, out var inner))
             {
