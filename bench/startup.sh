@@ -8,6 +8,7 @@
 #   bench/startup.sh [--build LABEL=PATH/SpinCycle.dll|PATH/SpinCycle]... [--runs N] [--scene NAME]
 #                    [--quality auto|low|medium|high] [--size WxH] [--threads N]
 #
+# --scene "" starts as a player does (the title card, then the level in play); the default is "Sew It".
 # A .dll runs with dotnet; anything else (the ahead-of-time build ./release.sh makes) runs as it is. Without
 # --build it runs the Release build of this checkout.
 set -euo pipefail
@@ -35,10 +36,11 @@ run_one() { # label path mode index
   data=$(mktemp -d)
   if [ "$mode" = cold ]; then cache=$(mktemp -d); fi
   local cmd=("$path"); [[ "$path" == *.dll ]] && cmd=(dotnet "$path")
+  local start=(--scene "$scene"); [ -n "$scene" ] || start=() # --scene "" starts as a player does
   # A benchmark report, as in bench/window.sh: the scene's load does not hold frames for its art.
   for attempt in 1 2 3; do
     MESA_SHADER_CACHE_DIR="$cache" LP_NUM_THREADS="$threads" xvfb-run -a -s "-screen 0 1280x1024x24" \
-      "${cmd[@]}" --data-dir "$data" --scene "$scene" --quality "$quality" --size "$size" --frames 3 \
+      "${cmd[@]}" --data-dir "$data" "${start[@]}" --quality "$quality" --size "$size" --frames 3 \
       --bench-report "$data/report.json" >/dev/null 2>&1 || true
     grep -q "First frame shown" "$data/log.txt" 2>/dev/null && break
   done
@@ -59,7 +61,7 @@ for i in $(seq 1 "$runs"); do
   done
 done
 
-echo "scene \"$scene\", quality $quality, $size, LP_NUM_THREADS=$threads, $runs runs each; load: $(uptime | sed 's/.*load average: //')"
+echo "scene \"${scene:-(player start)}\", quality $quality, $size, LP_NUM_THREADS=$threads, $runs runs each; load: $(uptime | sed 's/.*load average: //')"
 for mode in warm cold; do
   for b in "${builds[@]}"; do
     label="${b%%=*}"

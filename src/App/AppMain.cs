@@ -147,7 +147,7 @@ public static class AppMain
         {
             Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
-            BenchReportPath = o.BenchReport, FirstArt = LaunchScene.FirstArt,
+            BenchReportPath = o.BenchReport, SlowFramesPath = o.SlowFrames, FirstArt = LaunchScene.FirstArt,
         });
         using var signals = new QuitSignals(host.Interrupt);
         host.Open();

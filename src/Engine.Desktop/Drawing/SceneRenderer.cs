@@ -509,7 +509,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewInstances.Upload();
 
         int drawn = 0;
-        drawn += DrawRuns(0, solidRuns);
+        drawn += DrawRuns(0, solidRuns, opaqueRuns: true);
         if (settings.BlobShadows) drawn += DrawBlobShadows();
         Rlgl.DisableDepthMask();
         drawn += DrawRuns(solidRuns, runs.Count);
@@ -527,8 +527,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return drawn;
     }
 
-    /// <summary>Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance).</summary>
-    int DrawRuns(int from, int to)
+    /// <summary>
+    /// Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance);
+    /// <paramref name="opaqueRuns"/> when they are the opaque ones.
+    /// </summary>
+    int DrawRuns(int from, int to, bool opaqueRuns = false)
     {
         if (from >= to) return 0;
         Rlgl.DrawRenderBatchActive();
@@ -543,8 +546,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetMaterial(r.emission, r.gloss, r.lit, r.twoSided);
             Rlgl.EnableTexture(r.texture);
             if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            // A solid opaque surface covers what is behind it: blending would only read the target back for nothing.
+            // Textured ones keep it for the soft edges of their cut-outs.
+            if (opaqueRuns && !r.textured) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
             viewInstances.Draw(r.mesh, r.first, r.count);
         }
+        Rlgl.EnableColorBlend();
         shader.Release();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();

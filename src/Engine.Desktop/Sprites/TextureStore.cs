@@ -150,8 +150,12 @@ internal sealed unsafe class TextureStore : IDisposable
         return new Painted(pixels, chained ? MipChain.BuildInPlace(pixels, t.Width, t.Height) : 1, seeThrough);
     }
 
+    /// <summary>Textures uploaded to the GPU so far (new ones and changed ones).</summary>
+    public int Uploads { get; private set; }
+
     Entry Create(EngineTexture t)
     {
+        Uploads++;
         var e = new Entry { version = t.Version, owner = new WeakReference<EngineTexture>(t) };
         if (t.Painter != null)
         {
@@ -173,6 +177,7 @@ internal sealed unsafe class TextureStore : IDisposable
 
     void Reupload(EngineTexture t, Entry e)
     {
+        Uploads++;
         e.version = t.Version;
         if (t.Pixels.Length < t.Width * t.Height * 4) return;
         if (e.gpu.Id != White.Id && e.gpu.Width == t.Width && e.gpu.Height == t.Height && e.gpu.Mipmaps == 1)
