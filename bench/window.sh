@@ -59,7 +59,8 @@ for size in $sizes; do
   for t in $threads; do
     for scene in "${scene_list[@]}"; do
       for c in empty peer; do
-        n=$(ls "$out" | grep -c "^ceiling-${c}_${size}_t${t}_" || true)
+        # Numbered by the reports already there (each run also leaves a .log beside its .json).
+        n=$(ls "$out" | grep -c "^ceiling-${c}_${size}_t${t}_.*\.json$" || true)
         run_window "$out/ceiling-${c}_${size}_t${t}_$n.json" "$out/ceiling-${c}_${size}_t${t}_$n.log" \
           dotnet "$ceiling" "$c" --size "$size" --frames "$frames" || echo "ceiling run failed: $c $size t$t (see $out)" >&2
       done

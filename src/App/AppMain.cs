@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        StartupTimeline.Mark("runtime");
         AppIdentity.ProductName = Product.Name;
         AppOptions o;
         try { o = CommandLine.Parse(args); }
@@ -136,6 +137,7 @@ public static class AppMain
 
     static int RunWindow(AppOptions o)
     {
+        StartupTimeline.Mark("data folder and log");
         CodeWarmup.Start(typeof(SpinCycleGame).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         var world = new World(); // current from here on: the quality asked for and the host's hooks are its own
         if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;
@@ -145,11 +147,12 @@ public static class AppMain
         {
             Title = Product.Name, Icon = AppIcon.Paint,
             Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Frames = o.Frames, ScreenshotPath = o.Screenshot,
-            BenchReportPath = o.BenchReport, FirstArt = LaunchScene.FirstArt,
+            BenchReportPath = o.BenchReport, SlowFramesPath = o.SlowFrames, FirstArt = LaunchScene.FirstArt,
         });
         using var signals = new QuitSignals(host.Interrupt);
         host.Open();
         Boot(world, o);
+        StartupTimeline.Mark("game boot");
         int code = host.Run();
         world.MakeCurrent();
         return code != 0 ? code : ExitCode();

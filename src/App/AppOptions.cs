@@ -16,6 +16,7 @@ public sealed class AppOptions
     public string Screenshot;
     public bool Screenshots;
     public string BenchReport;
+    public string SlowFrames;
     public QualityMode? Quality;
     public int? Seed;
     public int Width = 540, Height = 960;

@@ -40,6 +40,9 @@ public static class CommandLine
             (o, v) => o.Screenshot = NotEmpty("--screenshot", v)),
         new("--screenshots", null, "holding space writes a screenshot of every frame into the data folder (window only; for developers)",
             (o, _) => o.Screenshots = true),
+        new("--slow-frames", "FILE", "write every frame past 25 ms, with what happened in it (garbage collections, texture uploads, warm-up, "
+            + "tier change, file writes, scene change), as JSON at quit; frames run paced as in play (window only; with --autoplay, a play-through)",
+            (o, v) => o.SlowFrames = NotEmpty("--slow-frames", v)),
         new("--bench-report", "FILE", "with --frames, run frames as fast as they draw and write per-scene frame times as JSON (window only)",
             (o, v) => o.BenchReport = NotEmpty("--bench-report", v)),
         new("--autoplay", null, "the built-in player plays: mini-games, the clear and retry panels and the reel, with the pointer; "
@@ -90,6 +93,7 @@ public static class CommandLine
         if (o.Screenshot != null && o.Frames == null) throw new CommandLineException("--screenshot needs --frames N (the last frame is written)");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot writes PNG files; give a name ending in .png, not '{o.Screenshot}'");
+        if (o.SlowFrames != null && o.Headless) throw new CommandLineException("--slow-frames measures the window; it cannot be used with --headless");
         if (o.BenchReport != null && o.Headless) throw new CommandLineException("--bench-report measures the window; it cannot be used with --headless");
         if (o.BenchReport != null && o.Frames == null) throw new CommandLineException("--bench-report needs --frames N (the run to measure)");
         return o;

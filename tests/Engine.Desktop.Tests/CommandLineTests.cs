@@ -61,6 +61,8 @@ public class CommandLineTests
     [InlineData("--quality expects auto, low, medium or high, not '2'", "--quality", "2")]
     [InlineData("--bench-report needs --frames", "--bench-report", "b.json")]
     [InlineData("--bench-report measures the window", "--headless", "--frames", "5", "--bench-report", "b.json")]
+    [InlineData("--slow-frames measures the window", "--headless", "--autoplay", "--slow-frames", "s.json")]
+    [InlineData("--slow-frames needs a non-empty value", "--slow-frames", "")]
     public void Mistakes_are_named_clearly(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

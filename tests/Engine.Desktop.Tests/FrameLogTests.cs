@@ -45,4 +45,23 @@ public class FrameLogTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Slow_frames_are_kept_with_what_happened_and_a_scenes_first_second_is_counted_apart()
+    {
+        var log = new SlowFrameLog(capacity: 2);
+        var gc = new SlowFrameLog.Happened { Gen1 = 1, AllocatedBytes = 2048 };
+        log.Add("Wash It", 0.2, 80, 70, "low", new SlowFrameLog.Happened { SceneChange = true, TextureUploads = 3 }); // the load
+        log.Add("Wash It", 2.0, 16.7, 4, "low", default);
+        log.Add("Wash It", 2.1, 25, 4, "low", default); // at the line: not slow
+        log.Add("Wash It", 3.0, 40, 30, "low", gc);
+        log.Add("Sort Pants", 5.0, 30, 5, "medium", default); // past the storage: counted, not kept
+
+        var r = log.Build(540, 960, "test", 100);
+        Assert.Equal((5, 3, 2), (r.frames, r.slowFrames, r.slowAfterFirstSecond));
+        Assert.Equal(new[] { ("Wash It", 4, 2, 1), ("Sort Pants", 1, 1, 1) }, r.scenes.Select(c => (c.scene, c.frames, c.slowFrames, c.slowAfterFirstSecond)));
+        Assert.Equal(2, r.slow.Count);
+        Assert.Equal((true, 3, 1, 0), (r.slow[0].sceneChange, r.slow[0].textureUploads, r.slow[0].frame, r.slow[0].gen1));
+        Assert.Equal((4, 40.0, 1, 2.0), (r.slow[1].frame, r.slow[1].ms, r.slow[1].gen1, r.slow[1].allocatedKb));
+    }
 }

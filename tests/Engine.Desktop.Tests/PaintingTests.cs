@@ -15,9 +15,41 @@ public class PaintingTests
         var chain = MipChain.Build(new byte[w * h * 4], w, h, out int levels);
         Assert.Equal(sizes.Length / 2, levels);
         int bytes = 0;
-        for (int i = 0; i < sizes.Length; i += 2) bytes += sizes[i] * sizes[i + 1] * 4;
+        for (int i = 0; i < sizes.Length; i += 2)
+        {
+            // A texture uploaded without its finest levels starts at one of these: each must land on its level.
+            Assert.Equal(bytes, MipChain.Offset(w, h, i / 2));
+            Assert.Equal((sizes[i], sizes[i + 1]), (MipChain.LevelSize(w, i / 2), MipChain.LevelSize(h, i / 2)));
+            bytes += sizes[i] * sizes[i + 1] * 4;
+        }
         Assert.Equal(bytes, chain.Length);
+        Assert.Equal(bytes, MipChain.Offset(w, h, levels));
+
+        // Built behind the first level of one buffer (as a sprite is painted), the chain is the same.
+        var rgba = new byte[w * h * 4];
+        new Random(w * 31 + h).NextBytes(rgba);
+        var inPlace = new byte[bytes];
+        rgba.CopyTo(inPlace, 0);
+        Assert.Equal(levels, MipChain.BuildInPlace(inPlace, w, h));
+        Assert.Equal(MipChain.Build(rgba, w, h, out _), inPlace);
+        Assert.Throws<ArgumentException>(() => MipChain.BuildInPlace(new byte[bytes - 1], w, h));
     }
+
+    [Theory]
+    [InlineData(1f, 0)]
+    [InlineData(2f, 0)]
+    [InlineData(0.75f, 0)]
+    [InlineData(0.52f, 0)]
+    [InlineData(0.5f, 1)]
+    [InlineData(0.4999f, 1)]
+    [InlineData(0.26f, 1)]
+    [InlineData(0.25f, 2)]
+    [InlineData(0.05f, 3)]
+    [InlineData(0f, 0)]
+    [InlineData(-1f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void A_window_drawing_sprites_at_half_size_or_less_leaves_out_their_finest_levels(float scale, int skipped) =>
+        Assert.Equal(skipped, MipChain.LevelsFinerThan(scale));
 
     [Fact]
     public void A_mip_level_averages_colour_by_alpha_so_edges_do_not_darken()

@@ -56,6 +56,39 @@ public class QualityGovernorTests
         Assert.All(ends, t => Assert.Equal(expected, t));
     }
 
+    [Theory]
+    // A scene that holds medium on an idle machine; part way through, other work takes the machine: frames cost more
+    // and one in eight waits its turn behind the other work. The tier steps down once and stays there, through the
+    // load and after it ends.
+    [InlineData(1500, 4000, 2.5, QualityTier.Low)]
+    // The other work starts while the tier is still being chosen: the climb stops where frames still hold.
+    [InlineData(200, 900, 2.5, QualityTier.Low)]
+    // The load comes and goes while the tier is still being chosen: it does not climb back once the load is gone (a
+    // machine whose load comes and goes would otherwise swing between tiers).
+    [InlineData(250, 450, 2.5, QualityTier.Low)]
+    // Light load: frames stay well inside the budget at medium, and nothing changes.
+    [InlineData(1500, 4000, 1.3, QualityTier.Medium)]
+    public void Under_changing_load_the_tier_settles_once(int loadFrom, int loadTo, double loadFactor, QualityTier expected)
+    {
+        for (int run = 0; run < 10; run++)
+        {
+            var rng = new Random(run);
+            var g = new QualityGovernor(QualityMode.Auto, softwareRenderer: true);
+            var changesUnderLoad = new List<QualityTier>();
+            for (int i = 0; i < 6000; i++)
+            {
+                bool loaded = i >= loadFrom && i < loadTo;
+                double ms = (2.0 + rng.NextDouble() * 0.6) * Math.Pow(2.5, (int)g.Tier);
+                if (loaded) ms = ms * loadFactor + (loadFactor > 2 && rng.Next(8) == 0 ? 10 + rng.NextDouble() * 20 : 0);
+                if (g.AddFrame(ms) && i >= loadFrom) changesUnderLoad.Add(g.Tier);
+            }
+            Assert.Equal(expected, g.Tier);
+            // At most the one step down once the load came (and none at all when the tier already holds under it).
+            Assert.True(changesUnderLoad.Count <= 1, $"run {run}: {string.Join(' ', changesUnderLoad)}");
+            if (expected == QualityTier.Medium) Assert.Empty(changesUnderLoad);
+        }
+    }
+
     [Fact]
     public void A_failed_try_of_the_tier_above_costs_only_a_short_run_of_slow_frames()
     {
@@ -120,18 +153,36 @@ public class QualityGovernorTests
     }
 
     [Theory]
-    [InlineData(QualityTier.High, true, false, 2048, "Multisample")]
-    [InlineData(QualityTier.High, false, false, 2048, "Supersample")]
-    [InlineData(QualityTier.High, false, true, 2048, "EdgeFilter")]
-    [InlineData(QualityTier.Medium, false, true, 1024, "EdgeFilter")]
-    [InlineData(QualityTier.Medium, true, false, 1024, "Multisample")]
-    [InlineData(QualityTier.Low, false, true, 0, "None")]
-    [InlineData(QualityTier.Low, true, false, 0, "Multisample")]
+    [InlineData(QualityTier.High, true, false, 960, 2048, "Multisample")]
+    [InlineData(QualityTier.High, false, false, 960, 2048, "Supersample")]
+    [InlineData(QualityTier.High, false, true, 960, 1024, "EdgeFilter")]
+    [InlineData(QualityTier.High, false, true, 1920, 2048, "EdgeFilter")]
+    [InlineData(QualityTier.Medium, false, true, 1920, 1024, "None")]
+    [InlineData(QualityTier.Medium, true, false, 960, 1024, "Multisample")]
+    [InlineData(QualityTier.Low, false, true, 960, 0, "None")]
+    [InlineData(QualityTier.Low, true, false, 960, 0, "Multisample")]
     public void Each_tier_turns_on_what_the_display_allows_and_never_supersamples_in_software(
-        QualityTier tier, bool multisamples, bool software, int shadowMap, string aa)
+        QualityTier tier, bool multisamples, bool software, int viewLongSide, int shadowMap, string aa)
     {
-        var s = RenderSettings.For(tier, multisamples, software);
+        var s = RenderSettings.For(tier, multisamples, software, viewLongSide);
         Assert.Equal((shadowMap, aa, shadowMap == 0), (s.ShadowMapSize, s.AntiAliasing.ToString(), s.BlobShadows));
+    }
+
+    [Fact]
+    public void Every_step_up_a_tier_changes_what_is_drawn_on_every_kind_of_display()
+    {
+        // A tier that costs more must show something for it: on no display and at no size may two tiers draw alike.
+        foreach (bool multisamples in new[] { false, true })
+            foreach (bool software in new[] { false, true })
+                foreach (int side in new[] { 640, 960, 1920 })
+                {
+                    var (low, medium, high) = (RenderSettings.For(QualityTier.Low, multisamples, software, side),
+                        RenderSettings.For(QualityTier.Medium, multisamples, software, side), RenderSettings.For(QualityTier.High, multisamples, software, side));
+                    Assert.True(Looks(low) != Looks(medium) && Looks(medium) != Looks(high),
+                        $"multisampling {multisamples}, software {software}, {side} px: {low} / {medium} / {high}");
+                }
+
+        static (int, bool, AntiAliasing, bool) Looks(RenderSettings s) => (s.ShadowMapSize, s.SoftShadows, s.AntiAliasing, s.VertexLighting);
     }
 
     [Theory]

@@ -23,9 +23,24 @@ internal readonly record struct RenderSettings(QualityTier Tier, int ShadowMapSi
     /// <summary>The bottom tier also draws round primitives with fewer vertices, which a software renderer shades on the drawing thread.</summary>
     public bool CoarseMeshes => Tier == QualityTier.Low;
 
-    public static RenderSettings For(QualityTier tier, bool windowMultisamples, bool softwareRenderer)
+    /// <summary>
+    /// The settings of a tier. <paramref name="viewLongSide"/> is the game area's longer side in pixels: a software
+    /// renderer's shadow map is sized to it, since the light's box is fitted to the view and texels finer than its
+    /// pixels cost fill and memory without showing.
+    /// </summary>
+    public static RenderSettings For(QualityTier tier, bool windowMultisamples, bool softwareRenderer, int viewLongSide = 0)
     {
         var aa = windowMultisamples ? AntiAliasing.Multisample : AntiAliasing.EdgeFilter;
+        if (softwareRenderer && !windowMultisamples)
+            // Every pixel is shaded on the processor, so each step up must show: medium draws the 3D view straight to
+            // the window (a copy of the view and its filter cost a software renderer a full-screen pass each), high
+            // adds the edge filter, and its shadow map grows to 2048 only for a game area larger than 1024 pixels.
+            return tier switch
+            {
+                QualityTier.High => new(tier, viewLongSide > 1024 ? 2048 : 1024, true, AntiAliasing.EdgeFilter),
+                QualityTier.Medium => new(tier, 1024, true, AntiAliasing.None),
+                _ => new(tier, 0, false, AntiAliasing.None),
+            };
         return tier switch
         {
             QualityTier.High => new(tier, 2048, true, windowMultisamples || softwareRenderer ? aa : AntiAliasing.Supersample),

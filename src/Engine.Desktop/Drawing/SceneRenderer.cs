@@ -148,21 +148,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (cameras.Count == 0)
         {
-            Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, new Raylib_cs.Color(24, 26, 32, 255));
+            Fill(vp, new Raylib_cs.Color(24, 26, 32, 255));
             LastDrawCount = 0;
             return;
         }
-        if (cameras[0].ClearFlags != CameraClearFlags.Nothing)
-        {
-            // A clear costs a software renderer far less than a rectangle of the same size.
-            if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
-                Raylib.ClearBackground(ToRl(cameras[0].backgroundColor));
-            else Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, ToRl(cameras[0].backgroundColor));
-        }
+        if (cameras[0].ClearFlags != CameraClearFlags.Nothing) Fill(vp, ToRl(cameras[0].backgroundColor));
         shader.SetShadows(shadowsThisFrame, lightViewProjection, shadowWorldTexel);
         int drawn = 0;
         foreach (var cam in cameras) drawn += DrawCamera(cam, vp, targetHeight);
         LastDrawCount = drawn;
+    }
+
+    /// <summary>The game area in one colour: a clear when it is the whole target (far cheaper for a software renderer than a rectangle), else an unblended rectangle.</summary>
+    static void Fill(in GameViewport vp, Raylib_cs.Color colour)
+    {
+        if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(vp.x, vp.y, vp.width, vp.height, colour);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void ReadLight()
@@ -524,7 +533,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewInstances.Upload();
 
         int drawn = 0;
-        drawn += DrawRuns(0, solidRuns);
+        drawn += DrawRuns(0, solidRuns, opaqueRuns: true);
         if (settings.BlobShadows) drawn += DrawBlobShadows();
         Rlgl.DisableDepthMask();
         drawn += DrawRuns(solidRuns, runs.Count);
@@ -542,8 +551,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return drawn;
     }
 
-    /// <summary>Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance).</summary>
-    int DrawRuns(int from, int to)
+    /// <summary>
+    /// Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance);
+    /// <paramref name="opaqueRuns"/> when they are the opaque ones.
+    /// </summary>
+    int DrawRuns(int from, int to, bool opaqueRuns = false)
     {
         if (from >= to) return 0;
         Rlgl.DrawRenderBatchActive();
@@ -558,8 +570,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetMaterial(r.emission, r.gloss, r.lit, r.twoSided);
             Rlgl.EnableTexture(r.texture);
             if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            // A solid opaque surface covers what is behind it: blending would only read the target back for nothing.
+            // Textured ones keep it for the soft edges of their cut-outs.
+            if (opaqueRuns && !r.textured) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
             viewInstances.Draw(r.mesh, r.first, r.count);
         }
+        Rlgl.EnableColorBlend();
         shader.Release();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();

@@ -10,7 +10,7 @@ namespace SpinCycle.Engine.Desktop;
 /// sliced, filled), raw images, text and UI particle systems, with the rotations and scales of their rect
 /// transforms. Canvas units map to the letterboxed game area; everything goes through the immediate-mode batch.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe partial class UiRenderer
 {
     readonly TextureStore textures;
     readonly FontSet fonts;
@@ -27,15 +27,17 @@ internal sealed unsafe class UiRenderer
     }
 
     public int LastGraphicCount { get; private set; }
+    LevelSamplers samplers;
 
+    /// <summary>Draws the UI listed by <see cref="Prepare"/> this frame (listing it now when it was not).</summary>
     public void Draw(World world, in GameViewport vp)
     {
-        var (s, off) = Canvas.ScreenMapping(vp.width, vp.height);
-        canvasScale = s;
-        // Canvas (y up, origin bottom-left of the game area) to window pixels (y down).
-        canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
-
-        UiDrawList.Fill(world, items);
+        samplers ??= new LevelSamplers();
+        if (!prepared)
+        {
+            SetMapping(vp);
+            UiDrawList.Fill(world, items);
+        }
         Rlgl.DrawRenderBatchActive();
         // UI never leaves the game area: what slides off the canvas, or confetti flying past its edge, is not drawn
         // on the bars around it, where no click reaches.
@@ -63,10 +65,20 @@ internal sealed unsafe class UiRenderer
             Raylib.BeginScissorMode(vp.x, vp.y, vp.width, vp.height);
         }
         DrawFocusRing(world);
+        samplers.Use(-1);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         LastGraphicCount = count;
+        prepared = false;
+    }
+
+    void SetMapping(in GameViewport vp)
+    {
+        var (s, off) = Canvas.ScreenMapping(vp.width, vp.height);
+        canvasScale = s;
+        // Canvas (y up, origin bottom-left of the game area) to window pixels (y down).
+        canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(vp.x + off.X, vp.y + vp.height - off.Y);
     }
 
     /// <summary>The scissor for a mask's canvas box, within the game area.</summary>
@@ -132,6 +144,7 @@ internal sealed unsafe class UiRenderer
             Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxPoints];
             int k = FillGeometry.Build(img.fillMethod, img.fillAmount, img.FillOrigin, img.FillClockwise, fan);
             if (k < 3) return;
+            samplers.Use(-1);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -150,7 +163,54 @@ internal sealed unsafe class UiRenderer
             DrawSliced(m, min, size, sprite, tex, col);
             return;
         }
+        if (col.A == 255 && DrawSolidParts(img, m, min, size, tex, col)) return;
         Quad(m, min, size, 0, 0, 1, 1, tex, col);
+    }
+
+    /// <summary>Images smaller than this on screen (pixels a side) are blended whole: their opaque part saves less than a draw costs.</summary>
+    const float SolidMinPixels = 64;
+    /// <summary>Texels kept blended around a see-through part, so filtering and smaller mip levels never fetch its texels unblended.</summary>
+    const int SolidMargin = 8;
+
+    /// <summary>
+    /// A large image whose texture is opaque but for one box (a frame around a window, a backdrop) draws the parts
+    /// outside that box without blending: the software renderer then writes those pixels straight and drops what was
+    /// drawn under them. Only the box is blended. False when the image has no such part and is drawn as usual.
+    /// </summary>
+    bool DrawSolidParts(Image img, in Matrix3x2 m, Vector2 min, Vector2 size, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    {
+        if (size.X * canvasScale < SolidMinPixels || size.Y * canvasScale < SolidMinPixels) return false;
+        var box = img.sprite != null ? textures.SeeThrough(img.sprite.texture) : default;
+        float w = img.sprite?.Width ?? 1, h = img.sprite?.Height ?? 1;
+        // The see-through box in u (rightwards) and v (upwards), widened by the margin and kept inside the texture.
+        float u0 = 0, u1 = 0, v0 = 0, v1 = 0;
+        if (!box.IsEmpty)
+        {
+            u0 = Math.Max(0, box.x0 - SolidMargin) / w; u1 = Math.Min(w, box.x1 + SolidMargin) / w;
+            v0 = 1 - Math.Min(h, box.y1 + SolidMargin) / h; v1 = 1 - Math.Max(0, box.y0 - SolidMargin) / h;
+            if ((u1 - u0) * (v1 - v0) > 0.75f) return false; // little to gain
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (box.IsEmpty) Quad(m, min, size, 0, 0, 1, 1, tex, col);
+        else
+        {
+            Part(m, min, size, 0, 0, 1, v0, tex, col);
+            Part(m, min, size, 0, v1, 1, 1, tex, col);
+            Part(m, min, size, 0, v0, u0, v1, tex, col);
+            Part(m, min, size, u1, v0, 1, v1, tex, col);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (!box.IsEmpty) Part(m, min, size, u0, v0, u1, v1, tex, col);
+        return true;
+    }
+
+    /// <summary>The part of an image between (u0, v0) and (u1, v1) of its texture (v upwards), nothing when that is empty.</summary>
+    void Part(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    {
+        if (u1 <= u0 || v1 <= v0) return;
+        Quad(m, min + new Vector2(u0, v0) * size, new Vector2(u1 - u0, v1 - v0) * size, u0, v0, u1, v1, tex, col);
     }
 
     static void FanVertex(in Matrix3x2 m, Vector2 min, Vector2 size, Vector2 unit)
@@ -178,13 +238,19 @@ internal sealed unsafe class UiRenderer
             }
     }
 
-    /// <summary>A textured rectangle of the element's frame; u and v rise to the right and upwards.</summary>
-    static void Quad(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
+    /// <summary>
+    /// A textured rectangle of the element's frame; u and v rise to the right and upwards. It reads the one mip level
+    /// that fits the size it is drawn at.
+    /// </summary>
+    void Quad(in Matrix3x2 m, Vector2 min, Vector2 size, float u0, float v0, float u1, float v1, Raylib_cs.Texture2D tex, Raylib_cs.Color col)
     {
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(min + new Vector2(size.X, 0), m);
         var tr = Vector2.Transform(min + size, m);
         var tl = Vector2.Transform(min + new Vector2(0, size.Y), m);
+        float across = tex.Width * MathF.Abs(u1 - u0) / MathF.Max(1e-3f, Vector2.Distance(bl, br));
+        float up = tex.Height * MathF.Abs(v1 - v0) / MathF.Max(1e-3f, Vector2.Distance(bl, tl));
+        samplers.Use(LevelSamplers.LevelFor(MathF.Max(across, up), tex.Mipmaps));
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -206,32 +272,54 @@ internal sealed unsafe class UiRenderer
     // ---- text --------------------------------------------------------------------------------------
     void DrawText(Text txt, in Matrix3x2 m, Vector2 min, Vector2 size)
     {
-        if (string.IsNullOrEmpty(txt.text) || txt.color.a <= 0 || txt.fontSize <= 0) return;
+        if (!Visible(txt)) return;
+        if (ShowTextImage(txt, m)) return;
+        DrawGlyphs(txt, Layout(txt, size), m, min, size);
+    }
+
+    static bool Visible(Text txt) => !string.IsNullOrEmpty(txt.text) && txt.color.a > 0 && txt.fontSize > 0;
+
+    TextLayout Layout(Text txt, Vector2 size)
+    {
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
         layout.Fit(txt.text, txt.fontSize, size, txt.bold, fonts);
+        return layout;
+    }
+
+    /// <summary>A text's glyph quads, its outline first (eight copies around it) when it has one.</summary>
+    void DrawGlyphs(Text txt, TextLayout layout, in Matrix3x2 m, Vector2 min, Vector2 size)
+    {
         var font = fonts.Face(txt.bold);
+        samplers.Use(-1);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(font.Texture.Id);
-        if (txt.outlineWidth > 0 && txt.outlineColor.a > 0)
+        if (HasOutline(txt))
         {
             var oc = ToRl(txt.outlineColor);
             float w = txt.outlineWidth, d = w * 0.7071f;
             Span<Vector2> offsets = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
-            foreach (var o in offsets) Glyphs(txt, layout, min + o, size, m, oc);
+            foreach (var o in offsets) Glyphs(txt, layout, min + o, size, m, oc, true);
         }
-        Glyphs(txt, layout, min, size, m, ToRl(txt.color));
+        Glyphs(txt, layout, min, size, m, ToRl(txt.color), true);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    void Glyphs(Text txt, TextLayout layout, Vector2 min, Vector2 size, in Matrix3x2 m, Raylib_cs.Color col)
+    static bool HasOutline(Text txt) => txt.outlineWidth > 0 && txt.outlineColor.a > 0;
+
+    /// <summary>
+    /// Emits a text's glyph quads (when <paramref name="emit"/>) and returns the box around them in the element's
+    /// frame: min x, min y, max x, max y (empty when no glyph has ink).
+    /// </summary>
+    Vector4 Glyphs(Text txt, TextLayout layout, Vector2 min, Vector2 size, in Matrix3x2 m, Raylib_cs.Color col, bool emit)
     {
         var font = fonts.Face(txt.bold);
         float fontSize = layout.Size, scale = fontSize / font.BaseSize;
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         string s = txt.text;
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        if (emit) Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         var lines = layout.Lines;
         for (int li = 0; li < lines.Count; li++)
         {
@@ -252,19 +340,24 @@ internal sealed unsafe class UiRenderer
                     float x0 = pen + (g.OffsetX - pad) * scale;
                     float y1 = top - (g.OffsetY - pad) * scale;
                     float w = (r.Width + 2 * pad) * scale, h = (r.Height + 2 * pad) * scale;
-                    var tl = Vector2.Transform(new Vector2(x0, y1), m);
-                    var bl = Vector2.Transform(new Vector2(x0, y1 - h), m);
-                    var br = Vector2.Transform(new Vector2(x0 + w, y1 - h), m);
-                    var tr = Vector2.Transform(new Vector2(x0 + w, y1), m);
-                    float s0 = (r.X - pad) / tw, t0 = (r.Y - pad) / th, s1 = (r.X + r.Width + pad) / tw, t1 = (r.Y + r.Height + pad) / th;
-                    Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X, tl.Y);
-                    Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X, bl.Y);
-                    Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X, br.Y);
-                    Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X, tr.Y);
+                    box = new Vector4(MathF.Min(box.X, x0), MathF.Min(box.Y, y1 - h), MathF.Max(box.Z, x0 + w), MathF.Max(box.W, y1));
+                    if (emit)
+                    {
+                        var tl = Vector2.Transform(new Vector2(x0, y1), m);
+                        var bl = Vector2.Transform(new Vector2(x0, y1 - h), m);
+                        var br = Vector2.Transform(new Vector2(x0 + w, y1 - h), m);
+                        var tr = Vector2.Transform(new Vector2(x0 + w, y1), m);
+                        float s0 = (r.X - pad) / tw, t0 = (r.Y - pad) / th, s1 = (r.X + r.Width + pad) / tw, t1 = (r.Y + r.Height + pad) / th;
+                        Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(tl.X, tl.Y);
+                        Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bl.X, bl.Y);
+                        Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(br.X, br.Y);
+                        Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(tr.X, tr.Y);
+                    }
                 }
                 pen += fonts.Advance(cp, txt.bold) * fontSize;
             }
         }
+        return box;
     }
 
     // ---- particles on a canvas -------------------------------------------------------------------------
@@ -274,6 +367,7 @@ internal sealed unsafe class UiRenderer
         var origin = ps.worldSpace ? ps.transform.position : Vector3.Zero;
         var tex = textures.Get(particleShapes[Math.Clamp(ps.shape, 0, particleShapes.Length - 1)]);
         float unit = new Vector2(m.M11, m.M12).Length(); // window pixels per element unit
+        samplers.Use(-1);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         foreach (ref readonly var p in ps.Particles)

@@ -60,7 +60,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     static (uint fbo, Raylib_cs.Texture2D depth, bool ready) DepthTarget(int size)
     {
         uint fbo = Rlgl.LoadFramebuffer();
-        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        uint tex = DepthTexture16(size);
+        if (tex == 0) tex = Rlgl.LoadTextureDepth(size, size, false);
         var depth = new Raylib_cs.Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         bool ready = false;
         if (fbo != 0 && tex != 0)
@@ -69,6 +70,33 @@ internal sealed unsafe class ShadowMap : IDisposable
             ready = Rlgl.FramebufferComplete(fbo);
         }
         return (fbo, depth, ready);
+    }
+
+    /// <summary>
+    /// A depth texture of 16 bits a texel, half what the window library's own takes (a 2048 × 2048 map and its
+    /// static layer: 16 MB instead of 32). The light's box is a few units deep, so a step of 1/65536 of it lies far
+    /// below the look-up's bias. 0 when the GL functions cannot be had, for the window library's texture instead.
+    /// </summary>
+    static uint DepthTexture16(int size)
+    {
+        const int DepthComponent16 = 0x81A5, DepthComponent = 0x1902, UnsignedShort = 0x1403, WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+        var gen = (delegate* unmanaged<int, uint*, void>)GlInfo.Function("glGenTextures");
+        var bind = (delegate* unmanaged<int, uint, void>)GlInfo.Function("glBindTexture");
+        var image = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlInfo.Function("glTexImage2D");
+        var set = (delegate* unmanaged<int, int, int, void>)GlInfo.Function("glTexParameteri");
+        if (gen == null || bind == null || image == null || set == null) return 0;
+        Rlgl.DrawRenderBatchActive();
+        uint tex = 0;
+        gen(1, &tex);
+        if (tex == 0) return 0;
+        bind(GlTexture2D, tex);
+        image(GlTexture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        set(GlTexture2D, MinFilter, Nearest);
+        set(GlTexture2D, MagFilter, Nearest);
+        set(GlTexture2D, WrapS, ClampToEdge);
+        set(GlTexture2D, WrapT, ClampToEdge);
+        bind(GlTexture2D, 0);
+        return tex;
     }
 
     /// <summary>Whether the static layer can be used (made now if it was not yet).</summary>

@@ -17,6 +17,30 @@ internal static class MipChain
         return n;
     }
 
+    /// <summary>Where level <paramref name="level"/> starts in a chain from <see cref="Build"/>, in bytes.</summary>
+    public static long Offset(int w, int h, int level)
+    {
+        long offset = 0;
+        for (int i = 0; i < level; i++, w = Math.Max(1, w >> 1), h = Math.Max(1, h >> 1)) offset += (long)w * h * 4;
+        return offset;
+    }
+
+    /// <summary>The width (or height) of a level of a chain whose first level is <paramref name="size"/>.</summary>
+    public static int LevelSize(int size, int level) => Math.Max(1, size >> Math.Min(level, 30));
+
+    /// <summary>
+    /// How many of a chain's finest levels a texture drawn at <paramref name="scale"/> pixels per texel can leave out:
+    /// one at half size, two at a quarter. A sprite drawn at half its size samples the second level anyway, so the
+    /// first would only take memory. A scale not above zero leaves out nothing.
+    /// </summary>
+    public static int LevelsFinerThan(float scale, int most = 3)
+    {
+        int n = 0;
+        // A hair over half still counts as half: 540 / 1080 is not exact in every window manager's sums.
+        while (n < most && scale > 0 && scale * (1 << (n + 1)) <= 1.001f) n++;
+        return n;
+    }
+
     /// <summary>
     /// All levels, largest first, back to back in the layout the window library uploads (each level half the one
     /// before, rounded down, at least 1). Each pixel of a level averages the 2 × 2 pixels above it, colour weighted by
@@ -24,11 +48,20 @@ internal static class MipChain
     /// </summary>
     public static byte[] Build(byte[] rgba, int w, int h, out int levels)
     {
-        levels = Levels(w, h);
-        long total = 0;
-        for (int i = 0, lw = w, lh = h; i < levels; i++, lw = Math.Max(1, lw >> 1), lh = Math.Max(1, lh >> 1)) total += (long)lw * lh * 4;
-        var chain = new byte[total];
+        var chain = new byte[Offset(w, h, Levels(w, h))];
         Buffer.BlockCopy(rgba, 0, chain, 0, w * h * 4);
+        levels = BuildInPlace(chain, w, h);
+        return chain;
+    }
+
+    /// <summary>
+    /// The same in one buffer that holds the first level and room for the others after it (as long as
+    /// <see cref="Offset"/> of the level count): the smaller levels are written behind the first. Returns the level count.
+    /// </summary>
+    public static int BuildInPlace(byte[] chain, int w, int h)
+    {
+        int levels = Levels(w, h);
+        if (chain.Length < Offset(w, h, levels)) throw new ArgumentException($"{chain.Length} bytes hold no mip chain of {w} x {h}", nameof(chain));
         int src = 0, sw = w, sh = h;
         for (int i = 1; i < levels; i++)
         {
@@ -37,7 +70,7 @@ internal static class MipChain
             Halve(chain, src, sw, sh, dst, dw, dh);
             src = dst; sw = dw; sh = dh;
         }
-        return chain;
+        return levels;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -26,27 +26,96 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     readonly ushort[] regularIndex, boldIndex;
 
     /// <param name="drawScale">The largest canvas-to-pixel scale text will be drawn at (1 for the 1080 × 1920 canvas at full size).</param>
-    public FontSet(float drawScale = 1f)
+    /// <param name="ahead">Glyphs rasterised beforehand by <see cref="RasteriseAhead"/>; used when they are at this
+    /// scale's size, rasterised again here when not.</param>
+    public FontSet(float drawScale = 1f, Task<Raster> ahead = null)
     {
         baseSize = GlyphSize(drawScale);
+        var raster = Take(ahead, baseSize) ?? Rasterise(baseSize);
         Log.Info($"UI glyphs rasterised at {baseSize} px");
-        var regularPath = Find(RegularNames);
-        if (regularPath != null)
+        if (raster.Regular.Glyphs != null)
         {
-            Regular = Load(regularPath, baseSize);
-            var boldPath = Find(BoldNames);
-            Bold = boldPath != null ? Load(boldPath, baseSize) : Regular;
+            Regular = Upload(raster.Regular);
+            // A missing bold face is the regular one, glyphs and all: uploaded once.
+            Bold = raster.Bold.Glyphs != null && raster.Bold.Glyphs != raster.Regular.Glyphs ? Upload(raster.Bold) : Regular;
             ownsFonts = true;
         }
-        if (regularPath == null || Regular.Texture.Id == 0)
+        if (raster.Regular.Glyphs == null || Regular.Texture.Id == 0)
         {
             Log.Warning("No TrueType UI font found (DejaVu Sans, Liberation Sans or Noto Sans); using the built-in font");
+            if (ownsFonts) Dispose();
             Regular = Bold = Raylib.GetFontDefault();
             IsFallback = true;
             ownsFonts = false;
         }
         regularIndex = IndexOf(Regular);
         boldIndex = Bold.Texture.Id == Regular.Texture.Id ? regularIndex : IndexOf(Bold);
+    }
+
+    /// <summary>
+    /// Starts rasterising both faces at <paramref name="glyphSize"/> on a worker thread: it needs no GL context, so
+    /// it runs while the window opens, and the set made with it only uploads the atlases.
+    /// </summary>
+    public static Task<Raster> RasteriseAhead(int glyphSize) => Task.Run(() => Rasterise(glyphSize));
+
+    /// <summary>The work done ahead, when it is at the size wanted; freed (and null) when it is not or it failed.</summary>
+    static Raster Take(Task<Raster> ahead, int size)
+    {
+        if (ahead == null) return null;
+        Raster raster;
+        try { raster = ahead.GetAwaiter().GetResult(); }
+        catch (Exception e) { Log.Exception(e, "Rasterising the UI fonts ahead"); return null; }
+        if (raster.Size == size) return raster;
+        raster.Free();
+        return null;
+    }
+
+    /// <summary>Both faces' glyphs and atlases in memory, not yet textures; a face not found has no glyphs.</summary>
+    public sealed class Raster
+    {
+        public int Size;
+        public RasterFace Regular, Bold;
+
+        public void Free()
+        {
+            Regular.Free();
+            if (Bold.Glyphs != Regular.Glyphs) Bold.Free();
+        }
+    }
+
+    /// <summary>One face rasterised: its glyphs (each with its own image, for text rendered into masks), their places in the atlas, the atlas.</summary>
+    public struct RasterFace
+    {
+        public string Path;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count, Size;
+        public Raylib_cs.Image Atlas;
+
+        public void Free()
+        {
+            if (Glyphs != null)
+            {
+                for (int i = 0; i < Count; i++) Raylib.UnloadImage(Glyphs[i].Image);
+                Raylib.MemFree(Glyphs);
+                Raylib.MemFree(Recs);
+            }
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            this = default;
+        }
+    }
+
+    static Raster Rasterise(int size)
+    {
+        var raster = new Raster { Size = size };
+        var regularPath = Find(RegularNames);
+        if (regularPath == null) return raster;
+        raster.Regular = RasteriseFace(regularPath, size);
+        if (raster.Regular.Glyphs == null) return raster;
+        var boldPath = Find(BoldNames);
+        raster.Bold = boldPath != null ? RasteriseFace(boldPath, size) : default;
+        if (raster.Bold.Glyphs == null) raster.Bold = raster.Regular;
+        return raster;
     }
 
     public RlFont Face(bool bold) => bold ? Bold : Regular;
@@ -95,23 +164,97 @@ internal sealed unsafe class FontSet : IGlyphMetrics, ITextRasterizer, IDisposab
     public static int GlyphSize(float drawScale) =>
         Math.Clamp((int)MathF.Ceiling(BaseSize * (float.IsFinite(drawScale) ? drawScale : 1f) / 8f) * 8, BaseSize, MaxBaseSize);
 
-    static RlFont Load(string path, int size)
+    /// <summary>
+    /// What the window library's font loading does before its upload: the glyphs at <paramref name="size"/> px, packed
+    /// into one atlas with 4 px between them, each glyph's image cut from the atlas. Needs no GL context.
+    /// </summary>
+    static RasterFace RasteriseFace(string path, int size)
     {
+        const int padding = 4;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot load font '{path}': {e.Message}");
+            return default;
+        }
         var cps = Codepoints();
-        var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
-        if (font.Texture.Id == 0) { Log.Warning($"Cannot load font '{path}'"); return font; }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        var face = new RasterFace { Path = path, Count = cps.Length, Size = size };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            face.Glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+        if (face.Glyphs == null) { Log.Warning($"Cannot load font '{path}'"); return default; }
+        Rectangle* recs = null;
+        face.Atlas = Raylib.GenImageFontAtlas(face.Glyphs, &recs, face.Count, size, padding, 0);
+        face.Recs = recs;
+        for (int i = 0; i < face.Count; i++)
+        {
+            Raylib.UnloadImage(face.Glyphs[i].Image);
+            face.Glyphs[i].Image = Raylib.ImageFromImage(face.Atlas, face.Recs[i]);
+        }
+        WithMipChain(ref face.Atlas);
+        return face;
+    }
+
+    /// <summary>
+    /// Gives the atlas (grey and alpha, as the window library packs it) its smaller copies, made here on the CPU: the
+    /// GL driver's own mipmap generation cost the first frame 20–80 ms on a software renderer. Another format is left
+    /// for the driver.
+    /// </summary>
+    static void WithMipChain(ref Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Data == null) return;
+        int w = atlas.Width, h = atlas.Height, levels = MipChain.Levels(w, h);
+        long total = 0;
+        for (int i = 0, lw = w, lh = h; i < levels; i++, lw = Math.Max(1, lw >> 1), lh = Math.Max(1, lh >> 1)) total += (long)lw * lh * 2;
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        if (chain == null) return;
+        Buffer.MemoryCopy(atlas.Data, chain, total, (long)w * h * 2);
+        byte* src = chain;
+        for (int i = 1, sw = w, sh = h; i < levels; i++)
+        {
+            int dw = Math.Max(1, sw >> 1), dh = Math.Max(1, sh >> 1);
+            byte* dst = src + (long)sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1) * sw, y1 = Math.Min(2 * y + 1, sh - 1) * sw;
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int k = 0; k < 2; k++)
+                        dst[(y * dw + x) * 2 + k] = (byte)((src[(y0 + x0) * 2 + k] + src[(y0 + x1) * 2 + k] + src[(y1 + x0) * 2 + k] + src[(y1 + x1) * 2 + k] + 2) / 4);
+                }
+            }
+            src = dst; sw = dw; sh = dh;
+        }
+        Raylib.UnloadImage(atlas);
+        atlas = new Raylib_cs.Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Makes a face's atlas a mipmapped texture (the GL part, on the window's thread); the font then owns the glyphs.</summary>
+    static RlFont Upload(RasterFace face)
+    {
+        var font = new RlFont { BaseSize = face.Size, GlyphCount = face.Count, GlyphPadding = 4, Glyphs = face.Glyphs, Recs = face.Recs };
+        font.Texture = Raylib.LoadTextureFromImage(face.Atlas);
+        bool chained = face.Atlas.Mipmaps > 1;
+        Raylib.UnloadImage(face.Atlas);
+        if (font.Texture.Id == 0) { Log.Warning($"Cannot load font '{face.Path}'"); return font; }
+        if (!chained) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Log.Info($"UI font: {path}");
+        Log.Info($"UI font: {face.Path}");
         return font;
     }
 
-    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols UI text tends to use.</summary>
+    /// <summary>
+    /// Printable ASCII, Latin-1 (every letter the English and German tables use), and the punctuation and symbols UI
+    /// text tends to use. Kept to what is shown: with Latin Extended-A as well the atlas doubled to 2048 × 2048 for
+    /// glyphs no text uses (a test checks that the tables need nothing beyond these).
+    /// </summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
             0x2605, 0x2606, 0x2665, 0x266A, 0x2713, 0x2714, 0x2715, 0x2716 });
         return list.ToArray();

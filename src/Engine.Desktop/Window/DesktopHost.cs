@@ -22,6 +22,9 @@ public sealed class DesktopHost : IDisposable
     readonly List<string> pendingShots = new();
     readonly FrameStats stats = new();
     FrameLog frameLog;
+    SlowFrameLog slowFrames;
+    ThreadWaitClock schedStat;
+    int tierChanges;
     FontSet fonts;
     TextureStore textures;
     MeshStore meshes;
@@ -74,12 +77,17 @@ public sealed class DesktopHost : IDisposable
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null) throw new NoDisplayException($"No display to open the window on ({noDisplay}); use --headless, or run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs need no window: they are rasterised while it opens, at the size the screen's height asks for
+        // (a monitor that turns out to want another size has them rasterised again).
+        var screen = DisplayCheck.ScreenSize();
+        var glyphs = FontSet.RasteriseAhead(FontSet.GlyphSize(screen is var (sw, sh) ? Canvas.ScreenMapping(sw, sh).scale : 1f));
         // A multisampled window makes a software renderer shade every pixel several times over, whatever the tier:
         // ask for multisampling only where a graphics card draws.
         bool software = SoftwareRendererLikely();
         Raylib.SetConfigFlags((software ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
         DisplayCheck.Release();
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         windowOpen = true;
         // The window library keeps flags from one window to the next: the probe's "hidden" would hide this one.
@@ -93,8 +101,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         float drawScale = ScaleForDisplay();
 
-        fonts = new FontSet(drawScale);
+        fonts = new FontSet(drawScale, glyphs);
+        StartupTimeline.Mark("fonts");
         textures = new TextureStore(fonts);
+        textures.SetDrawScale(DrawScaleNow());
         var hooks = HostHooks.Of(World); // this window's hooks go to its own world
         hooks.PaintAhead = textures.PaintAhead;
         hooks.IsPainted = textures.IsPainted;
@@ -113,11 +123,13 @@ public sealed class DesktopHost : IDisposable
         hooks.Window = new RaylibWindow();
         audio = new RaylibAudio();
         World.Audio.Output = audio;
+        StartupTimeline.Mark("audio");
         if (options.Fullscreen) hooks.Window.Fullscreen = true;
         if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
         softwareRenderer = GlInfo.IsSoftware(rendererName);
-        windowMultisamples = OffscreenView.WindowHasMultisampling();
+        // A window opened without asking for multisampling has none: only one that asked is probed (a frame drawn and read back).
+        windowMultisamples = !software && OffscreenView.WindowHasMultisampling();
         Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}{(softwareRenderer ? " (software)" : "")}; " +
                  $"{(windowMultisamples ? "the window multisamples" : "no multisampling on this display")}");
         // Frames are paced here rather than in the window library, so that the time a frame worked can be told
@@ -128,15 +140,23 @@ public sealed class DesktopHost : IDisposable
         // An automatic choice may move to any tier: those are warmed in the first frames on screen, after the one it
         // starts at. A tier asked for is the only one drawn unless the player changes it.
         var others = governor.Mode == QualityMode.Auto ? new[] { QualityTier.Medium, QualityTier.High, QualityTier.Low } : Array.Empty<QualityTier>();
+        StartupTimeline.Mark("renderer set-up");
         warmup = Warmup.Start(scene, ui, Settings, ViewFor, governor.Tier, others);
+        StartupTimeline.Mark("warm-up");
         ApplyQuality();
         Console.CancelKeyPress += OnCancel;
+        // A save waits for the disk on a thread of its own, not in the frame (the host flushes them when it closes).
+        BackgroundSaves.Enabled = true;
     }
 
     /// <summary>
     /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
     /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
     /// </summary>
+    /// <summary>Canvas units to framebuffer pixels in the window as it is now (high-density displays included).</summary>
+    static float DrawScaleNow() =>
+        GameViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).width / Canvas.ReferenceResolution.X;
+
     float ScaleForDisplay()
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -183,7 +203,8 @@ public sealed class DesktopHost : IDisposable
         return software;
     }
 
-    RenderSettings Settings(QualityTier tier) => RenderSettings.For(tier, windowMultisamples, softwareRenderer);
+    RenderSettings Settings(QualityTier tier) =>
+        RenderSettings.For(tier, windowMultisamples, softwareRenderer, Math.Max(viewport.width, viewport.height));
 
     /// <summary>Sets the renderer up for the governor's tier and tells the game.</summary>
     void ApplyQuality()
@@ -191,6 +212,7 @@ public sealed class DesktopHost : IDisposable
         var s = Settings(governor.Tier);
         scene.Configure(s);
         offscreen = ViewFor(s);
+        tierChanges++;
         Log.Info($"Render quality: {s}; {governor.Reason}");
         GraphicsQuality.ReportTier(s.Tier);
     }
@@ -229,14 +251,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Waits out the rest of this frame's turn at the target rate (a frame that ran late starts the count again).</summary>
     void Pace(double now, int fps)
     {
-        double period = 1.0 / Math.Max(1, fps);
-        nextFrameDue = now > nextFrameDue + period ? now + period : nextFrameDue + period;
+        nextFrameDue = NextFrameDue(now, nextFrameDue, 1.0 / Math.Max(1, fps));
         for (double left = nextFrameDue - now; left > 0; left = nextFrameDue - clock.Elapsed.TotalSeconds)
         {
             if (left > 0.002) Thread.Sleep(1);
             else Thread.Yield();
         }
     }
+
+    /// <summary>
+    /// When the frame after one that ended at <paramref name="now"/> may start, given when this one was due to start
+    /// (seconds). On time, frames follow a steady cadence; a frame that ran past its turn lets the next start at once
+    /// and the cadence starts again from there. (Waiting a whole period after a late frame made a frame of 18 ms stand
+    /// for 35.) Frames that ran late are not caught up with a burst of quick ones.
+    /// </summary>
+    internal static double NextFrameDue(double now, double due, double period) => now > due + period ? now : due + period;
 
     void OnCancel(object sender, ConsoleCancelEventArgs e)
     {
@@ -256,7 +285,9 @@ public sealed class DesktopHost : IDisposable
         frameClock.Restart();
         nextFrameDue = 0;
         if (options.BenchReportPath != null) frameLog = new FrameLog(options.Frames ?? 3600);
-        double last = 0, frameStart = 0;
+        if (options.SlowFramesPath != null) { slowFrames = new SlowFrameLog(); schedStat = new ThreadWaitClock(); }
+        double last = 0, frameStart = 0, shownAt = 0, sceneStartedAt = 0;
+        int shownScene = -1;
         long allocStart = 0;
         bool first = true;
         int frame = 0;
@@ -282,11 +313,15 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            textures.SetDrawScale(DrawScaleNow());
             World.ScreenWidth = viewport.width;
             World.ScreenHeight = viewport.height;
+            // A tier's shadow map can depend on the game area's size: a resize past it sets the tier up again.
+            if (Settings(governor.Tier) != scene.Settings) ApplyQuality();
 
             FeedInput();
             World.MakeCurrent();
+            var before = slowFrames != null ? Snapshot() : default;
             long f0 = Stopwatch.GetTimestamp();
             World.Frame(dt);
             double frameCpuMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
@@ -298,9 +333,11 @@ public sealed class DesktopHost : IDisposable
             long d0 = Stopwatch.GetTimestamp();
             WindowFramebuffer.Sync();
             Raylib.BeginDrawing();
-            // Once the first frame is up, the tiers still to warm take a frame each, drawn over before it is cleared.
-            if (frame > 1 && warmup.Pending) warmup.Step();
+            // Once the first frame is up, the warm-up takes a piece a frame, drawn over before the frame is cleared.
+            bool warmed = frame > 1 && warmup.Pending;
+            if (warmed) warmup.Step();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ui.Prepare(World, viewport);
             scene.Prepare(World);
             if (offscreen != null && offscreen.Begin(viewport, out var inner))
             {
@@ -317,9 +354,11 @@ public sealed class DesktopHost : IDisposable
             // How long a player waits for the first picture: the figure a release build is judged by.
             if (frame == 1)
             {
-                double sinceStart = SinceProcessStartMs();
+                StartupTimeline.Mark("first frame");
+                double sinceStart = StartupTimeline.SinceProcessStartMs();
                 if (frameLog != null) frameLog.FirstFrameMs = sinceStart;
                 Log.Info($"First frame shown {sinceStart:0} ms after the process started");
+                StartupTimeline.WriteOnce();
             }
             // Within the frame's own time, before it waits for its turn: the wait is the slack to spend.
             textures.UploadPainted(2);
@@ -332,6 +371,20 @@ public sealed class DesktopHost : IDisposable
             }
             // A benchmark measures what a frame costs, so nothing waits for the next frame's turn.
             else Pace(end / 1000, World.TargetFrameRate > 0 ? World.TargetFrameRate : 60);
+            if (slowFrames != null)
+            {
+                // From one frame's end to the next, waiting included: how long the picture stood.
+                double shown = frameClock.Elapsed.TotalMilliseconds;
+                int handle = SceneManager.GetActiveScene()?.Handle ?? -1;
+                bool newScene = handle != shownScene;
+                if (newScene) { shownScene = handle; sceneStartedAt = shown; }
+                var what = Since(before);
+                what.Warmup = warmed;
+                what.SceneChange = newScene;
+                if (frame == 1) slowFrames.FirstFrameMs = StartupTimeline.SinceProcessStartMs();
+                else slowFrames.Add(SceneManager.GetActiveScene()?.name, (shown - sceneStartedAt) / 1000, shown - shownAt, frameCpuMs + drawMs, TierName, what);
+                shownAt = shown;
+            }
             textures.Sweep();
             meshes.Sweep();
             stats.Add(World.LastUpdateMs, World.LastPhysicsMs, drawMs, dt);
@@ -342,6 +395,8 @@ public sealed class DesktopHost : IDisposable
         }
         Quit();
         frameLog?.Write(options.BenchReportPath, viewport.width, viewport.height, GlInfo.Renderer());
+        slowFrames?.Write(options.SlowFramesPath, viewport.width, viewport.height, GlInfo.Renderer());
+        schedStat?.Dispose();
         if (frame > 10) Log.Info($"{stats.Summary()}; {stats.allocatedBytes / Math.Max(1, frame - 10)} bytes allocated per frame on average (scene loads and first paints included)");
         if (scene.ShadowPasses.Sum() > 0) Log.Info(scene.ShadowSummary());
         return 0;
@@ -349,12 +404,28 @@ public sealed class DesktopHost : IDisposable
 
     double lastProcessMs;
 
-    /// <summary>Milliseconds since the process started (0 where the system does not say).</summary>
-    static double SinceProcessStartMs()
+    int tierChangesAtStart;
+
+    /// <summary>The counters a slow frame is explained by, at the start of a frame.</summary>
+    SlowFrameLog.Happened Snapshot()
     {
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch (Exception) { return 0; }
+        tierChangesAtStart = tierChanges;
+        return new()
+        {
+            Gen0 = GC.CollectionCount(0), Gen1 = GC.CollectionCount(1), Gen2 = GC.CollectionCount(2),
+            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread(), TextureUploads = textures.Uploads, FileWrites = (int)Platform.FileWrites,
+            ProcessCpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds, WaitedForCpuMs = schedStat.WaitedMs(),
+        };
     }
+
+    /// <summary>What changed since <paramref name="start"/>.</summary>
+    SlowFrameLog.Happened Since(in SlowFrameLog.Happened start) => new()
+    {
+        Gen0 = GC.CollectionCount(0) - start.Gen0, Gen1 = GC.CollectionCount(1) - start.Gen1, Gen2 = GC.CollectionCount(2) - start.Gen2,
+        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - start.AllocatedBytes, TextureUploads = textures.Uploads - start.TextureUploads,
+        FileWrites = (int)Platform.FileWrites - start.FileWrites, TierChange = tierChanges != tierChangesAtStart,
+        ProcessCpuMs = Environment.CpuUsage.TotalTime.TotalMilliseconds - start.ProcessCpuMs, WaitedForCpuMs = schedStat.WaitedMs() - start.WaitedForCpuMs,
+    };
 
     /// <summary>CPU time the whole process used since the last call.</summary>
     double ProcessCpuMs()
@@ -555,6 +626,7 @@ public sealed class DesktopHost : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
         if (!windowOpen) return;
+        BackgroundSaves.Enabled = false; // every save handed over is on disk before the host lets go
         // The world may outlive its window (the quit path runs after): it must not reach a closed one.
         World.services.Set<HostHooks>(null);
         if (World.Audio.Output == audio) World.Audio.Output = null;

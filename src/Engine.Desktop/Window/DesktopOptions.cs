@@ -19,6 +19,11 @@ public sealed class DesktopOptions
     /// report of per-scene frame times and draw calls is written here at the end.
     /// </summary>
     public string BenchReportPath;
+    /// <summary>
+    /// Every frame past 25 ms, with what happened in it, is written here as JSON at the end of the run; frames are
+    /// paced as in play (unless a bench report runs them unpaced).
+    /// </summary>
+    public string SlowFramesPath;
     /// <summary>Sprites the first scene shows at once (a splash's title card): painted while the window warms up.</summary>
     public Func<IEnumerable<Sprite>> FirstArt;
     /// <summary>Smallest window the player can drag it down to.</summary>

@@ -14,6 +14,8 @@ internal static unsafe class DisplayCheck
     static IntPtr held;
     static delegate* unmanaged<IntPtr, int> closeDisplay;
     static delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int> queryExtension;
+    static delegate* unmanaged<IntPtr, int> defaultScreen;
+    static delegate* unmanaged<IntPtr, int, int> displayWidth, displayHeight;
 
     /// <summary>Null when a window can be tried; otherwise why not, for the "No display" message.</summary>
     public static string Problem()
@@ -35,6 +37,13 @@ internal static unsafe class DisplayCheck
         held = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
         closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
         if (NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query)) queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)query;
+        if (NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var screen) && NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var width)
+            && NativeLibrary.TryGetExport(lib, "XDisplayHeight", out var height))
+        {
+            defaultScreen = (delegate* unmanaged<IntPtr, int>)screen;
+            displayWidth = (delegate* unmanaged<IntPtr, int, int>)width;
+            displayHeight = (delegate* unmanaged<IntPtr, int, int>)height;
+        }
         return held != IntPtr.Zero;
     }
 
@@ -54,6 +63,17 @@ internal static unsafe class DisplayCheck
                 if (queryExtension(held, p, &op, &ev, &err) != 0) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The X screen's size in pixels, from the connection held since <see cref="Problem"/> (before any window is
+    /// open); null when that cannot be told. With several monitors it spans them all.
+    /// </summary>
+    public static (int width, int height)? ScreenSize()
+    {
+        if (held == IntPtr.Zero || defaultScreen == null) return null;
+        int s = defaultScreen(held), w = displayWidth(held, s), h = displayHeight(held, s);
+        return w > 0 && h > 0 ? (w, h) : null;
     }
 
     /// <summary>Lets go of the connection held since <see cref="Problem"/>, once the window has its own.</summary>

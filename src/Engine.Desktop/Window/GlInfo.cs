@@ -36,8 +36,9 @@ internal static unsafe class GlInfo
     static bool looked;
 
     /// <summary>
-    /// A core OpenGL 1.1 function from the system's GL library (those are exported by name on every platform), for
-    /// the few calls the window library does not pass on; zero when there is none.
+    /// An OpenGL function from the system's GL library, for the few calls the window library does not pass on: core
+    /// OpenGL 1.1 is exported by name on every platform, later functions are asked of the current context where the
+    /// library does not export them (Windows); zero when there is none.
     /// </summary>
     public static IntPtr Function(string name)
     {
@@ -51,6 +52,20 @@ internal static unsafe class GlInfo
                 if (NativeLibrary.TryLoad(n, out library) && NativeLibrary.TryGetExport(library, "glGetString", out _)) break;
                 else library = IntPtr.Zero;
         }
-        return library != IntPtr.Zero && NativeLibrary.TryGetExport(library, name, out var fn) ? fn : IntPtr.Zero;
+        if (library == IntPtr.Zero) return IntPtr.Zero;
+        if (NativeLibrary.TryGetExport(library, name, out var fn)) return fn;
+        // Windows' GL library exports only OpenGL 1.1 by name; the rest comes from the context.
+        if (OperatingSystem.IsWindows() && NativeLibrary.TryGetExport(library, "wglGetProcAddress", out var wgl))
+        {
+            var ptr = Marshal.StringToHGlobalAnsi(name);
+            try
+            {
+                var found = ((delegate* unmanaged<IntPtr, IntPtr>)wgl)(ptr);
+                // wglGetProcAddress answers 1, 2, 3 or -1 for functions it does not have.
+                if ((long)found is < -1 or > 3) return found;
+            }
+            finally { Marshal.FreeHGlobal(ptr); }
+        }
+        return IntPtr.Zero;
     }
 }

@@ -6,9 +6,10 @@ namespace SpinCycle.Engine.Desktop;
 /// <summary>
 /// Runs the drawing and physics code on a throwaway world before the game needs it: the runtime compiles the code
 /// paths, a software GL renderer builds its shader variants, and every primitive mesh is uploaded. Without it, each
-/// scene's first frames took tens to hundreds of milliseconds doing that while the player watched. The tier frames
-/// start at is warmed before the first frame; the tiers an automatic choice may move to follow, one a frame, in the
-/// first frames on screen, drawn into the frame before it is cleared, so the first picture does not wait for them.
+/// scene's first frames took tens to hundreds of milliseconds doing that while the player watched. The first frame
+/// builds only what it shows itself; the warm-up follows in the first frames on screen, one piece a frame, drawn into
+/// the frame before it is cleared: the physics and the tier frames start at, then each tier an automatic choice may
+/// move to. So the first picture waits for none of it, and every scene after the first finds it all done.
 /// </summary>
 internal sealed class Warmup : IDisposable
 {
@@ -16,13 +17,15 @@ internal sealed class Warmup : IDisposable
     readonly Func<QualityTier, RenderSettings> settingsOf;
     readonly Func<RenderSettings, OffscreenView> offscreenOf;
     readonly Queue<QualityTier> later = new();
+    readonly UiRenderer ui;
     World world;
     GameObject mover;
     readonly System.Diagnostics.Stopwatch clock = new();
 
-    Warmup(SceneRenderer scene, Func<QualityTier, RenderSettings> settingsOf, Func<RenderSettings, OffscreenView> offscreenOf)
+    Warmup(SceneRenderer scene, UiRenderer ui, Func<QualityTier, RenderSettings> settingsOf, Func<RenderSettings, OffscreenView> offscreenOf)
     {
         this.scene = scene;
+        this.ui = ui;
         this.settingsOf = settingsOf;
         this.offscreenOf = offscreenOf;
     }
@@ -31,38 +34,35 @@ internal sealed class Warmup : IDisposable
     public bool Pending => later.Count > 0;
 
     /// <summary>
-    /// Warms <paramref name="first"/> and the UI in a frame of its own (shown black, as the first frame would be);
-    /// the others in <paramref name="then"/> wait for <see cref="Step"/>.
+    /// Sets the warm-up of <paramref name="first"/> (with the physics and the UI) and then of <paramref name="then"/>
+    /// going, one a <see cref="Step"/>. Without a world of the game's to hand back to (nothing will call Step) it all
+    /// runs here, in a frame of its own shown black.
     /// </summary>
     public static Warmup Start(SceneRenderer scene, UiRenderer ui, Func<QualityTier, RenderSettings> settingsOf,
         Func<RenderSettings, OffscreenView> offscreenOf, QualityTier first, IEnumerable<QualityTier> then)
     {
-        var w = new Warmup(scene, settingsOf, offscreenOf);
+        var w = new Warmup(scene, ui, settingsOf, offscreenOf);
         w.clock.Start();
         var previous = World.Current;
         w.world = new World { ScreenWidth = 96, ScreenHeight = 96 };
         w.world.MakeCurrent();
         w.mover = Build();
-        // A few steps with bodies falling onto the floor: contacts, triggers and the solver all run.
-        for (int i = 0; i < 20; i++) w.world.Frame(1f / 60f);
-        // Without a world of the game's to hand back to, nothing waits: the throwaway world must not stay current.
-        bool defer = previous != null;
-        Raylib.BeginDrawing();
-        w.Draw(first);
-        if (!defer) foreach (var t in then) if (t != first) w.Draw(t);
-        ui.Draw(w.world, new GameViewport(0, 0, 96, 96));
-        Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(Raylib_cs.Color.Black); // the player sees a black first frame, as without this
-        Raylib.EndDrawing();
-        if (defer) foreach (var t in then) if (t != first && !w.later.Contains(t)) w.later.Enqueue(t);
-        Log.Info($"Drawing and physics warmed up at {QualityGovernor.Name(first)} in {w.clock.Elapsed.TotalMilliseconds:0} ms" +
-                 (w.Pending ? $"; {string.Join(" and ", w.later.Select(QualityGovernor.Name))} to follow" : ""));
-        if (!w.Pending) w.Dispose();
-        else previous.MakeCurrent();
+        w.later.Enqueue(first);
+        foreach (var t in then) if (!w.later.Contains(t)) w.later.Enqueue(t);
+        if (previous == null)
+        {
+            // The throwaway world must not stay current.
+            Raylib.BeginDrawing();
+            while (w.Pending) w.Step();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            return w;
+        }
+        previous.MakeCurrent();
         return w;
     }
 
-    /// <summary>Warms the next tier into the frame being drawn; call before the frame is cleared.</summary>
+    /// <summary>Warms the next piece into the frame being drawn; call before the frame is cleared.</summary>
     public void Step()
     {
         if (!Pending) return;
@@ -70,12 +70,20 @@ internal sealed class Warmup : IDisposable
         var tier = later.Dequeue();
         var previous = World.Current;
         world.MakeCurrent();
+        bool firstStep = !stepped;
+        stepped = true;
+        // A few steps with bodies falling onto the floor: contacts, triggers and the solver all run.
+        if (firstStep) for (int i = 0; i < 20; i++) world.Frame(1f / 60f);
         Draw(tier);
+        if (firstStep) ui.Draw(world, new GameViewport(0, 0, 96, 96));
         Rlgl.DrawRenderBatchActive();
         previous?.MakeCurrent();
-        Log.Info($"Drawing warmed up at {QualityGovernor.Name(tier)} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        Log.Info($"{(firstStep ? "Drawing and physics" : "Drawing")} warmed up at {QualityGovernor.Name(tier)} in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms" +
+                 (firstStep && Pending ? $"; {string.Join(" and ", later.Select(QualityGovernor.Name))} to follow" : ""));
         if (!Pending) Dispose();
     }
+
+    bool stepped;
 
     /// <summary>Every pass a tier draws, into a 96 × 96 corner of the current target, then the renderer set back.</summary>
     void Draw(QualityTier tier)

@@ -150,6 +150,13 @@ public static class Platform
     static string TemporaryFor(string target) =>
         $"{target}.{Environment.ProcessId}.{Interlocked.Increment(ref writeAttempt)}.tmp";
 
+    static long fileWrites;
+
+    /// <summary>Files written or appended to so far by the game (saves, log and event lines), from any thread.</summary>
+    public static long FileWrites => Interlocked.Read(ref fileWrites);
+
+    internal static void CountFileWrite() => Interlocked.Increment(ref fileWrites);
+
     /// <summary>
     /// Writes a whole file atomically: a temporary file of its own beside it, then a rename. A path that is a symbolic link is
     /// written through: the file it points to is replaced and the link stays. False (and a log line) on failure.
@@ -168,6 +175,7 @@ public static class Platform
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(target));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            CountFileWrite();
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var bytes = new UTF8Encoding(false).GetBytes(text);

@@ -17,6 +17,7 @@ public static class RotatingFile
         var fi = new FileInfo(path);
         if (fi.Exists && fi.Length > maxBytes) File.Move(path, OlderCopy(path), true);
         File.AppendAllText(path, line + "\n", new UTF8Encoding(false));
+        Platform.CountFileWrite();
     }
 
     /// <summary>Where the older copy of <paramref name="path"/> is kept.</summary>

@@ -100,7 +100,7 @@ public sealed class Bests
         }
         var sorted = new SortedDictionary<string, BestEntry>(entries, StringComparer.Ordinal);
         var text = JsonSerializer.Serialize(new Dictionary<string, BestEntry>(sorted, StringComparer.Ordinal), StoredJson.Default.DictionaryStringBestEntry);
-        if (!Platform.WriteAllTextAtomic(path, text)) Log.Error("Bests not saved; they stay in memory and the next new best tries again");
+        BackgroundSaves.Write(path, text, "Bests not saved; they stay in memory and the next new best tries again");
     }
 }
 

@@ -110,7 +110,7 @@ public class DataSLManager : Behaviour
             Log.Error($"Progress not saved: the record cannot be written as JSON ({e.Message}); it stays in memory");
             return;
         }
-        if (!Platform.WriteAllTextAtomic(FilePath, text)) Log.Error("Progress not saved; it stays in memory and the next save tries again");
+        BackgroundSaves.Write(FilePath, text, "Progress not saved; it stays in memory and the next save tries again");
     }
 
     /// <summary>A file may hold null where the record wants a value; the file format writes "" and [] instead.</summary>
