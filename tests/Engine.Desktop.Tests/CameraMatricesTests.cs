@@ -139,6 +139,57 @@ public class ShadowMathTests
         Assert.True(lightward >= -1f, $"a caster toward the light is cut off at depth {lightward}");
     }
 
+    public static TheoryData<float, float, float, float, float, float, float> MovingCasters => new()
+    {
+        // light direction, caster centre, caster half size
+        { 0.35f, -0.8f, 0.5f, 1, 0.5f, -2, 0.3f },
+        { 0.35f, -0.8f, 0.5f, -5.5f, 2.8f, 5.5f, 0.4f }, // in a far corner of the box
+        { 0f, -1f, 0f, 2, 0.2f, 3, 0.05f },              // a thin thread straight below the light
+        { 1f, -0.1f, 0f, 0, 1, 0, 1.5f },                // a low sun: boxes are long across the map
+        { -0.6f, -0.5f, -0.6f, 30, 0, 0, 1 },            // wholly off the map
+    };
+
+    /// <summary>
+    /// The part of the shadow map made again from the static layer is worked out from the movers' light-space boxes;
+    /// every point of a mover, taken through the matrix the map is drawn with, must land inside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MovingCasters))]
+    public void The_texels_a_moving_caster_covers_hold_every_point_of_it_as_the_map_is_drawn(float x, float y, float z, float cx, float cy, float cz, float half)
+    {
+        const int size = 2048;
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        var toLight = ShadowMath.ToLight(dir);
+        var (llo, lhi) = ShadowMath.Box(toLight, new Vector3(0, 1.5f, 0), new Vector3(6, 1.5f, 6));
+        var vp = ShadowMath.Projection(toLight, llo, lhi, size);
+        var centre = new Vector3(cx, cy, cz);
+        var extents = new Vector3(half, half * 0.5f, half * 2);
+        var (clo, chi) = ShadowMath.Box(toLight, centre, extents);
+        var rect = ShadowMath.Texels(toLight, vp, size, new Vector2(clo.X, clo.Y), new Vector2(chi.X, chi.Y));
+
+        int inside = 0;
+        for (int i = 0; i < 27; i++)
+        {
+            var p = centre + extents * new Vector3(i % 3 - 1, i / 3 % 3 - 1, i / 9 - 1);
+            // The viewport puts NDC -1..1 on texels 0..size, rows from the bottom.
+            var ndc = Vector4.Transform(new Vector4(p, 1), vp);
+            float tx = (ndc.X / ndc.W + 1) * size / 2, ty = (ndc.Y / ndc.W + 1) * size / 2;
+            if (tx < 0 || tx > size || ty < 0 || ty > size) continue;
+            inside++;
+            Assert.True(tx >= rect.x0 + 0.5f && tx <= rect.x1 - 0.5f && ty >= rect.y0 + 0.5f && ty <= rect.y1 - 0.5f,
+                $"{p} lands on texel ({tx:0.0}, {ty:0.0}), outside {rect}");
+        }
+        if (inside == 0) Assert.True(rect.IsEmpty, $"a caster off the map still asks for {rect}");
+        else
+        {
+            Assert.InRange(rect.x0, 0, size); Assert.InRange(rect.x1, 0, size);
+            Assert.InRange(rect.y0, 0, size); Assert.InRange(rect.y1, 0, size);
+            // Small movers ask for a small part of the map, not the whole of it.
+            if (half < 0.5f) Assert.True(rect.Width * rect.Height < size * size / 20, $"{rect} for a small caster");
+        }
+        Assert.True(ShadowMath.Texels(toLight, vp, size, new Vector2(1, 1), new Vector2(0, 0)).IsEmpty, "nothing moved, nothing to copy");
+    }
+
     [Fact]
     public void A_box_wholly_out_of_view_adds_nothing()
     {

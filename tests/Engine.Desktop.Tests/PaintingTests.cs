@@ -24,6 +24,15 @@ public class PaintingTests
         }
         Assert.Equal(bytes, chain.Length);
         Assert.Equal(bytes, MipChain.Offset(w, h, levels));
+
+        // Built behind the first level of one buffer (as a sprite is painted), the chain is the same.
+        var rgba = new byte[w * h * 4];
+        new Random(w * 31 + h).NextBytes(rgba);
+        var inPlace = new byte[bytes];
+        rgba.CopyTo(inPlace, 0);
+        Assert.Equal(levels, MipChain.BuildInPlace(inPlace, w, h));
+        Assert.Equal(MipChain.Build(rgba, w, h, out _), inPlace);
+        Assert.Throws<ArgumentException>(() => MipChain.BuildInPlace(new byte[bytes - 1], w, h));
     }
 
     [Theory]

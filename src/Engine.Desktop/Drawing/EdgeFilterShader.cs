@@ -5,7 +5,7 @@ namespace SpinCycle.Engine.Desktop;
 /// <summary>
 /// A cheap anti-aliasing pass for displays without multisampling: where the brightness of a pixel and its four
 /// diagonal neighbours differs enough to be an edge, the pixel is blended with two samples along the edge's direction.
-/// Seven look-ups a pixel, five of them whole texels, with no branch: a software renderer would work through both
+/// Seven look-ups a pixel, all of them whole texels, with no branch: a software renderer would work through both
 /// sides of one anyway.
 /// </summary>
 internal sealed class EdgeFilterShader : IDisposable
@@ -21,10 +21,8 @@ internal sealed class EdgeFilterShader : IDisposable
 
         void main()
         {
-            // The centre and its four diagonal neighbours read as whole texels (no filtering to work out), the two
-            // samples along the edge between texels.
-            vec2 size = vec2(textureSize(texture0, 0));
-            ivec2 at = ivec2(fragTexCoord * size);
+            // Every look-up reads a whole texel: no filtering to work out.
+            ivec2 at = ivec2(fragTexCoord * vec2(textureSize(texture0, 0)));
             vec3 m = texelFetch(texture0, at, 0).rgb;
             float lm = Luma(m);
             float nw = Luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
@@ -37,8 +35,14 @@ internal sealed class EdgeFilterShader : IDisposable
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-4.0), vec2(4.0)) / size;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * (1.0 / 6.0)).rgb + texture(texture0, fragTexCoord + dir * (1.0 / 6.0)).rgb);
+            // The two samples along the edge, a sixth of the stretch each way, are at most two thirds of a texel
+            // out: each is the pair of whole texels on either side of the pixel in that direction (along an axis or
+            // a diagonal), blended with the centre by how far out the samples lie. Whole texels cost a software
+            // renderer a quarter of what filtered samples do.
+            vec2 d = clamp(dir * scale, vec2(-4.0), vec2(4.0)) * (1.0 / 6.0);
+            float reach = max(abs(d.x), abs(d.y));
+            ivec2 o = ivec2(round(d / max(reach, 1e-4)));
+            vec3 a = mix(m, 0.5 * (texelFetch(texture0, at + o, 0).rgb + texelFetch(texture0, at - o, 0).rgb), reach);
             // Flat areas keep their own colour.
             finalColor = vec4(mix(a, m, step(hi - lo, max(0.05, hi * 0.12))), 1.0);
         }

@@ -33,31 +33,43 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // The point's place in the shadow map is worked out here and blended across the triangle: the light's box is
+    // What changes slowly across a surface is worked out here and blended across each triangle: the light that
+    // reaches it in the shade and in the sun (colour folded in), the rim and the glow. Only the highlight and the
+    // shadow are left to each pixel. The point's place in the shadow map is worked out here too: the light's box is
     // orthographic, so that is exact for the point itself, and close for the small step out along the normal.
     const string Vertex330 = """
         #INPUTS
-        uniform vec3 toLight;
-        uniform vec3 viewPos;
-        uniform float twoSided;
-        // World to shadow map texture space: the light's orthographic box, mapped to 0..1 on every axis.
         uniform mat4 lightVP;
         uniform float shadowOffset;
-        out vec3 fragToView;
         out vec2 fragTexCoord;
+        out vec4 fragShade;
+        out vec3 fragSun;
+        out vec4 fragRim;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragToView;
         out vec3 fragShadow;
+        #SHADE
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragToView = viewPos - world.xyz;
-            fragTexCoord = vertexTexCoord;
+            vec3 toView = viewPos - world.xyz;
+            vec3 v = normalize(toView);
             vec3 n = WorldNormal(instanceTransform, vertexNormal);
+            // A two-sided surface seen from behind is lit as its other side.
+            n *= (twoSided > 0.5 && dot(n, v) < 0.0) ? -1.0 : 1.0;
+            vec4 color = vertexColor * instanceColor;
+            vec3 shade, sun, rim;
+            float highlight;
+            Split(n, shade, sun, rim, highlight);
+            fragShade = vec4(color.rgb * shade, color.a);
+            fragSun = color.rgb * sun;
+            fragRim = vec4(rim, highlight);
             fragNormal = n;
-            fragColor = vertexColor * instanceColor;
+            // Not normalised here: a direction blended across a large surface (a floor seen from near by) would
+            // shorten between its corners, and the rim and highlight with it.
+            fragToView = toView;
+            fragTexCoord = vertexTexCoord;
             // Looked up a little way out along the normal (of the side in view), so a surface does not shadow itself.
-            n *= (twoSided > 0.5 && dot(n, fragToView) < 0.0) ? -1.0 : 1.0;
             float slope = clamp(1.0 - dot(n, toLight), 0.0, 1.0);
             fragShadow = (lightVP * vec4(world.xyz + n * (shadowOffset * (0.5 + slope)), 1.0)).xyz;
             gl_Position = viewProjection * world;
@@ -80,20 +92,26 @@ internal sealed unsafe class LitShader : IDisposable
 
     // Written for a software rasteriser as much as for a graphics card: straight-line code with no branches (a
     // software rasteriser works through both sides of one for each block of pixels), one shadow look-up that the
-    // sampler filters, and nothing worked out per pixel that is the same for every pixel.
+    // sampler filters, and nothing worked out per pixel that the vertices can give.
     const string Fragment330 = """
         #version 330
         #VARIANT
-        in vec3 fragToView;
         in vec2 fragTexCoord;
+        in vec4 fragShade;
+        in vec3 fragSun;
+        in vec4 fragRim;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 fragToView;
         in vec3 fragShadow;
         uniform sampler2D texture0;
         // Compared by the sampler: with linear filtering the four nearest texels are compared and blended, so a
         // shadow edge runs smoothly across texels (soft); with nearest filtering it steps by them (hard).
         uniform sampler2DShadow shadowMap;
         uniform float shadowOn;
+        uniform float specularPower;
+        uniform vec3 lightColor;
+        uniform vec3 toLight;
+        uniform vec3 emission;
         out vec4 finalColor;
 
         // Fraction of the light that reaches this point.
@@ -106,23 +124,26 @@ internal sealed unsafe class LitShader : IDisposable
             return mix(1.0, texture(shadowMap, vec3(p.xy, p.z - 0.0006)), inside);
         }
 
-        #SHADE
         void main()
         {
         #ifdef CUTOUT
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord);
             // Only textured surfaces need this: a discard anywhere in a shader stops the early depth test.
-            if (albedo.a < 0.004) discard;
+            if (albedo.a * fragShade.a < 0.004) discard;
         #else
-            vec4 albedo = fragColor; // a solid surface's texture is plain white: no lookup
+            vec4 albedo = vec4(1.0); // a solid surface's texture is plain white: no lookup
         #endif
+            float sun = Sunlight();
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(fragToView);
-            // A two-sided surface seen from behind is lit as its other side.
-            n *= (twoSided > 0.5 && dot(n, v) < 0.0) ? -1.0 : 1.0;
-            vec3 light, add;
-            Shade(n, v, Sunlight(), light, add);
-            finalColor = vec4(albedo.rgb * light + add, albedo.a);
+            vec3 h = toLight + v;
+            // The highlight's falloff as a ratio (Schlick's stand-in for a power): much the same shape, without the
+            // logarithm and exponential that a power costs on every pixel.
+            float nh = max(dot(n, h), 0.0) * inversesqrt(dot(h, h));
+            float specular = nh / (specularPower - specularPower * nh + nh) * fragRim.w * sun;
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            vec3 add = fragRim.rgb * (edge * edge * edge) + emission + lightColor * specular;
+            finalColor = vec4(albedo.rgb * (fragShade.rgb + fragSun * sun) + add, albedo.a * fragShade.a);
         }
         """;
 
@@ -153,6 +174,19 @@ internal sealed unsafe class LitShader : IDisposable
             float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
             light = ambient * 0.6 + fill * 0.4 + lightColor * diffuse * 0.6;
             add = lightColor * specular * 0.6 + fill * (edge * edge * edge * 0.22) + emission;
+        }
+        // The same light parted for the per-pixel program, from what depends on the surface's direction alone:
+        // what reaches a point in the shade, what the sun adds to it, the rim's colour, and the strength of the
+        // highlight (times 0.6 of the light's colour). The pixel adds the rim, the highlight and the shadow.
+        void Split(vec3 n, out vec3 shade, out vec3 sun, out vec3 rim, out float highlight)
+        {
+            float ndl = dot(n, toLight);
+            vec3 fill = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 direct = lightColor * (clamp((ndl + 0.3) / 1.3, 0.0, 1.0) * 0.6);
+            shade = ambient * 0.6 + fill * 0.4 + direct * 0.45;
+            sun = direct * 0.55;
+            rim = fill * 0.22;
+            highlight = gloss * 0.6 * smoothstep(0.0, 0.15, ndl);
         }
         """;
 
@@ -270,8 +304,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        var vertex = Vertex330.Replace("#INPUTS", VertexInputs);
-        var perPixel = Fragment330.Replace("#SHADE", Shade);
+        var vertex = Vertex330.Replace("#INPUTS", VertexInputs).Replace("#SHADE", Shade);
+        var perPixel = Fragment330;
         var perVertex = VertexLitVertex330.Replace("#INPUTS", VertexInputs).Replace("#SHADE", Shade);
         solid = new Program(vertex, perPixel.Replace("#VARIANT", ""));
         cutout = new Program(vertex, perPixel.Replace("#VARIANT", "#define CUTOUT"));

@@ -47,9 +47,15 @@ internal sealed class OffscreenView : IDisposable
     {
         Raylib.EndTextureMode();
         filter?.Begin();
+        // The view replaces what is under it: without blending, nothing is read back from the window, and the view's
+        // own alpha (below one where transparent things were drawn into it) does not let the window's clear through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: the source rectangle flips them.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(vp.x, vp.y, vp.width, vp.height),
             System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         filter?.End();
     }
 

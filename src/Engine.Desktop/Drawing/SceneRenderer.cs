@@ -237,26 +237,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         split.Begin();
         int n = 0, moving = 0;
         float near = llo.Z;
+        // Where across the light the moving casters and the ropes lie: all that a pass drawn on the static layer
+        // changes of it.
+        Vector2 movedLo = new(float.MaxValue), movedHi = new(float.MinValue);
+        bool movedUnbounded = false;
         for (int i = 0; i < opaque.Count; i++)
         {
             var it = opaque[i];
             var mr = (MeshRenderer)it.source;
             if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            Vector3 clo = default, chi = default;
             if (it.hasBounds)
             {
-                var (clo, chi) = ShadowMath.Box(toLight, it.centre, it.extents);
+                (clo, chi) = ShadowMath.Box(toLight, it.centre, it.extents);
                 if (chi.X < llo.X || clo.X > lhi.X || chi.Y < llo.Y || clo.Y > lhi.Y || clo.Z > lhi.Z) continue;
                 near = MathF.Min(near, clo.Z);
             }
             int g = Group(new BatchKey(gpu.VaoId, 0, default, 0, false, twoSided), gpu, false);
             bool still = split.Observe(mr, gpu.VaoId, it.model);
-            if (!still) moving++;
+            if (!still)
+            {
+                moving++;
+                if (!it.hasBounds) movedUnbounded = true;
+                movedLo = Vector2.Min(movedLo, new Vector2(clo.X, clo.Y));
+                movedHi = Vector2.Max(movedHi, new Vector2(chi.X, chi.Y));
+            }
             Grow(n + 1);
             sorted[n++] = new Sorted { group = g, item = i, groupDepth = still ? 1 : 0 };
         }
         for (int i = 0; i < ropes.Count; i++)
-            foreach (var p in ropes[i].Points) split.ObserveMoving((uint)i, Matrix4x4.CreateTranslation(p));
+        {
+            var rr = ropes[i];
+            Vector3 rlo = new(float.MaxValue), rhi = new(float.MinValue);
+            foreach (var p in rr.Points)
+            {
+                split.ObserveMoving((uint)i, Matrix4x4.CreateTranslation(p));
+                rlo = Vector3.Min(rlo, p); rhi = Vector3.Max(rhi, p);
+            }
+            if (rlo.X > rhi.X) continue;
+            var (tlo, thi) = ShadowMath.Box(toLight, (rlo + rhi) * 0.5f, (rhi - rlo) * 0.5f + new Vector3(rr.TubeRadius));
+            movedLo = Vector2.Min(movedLo, new Vector2(tlo.X, tlo.Y));
+            movedHi = Vector2.Max(movedHi, new Vector2(thi.X, thi.Y));
+        }
         lightViewProjection = ShadowMath.Projection(toLight, new Vector3(llo.X, llo.Y, near), lhi, shadow.size);
+        var moved = movedUnbounded ? TexelRect.Whole(shadow.size) : ShadowMath.Texels(toLight, lightViewProjection, shadow.size, movedLo, movedHi);
         // A texel's diagonal in world units (the box's side is 2 over the length of the projection's first column).
         shadowWorldTexel = MathF.Sqrt(2) * 2f / (new Vector3(lightViewProjection.M11, lightViewProjection.M21, lightViewProjection.M31).Length() * shadow.size);
         shadowsThisFrame = true;
@@ -291,7 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadow.End();
         }
         if (pass == ShadowPass.All) shadow.Begin();
-        else shadow.BeginFromLayer();
+        else shadow.BeginFromLayer(moved);
         shader.UseDepth(lightViewProjection);
         drawn += DrawShadowRuns(0, movingRuns) + DrawShadowRuns(stillEnd, runs.Count);
         LastShadowDrawCount = drawn;
@@ -509,7 +533,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewInstances.Upload();
 
         int drawn = 0;
-        drawn += DrawRuns(0, solidRuns);
+        drawn += DrawRuns(0, solidRuns, opaqueRuns: true);
         if (settings.BlobShadows) drawn += DrawBlobShadows();
         Rlgl.DisableDepthMask();
         drawn += DrawRuns(solidRuns, runs.Count);
@@ -527,8 +551,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return drawn;
     }
 
-    /// <summary>Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance).</summary>
-    int DrawRuns(int from, int to)
+    /// <summary>
+    /// Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance);
+    /// <paramref name="opaqueRuns"/> when they are the opaque ones.
+    /// </summary>
+    int DrawRuns(int from, int to, bool opaqueRuns = false)
     {
         if (from >= to) return 0;
         Rlgl.DrawRenderBatchActive();
@@ -543,8 +570,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetMaterial(r.emission, r.gloss, r.lit, r.twoSided);
             Rlgl.EnableTexture(r.texture);
             if (r.twoSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            // A solid opaque surface covers what is behind it: blending would only read the target back for nothing.
+            // Textured ones keep it for the soft edges of their cut-outs.
+            if (opaqueRuns && !r.textured) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
             viewInstances.Draw(r.mesh, r.first, r.count);
         }
+        Rlgl.EnableColorBlend();
         shader.Release();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();

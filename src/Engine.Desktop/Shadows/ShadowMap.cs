@@ -20,11 +20,14 @@ internal sealed unsafe class ShadowMap : IDisposable
     public readonly Raylib_cs.Texture2D depth;
     uint layerFbo;
     bool layerTried, layerReady;
+    // Where the map may hold something other than the static layer (what was drawn on top of it last time).
+    TexelRect differs;
     public bool Ready { get; }
 
     public ShadowMap(int size)
     {
         this.size = size;
+        differs = TexelRect.Whole(size);
         (fbo, depth, Ready) = DepthTarget(size);
         if (!Ready) Log.Warning("Shadow map could not be set up on this display; objects are drawn without shadows");
         // Read through a comparing sampler: a look-up answers lit or shaded itself, blended over four texels when soft.
@@ -112,19 +115,36 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>Binds the map, cleared, for drawing.</summary>
-    public void Begin() => Bind(fbo, clear: true);
+    public void Begin()
+    {
+        Bind(fbo, clear: true);
+        differs = TexelRect.Whole(size);
+    }
 
     /// <summary>Binds the static layer, cleared, for drawing.</summary>
-    public void BeginLayer() => Bind(layerFbo, clear: true);
+    public void BeginLayer()
+    {
+        Bind(layerFbo, clear: true);
+        differs = TexelRect.Whole(size);
+    }
 
-    /// <summary>Copies the static layer into the map and binds the map for drawing on top.</summary>
-    public void BeginFromLayer()
+    /// <summary>
+    /// Makes the map a copy of the static layer and binds it for drawing on top, where the casters drawn now cover
+    /// <paramref name="drawn"/> of it. Only the texels that may differ from the layer are copied: on a software
+    /// renderer a copy of the whole map costs the drawing thread milliseconds, and a few moving things seldom cover
+    /// more than a small part of it.
+    /// </summary>
+    public void BeginFromLayer(in TexelRect drawn)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, layerFbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, fbo);
-        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+        if (!differs.IsEmpty)
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, layerFbo);
+            Rlgl.BindFramebuffer(DrawFramebuffer, fbo);
+            BlitFramebuffer(differs.x0, differs.y0, differs.x1, differs.y1, differs.x0, differs.y0, differs.x1, differs.y1, DepthBufferBit);
+        }
         Bind(fbo, clear: false);
+        differs = drawn;
     }
 
     void Bind(uint target, bool clear)
@@ -141,9 +161,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    // The binding shipped with the window library declares this without its arguments.
+    // The binding shipped with the window library declares this without its arguments. Its "width" and "height"
+    // go to glBlitFramebuffer as they are, that is as the far corner of each rectangle.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     public void Dispose()
     {

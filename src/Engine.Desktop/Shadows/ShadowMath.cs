@@ -63,6 +63,35 @@ internal static class ShadowMath
         return Projection(toLight, lo, hi);
     }
 
+    /// <summary>
+    /// The texels of a map drawn through <paramref name="lightViewProjection"/> that a light-space rectangle across
+    /// the light covers, with a texel to spare on every side (a triangle's edge may touch the next one), cut to the map.
+    /// </summary>
+    public static TexelRect Texels(in Matrix4x4 toLight, in Matrix4x4 lightViewProjection, int mapSize, Vector2 lo, Vector2 hi)
+    {
+        if (lo.X > hi.X || lo.Y > hi.Y) return default;
+        // Light space to world is the inverse rotation; across the light, x and y on the map follow x and y alone.
+        var fromLight = Matrix4x4.Transpose(toLight);
+        var a = Vector3.Transform(Vector3.Transform(new Vector3(lo, 0), fromLight), lightViewProjection);
+        var b = Vector3.Transform(Vector3.Transform(new Vector3(hi, 0), fromLight), lightViewProjection);
+        float half = mapSize * 0.5f;
+        float x0 = (MathF.Min(a.X, b.X) + 1) * half, x1 = (MathF.Max(a.X, b.X) + 1) * half;
+        float y0 = (MathF.Min(a.Y, b.Y) + 1) * half, y1 = (MathF.Max(a.Y, b.Y) + 1) * half;
+        return new TexelRect(Clamp(MathF.Floor(x0) - 1, mapSize), Clamp(MathF.Floor(y0) - 1, mapSize),
+            Clamp(MathF.Ceiling(x1) + 1, mapSize), Clamp(MathF.Ceiling(y1) + 1, mapSize));
+
+        static int Clamp(float v, int size) => float.IsNaN(v) ? 0 : (int)Math.Clamp(v, 0, size);
+    }
+
     internal static Vector3 Corner(Vector3 min, Vector3 max, int i) =>
         new((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+}
+
+/// <summary>Texels [x0, x1) × [y0, y1) of a shadow map, rows counted from the bottom as OpenGL does; empty when either side is.</summary>
+internal readonly record struct TexelRect(int x0, int y0, int x1, int y1)
+{
+    public static TexelRect Whole(int size) => new(0, 0, size, size);
+    public bool IsEmpty => x1 <= x0 || y1 <= y0;
+    public int Width => Math.Max(0, x1 - x0);
+    public int Height => Math.Max(0, y1 - y0);
 }

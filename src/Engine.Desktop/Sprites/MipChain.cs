@@ -48,11 +48,20 @@ internal static class MipChain
     /// </summary>
     public static byte[] Build(byte[] rgba, int w, int h, out int levels)
     {
-        levels = Levels(w, h);
-        long total = 0;
-        for (int i = 0, lw = w, lh = h; i < levels; i++, lw = Math.Max(1, lw >> 1), lh = Math.Max(1, lh >> 1)) total += (long)lw * lh * 4;
-        var chain = new byte[total];
+        var chain = new byte[Offset(w, h, Levels(w, h))];
         Buffer.BlockCopy(rgba, 0, chain, 0, w * h * 4);
+        levels = BuildInPlace(chain, w, h);
+        return chain;
+    }
+
+    /// <summary>
+    /// The same in one buffer that holds the first level and room for the others after it (as long as
+    /// <see cref="Offset"/> of the level count): the smaller levels are written behind the first. Returns the level count.
+    /// </summary>
+    public static int BuildInPlace(byte[] chain, int w, int h)
+    {
+        int levels = Levels(w, h);
+        if (chain.Length < Offset(w, h, levels)) throw new ArgumentException($"{chain.Length} bytes hold no mip chain of {w} x {h}", nameof(chain));
         int src = 0, sw = w, sh = h;
         for (int i = 1; i < levels; i++)
         {
@@ -61,7 +70,7 @@ internal static class MipChain
             Halve(chain, src, sw, sh, dst, dw, dh);
             src = dst; sw = dw; sh = dh;
         }
-        return chain;
+        return levels;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

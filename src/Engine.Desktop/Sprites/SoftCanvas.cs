@@ -24,11 +24,13 @@ internal sealed class SoftCanvas : ISpriteCanvas
     public int Height { get; }
     public byte[] Pixels => rgba;
 
-    public SoftCanvas(int width, int height, ITextRasterizer text = null)
+    /// <param name="mipRoom">Room after the pixels for the smaller copies of a mip chain, built in place by
+    /// <see cref="MipChain.BuildInPlace"/> without a second copy of the sprite.</param>
+    public SoftCanvas(int width, int height, ITextRasterizer text = null, bool mipRoom = false)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        rgba = new byte[Width * Height * 4];
+        rgba = new byte[mipRoom ? MipChain.Offset(Width, Height, MipChain.Levels(Width, Height)) : Width * Height * 4];
         this.text = text;
     }
 
@@ -37,7 +39,7 @@ internal sealed class SoftCanvas : ISpriteCanvas
     {
         var d = c.ToDisplay();
         byte r = B(d.X), g = B(d.Y), b = B(d.Z), a = B(d.W);
-        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a; }
+        for (int i = 0, n = Width * Height * 4; i < n; i += 4) { rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = a; }
     }
 
     public void FillRect(float x, float y, float w, float h, Color c) => FillRoundedRect(x, y, w, h, 0, c);

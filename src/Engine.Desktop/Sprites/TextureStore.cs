@@ -140,14 +140,14 @@ internal sealed unsafe class TextureStore : IDisposable
 
     Painted Paint(EngineTexture t)
     {
-        var canvas = new SoftCanvas(t.Width, t.Height, text);
+        // One buffer for the sprite and its smaller copies: a large sprite is then one allocation, not two.
+        bool chained = t.Width > 1 && t.Height > 1;
+        var canvas = new SoftCanvas(t.Width, t.Height, text, mipRoom: chained);
         try { t.Painter(canvas); }
         catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.Name}'"); }
-        var rgba = canvas.Finish();
-        var seeThrough = PixelBox.SeeThrough(rgba, t.Width, t.Height);
-        if (t.Width <= 1 || t.Height <= 1) return new Painted(rgba, 1, seeThrough);
-        var chain = MipChain.Build(rgba, t.Width, t.Height, out int count);
-        return new Painted(chain, count, seeThrough);
+        var pixels = canvas.Finish();
+        var seeThrough = PixelBox.SeeThrough(pixels, t.Width, t.Height);
+        return new Painted(pixels, chained ? MipChain.BuildInPlace(pixels, t.Width, t.Height) : 1, seeThrough);
     }
 
     /// <summary>Textures uploaded to the GPU so far (new ones and changed ones).</summary>
