@@ -164,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (vp.x == 0 && vp.y == 0 && vp.width == Rlgl.GetFramebufferWidth() && vp.height == Rlgl.GetFramebufferHeight())
         {
-            Raylib.ClearBackground(colour);
+            TargetClear.Clear(colour);
             return;
         }
         Rlgl.DrawRenderBatchActive();

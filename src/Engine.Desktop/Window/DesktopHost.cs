@@ -336,7 +336,7 @@ public sealed class DesktopHost : IDisposable
             // Once the first frame is up, the warm-up takes a piece a frame, drawn over before the frame is cleared.
             bool warmed = frame > 1 && warmup.Pending;
             if (warmed) warmup.Step();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            TargetClear.Clear(Raylib_cs.Color.Black);
             ui.Prepare(World, viewport);
             scene.Prepare(World);
             if (offscreen != null && offscreen.Begin(viewport, out var inner))
