@@ -138,6 +138,7 @@ public static class AppMain
     static int RunWindow(AppOptions o)
     {
         StartupTimeline.Mark("data folder and log");
+        GameSounds.SynthesiseAhead();
         CodeWarmup.Start(typeof(SpinCycleGame).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly);
         var world = new World(); // current from here on: the quality asked for and the host's hooks are its own
         if (o.Quality.HasValue) GraphicsQuality.Mode = o.Quality.Value;

@@ -41,6 +41,35 @@ public class UiSamplingTests
         Assert.True(default(PixelBox).IsEmpty);
     }
 
+    /// <summary>A 96 × 96 frame: opaque within 8 texels of each edge, empty inside, as a nine-sliced border is painted.</summary>
+    static byte[] Frame()
+    {
+        var rgba = new byte[96 * 96 * 4];
+        for (int y = 0; y < 96; y++)
+            for (int x = 0; x < 96; x++)
+                if (x < 8 || y < 8 || x >= 88 || y >= 88) rgba[(y * 96 + x) * 4 + 3] = 255;
+        return rgba;
+    }
+
+    // u0, v0, u1, v1 with v from the bottom, as the nine slices of a 36-texel border ask.
+    [Theory]
+    [InlineData(36 / 96f, 36 / 96f, 60 / 96f, 60 / 96f, true)]   // the middle slice
+    [InlineData(0.3f, 0.3f, 0.7f, 0.7f, true)]
+    [InlineData(36 / 96f, 0f, 60 / 96f, 36 / 96f, false)]       // the bottom edge holds the frame's stroke
+    [InlineData(12 / 96f, 12 / 96f, 84 / 96f, 84 / 96f, false)] // empty itself, but the stroke is within a cell of it
+    [InlineData(0f, 0.4f, 0.5f, 0.6f, false)]                   // reaches the texture's edge
+    [InlineData(0.5f, 0.5f, 0.5f, 0.6f, false)]                 // empty
+    public void Only_slices_whose_texels_and_a_cell_around_them_are_empty_count_as_clear(float u0, float v0, float u1, float v1, bool clear) =>
+        Assert.Equal(clear, ClearCells.Of(Frame(), 96, 96).IsClear(u0, v0, u1, v1));
+
+    [Fact]
+    public void A_texture_not_known_to_be_clear_anywhere_is_drawn_whole()
+    {
+        Assert.False(default(ClearCells).IsClear(0.4f, 0.4f, 0.6f, 0.6f));
+        Assert.False(ClearCells.Of(new byte[16], 96, 96).IsClear(0.4f, 0.4f, 0.6f, 0.6f)); // pixels missing
+        Assert.False(ClearCells.Of(Image(0), 8, 6).IsClear(0.4f, 0.4f, 0.6f, 0.6f));       // too small for the grid
+    }
+
     // The level a nearest-mip filter reads: level d for a level of detail in (d - 0.5, d + 0.5], level 0 up to 0.5,
     // never past the texture's last level.
     [Theory]

@@ -230,10 +230,13 @@ internal sealed unsafe partial class UiRenderer
         Span<float> ys = [min.Y, min.Y + b.Y * k, min.Y + size.Y - b.W * k, min.Y + size.Y];
         Span<float> us = [0, b.X / sprite.Width, 1 - b.Z / sprite.Width, 1];
         Span<float> vs = [0, b.Y / sprite.Height, 1 - b.W / sprite.Height, 1]; // from the bottom
+        var clear = textures.Clear(sprite.texture);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                // The empty middle of a frame shows nothing: it is not blended over what lies inside it.
+                if (clear.IsClear(us[i], vs[j], us[i + 1], vs[j + 1])) continue;
                 Quad(m, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1] - xs[i], ys[j + 1] - ys[j]), us[i], vs[j], us[i + 1], vs[j + 1], tex, col);
             }
     }

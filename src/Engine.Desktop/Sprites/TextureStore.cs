@@ -24,6 +24,7 @@ internal sealed unsafe class TextureStore : IDisposable
         public WeakReference<EngineTexture> owner;
         /// <summary>Pixels, from the top-left, around every texel that is not fully opaque; empty when all are.</summary>
         public PixelBox seeThrough = PixelBox.All;
+        public ClearCells clear;
     }
 
     readonly ITextRasterizer text;
@@ -79,7 +80,7 @@ internal sealed unsafe class TextureStore : IDisposable
     }
 
     /// <summary>What a painter made, ready to upload: every mip level back to back, and where it can be seen through.</summary>
-    sealed record Painted(byte[] levels, int count, PixelBox seeThrough);
+    sealed record Painted(byte[] levels, int count, PixelBox seeThrough, ClearCells clear);
 
     /// <summary>
     /// Where a texture lets what lies under it show (texels with alpha under 255), as a box of texels from the top-left:
@@ -87,6 +88,9 @@ internal sealed unsafe class TextureStore : IDisposable
     /// without blending.
     /// </summary>
     public PixelBox SeeThrough(EngineTexture t) => t == null ? default : t.BackendHandle is Entry e ? e.seeThrough : PixelBox.All;
+
+    /// <summary>Where a texture is wholly transparent (nowhere, when not known).</summary>
+    public ClearCells Clear(EngineTexture t) => t?.BackendHandle is Entry e ? e.clear : default;
 
     readonly PaintQueue<Painted> ahead;
 
@@ -113,6 +117,7 @@ internal sealed unsafe class TextureStore : IDisposable
                 else entries.Add(e);
                 e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
                 e.seeThrough = painted.seeThrough;
+                e.clear = painted.clear;
                 unsettled.Add(e.gpu);
             }
         }
@@ -147,7 +152,8 @@ internal sealed unsafe class TextureStore : IDisposable
         catch (Exception ex) { Log.Exception(ex, $"Painting sprite '{t.Name}'"); }
         var pixels = canvas.Finish();
         var seeThrough = PixelBox.SeeThrough(pixels, t.Width, t.Height);
-        return new Painted(pixels, chained ? MipChain.BuildInPlace(pixels, t.Width, t.Height) : 1, seeThrough);
+        var clear = ClearCells.Of(pixels, t.Width, t.Height);
+        return new Painted(pixels, chained ? MipChain.BuildInPlace(pixels, t.Width, t.Height) : 1, seeThrough, clear);
     }
 
     /// <summary>Textures uploaded to the GPU so far (new ones and changed ones).</summary>
@@ -163,6 +169,7 @@ internal sealed unsafe class TextureStore : IDisposable
             if (!ahead.TryTake(t, out painted) || painted == null) painted = Paint(t);
             e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
             e.seeThrough = painted.seeThrough;
+            e.clear = painted.clear;
         }
         else if (t.Pixels != null && t.Pixels.Length >= t.Width * t.Height * 4) e.gpu = Upload(t.Pixels, 0, t.Width, t.Height, 1);
         else

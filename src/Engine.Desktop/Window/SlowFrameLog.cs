@@ -26,7 +26,9 @@ internal sealed class SlowFrameLog
         public bool Warmup, TierChange, SceneChange;
     }
 
-    public sealed record Frame(int frame, string scene, double secondsIntoScene, double ms, double cpuMs, double processCpuMs, double waitedForCpuMs,
+    /// <param name="workMs">Real time the frame thread spent on the game's step and the draw calls (a thread kept
+    /// waiting for a CPU counts here too: <paramref name="waitedForCpuMs"/> says how much).</param>
+    public sealed record Frame(int frame, string scene, double secondsIntoScene, double ms, double workMs, double processCpuMs, double waitedForCpuMs,
         string tier, int gen0, int gen1, int gen2,
         double allocatedKb, int textureUploads, int fileWrites, bool warmup, bool tierChange, bool sceneChange);
 
@@ -37,7 +39,7 @@ internal sealed class SlowFrameLog
 
     readonly int[] frame;
     readonly string[] scene, tier;
-    readonly double[] into, ms, cpu;
+    readonly double[] into, ms, work;
     readonly Happened[] what;
     int count, frames, dropped;
     readonly List<string> sceneOrder = new();
@@ -46,14 +48,14 @@ internal sealed class SlowFrameLog
     public SlowFrameLog(int capacity = 20000)
     {
         frame = new int[capacity]; scene = new string[capacity]; tier = new string[capacity];
-        into = new double[capacity]; ms = new double[capacity]; cpu = new double[capacity]; what = new Happened[capacity];
+        into = new double[capacity]; ms = new double[capacity]; work = new double[capacity]; what = new Happened[capacity];
     }
 
     public double FirstFrameMs { get; set; }
     public int Count => count;
 
     /// <summary>Counts one frame; keeps it when it ran past <see cref="SlowMs"/>.</summary>
-    public void Add(string sceneName, double secondsIntoScene, double frameMs, double cpuMs, string tierName, in Happened happened)
+    public void Add(string sceneName, double secondsIntoScene, double frameMs, double workMs, string tierName, in Happened happened)
     {
         frames++;
         sceneName ??= "";
@@ -68,7 +70,7 @@ internal sealed class SlowFrameLog
         if (secondsIntoScene >= SceneStartSeconds) tally[2]++;
         if (count == frame.Length) { dropped++; return; }
         frame[count] = frames; scene[count] = sceneName; tier[count] = tierName; into[count] = secondsIntoScene;
-        ms[count] = frameMs; cpu[count] = cpuMs; what[count] = happened;
+        ms[count] = frameMs; work[count] = workMs; what[count] = happened;
         count++;
     }
 
@@ -78,7 +80,7 @@ internal sealed class SlowFrameLog
         for (int i = 0; i < count; i++)
         {
             var h = what[i];
-            slow.Add(new Frame(frame[i], scene[i], Round(into[i]), Round(ms[i]), Round(cpu[i]), Round(h.ProcessCpuMs), Round(h.WaitedForCpuMs), tier[i], h.Gen0, h.Gen1, h.Gen2,
+            slow.Add(new Frame(frame[i], scene[i], Round(into[i]), Round(ms[i]), Round(work[i]), Round(h.ProcessCpuMs), Round(h.WaitedForCpuMs), tier[i], h.Gen0, h.Gen1, h.Gen2,
                 Round(h.AllocatedBytes / 1024.0), h.TextureUploads, h.FileWrites, h.Warmup, h.TierChange, h.SceneChange));
         }
         var scenes = sceneOrder.Select(s => new SceneCount(s, perScene[s][0], perScene[s][1], perScene[s][2])).ToList();

@@ -123,6 +123,16 @@ public static class GameSounds
     /// <summary>Music plays this much below the cues.</summary>
     public const float MusicLevel = 0.5f;
 
+    /// <summary>
+    /// Synthesizes the music and the cues on worker threads (they need nothing but the CPU), so that
+    /// <see cref="Install"/> finds them made: a windowed start does it while the window opens.
+    /// </summary>
+    public static void SynthesiseAhead()
+    {
+        Task.Run(() => Music);
+        Task.Run(() => { _ = Tap; _ = Pop; _ = Whoosh; _ = Chime; _ = Bump; _ = Tick; _ = Fanfare; _ = Coin; });
+    }
+
     /// <summary>Loads every cue into the current world's audio and starts the music.</summary>
     public static void Install()
     {
