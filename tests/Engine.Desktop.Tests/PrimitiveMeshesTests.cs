@@ -94,6 +94,61 @@ public class PrimitiveMeshesTests
         // A bad index is skipped rather than crashing.
         MeshData.ComputeNormals(pos, new[] { 0, 1, 7 });
     }
+
+    public static TheoryData<PrimitiveType, float, float, float, float> Outlines => new()
+    {
+        // primitive, direction it is seen from, radius of its true outline from there
+        { PrimitiveType.Sphere, 0, 1, 0, 0.5f },
+        { PrimitiveType.Sphere, 1, 0, 0, 0.5f },
+        { PrimitiveType.Sphere, 0.6f, 0.5f, 0.3f, 0.5f },
+        { PrimitiveType.Cylinder, 0, 1, 0, 0.5f },
+        { PrimitiveType.Torus, 0, 1, 0, 0.6f },
+    };
+
+    /// <summary>
+    /// Small round things are drawn with the coarse cut at every tier; up to the largest size it is used at, its
+    /// outline must stay within a fraction of a pixel of the true round one, or players would see the corners.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void The_coarse_cut_looks_round_up_to_the_size_it_is_drawn_at(PrimitiveType type, float x, float y, float z, float radius)
+    {
+        var view = Vector3.Normalize(new Vector3(x, y, z));
+        var u = Vector3.Normalize(Vector3.Cross(view, MathF.Abs(view.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(view, u);
+        var m = PrimitiveMeshes.Build(type, 0.2f, coarse: true);
+        var outline = ConvexHull(m.positions.Select(p => new Vector2(Vector3.Dot(p, u), Vector3.Dot(p, v))).ToList());
+        // The deepest an edge of the outline cuts into the true circle, in pixels at the largest size drawn coarse.
+        float worst = 0;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Count];
+            var along = Vector2.Normalize(b - a);
+            float distance = MathF.Abs(along.X * a.Y - along.Y * a.X);
+            worst = MathF.Max(worst, (radius - distance) / radius * PrimitiveMeshes.CoarseUpToPixels);
+        }
+        Assert.InRange(worst, 0, 0.4f);
+    }
+
+    static List<Vector2> ConvexHull(List<Vector2> points)
+    {
+        points = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        static float Turn(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        var hull = new List<Vector2>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int start = hull.Count;
+            foreach (var p in points)
+            {
+                while (hull.Count >= start + 2 && Turn(hull[^2], hull[^1], p) <= 1e-7f) hull.RemoveAt(hull.Count - 1);
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+            points.Reverse();
+        }
+        return hull;
+    }
 }
 
 public class TubeBuilderTests
@@ -134,4 +189,5 @@ public class TubeBuilderTests
         Assert.Equal(0, t.Build(new[] { Vector3.One, Vector3.One }, 0.1f));
         Assert.Equal(0, t.Build(line, 0f));
     }
+
 }

@@ -30,8 +30,11 @@ internal sealed unsafe class MeshStore : IDisposable
     readonly List<Entry> custom = new();
     int framesSinceSweep;
 
-    /// <summary>The GPU mesh of an engine mesh; false when it has nothing to draw.</summary>
-    public bool TryGet(EngineMesh m, out GpuMesh gpu, out bool doubleSided)
+    /// <summary>
+    /// The GPU mesh of an engine mesh; false when it has nothing to draw. A round primitive that is
+    /// <paramref name="small"/> on screen gets the coarse cut, which shows no difference at that size.
+    /// </summary>
+    public bool TryGet(EngineMesh m, out GpuMesh gpu, out bool doubleSided, bool small = false)
     {
         doubleSided = false;
         gpu = default;
@@ -39,10 +42,11 @@ internal sealed unsafe class MeshStore : IDisposable
         if (m.primitive != PrimitiveType.Custom)
         {
             float thick = m.primitive == PrimitiveType.Torus ? m.torusThickness : 0;
-            if (!primitives.TryGetValue((m.primitive, thick, Coarse), out gpu))
+            bool coarse = Coarse || small;
+            if (!primitives.TryGetValue((m.primitive, thick, coarse), out gpu))
             {
-                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick, Coarse), false);
-                primitives[(m.primitive, thick, Coarse)] = gpu;
+                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick, coarse), false);
+                primitives[(m.primitive, thick, coarse)] = gpu;
             }
             doubleSided = m.primitive is PrimitiveType.Plane or PrimitiveType.Quad;
             return gpu.VertexCount > 0;

@@ -18,6 +18,13 @@ internal static class PrimitiveMeshes
     // third of the vertices, which still reads as round at a phone-sized window.
     static readonly Detail Coarse = new(24, 12, 6, 4, 12);
 
+    /// <summary>
+    /// Up to this radius in pixels the coarse cut is drawn at every tier: seen from any side, its outline then
+    /// strays from a true circle by less than 0.4 of a pixel (a quarter of one seen along its axis), which cannot
+    /// be told from the full cut.
+    /// </summary>
+    public const float CoarseUpToPixels = 28;
+
     public static MeshData Build(PrimitiveType type, float torusThickness = 0.2f, bool coarse = false)
     {
         var d = coarse ? Coarse : Full;

@@ -237,6 +237,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         split.Begin();
         int n = 0, moving = 0;
         float near = llo.Z;
+        // Map texels per world unit across the light (the box is padded a little wider still).
+        float texelsPerUnit = shadow.size / MathF.Max(1e-4f, MathF.Max(lhi.X - llo.X, lhi.Y - llo.Y));
         // Where across the light the moving casters and the ropes lie: all that a pass drawn on the static layer
         // changes of it.
         Vector2 movedLo = new(float.MaxValue), movedHi = new(float.MinValue);
@@ -245,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var it = opaque[i];
             var mr = (MeshRenderer)it.source;
-            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, Small(it, texelsPerUnit))) continue;
             Vector3 clo = default, chi = default;
             if (it.hasBounds)
             {
@@ -454,6 +456,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(view * proj);
         var toCam = cam.WorldToCameraMatrix;
         var camPos = cam.transform.position;
+        // Pixels per world unit on the target: everywhere for an orthographic camera, at unit distance otherwise.
+        float pixelsPerUnit = proj.M22 * vp.height * 0.5f;
+        float nearPlane = MathF.Max(1e-4f, cam.nearClipPlane);
 
         Rlgl.DrawRenderBatchActive();
         var savedProj = Rlgl.GetMatrixProjection();
@@ -477,14 +482,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var it = opaque[i];
             if (it.hasBounds && !frustum.Intersects(it.centre, it.extents)) continue;
             var mr = (MeshRenderer)it.source;
-            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            float depth = Vector3.Transform(it.model.Translation, toCam).Z;
+            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, Small(it, OnTarget(it, depth)))) continue;
             var m = mr.material ?? DefaultMaterial;
             var tex = textures.Get(m.mainTexture);
             var e = m.emission.ToDisplay();
             var key = new BatchKey(gpu.VaoId, tex.Id, new Vector3(e.X, e.Y, e.Z) * e.W, Math.Clamp(m.gloss, 0, 1), m.Lit, twoSided);
             int g = Group(key, gpu, tex.Id != textures.White.Id);
             Grow(n + 1);
-            sorted[n++] = new Sorted { group = g, item = i, depth = Vector3.Transform(it.model.Translation, toCam).Z };
+            sorted[n++] = new Sorted { group = g, item = i, depth = depth };
         }
         if (groupNear.Length < groups.Count) Array.Resize(ref groupNear, Math.Max(groups.Count, groupNear.Length * 2));
         for (int g = 0; g < groups.Count; g++) groupNear[g] = float.MaxValue;
@@ -523,7 +529,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var mr = (MeshRenderer)it.source;
-            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided)) continue;
+            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, Small(it, OnTarget(it, it.depth)))) continue;
             var m = mr.material ?? DefaultMaterial;
             var tex = textures.Get(m.mainTexture);
             var e = m.emission.ToDisplay();
@@ -549,7 +555,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         return drawn;
+
+        // Pixels per world unit at an object's near side.
+        float OnTarget(in Item it, float depth) =>
+            cam.orthographic ? pixelsPerUnit : pixelsPerUnit / MathF.Max(nearPlane, depth - MathF.Max(it.extents.X, MathF.Max(it.extents.Y, it.extents.Z)));
     }
+
+    /// <summary>
+    /// Whether an object is small enough, at <paramref name="pixelsPerUnit"/> on its target, for a round primitive
+    /// to be drawn with its coarse cut and look the same.
+    /// </summary>
+    static bool Small(in Item it, float pixelsPerUnit) =>
+        it.hasBounds && MathF.Max(it.extents.X, MathF.Max(it.extents.Y, it.extents.Z)) * pixelsPerUnit <= PrimitiveMeshes.CoarseUpToPixels;
 
     /// <summary>
     /// Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance);
