@@ -38,7 +38,8 @@ internal sealed unsafe partial class UiRenderer
     sealed class TextImage
     {
         public WeakReference<Text> owner;
-        public RenderTexture2D target;
+        /// <summary>Bottom row first, as render targets store them.</summary>
+        public Raylib_cs.Texture2D image;
         public bool ready;
         /// <summary>The look in the image; the look last frame and how many frames in a row it held.</summary>
         public TextLook drawn, seen;
@@ -53,6 +54,8 @@ internal sealed unsafe partial class UiRenderer
     readonly ConditionalWeakTable<Text, TextImage> textImages = new();
     readonly List<TextImage> allTextImages = new();
     int uiFrame, imagesThisFrame;
+    /// <summary>Where texts are drawn before they are copied into their images.</summary>
+    RenderTexture2D scratch;
     bool prepared;
 
     /// <summary>
@@ -126,15 +129,14 @@ internal sealed unsafe partial class UiRenderer
         int x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X)) + 1, y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)) + 1;
         int w = x1 - x0, h = y1 - y0;
         if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return false;
-        var t = e.target.Texture;
-        if (e.target.Id == 0 || t.Width < w || t.Height < h || t.Width > 2 * w + 64 || t.Height > 2 * h + 64)
+        var t = scratch.Texture;
+        if (scratch.Id == 0 || t.Width < w || t.Height < h)
         {
-            if (e.target.Id != 0) Raylib.UnloadRenderTexture(e.target);
-            // Some room to grow, so a count that gains a digit keeps its image.
-            e.target = Raylib.LoadRenderTexture((w + 47) / 16 * 16, (h + 15) / 16 * 16);
-            if (e.target.Id == 0) return false;
+            if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+            scratch = Raylib.LoadRenderTexture(Math.Max(w, t.Width) / 64 * 64 + 64, Math.Max(h, t.Height) / 32 * 32 + 32);
+            if (scratch.Id == 0) return false;
         }
-        Raylib.BeginTextureMode(e.target);
+        Raylib.BeginTextureMode(scratch);
         // Clear to the colour of the text's rim with no alpha, and keep alpha as coverage: the image is then the
         // straight-alpha picture of the glyphs, and blending it draws what drawing them would have.
         var rim = ToRl(HasOutline(txt) ? txt.outlineColor : txt.color);
@@ -146,6 +148,21 @@ internal sealed unsafe partial class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
+        // Into a texture of its own: a software renderer waits for its queue at every draw that reads a texture
+        // still attached to a render target. The image was drawn at the target's top, which is stored last.
+        var img = Raylib.LoadImageFromTexture(scratch.Texture);
+        if (img.Data == null) return false;
+        Raylib.ImageCrop(ref img, new Rectangle(0, scratch.Texture.Height - h, w, h));
+        if (e.image.Id != 0 && e.image.Width == w && e.image.Height == h) Raylib.UpdateTexture(e.image, img.Data);
+        else
+        {
+            if (e.image.Id != 0) Raylib.UnloadTexture(e.image);
+            e.image = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(e.image, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.image, TextureWrap.Clamp);
+        }
+        Raylib.UnloadImage(img);
+        if (e.image.Id == 0) return false;
         e.origin = new Vector2(x0, y0);
         e.place = new Vector2(m.M31, m.M32);
         e.width = w;
@@ -157,8 +174,8 @@ internal sealed unsafe partial class UiRenderer
     bool ShowTextImage(Text txt, in Matrix3x2 m)
     {
         if (!prepared || !textImages.TryGetValue(txt, out var e) || !e.show) return false;
-        var tex = e.target.Texture;
-        // Render targets are stored bottom-up: the image's top row is at the texture's top.
+        var tex = e.image;
+        // Stored bottom-up, as the render target held it: the image's top row is at the texture's top.
         var at = new Matrix3x2(1, 0, 0, -1, e.origin.X + m.M31 - e.place.X, e.origin.Y + e.height + m.M32 - e.place.Y);
         Quad(at, Vector2.Zero, new Vector2(e.width, e.height), 0, e.height / (float)tex.Height, e.width / (float)tex.Width, 0, tex, Raylib_cs.Color.White);
         return true;
@@ -171,7 +188,7 @@ internal sealed unsafe partial class UiRenderer
             var e = allTextImages[i];
             bool alive = e.owner.TryGetTarget(out var txt);
             if (alive && uiFrame - e.lastFrame < ForgetAfterFrames) continue;
-            if (e.target.Id != 0) Raylib.UnloadRenderTexture(e.target);
+            if (e.image.Id != 0) Raylib.UnloadTexture(e.image);
             if (alive) textImages.Remove(txt);
             allTextImages.RemoveAt(i);
         }
