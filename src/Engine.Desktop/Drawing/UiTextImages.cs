@@ -145,7 +145,7 @@ internal sealed unsafe partial class UiRenderer
         DrawGlyphs(txt, layout, m * Matrix3x2.CreateTranslation(-x0, -y0), min, size);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.EndTextureMode();
+        WindowFramebuffer.EndTarget();
         e.origin = new Vector2(x0, y0);
         e.place = new Vector2(m.M31, m.M32);
         e.width = w;
