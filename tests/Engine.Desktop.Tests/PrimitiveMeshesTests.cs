@@ -95,30 +95,42 @@ public class PrimitiveMeshesTests
         MeshData.ComputeNormals(pos, new[] { 0, 1, 7 });
     }
 
-    public static TheoryData<PrimitiveType, float, float, float, float> Outlines => new()
+    public static TheoryData<PrimitiveType, float, float, float, float, bool> Outlines
     {
-        // primitive, direction it is seen from, radius of its true outline from there
-        { PrimitiveType.Sphere, 0, 1, 0, 0.5f },
-        { PrimitiveType.Sphere, 1, 0, 0, 0.5f },
-        { PrimitiveType.Sphere, 0.6f, 0.5f, 0.3f, 0.5f },
-        { PrimitiveType.Cylinder, 0, 1, 0, 0.5f },
-        { PrimitiveType.Torus, 0, 1, 0, 0.6f },
-    };
+        get
+        {
+            var data = new TheoryData<PrimitiveType, float, float, float, float, bool>();
+            foreach (var coarsest in new[] { true, false })
+            {
+                // primitive, direction it is seen from, radius of its true outline from there
+                data.Add(PrimitiveType.Sphere, 0, 1, 0, 0.5f, coarsest);
+                data.Add(PrimitiveType.Sphere, 1, 0, 0, 0.5f, coarsest);
+                data.Add(PrimitiveType.Sphere, 0.6f, 0.5f, 0.3f, 0.5f, coarsest);
+                data.Add(PrimitiveType.Cylinder, 0, 1, 0, 0.5f, coarsest);
+                data.Add(PrimitiveType.Torus, 0, 1, 0, 0.6f, coarsest);
+            }
+            return data;
+        }
+    }
 
     /// <summary>
-    /// Small round things are drawn with the coarse cut at every tier; up to the largest size it is used at, its
+    /// Small round things are drawn with a coarser cut at every tier; up to the largest size each is used at, its
     /// outline must stay within a fraction of a pixel of the true round one, or players would see the corners.
     /// </summary>
     [Theory]
     [MemberData(nameof(Outlines))]
-    public void The_coarse_cut_looks_round_up_to_the_size_it_is_drawn_at(PrimitiveType type, float x, float y, float z, float radius)
+    public void A_coarser_cut_looks_round_up_to_the_size_it_is_drawn_at(PrimitiveType type, float x, float y, float z, float radius, bool coarsest)
     {
+        var cut = coarsest ? RoundCut.Coarse : RoundCut.Middle;
+        float largest = cut == RoundCut.Coarse ? PrimitiveMeshes.CoarseUpToPixels : PrimitiveMeshes.MiddleUpToPixels;
+        Assert.Equal(cut, PrimitiveMeshes.CutFor(largest));
+        Assert.NotEqual(cut, PrimitiveMeshes.CutFor(largest + 1));
         var view = Vector3.Normalize(new Vector3(x, y, z));
         var u = Vector3.Normalize(Vector3.Cross(view, MathF.Abs(view.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var v = Vector3.Cross(view, u);
-        var m = PrimitiveMeshes.Build(type, 0.2f, coarse: true);
+        var m = PrimitiveMeshes.Build(type, 0.2f, cut);
         var outline = ConvexHull(m.positions.Select(p => new Vector2(Vector3.Dot(p, u), Vector3.Dot(p, v))).ToList());
-        // The deepest an edge of the outline cuts into the true circle, in pixels at the largest size drawn coarse.
+        // The deepest an edge of the outline cuts into the true circle, in pixels at the largest size drawn so.
         float worst = 0;
         for (int i = 0; i < outline.Count; i++)
         {
@@ -126,9 +138,10 @@ public class PrimitiveMeshesTests
             var b = outline[(i + 1) % outline.Count];
             var along = Vector2.Normalize(b - a);
             float distance = MathF.Abs(along.X * a.Y - along.Y * a.X);
-            worst = MathF.Max(worst, (radius - distance) / radius * PrimitiveMeshes.CoarseUpToPixels);
+            worst = MathF.Max(worst, (radius - distance) / radius * largest);
         }
         Assert.InRange(worst, 0, 0.4f);
+        Assert.True(m.positions.Length < PrimitiveMeshes.Build(type, 0.2f, cut - 1).positions.Length, "each step down has fewer vertices");
     }
 
     static List<Vector2> ConvexHull(List<Vector2> points)

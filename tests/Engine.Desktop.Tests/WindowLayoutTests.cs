@@ -56,4 +56,38 @@ public class WindowLayoutTests : IDisposable
             }
         Assert.True(dark > 500, $"{dark} dark pixels where the HUD should be");
     }
+
+    [WindowFact]
+    public void Every_frame_that_shows_a_scene_shows_its_HUD()
+    {
+        // Texts that hold still are drawn into images of their own in the frame's first moments; a render target left
+        // the GL layer at its size, and the rest of that frame (the whole HUD) was squeezed into a corner. The HUD comes
+        // up with the scene's first picture and its texts get their images a few frames on: every frame of that stretch.
+        var missing = new List<int>();
+        int seen = 0;
+        for (int frame = 8; frame <= 22; frame++)
+        {
+            string shot = Path.Combine(dir, $"frame{frame}.png");
+            var (code, output) = AppProcess.Run(true, "--data-dir", Path.Combine(dir, $"data{frame}"), "--scene", "Sew It",
+                "--size", "270x480", "--quality", "low", "--frames", frame.ToString(), "--screenshot", shot);
+            Assert.True(code == 0, output);
+            var (w, h, px) = PngReader.Read(shot);
+            // The scene is up once the table's wood shows near the bottom (before it, only the sky is drawn).
+            int o = ((h * 95 / 100) * w + w / 2) * 4;
+            bool wood = px[o] > 200 && px[o] > px[o + 2] + 25;
+            if (!wood) continue;
+            seen++;
+            // The HUD's dark score pill sits in the top twentieth, over light wood.
+            int dark = 0;
+            for (int y = 0; y < h / 20; y++)
+                for (int x = 0; x < w / 3; x++)
+                {
+                    int p = (y * w + x) * 4;
+                    if (px[p] + px[p + 1] + px[p + 2] < 300) dark++;
+                }
+            if (dark < 100) missing.Add(frame);
+        }
+        Assert.True(seen > 0, "the scene never came up in frames 8 to 22");
+        Assert.True(missing.Count == 0, $"no HUD in frame(s) {string.Join(", ", missing)} of the {seen} that showed the scene");
+    }
 }

@@ -23,7 +23,7 @@ internal sealed unsafe class MeshStore : IDisposable
         public Vector3 min, max;
     }
 
-    readonly Dictionary<(PrimitiveType, float, bool), GpuMesh> primitives = new();
+    readonly Dictionary<(PrimitiveType, float, RoundCut), GpuMesh> primitives = new();
 
     /// <summary>Round primitives with fewer vertices (the lowest tier).</summary>
     public bool Coarse { get; set; }
@@ -31,10 +31,11 @@ internal sealed unsafe class MeshStore : IDisposable
     int framesSinceSweep;
 
     /// <summary>
-    /// The GPU mesh of an engine mesh; false when it has nothing to draw. A round primitive that is
-    /// <paramref name="small"/> on screen gets the coarse cut, which shows no difference at that size.
+    /// The GPU mesh of an engine mesh; false when it has nothing to draw. A round primitive gets the
+    /// <paramref name="cut"/> asked for (one that shows no difference at its size on screen), or the coarse one
+    /// when <see cref="Coarse"/> is set.
     /// </summary>
-    public bool TryGet(EngineMesh m, out GpuMesh gpu, out bool doubleSided, bool small = false)
+    public bool TryGet(EngineMesh m, out GpuMesh gpu, out bool doubleSided, RoundCut cut = RoundCut.Full)
     {
         doubleSided = false;
         gpu = default;
@@ -42,11 +43,11 @@ internal sealed unsafe class MeshStore : IDisposable
         if (m.primitive != PrimitiveType.Custom)
         {
             float thick = m.primitive == PrimitiveType.Torus ? m.torusThickness : 0;
-            bool coarse = Coarse || small;
-            if (!primitives.TryGetValue((m.primitive, thick, coarse), out gpu))
+            if (Coarse) cut = RoundCut.Coarse;
+            if (!primitives.TryGetValue((m.primitive, thick, cut), out gpu))
             {
-                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick, coarse), false);
-                primitives[(m.primitive, thick, coarse)] = gpu;
+                gpu = Upload(PrimitiveMeshes.Build(m.primitive, thick, cut), false);
+                primitives[(m.primitive, thick, cut)] = gpu;
             }
             doubleSided = m.primitive is PrimitiveType.Plane or PrimitiveType.Quad;
             return gpu.VertexCount > 0;

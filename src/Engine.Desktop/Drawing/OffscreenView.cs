@@ -45,7 +45,7 @@ internal sealed class OffscreenView : IDisposable
 
     public void End(in GameViewport vp)
     {
-        Raylib.EndTextureMode();
+        WindowFramebuffer.EndTarget();
         filter?.Begin();
         // The view replaces what is under it: without blending, nothing is read back from the window, and the view's
         // own alpha (below one where transparent things were drawn into it) does not let the window's clear through.

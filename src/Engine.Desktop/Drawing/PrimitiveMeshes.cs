@@ -8,6 +8,9 @@ namespace SpinCycle.Engine.Desktop;
 /// XZ facing +Y; quad 1 × 1 in XY facing -Z (towards a default camera); torus in XZ with ring radius 0.5 and tube
 /// radius 0.5 × thickness.
 /// </summary>
+/// <summary>How finely a round primitive is cut into triangles.</summary>
+internal enum RoundCut { Full, Middle, Coarse }
+
 internal static class PrimitiveMeshes
 {
     /// <summary>How finely round primitives are cut: steps around, rings of a sphere, rings of each capsule end, steps up a cone, steps around a torus's tube.</summary>
@@ -17,17 +20,24 @@ internal static class PrimitiveMeshes
     // A software renderer shades vertices on the thread that draws: at the lowest tier round things have about a
     // third of the vertices, which still reads as round at a phone-sized window.
     static readonly Detail Coarse = new(24, 12, 6, 4, 12);
+    static readonly Detail Middle = new(32, 16, 8, 6, 16);
 
     /// <summary>
-    /// Up to this radius in pixels the coarse cut is drawn at every tier: seen from any side, its outline then
-    /// strays from a true circle by less than 0.4 of a pixel (a quarter of one seen along its axis), which cannot
-    /// be told from the full cut.
+    /// Up to these radii in pixels the coarse and the middle cut are drawn at every tier: seen from any side, their
+    /// outline then strays from a true circle by less than 0.4 of a pixel, which cannot be told from the full cut.
     /// </summary>
-    public const float CoarseUpToPixels = 28;
+    public const float CoarseUpToPixels = 28, MiddleUpToPixels = 44;
 
-    public static MeshData Build(PrimitiveType type, float torusThickness = 0.2f, bool coarse = false)
+    /// <summary>The cut that looks the same as the full one for a round thing of this radius on screen.</summary>
+    public static RoundCut CutFor(float radiusPixels) =>
+        radiusPixels <= CoarseUpToPixels ? RoundCut.Coarse : radiusPixels <= MiddleUpToPixels ? RoundCut.Middle : RoundCut.Full;
+
+    public static MeshData Build(PrimitiveType type, float torusThickness = 0.2f, bool coarse = false) =>
+        Build(type, torusThickness, coarse ? RoundCut.Coarse : RoundCut.Full);
+
+    public static MeshData Build(PrimitiveType type, float torusThickness, RoundCut cut)
     {
-        var d = coarse ? Coarse : Full;
+        var d = cut switch { RoundCut.Coarse => Coarse, RoundCut.Middle => Middle, _ => Full };
         return type switch
         {
             PrimitiveType.Cube => Cube(),

@@ -247,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var it = opaque[i];
             var mr = (MeshRenderer)it.source;
-            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, Small(it, texelsPerUnit))) continue;
+            if (!mr.castShadows || !meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, CutFor(it, texelsPerUnit))) continue;
             Vector3 clo = default, chi = default;
             if (it.hasBounds)
             {
@@ -483,7 +483,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (it.hasBounds && !frustum.Intersects(it.centre, it.extents)) continue;
             var mr = (MeshRenderer)it.source;
             float depth = Vector3.Transform(it.model.Translation, toCam).Z;
-            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, Small(it, OnTarget(it, depth)))) continue;
+            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, CutFor(it, OnTarget(it, depth)))) continue;
             var m = mr.material ?? DefaultMaterial;
             var tex = textures.Get(m.mainTexture);
             var e = m.emission.ToDisplay();
@@ -529,7 +529,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var mr = (MeshRenderer)it.source;
-            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, Small(it, OnTarget(it, it.depth)))) continue;
+            if (!meshes.TryGet(mr.mesh, out var gpu, out bool twoSided, CutFor(it, OnTarget(it, it.depth)))) continue;
             var m = mr.material ?? DefaultMaterial;
             var tex = textures.Get(m.mainTexture);
             var e = m.emission.ToDisplay();
@@ -562,11 +562,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether an object is small enough, at <paramref name="pixelsPerUnit"/> on its target, for a round primitive
-    /// to be drawn with its coarse cut and look the same.
+    /// The cut of a round primitive that looks the same as the full one for an object at
+    /// <paramref name="pixelsPerUnit"/> on its target.
     /// </summary>
-    static bool Small(in Item it, float pixelsPerUnit) =>
-        it.hasBounds && MathF.Max(it.extents.X, MathF.Max(it.extents.Y, it.extents.Z)) * pixelsPerUnit <= PrimitiveMeshes.CoarseUpToPixels;
+    static RoundCut CutFor(in Item it, float pixelsPerUnit) =>
+        it.hasBounds ? PrimitiveMeshes.CutFor(MathF.Max(it.extents.X, MathF.Max(it.extents.Y, it.extents.Z)) * pixelsPerUnit) : RoundCut.Full;
 
     /// <summary>
     /// Draws runs [from, to) with the lit shader (or, where it did not compile, one plain draw per instance);

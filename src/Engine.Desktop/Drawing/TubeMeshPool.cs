@@ -5,8 +5,8 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace SpinCycle.Engine.Desktop;
 
 /// <summary>
-/// GPU meshes for tubes rebuilt every frame: one slot per tube drawn in a frame, each with vertex buffers sized for
-/// its longest line so far and updated in place.
+/// GPU meshes for tubes whose lines may change every frame: one slot per tube drawn in a frame, each with vertex
+/// buffers sized for its longest line so far, updated in place when its line has changed since the last frame.
 /// </summary>
 internal sealed unsafe class TubeMeshPool : IDisposable
 {
@@ -15,6 +15,12 @@ internal sealed unsafe class TubeMeshPool : IDisposable
         public readonly TubeBuilder tube = new();
         public GpuMesh gpu;
         public int capacity;
+        // The line and radius the mesh was last built from, and what came of it.
+        public Vector3[] line = Array.Empty<Vector3>();
+        public int lineLength = -1;
+        public float radius;
+        public bool built;
+        public GpuMesh drawn;
     }
 
     public const int MaxPoints = ushort.MaxValue / (TubeBuilder.Sides + 1) - 1;
@@ -31,6 +37,17 @@ internal sealed unsafe class TubeMeshPool : IDisposable
         var slot = slots[used++];
         // 16-bit indices: keep the tube within what one mesh can address.
         if (line.Length > MaxPoints) line = line[..MaxPoints];
+        // A rope at rest keeps its mesh: nothing is built or sent to the GPU again.
+        if (slot.lineLength == line.Length && slot.radius == radius && line.SequenceEqual(slot.line.AsSpan(0, line.Length)))
+        {
+            mesh = slot.drawn;
+            return slot.built;
+        }
+        if (slot.line.Length < line.Length) slot.line = new Vector3[Math.Max(line.Length, slot.line.Length * 2)];
+        line.CopyTo(slot.line);
+        slot.lineLength = line.Length;
+        slot.radius = radius;
+        slot.built = false;
         if (slot.tube.Build(line, radius) == 0) return false;
         var t = slot.tube;
         if (slot.capacity < t.Capacity)
@@ -46,6 +63,8 @@ internal sealed unsafe class TubeMeshPool : IDisposable
         mesh = slot.gpu;
         mesh.VertexCount = n;
         mesh.TriangleCount = t.IndexCount / 3;
+        slot.drawn = mesh;
+        slot.built = true;
         return true;
     }
 

@@ -147,7 +147,7 @@ internal sealed unsafe partial class UiRenderer
         DrawGlyphs(txt, layout, m * Matrix3x2.CreateTranslation(-x0, -y0), min, size);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.EndTextureMode();
+        WindowFramebuffer.EndTarget();
         // Into a texture of its own: a software renderer waits for its queue at every draw that reads a texture
         // still attached to a render target. The image was drawn at the target's top, which is stored last.
         var img = Raylib.LoadImageFromTexture(scratch.Texture);
