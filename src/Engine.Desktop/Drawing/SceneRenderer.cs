@@ -591,6 +591,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Textured ones keep it for the soft edges of their cut-outs.
             if (opaqueRuns && !r.textured) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
             viewInstances.Draw(r.mesh, r.first, r.count);
+            if ((i - from) % RasterFlush.DrawsPerPiece == RasterFlush.DrawsPerPiece - 1) RasterFlush.Now();
         }
         Rlgl.EnableColorBlend();
         shader.Release();

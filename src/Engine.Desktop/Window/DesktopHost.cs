@@ -128,6 +128,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Icon != null) SetWindowIcon(options.Icon);
         rendererName = GlInfo.Renderer();
         softwareRenderer = GlInfo.IsSoftware(rendererName);
+        RasterFlush.Enabled = softwareRenderer;
         // A window opened without asking for multisampling has none: only one that asked is probed (a frame drawn and read back).
         windowMultisamples = !software && OffscreenView.WindowHasMultisampling();
         Log.Info($"OpenGL renderer: {(rendererName.Length > 0 ? rendererName : "unknown")}{(softwareRenderer ? " (software)" : "")}; " +
@@ -357,6 +358,9 @@ public sealed class DesktopHost : IDisposable
                 offscreen.End(viewport);
             }
             else scene.Draw(viewport, Raylib.GetRenderHeight());
+            // The 3D view goes to the rasterizers while the UI is listed and binned.
+            Rlgl.DrawRenderBatchActive();
+            RasterFlush.Now();
             ui.Draw(World, viewport);
             cursor.Draw(World, viewport);
             WriteScreenshots();
