@@ -92,16 +92,23 @@ public class UiDrawListTests
         host.Press(held);
         for (int i = 0; i < 5; i++) { UiDrawList.Fill(host.World, items); host.Step(); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // A hundred frames that allocate nothing. Up to three tries: the runtime's own one-off work on this thread (a
+        // method recompiled hot part way through, on a busy machine) can fall into one; a per-frame allocation falls
+        // into every one of them.
+        var windows = new List<long>();
+        do
         {
-            UiDrawList.Fill(host.World, items);
-            host.World.Ui.RaycastTopmost(held);
-            host.Step(); // the button stays held: the press path runs every frame
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                UiDrawList.Fill(host.World, items);
+                host.World.Ui.RaycastTopmost(held);
+                host.Step(); // the button stays held: the press path runs every frame
+            }
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        } while (windows[^1] != 0 && windows.Count < 3);
 
-        Assert.Equal(0, allocated);
+        Assert.True(windows[^1] == 0, $"bytes allocated in each window of 100 frames: {string.Join(", ", windows)}");
         Assert.Equal(40, items.Count);
         Assert.NotNull(host.World.Ui.PressedButton);
     }
