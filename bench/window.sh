@@ -5,7 +5,8 @@
 # (scene by scene, build by build, each scene after a fresh pair of ceiling runs) so that other load on the machine
 # falls on all of them alike; the ratio of a scene's fps to the ceilings' median in the same configuration is the
 # figure to compare between runs on a busy machine. Each run writes the app's --bench-report JSON; the table at the
-# end lists each scene's median fps, its ratio to the empty window and to the peer, the 99th-percentile frame time,
+# end lists each scene's median fps, its ratio to the empty window and to the peer, the 99th-percentile frame time
+# (over all its frames, and over those after its first second, with how many of those ran past 25 ms),
 # the median CPU time of the whole process per frame (llvmpipe's threads included, so it shows what a frame costs
 # even when other work shares the machine), and for the run the time from start to the first frame and the most
 # memory it held resident.
@@ -90,8 +91,8 @@ ceiling_fps() { # kind size threads
 }
 
 # One table: a row per scene and configuration, a column group per build; the ceilings' medians head each configuration.
-printf '| scene | size | LP threads | quality |'; for b in "${builds[@]}"; do l="${b%%=*}"; printf ' %s fps | %s ÷ empty | %s ÷ peer | %s p99 ms | %s CPU ms | %s tier | %s first frame ms | %s peak MB |' "$l" "$l" "$l" "$l" "$l" "$l" "$l" "$l"; done; echo
-printf '|---|---|---|---|'; for b in "${builds[@]}"; do printf -- '---|---|---|---|---|---|---|---|'; done; echo
+printf '| scene | size | LP threads | quality |'; for b in "${builds[@]}"; do l="${b%%=*}"; printf ' %s fps | %s ÷ empty | %s ÷ peer | %s p99 ms | %s p99 after 1 s | %s over 25 ms after 1 s | %s CPU ms | %s tier | %s first frame ms | %s peak MB |' "$l" "$l" "$l" "$l" "$l" "$l" "$l" "$l" "$l" "$l"; done; echo
+printf '|---|---|---|---|'; for b in "${builds[@]}"; do printf -- '---|---|---|---|---|---|---|---|---|---|'; done; echo
 for size in $sizes; do
   for t in $threads; do
     empty=$(ceiling_fps empty "$size" "$t") peer=$(ceiling_fps peer "$size" "$t")
@@ -106,9 +107,9 @@ for size in $sizes; do
             jq -r --arg s "$scene" --argjson e "$empty" --argjson p "$peer" '
               def ratio(c): if (.medianFps | type) == "number" and c > 0 then (.medianFps / c * 100 | round / 100) else "-" end;
               . as $run | (.scenes[] | select(.scene == $s)) // {medianFps: "-", p99Ms: "-", medianProcessCpuMs: "-", tier: "-"}
-              | " \(.medianFps) | \(ratio($e)) | \(ratio($p)) | \(.p99Ms) | \(.medianProcessCpuMs // "-") | \(.tier) | \($run.firstFrameMs // "-") | \($run.peakResidentMb // "-") |"' "$file" | tr -d '\n'
+              | " \(.medianFps) | \(ratio($e)) | \(ratio($p)) | \(.p99Ms) | \(.p99SettledMs // "-") | \(.framesOver25MsSettled // "-") | \(.medianProcessCpuMs // "-") | \(.tier) | \($run.firstFrameMs // "-") | \($run.peakResidentMb // "-") |"' "$file" | tr -d '\n'
           else
-            printf ' - | - | - | - | - | - | - | - |'
+            printf ' - | - | - | - | - | - | - | - | - | - |'
           fi
         done
         echo

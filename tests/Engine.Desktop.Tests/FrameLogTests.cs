@@ -27,6 +27,21 @@ public class FrameLogTests
     }
 
     [Fact]
+    public void The_settled_figures_leave_out_a_scenes_first_second()
+    {
+        var log = new FrameLog(400);
+        // The load: a slow start over the first second (40 ms frames, 25 of them), then 300 steady frames with one hitch.
+        for (int i = 0; i < 25; i++) log.Add("Sew It", 40, 1, 10, "high");
+        for (int i = 0; i < 300; i++) log.Add("Sew It", i == 150 ? 30 : 12, 1, 10, "high");
+
+        var f = log.Summarise()[0];
+        Assert.Equal(40, f.p99Ms); // 25 slow start frames in 325 are more than the slowest hundredth
+        Assert.Equal(26, f.framesOver25Ms);
+        Assert.Equal(12, f.p99SettledMs); // once up a second: one hitch in 300 stays under the 99th percentile
+        Assert.Equal(1, f.framesOver25MsSettled);
+    }
+
+    [Fact]
     public void Full_log_drops_further_frames_and_an_unwritable_report_is_refused()
     {
         var log = new FrameLog(2);

@@ -38,7 +38,7 @@ internal sealed class FrameLog
 
     public sealed record SceneFigures(string scene, int frames, double medianMs, double p99Ms, double medianFps,
         double firstFrameCpuMs, double maxCpuMs, int medianDrawCalls, string tier, double medianProcessCpuMs,
-        int framesOver25Ms, double[] firstFramesMs, SlowFrame[] slowestFrames);
+        int framesOver25Ms, double[] firstFramesMs, SlowFrame[] slowestFrames, double p99SettledMs, int framesOver25MsSettled);
 
     /// <summary>The report file: the window, the renderer, the run's length and each scene's figures.</summary>
     /// <param name="peakResidentMb">The most memory the process held resident at once, in MB.</param>
@@ -50,7 +50,9 @@ internal sealed class FrameLog
 
     /// <summary>
     /// Per scene, in the order scenes first showed: frame time median and 99th percentile, draw calls, last tier, how
-    /// many frames ran past 25 ms, the first five frame times and where in the scene's run its five slowest frames fell.
+    /// many frames ran past 25 ms, the first five frame times and where in the scene's run its five slowest frames fell;
+    /// and the 99th percentile and the frames past 25 ms once the scene has been up a second (its first frames build
+    /// and upload what it shows: what the scene holds is the figure after them).
     /// </summary>
     public List<SceneFigures> Summarise()
     {
@@ -64,7 +66,8 @@ internal sealed class FrameLog
             var process = new List<double>();
             var firsts = new List<double>();
             var order = new List<(double ms, int index)>();
-            double first = -1, maxCpu = 0;
+            var settled = new List<double>();
+            double first = -1, maxCpu = 0, up = 0;
             string tier = tiers[i];
             for (int j = i; j < count; j++)
             {
@@ -72,22 +75,28 @@ internal sealed class FrameLog
                 if (firsts.Count < 5) firsts.Add(Round(frameMs[j]));
                 order.Add((frameMs[j], times.Count));
                 times.Add(frameMs[j]); calls.Add(draws[j]); process.Add(processMs[j]); tier = tiers[j];
+                if (up >= SettleMs) settled.Add(frameMs[j]);
+                up += frameMs[j];
                 if (first < 0) first = cpuMs[j];
                 maxCpu = Math.Max(maxCpu, cpuMs[j]);
             }
-            times.Sort(); calls.Sort(); process.Sort();
-            int over = 0;
+            times.Sort(); calls.Sort(); process.Sort(); settled.Sort();
+            int over = 0, overSettled = 0;
             foreach (var t in times) if (t > 25) over++;
+            foreach (var t in settled) if (t > 25) overSettled++;
             order.Sort((a, b) => b.ms.CompareTo(a.ms));
             var slowest = new SlowFrame[Math.Min(5, order.Count)];
             for (int k = 0; k < slowest.Length; k++) slowest[k] = new SlowFrame(order[k].index, Round(order[k].ms));
             double median = Percentile(times, 0.5);
             result.Add(new SceneFigures(scenes[i], times.Count, Round(median), Round(Percentile(times, 0.99)),
                 Round(median > 0 ? 1000 / median : 0), Round(first), Round(maxCpu), calls[calls.Count / 2], tier, Round(Percentile(process, 0.5)),
-                over, firsts.ToArray(), slowest));
+                over, firsts.ToArray(), slowest, Round(Percentile(settled, 0.99)), overSettled));
         }
         return result;
     }
+
+    /// <summary>How long a scene has been up before its frames count as settled.</summary>
+    public const double SettleMs = 1000;
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>
     public static double Percentile(IReadOnlyList<double> sorted, double q)
