@@ -190,49 +190,67 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>The cheap variant: the same light worked out at the vertices and blended across each triangle.</summary>
+    /// <summary>
+    /// The cheap variant: the same light worked out at the vertices and blended across each triangle. A solid surface
+    /// (no texture) gets its whole colour there, so each pixel only takes the blended colour: one value to blend instead
+    /// of four, which is most of what a software renderer spends on such a pixel. The result is the same, as a copy's
+    /// colour is the same at all its vertices.
+    /// </summary>
     const string VertexLitVertex330 = """
         #INPUTS
+        #VARIANT
         uniform float lit;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef CUTOUT
+        out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec3 fragAdd;
+        #endif
         #SHADE
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * instanceColor;
             gl_Position = viewProjection * world;
             vec3 n = WorldNormal(instanceTransform, vertexNormal);
             vec3 v = normalize(viewPos - world.xyz);
             n *= (twoSided > 0.5 && dot(n, v) < 0.0) ? -1.0 : 1.0;
-            Shade(n, v, 1.0, fragLight, fragAdd);
+            vec3 light, add;
+            Shade(n, v, 1.0, light, add);
             // An unlit surface shows its own colour (this program draws those at every tier).
-            fragLight = mix(vec3(1.0), fragLight, lit);
-            fragAdd = mix(emission, fragAdd, lit);
+            light = mix(vec3(1.0), light, lit);
+            add = mix(emission, add, lit);
+            vec4 color = vertexColor * instanceColor;
+        #ifdef CUTOUT
+            fragColor = color;
+            fragTexCoord = vertexTexCoord;
+            fragLight = light;
+            fragAdd = add;
+        #else
+            fragColor = vec4(color.rgb * light + add, color.a);
+        #endif
         }
         """;
 
     const string VertexLitFragment330 = """
         #version 330
         #VARIANT
-        in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef CUTOUT
+        in vec2 fragTexCoord;
         in vec3 fragLight;
         in vec3 fragAdd;
         uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         void main()
         {
         #ifdef CUTOUT
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             if (albedo.a < 0.004) discard;
-        #else
-            vec4 albedo = fragColor; // a solid surface's texture is plain white: no lookup
-        #endif
             finalColor = vec4(albedo.rgb * fragLight + fragAdd, albedo.a);
+        #else
+            finalColor = fragColor; // a solid surface's texture is plain white: no lookup
+        #endif
         }
         """;
 
@@ -309,8 +327,8 @@ internal sealed unsafe class LitShader : IDisposable
         var perVertex = VertexLitVertex330.Replace("#INPUTS", VertexInputs).Replace("#SHADE", Shade);
         solid = new Program(vertex, perPixel.Replace("#VARIANT", ""));
         cutout = new Program(vertex, perPixel.Replace("#VARIANT", "#define CUTOUT"));
-        vertexSolid = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", ""));
-        vertexCutout = new Program(perVertex, VertexLitFragment330.Replace("#VARIANT", "#define CUTOUT"));
+        vertexSolid = new Program(perVertex.Replace("#VARIANT", ""), VertexLitFragment330.Replace("#VARIANT", ""));
+        vertexCutout = new Program(perVertex.Replace("#VARIANT", "#define CUTOUT"), VertexLitFragment330.Replace("#VARIANT", "#define CUTOUT"));
         depth = new Program(DepthVertex330, DepthFragment330);
         IsCustom = solid.ok && cutout.ok && vertexSolid.ok && vertexCutout.ok && depth.ok;
         if (!IsCustom) Log.Warning("The lighting shader did not compile; 3D objects are drawn unlit and without shadows");
