@@ -150,14 +150,14 @@ public sealed class DesktopHost : IDisposable
         BackgroundSaves.Enabled = true;
     }
 
-    /// <summary>
-    /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
-    /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
-    /// </summary>
     /// <summary>Canvas units to framebuffer pixels in the window as it is now (high-density displays included).</summary>
     static float DrawScaleNow() =>
         GameViewport.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()).width / Canvas.ReferenceResolution.X;
 
+    /// <summary>
+    /// Grows the window by the display's scale factor (a 150 % or 200 % desktop), within the monitor. Returns the
+    /// largest canvas scale the UI will be drawn at on this monitor (full screen), for the text's glyph size.
+    /// </summary>
     float ScaleForDisplay()
     {
         int monitor = Raylib.GetCurrentMonitor();
