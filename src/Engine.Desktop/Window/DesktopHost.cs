@@ -336,19 +336,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             // Once the first frame is up, the warm-up takes a piece a frame, drawn over before the frame is cleared.
             bool warmed = frame > 1 && warmup.Pending;
-            if (warmed)
-            {
-                warmup.Step();
-                // The warm-up drew through render targets of its own size: the frame starts again from the window's.
-                WindowFramebuffer.Sync();
-                int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-                Rlgl.Viewport(0, 0, w, h);
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.LoadIdentity();
-                Rlgl.Ortho(0, w, h, 0, 0, 1);
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-            }
+            if (warmed) warmup.Step();
             TargetClear.Clear(Raylib_cs.Color.Black);
             ui.Prepare(World, viewport);
             scene.Prepare(World);
