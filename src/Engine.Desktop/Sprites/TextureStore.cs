@@ -115,9 +115,7 @@ internal sealed unsafe class TextureStore : IDisposable
                 // Painted again for a larger window: the sharper copy takes the place of the coarse one.
                 if (e.gpu.Id != White.Id) Raylib.UnloadTexture(e.gpu);
                 else entries.Add(e);
-                e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
-                e.seeThrough = painted.seeThrough;
-                e.clear = painted.clear;
+                Take(e, painted, t);
                 unsettled.Add(e.gpu);
             }
         }
@@ -167,9 +165,7 @@ internal sealed unsafe class TextureStore : IDisposable
         {
             Painted painted;
             if (!ahead.TryTake(t, out painted) || painted == null) painted = Paint(t);
-            e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
-            e.seeThrough = painted.seeThrough;
-            e.clear = painted.clear;
+            Take(e, painted, t);
         }
         else if (t.Pixels != null && t.Pixels.Length >= t.Width * t.Height * 4) e.gpu = Upload(t.Pixels, 0, t.Width, t.Height, 1);
         else
@@ -195,6 +191,14 @@ internal sealed unsafe class TextureStore : IDisposable
         if (e.gpu.Id != White.Id) Raylib.UnloadTexture(e.gpu);
         else entries.Add(e);
         e.gpu = Upload(t.Pixels, 0, t.Width, t.Height, 1);
+    }
+
+    /// <summary>Puts a painting on the GPU as the entry's copy, with what the painting says of where it is clear.</summary>
+    void Take(Entry e, Painted painted, EngineTexture t)
+    {
+        e.gpu = UploadChain(painted, t.Width, t.Height, out e.skipped);
+        e.seeThrough = painted.seeThrough;
+        e.clear = painted.clear;
     }
 
     /// <summary>Uploads a painted chain without the levels finer than the window draws.</summary>
